@@ -1,0 +1,120 @@
+using System.Collections;
+
+namespace Farm.Engine.Routines;
+
+/// <summary>Steps every routine once a frame, after the late updates.</summary>
+public sealed class RoutineRunner
+{
+    private readonly FrameTime _time;
+    private readonly List<Routine> _routines = new();
+    private readonly List<Routine> _started = new();
+
+    internal RoutineRunner(FrameTime time) => _time = time;
+
+    public int Count => _routines.Count + _started.Count;
+
+    internal Routine Start(Component owner, IEnumerator body)
+    {
+        if (!owner.Running)
+            throw new InvalidOperationException($"cannot start a routine on '{owner.Name}': it is not active and enabled");
+        var r = new Routine(owner, body);
+        // A routine runs to its first yield at once, as the frame's own routines do.
+        Step(r);
+        if (r.IsRunning) _started.Add(r);
+        return r;
+    }
+
+    internal void StopAll(Component owner)
+    {
+        for (var i = 0; i < _routines.Count; i++)
+            if (_routines[i].Owner == owner) _routines[i].Stop();
+        for (var i = 0; i < _started.Count; i++)
+            if (_started[i].Owner == owner) _started[i].Stop();
+    }
+
+    internal void Update()
+    {
+        // Routines started during this phase wait for the next frame.
+        var count = _routines.Count;
+        for (var i = 0; i < count; i++)
+        {
+            var r = _routines[i];
+            if (!r.IsRunning) continue;
+            if (IsWaiting(r)) continue;
+            Step(r);
+        }
+        _routines.RemoveAll(static r => !r.IsRunning);
+        for (var i = 0; i < _started.Count; i++)
+            if (_started[i].IsRunning) _routines.Add(_started[i]);
+        _started.Clear();
+    }
+
+    private bool IsWaiting(Routine r)
+    {
+        if (r.WaitFrames > 0 && --r.WaitFrames > 0) return true;
+        if (r.WaitUntilTime > 0)
+        {
+            var now = r.WaitUnscaled ? _time.UnscaledTimeSinceStart : _time.TimeSinceStart;
+            if (now + 1e-6 < r.WaitUntilTime) return true;
+            r.WaitUntilTime = 0;
+        }
+        if (r.WaitCondition != null)
+        {
+            if (!r.WaitCondition()) return true;
+            r.WaitCondition = null;
+        }
+        if (r.WaitFor != null)
+        {
+            if (!r.WaitFor.IsComplete) return true;
+            r.WaitFor = null;
+        }
+        return false;
+    }
+
+    private void Step(Routine r)
+    {
+        while (r.IsRunning)
+        {
+            var top = r.Frames.Peek();
+            bool moved;
+            try { moved = top.MoveNext(); }
+            catch
+            {
+                r.Finish();
+                throw;
+            }
+            if (!moved)
+            {
+                r.Frames.Pop();
+                if (r.Frames.Count == 0) { r.Finish(); return; }
+                continue;
+            }
+            switch (top.Current)
+            {
+                case null:
+                    return;
+                case WaitSeconds w:
+                    r.WaitUnscaled = w.Unscaled;
+                    r.WaitUntilTime = (w.Unscaled ? _time.UnscaledTimeSinceStart : _time.TimeSinceStart) + w.Seconds;
+                    if (r.WaitUntilTime <= 0) r.WaitUntilTime = 1e-9;
+                    return;
+                case WaitFrames f:
+                    r.WaitFrames = f.Count;
+                    return;
+                case WaitUntil u:
+                    if (u.Condition()) continue;
+                    r.WaitCondition = u.Condition;
+                    return;
+                case IAwaitable a:
+                    if (a.IsComplete) continue;
+                    r.WaitFor = a;
+                    return;
+                case IEnumerator nested:
+                    r.Frames.Push(nested);
+                    continue;
+                default:
+                    return;
+            }
+        }
+    }
+}

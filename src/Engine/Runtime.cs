@@ -1,0 +1,200 @@
+using Farm.Engine.Audio;
+using Farm.Engine.Input;
+using Farm.Engine.Physics;
+using Farm.Engine.Rendering;
+using Farm.Engine.Routines;
+using Farm.Engine.Scenes;
+using Farm.Engine.Storage;
+using Farm.Engine.Tweening;
+
+namespace Farm.Engine;
+
+/// <summary>
+/// One running game: its scenes, services and frame loop. A process normally has one; <see cref="Current"/> is the
+/// way scene-wide services are reached from code that has no component at hand (the game's static helpers).
+/// </summary>
+public sealed class Runtime : IDisposable
+{
+    private readonly PhaseList<IUpdatable> _updates = new();
+    private readonly PhaseList<ILateUpdatable> _lateUpdates = new();
+    private readonly PhaseList<IFixedUpdatable> _fixedUpdates = new();
+    private readonly List<Component> _pendingStarts = new();
+    private readonly List<(object Target, double At)> _delayedDestroys = new();
+    private readonly List<object> _destroyQueue = new();
+    private float _fixedAccumulator;
+
+    public Runtime(IKeyValueStore store, Device device, int screenWidth = 1280, int screenHeight = 720)
+    {
+        Store = store;
+        Device = device;
+        Screen = new ScreenInfo(screenWidth, screenHeight);
+        Time = new FrameTime();
+        Routines = new RoutineRunner(Time);
+        Scenes = new SceneManager(this);
+        Physics = new PhysicsWorld(this);
+        Tweens = new TweenRunner(this);
+        Input = new PointerRouter(this);
+        Renderer = new SceneRenderer(this);
+        Audio = new AudioSystem(this);
+        Current = this;
+    }
+
+    /// <summary>The runtime created last in this process (the game's one runtime).</summary>
+    public static Runtime? Current { get; private set; }
+
+    public IKeyValueStore Store { get; }
+    public Device Device { get; }
+    public ScreenInfo Screen { get; }
+    public FrameTime Time { get; }
+    public RoutineRunner Routines { get; }
+    public SceneManager Scenes { get; }
+    public PhysicsWorld Physics { get; }
+    public TweenRunner Tweens { get; }
+    public PointerRouter Input { get; }
+    public SceneRenderer Renderer { get; }
+    public AudioSystem Audio { get; }
+
+    /// <summary>Raised at the end of every frame, after the store's commit; tools observe the game here.</summary>
+    public event Action? FrameEnded;
+
+    public void MakeCurrent() => Current = this;
+
+    /// <summary>
+    /// One frame, in this order: scene loads, starts, input, physics steps, updates, late updates, routines and
+    /// tweens, destroys, the store's commit. Drawing is the host's, after the frame.
+    /// </summary>
+    public void Step(float deltaSeconds)
+    {
+        Current = this;
+        Time.Advance(deltaSeconds);
+        Device.Clock.Advance(Time.UnscaledDeltaTime);
+
+        Scenes.Advance();
+        RunStarts();
+
+        Input.Process();
+
+        _fixedAccumulator += Time.DeltaTime;
+        var fixedDt = Time.FixedDeltaTime;
+        var steps = 0;
+        while (_fixedAccumulator >= fixedDt - 1e-5f && steps < 5)
+        {
+            _fixedAccumulator -= fixedDt;
+            steps++;
+            _fixedUpdates.Apply();
+            for (var i = 0; i < _fixedUpdates.Count; i++)
+                if (_fixedUpdates.ComponentAt(i).Running) _fixedUpdates[i].FixedUpdate();
+            Physics.Step(fixedDt);
+        }
+        if (steps == 5) _fixedAccumulator = 0;
+
+        RunStarts();
+        _updates.Apply();
+        for (var i = 0; i < _updates.Count; i++)
+            if (_updates.ComponentAt(i).Running) _updates[i].Update();
+
+        _lateUpdates.Apply();
+        for (var i = 0; i < _lateUpdates.Count; i++)
+            if (_lateUpdates.ComponentAt(i).Running) _lateUpdates[i].LateUpdate();
+
+        Routines.Update();
+        Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
+
+        RunDestroys();
+        Store.Commit();
+        FrameEnded?.Invoke();
+    }
+
+    internal void Register(Component c)
+    {
+        if (c is IUpdatable) _updates.Add(c);
+        if (c is ILateUpdatable) _lateUpdates.Add(c);
+        if (c is IFixedUpdatable) _fixedUpdates.Add(c);
+        if (!c.Started && !c.StartQueued)
+        {
+            c.StartQueued = true;
+            _pendingStarts.Add(c);
+        }
+    }
+
+    internal void Unregister(Component c)
+    {
+        if (c is IUpdatable) _updates.Remove(c);
+        if (c is ILateUpdatable) _lateUpdates.Remove(c);
+        if (c is IFixedUpdatable) _fixedUpdates.Remove(c);
+    }
+
+    /// <summary>Re-sorts the phases after a component changed its <see cref="Component.UpdateOrder"/>.</summary>
+    public void InvalidateOrder()
+    {
+        _updates.Invalidate();
+        _lateUpdates.Invalidate();
+        _fixedUpdates.Invalidate();
+    }
+
+    private void RunStarts()
+    {
+        // Starts may add components whose own starts must run in this same pass.
+        for (var i = 0; i < _pendingStarts.Count; i++)
+        {
+            var c = _pendingStarts[i];
+            c.StartQueued = false;
+            if (!c.Running || c.Started) continue;
+            c.Started = true;
+            c.Start();
+        }
+        _pendingStarts.Clear();
+    }
+
+    internal void QueueDestroy(object target, float delay)
+    {
+        if (delay > 0f)
+        {
+            _delayedDestroys.Add((target, Time.TimeSinceStart + delay));
+            return;
+        }
+        MarkQueued(target);
+        _destroyQueue.Add(target);
+    }
+
+    private static void MarkQueued(object target)
+    {
+        if (target is GameObject go) go.DestroyQueued = true;
+        else if (target is Component c) c.DestroyQueued = true;
+    }
+
+    private void RunDestroys()
+    {
+        for (var i = _delayedDestroys.Count - 1; i >= 0; i--)
+        {
+            if (_delayedDestroys[i].At > Time.TimeSinceStart + 1e-6) continue;
+            var target = _delayedDestroys[i].Target;
+            _delayedDestroys.RemoveAt(i);
+            MarkQueued(target);
+            _destroyQueue.Add(target);
+        }
+        // Destroying may queue more (OnDestroy destroying others); they go in this same pass.
+        for (var i = 0; i < _destroyQueue.Count; i++)
+        {
+            switch (_destroyQueue[i])
+            {
+                case GameObject go: go.DestroyNow(); break;
+                case Component c: c.GameObject.DestroyComponentNow(c); break;
+            }
+        }
+        _destroyQueue.Clear();
+    }
+
+    /// <summary>Ends the run: every scene's objects are destroyed and the store's last changes are committed.</summary>
+    public void Shutdown()
+    {
+        Scenes.Active.Unload();
+        Scenes.Persistent.Unload();
+        Store.Commit();
+    }
+
+    public void Dispose()
+    {
+        if (Current == this) Current = null;
+    }
+}

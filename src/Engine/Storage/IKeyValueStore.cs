@@ -1,0 +1,26 @@
+namespace Farm.Engine.Storage;
+
+/// <summary>
+/// The saved state: string keys holding 32-bit integers, floats or strings. Reads come from memory;
+/// writes are visible at once and reach the disk when <see cref="Commit"/> runs at the end of the frame.
+/// </summary>
+public interface IKeyValueStore : IDisposable
+{
+    int GetInt(string key);
+    int GetInt(string key, int defaultValue);
+    float GetFloat(string key);
+    float GetFloat(string key, float defaultValue);
+    string GetString(string key);
+    string GetString(string key, string defaultValue);
+    void SetInt(string key, int value);
+    void SetFloat(string key, float value);
+    void SetString(string key, string value);
+    bool HasKey(string key);
+    void DeleteKey(string key);
+
+    /// <summary>Writes every change since the last commit in one transaction. Allocates nothing when nothing changed.</summary>
+    void Commit();
+
+    /// <summary>Every key with its kind and value, sorted by key, for tools such as the script driver's dump.</summary>
+    IReadOnlyList<StoreEntry> Snapshot();
+}

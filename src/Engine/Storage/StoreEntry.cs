@@ -1,0 +1,11 @@
+namespace Farm.Engine.Storage;
+
+public readonly record struct StoreEntry(string Key, StoreKind Kind, int IntValue, float FloatValue, string StringValue)
+{
+    public override string ToString() => Kind switch
+    {
+        StoreKind.Int => $"{Key} int {IntValue}",
+        StoreKind.Float => $"{Key} float {FloatValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        _ => $"{Key} string \"{StringValue}\"",
+    };
+}
