@@ -1,9 +1,247 @@
+using Microsoft.Xna.Framework;
+
 namespace Farm.Engine.Rendering;
 
-/// <summary>Builds the frame's sorted draw list from sprites and interface widgets and hands it to a backend.</summary>
+/// <summary>
+/// Builds each frame's draw lists and hands them to a backend: for every live camera in depth order one world pass of
+/// the sprites it sees, sorted by (sorting layer, sorting order, id), then one screen pass of the interface canvases
+/// in sorting order. Renderers register themselves when enabled; the list is re-sorted only after something changed.
+/// </summary>
 public sealed class SceneRenderer
 {
+    private static readonly SpriteOrder s_spriteOrder = new();
+    private static readonly CanvasOrder s_canvasOrder = new();
+    private static readonly CameraOrder s_cameraOrder = new();
+
+    private SpriteRenderer?[] _sprites = new SpriteRenderer?[256];
+    private int _spriteCount;
+    private bool _spritesUnsorted;
+    private bool _spritesHaveHoles;
+    private readonly List<Camera> _cameras = new();
+    private bool _camerasUnsorted;
+    private readonly List<ICanvasDrawer> _canvases = new();
+    private bool _canvasesUnsorted;
+    private readonly DrawList _list = new(1024);
+
     internal SceneRenderer(Runtime runtime) => Runtime = runtime;
 
     public Runtime Runtime { get; }
+
+    public SortingLayers Layers { get; } = new();
+
+    /// <summary>Sprites handed to the backend in the last frame, over every camera.</summary>
+    public int LastDrawnSprites { get; private set; }
+
+    /// <summary>Live sprites left out of the last frame because no camera saw them.</summary>
+    public int LastCulledSprites { get; private set; }
+
+    public int SpriteCount
+    {
+        get
+        {
+            Compact();
+            return _spriteCount;
+        }
+    }
+
+    public IReadOnlyList<Camera> Cameras => _cameras;
+
+    public Camera? MainCamera
+    {
+        get
+        {
+            for (var i = 0; i < _cameras.Count; i++)
+                if (_cameras[i].GameObject.Tag == Camera.MainTag) return _cameras[i];
+            return _cameras.Count > 0 ? _cameras[0] : null;
+        }
+    }
+
+    public void AddCanvas(ICanvasDrawer canvas)
+    {
+        if (_canvases.Contains(canvas)) return;
+        _canvases.Add(canvas);
+        _canvasesUnsorted = true;
+    }
+
+    public void RemoveCanvas(ICanvasDrawer canvas) => _canvases.Remove(canvas);
+
+    /// <summary>Call after a canvas changed its sorting order.</summary>
+    public void MarkCanvasesUnsorted() => _canvasesUnsorted = true;
+
+    internal void Add(SpriteRenderer sprite)
+    {
+        if (sprite.Slot >= 0) return;
+        if (_spriteCount == _sprites.Length) Array.Resize(ref _sprites, _sprites.Length * 2);
+        sprite.Slot = _spriteCount;
+        _sprites[_spriteCount++] = sprite;
+        _spritesUnsorted = true;
+    }
+
+    internal void Remove(SpriteRenderer sprite)
+    {
+        if (sprite.Slot < 0) return;
+        // A hole keeps everyone else's place, so a removal never forces a sort.
+        _sprites[sprite.Slot] = null;
+        sprite.Slot = -1;
+        _spritesHaveHoles = true;
+    }
+
+    internal void MarkUnsorted() => _spritesUnsorted = true;
+
+    internal void AddCamera(Camera camera)
+    {
+        if (_cameras.Contains(camera)) return;
+        _cameras.Add(camera);
+        _camerasUnsorted = true;
+    }
+
+    internal void RemoveCamera(Camera camera) => _cameras.Remove(camera);
+
+    internal void MarkCamerasUnsorted() => _camerasUnsorted = true;
+
+    /// <summary>The live sprites in drawing order, into <paramref name="results"/>.</summary>
+    public void GetSpritesInOrder(List<SpriteRenderer> results)
+    {
+        Prepare();
+        for (var i = 0; i < _spriteCount; i++) results.Add(_sprites[i]!);
+    }
+
+    public void Render(IRenderBackend backend)
+    {
+        Prepare();
+        var screen = Runtime.Screen;
+        backend.BeginFrame(screen.Width, screen.Height);
+
+        var drawn = 0;
+        var seen = 0;
+        for (var c = 0; c < _cameras.Count; c++)
+        {
+            var camera = _cameras[c];
+            _list.Clear();
+            var view = camera.ViewBounds;
+            for (var i = 0; i < _spriteCount; i++)
+            {
+                var sprite = _sprites[i]!;
+                var picture = sprite.Sprite;
+                if (picture == null || !picture.IsBound) continue;
+                var bounds = sprite.Bounds;
+                if (!bounds.Intersects(view)) continue;
+                _list.Add(ItemFor(sprite, picture));
+                if (c == 0) seen++;
+            }
+            drawn += _list.Count;
+            var pass = new RenderPass(PassSpace.World, camera.ViewMatrix, camera.PixelRect, camera.ClearBackground, camera.BackgroundColor);
+            backend.DrawPass(pass, _list.Items);
+        }
+        LastDrawnSprites = drawn;
+        LastCulledSprites = _cameras.Count == 0 ? 0 : CountBound() - seen;
+
+        if (_canvases.Count > 0)
+        {
+            _list.Clear();
+            for (var i = 0; i < _canvases.Count; i++) _canvases[i].Draw(_list);
+            var pass = new RenderPass(PassSpace.Screen, Matrix.Identity, new Rectangle(0, 0, screen.Width, screen.Height), false, Color.Transparent);
+            backend.DrawPass(pass, _list.Items);
+        }
+        backend.EndFrame();
+    }
+
+    private int CountBound()
+    {
+        var n = 0;
+        for (var i = 0; i < _spriteCount; i++)
+            if (_sprites[i]!.Sprite is { IsBound: true }) n++;
+        return n;
+    }
+
+    private static DrawItem ItemFor(SpriteRenderer renderer, Sprite picture)
+    {
+        var source = picture.Source;
+        var size = renderer.DrawSize;
+        var transform = renderer.Transform;
+        var worldScale = transform.Scale;
+        var sx = size.X * worldScale.X / source.Width;
+        var sy = size.Y * worldScale.Y / source.Height;
+        if (renderer.FlipX) sx = -sx;
+        if (renderer.FlipY) sy = -sy;
+        var pivot = picture.Pivot;
+        var c = renderer.Color;
+        // Tints are given straight; blending wants them premultiplied.
+        var tint = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        // The pass flips y, so the picture is flipped back and turned the other way to come out upright.
+        return DrawItem.Quad(
+            picture.Texture,
+            source,
+            transform.Position,
+            new Vector2(pivot.X * source.Width, (1f - pivot.Y) * source.Height),
+            new Vector2(sx, -sy),
+            -MathHelper.ToRadians(transform.Rotation),
+            tint);
+    }
+
+    private void Prepare()
+    {
+        Compact();
+        if (_spritesUnsorted)
+        {
+            Array.Sort(_sprites, 0, _spriteCount, s_spriteOrder);
+            for (var i = 0; i < _spriteCount; i++) _sprites[i]!.Slot = i;
+            _spritesUnsorted = false;
+        }
+        if (_camerasUnsorted)
+        {
+            _cameras.Sort(s_cameraOrder);
+            _camerasUnsorted = false;
+        }
+        if (_canvasesUnsorted)
+        {
+            _canvases.Sort(s_canvasOrder);
+            _canvasesUnsorted = false;
+        }
+    }
+
+    private void Compact()
+    {
+        if (!_spritesHaveHoles) return;
+        var n = 0;
+        for (var i = 0; i < _spriteCount; i++)
+        {
+            var s = _sprites[i];
+            if (s == null) continue;
+            s.Slot = n;
+            _sprites[n++] = s;
+        }
+        Array.Clear(_sprites, n, _spriteCount - n);
+        _spriteCount = n;
+        _spritesHaveHoles = false;
+    }
+
+    private sealed class SpriteOrder : IComparer<SpriteRenderer?>
+    {
+        public int Compare(SpriteRenderer? a, SpriteRenderer? b)
+        {
+            var c = a!.LayerOrder.CompareTo(b!.LayerOrder);
+            if (c != 0) return c;
+            c = a.SortingOrder.CompareTo(b.SortingOrder);
+            return c != 0 ? c : a.Id.CompareTo(b.Id);
+        }
+    }
+
+    private sealed class CameraOrder : IComparer<Camera>
+    {
+        public int Compare(Camera? a, Camera? b)
+        {
+            var c = a!.Depth.CompareTo(b!.Depth);
+            return c != 0 ? c : a.Id.CompareTo(b.Id);
+        }
+    }
+
+    private sealed class CanvasOrder : IComparer<ICanvasDrawer>
+    {
+        public int Compare(ICanvasDrawer? a, ICanvasDrawer? b)
+        {
+            var c = a!.SortingOrder.CompareTo(b!.SortingOrder);
+            return c != 0 ? c : a.Id.CompareTo(b.Id);
+        }
+    }
 }

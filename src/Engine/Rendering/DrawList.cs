@@ -1,0 +1,23 @@
+namespace Farm.Engine.Rendering;
+
+/// <summary>A reusable, growing list of draw items; cleared every pass and never shrunk, so steady frames allocate nothing.</summary>
+public sealed class DrawList
+{
+    private DrawItem[] _items;
+
+    public DrawList(int capacity = 256) => _items = new DrawItem[Math.Max(4, capacity)];
+
+    public int Count { get; private set; }
+
+    public ref DrawItem this[int index] => ref _items[index];
+
+    public ReadOnlySpan<DrawItem> Items => new(_items, 0, Count);
+
+    public void Clear() => Count = 0;
+
+    public void Add(in DrawItem item)
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        _items[Count++] = item;
+    }
+}

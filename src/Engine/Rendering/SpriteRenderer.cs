@@ -1,0 +1,114 @@
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Rendering;
+
+/// <summary>
+/// Draws a sprite at its object's transform. Live renderers are known to the runtime's <see cref="SceneRenderer"/>
+/// from the moment they are enabled; they draw by sorting layer, then sorting order, then creation.
+/// </summary>
+public sealed class SpriteRenderer : Component
+{
+    private string _sortingLayer = "Default";
+    private int _sortingOrder;
+    private SceneRenderer? _registeredWith;
+
+    public Sprite? Sprite { get; set; }
+
+    /// <summary>Multiplies the picture; its alpha fades it.</summary>
+    public Color Color { get; set; } = Color.White;
+
+    /// <summary>Mirrors about the pivot.</summary>
+    public bool FlipX { get; set; }
+    public bool FlipY { get; set; }
+
+    public SpriteDrawMode DrawMode { get; set; }
+
+    /// <summary>World size when <see cref="DrawMode"/> is <see cref="SpriteDrawMode.Sized"/>.</summary>
+    public Vector2 Size { get; set; } = Vector2.One;
+
+    internal int LayerOrder { get; private set; }
+
+    /// <summary>Index in the renderer's list, or -1 when not registered.</summary>
+    internal int Slot { get; set; } = -1;
+
+    public string SortingLayer
+    {
+        get => _sortingLayer;
+        set
+        {
+            if (_sortingLayer == value) return;
+            // Resolved now, against the runtime's layers, so an unknown name fails where it is set.
+            var layers = Runtime?.Renderer.Layers ?? Runtime.Current?.Renderer.Layers;
+            if (layers != null) LayerOrder = layers.OrderOf(value);
+            _sortingLayer = value;
+            _registeredWith?.MarkUnsorted();
+        }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            _registeredWith?.MarkUnsorted();
+        }
+    }
+
+    /// <summary>The world size drawn at scale 1.</summary>
+    public Vector2 DrawSize => DrawMode == SpriteDrawMode.Sized ? Size : Sprite?.WorldSize ?? Vector2.Zero;
+
+    /// <summary>The world-aligned box the sprite covers now (turned pictures give the box around them).</summary>
+    public BoundingBox2 Bounds
+    {
+        get
+        {
+            var size = DrawSize;
+            var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
+            var scale = Transform.Scale;
+            var w = size.X * MathF.Abs(scale.X);
+            var h = size.Y * MathF.Abs(scale.Y);
+            // The pivot mirrors with the picture.
+            var px = (FlipX != scale.X < 0) ? 1f - pivot.X : pivot.X;
+            var py = (FlipY != scale.Y < 0) ? 1f - pivot.Y : pivot.Y;
+            var left = -px * w;
+            var bottom = -py * h;
+            var pos = Transform.Position;
+            var rotation = Transform.Rotation;
+            if (rotation == 0f)
+                return new BoundingBox2(new Vector2(pos.X + left, pos.Y + bottom), new Vector2(pos.X + left + w, pos.Y + bottom + h));
+            var rad = MathHelper.ToRadians(rotation);
+            var cos = MathF.Cos(rad);
+            var sin = MathF.Sin(rad);
+            var min = new Vector2(float.MaxValue);
+            var max = new Vector2(float.MinValue);
+            for (var corner = 0; corner < 4; corner++)
+            {
+                var x = (corner & 1) == 0 ? left : left + w;
+                var y = (corner & 2) == 0 ? bottom : bottom + h;
+                var p = new Vector2(pos.X + x * cos - y * sin, pos.Y + x * sin + y * cos);
+                min = Vector2.Min(min, p);
+                max = Vector2.Max(max, p);
+            }
+            return new BoundingBox2(min, max);
+        }
+    }
+
+    protected internal override void Awake()
+    {
+        LayerOrder = Rt.Renderer.Layers.OrderOf(_sortingLayer);
+    }
+
+    protected internal override void OnEnable()
+    {
+        _registeredWith = Rt.Renderer;
+        _registeredWith.Add(this);
+    }
+
+    protected internal override void OnDisable()
+    {
+        _registeredWith?.Remove(this);
+        _registeredWith = null;
+    }
+}
