@@ -1,0 +1,25 @@
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Input;
+
+/// <summary>What the router remembers of one pointer between frames; pooled, so touches come and go without garbage.</summary>
+internal sealed class PointerTrack
+{
+    public int Id;
+    public Vector2 Position;
+    public Vector2 PreviousPosition;
+    public Vector2 PressPosition;
+    public bool Down;
+    public bool PressedThisFrame;
+    public bool ReleasedThisFrame;
+    public bool OverUi;
+    public bool Consumed;
+    public bool Seen;
+
+    public void Reset(int id, Vector2 position)
+    {
+        Id = id;
+        Position = PreviousPosition = PressPosition = position;
+        Down = PressedThisFrame = ReleasedThisFrame = OverUi = Consumed = Seen = false;
+    }
+}
