@@ -39,8 +39,13 @@ public sealed class Runtime : IDisposable
         Current = this;
     }
 
-    /// <summary>The runtime created last in this process (the game's one runtime).</summary>
-    public static Runtime? Current { get; private set; }
+    /// <summary>
+    /// The runtime made or stepped last on this thread: the game's one runtime. Kept per thread so tests that run
+    /// side by side each see their own.
+    /// </summary>
+    public static Runtime? Current { get => s_current; private set => s_current = value; }
+
+    [ThreadStatic] private static Runtime? s_current;
 
     public IKeyValueStore Store { get; }
     public Device Device { get; }
