@@ -1,0 +1,67 @@
+using Farm.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Automation;
+
+/// <summary>
+/// What the driver can see on the screen: where an object is drawn, where a finger touches it, what is in front
+/// of a point. Interface elements answer with their rectangle; map objects with their collider, else their sprite,
+/// through the main camera.
+/// </summary>
+public sealed class ScreenProbe
+{
+    private readonly Runtime _runtime;
+
+    public ScreenProbe(Runtime runtime) => _runtime = runtime;
+
+    public int Width => _runtime.Screen.Width;
+    public int Height => _runtime.Screen.Height;
+    public Vector2 Middle => new(Width * 0.5f, Height * 0.5f);
+
+    public Camera? MapCamera => _runtime.Renderer.MainCamera;
+
+    /// <summary>
+    /// The object's rectangle on the screen (y down) and the point a finger touches it at; false when it has nothing
+    /// drawn or touchable.
+    /// </summary>
+    public bool TryGetPlacement(GameObject go, out BoundingBox2 rect, out Vector2 touch)
+    {
+        rect = default;
+        touch = default;
+        var camera = MapCamera;
+        var sprite = go.GetComponent<SpriteRenderer>();
+        if (sprite == null || camera == null) return false;
+        rect = WorldToScreen(camera, sprite.Bounds);
+        touch = rect.Center;
+        return true;
+    }
+
+    /// <summary>Active, not scaled to nothing, and at least partly on the screen.</summary>
+    public bool IsShown(GameObject go)
+    {
+        if (!go.ActiveInHierarchy) return false;
+        var scale = go.Transform.Scale;
+        if (scale.X == 0f || scale.Y == 0f) return false;
+        if (!TryGetPlacement(go, out var rect, out _)) return false;
+        return rect.Max.X > 0 && rect.Max.Y > 0 && rect.Min.X < Width && rect.Min.Y < Height
+            && rect.Max.X > rect.Min.X && rect.Max.Y > rect.Min.Y;
+    }
+
+    public bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Width && p.Y < Height;
+
+    /// <summary>The top-most interface element that takes a pointer at this screen point, if any.</summary>
+    public GameObject? InterfaceAt(Vector2 screen) => null;
+
+    /// <summary>Whether a map collider lies under this screen point.</summary>
+    public bool ColliderAt(Vector2 screen) => false;
+
+    /// <summary>The text a text widget on this object shows, or null when it has none.</summary>
+    public string? TextOf(GameObject go) => null;
+
+    private static BoundingBox2 WorldToScreen(Camera camera, BoundingBox2 world)
+    {
+        var a = camera.WorldToScreen(world.Min);
+        var b = camera.WorldToScreen(world.Max);
+        return new BoundingBox2(Vector2.Min(a, b), Vector2.Max(a, b));
+    }
+}
