@@ -8,8 +8,9 @@ namespace Farm.Engine.Rendering;
 /// <para>
 /// A quad follows the usual sprite-batch convention: <see cref="Origin"/> (in source pixels, y down) is the point
 /// placed at <see cref="Position"/>, <see cref="Scale"/> is pass units per source pixel (negative mirrors), and
-/// <see cref="Rotation"/> is radians clockwise on the pass's own axes. World passes flip y, so world items carry a
-/// negative y scale and a negated rotation; <see cref="SceneRenderer"/> does that for sprites.
+/// <see cref="Rotation"/> is radians turning the pass's x axis towards its y axis: clockwise on the screen,
+/// counter-clockwise in the world. World passes flip y, so world items carry a negative y scale to stay upright;
+/// <see cref="SceneRenderer"/> does that for sprites.
 /// </para>
 /// <para>Text runs and clips use <see cref="Position"/> as the top-left corner of <see cref="Size"/>; they belong in screen passes.</para>
 /// </summary>

@@ -168,14 +168,14 @@ public sealed class SceneRenderer
         var c = renderer.Color;
         // Tints are given straight; blending wants them premultiplied.
         var tint = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
-        // The pass flips y, so the picture is flipped back and turned the other way to come out upright.
+        // The pass flips y, so the picture is flipped back to come out upright; turning x towards y is then counter-clockwise.
         return DrawItem.Quad(
             picture.Texture,
             source,
             transform.Position,
             new Vector2(pivot.X * source.Width, (1f - pivot.Y) * source.Height),
             new Vector2(sx, -sy),
-            -MathHelper.ToRadians(transform.Rotation),
+            MathHelper.ToRadians(transform.Rotation),
             tint);
     }
 

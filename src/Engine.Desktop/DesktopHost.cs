@@ -1,0 +1,331 @@
+using Farm.Engine.Desktop.Input;
+using Farm.Engine.Desktop.Rendering;
+using Farm.Engine.Hosting;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+using Microsoft.Xna.Framework.Input;
+using Microsoft.Xna.Framework.Input.Touch;
+
+namespace Farm.Engine.Desktop;
+
+/// <summary>
+/// Runs a runtime in a resizable MonoGame window: 1280×720 at start, 60 frames a second, F11 between window and
+/// borderless full screen. Whatever changes the window's size, the back buffer, <see cref="Runtime.Screen"/> and the
+/// pointer's scale follow before the next frame is stepped, so the picture and the pointer agree at once.
+/// Everything runs on the thread that made the host.
+/// </summary>
+public sealed class DesktopHost : IHost
+{
+    public const int StartWidth = 1280;
+    public const int StartHeight = 720;
+    public const float FrameSeconds = 1f / 60f;
+
+    private readonly HostGame _game;
+    private Point _windowedSize;
+    private bool _applying;
+    private bool _f11WasDown;
+    private int _framesWanted;
+    private bool _stepEveryUpdate;
+    private string? _screenshotRequest;
+    private Color[] _shotPixels = Array.Empty<Color>();
+
+    public DesktopHost(int width = StartWidth, int height = StartHeight, bool fixedFrameRate = true)
+    {
+        _game = new HostGame(this, width, height, fixedFrameRate);
+        _windowedSize = new Point(width, height);
+        _game.Window.ClientSizeChanged += OnClientSizeChanged;
+        // The first frame creates the device and the window; nothing is attached yet, so it only clears.
+        _game.RunOneFrame();
+        Backend = new MonoGameRenderBackend(_game.GraphicsDevice);
+        Input = new DesktopInput(_game);
+        Sdl.ShowWindow(_game.Window.Handle);
+        TouchPanel.WindowHandle = _game.Window.Handle;
+        SyncSurface();
+    }
+
+    public Runtime? Runtime { get; private set; }
+
+    public bool UsesDeviceInput { get; set; } = true;
+
+    public MonoGameRenderBackend Backend { get; }
+
+    public DesktopInput Input { get; }
+
+    public GraphicsDevice GraphicsDevice => _game.GraphicsDevice;
+
+    public GameWindow Window => _game.Window;
+
+    /// <summary>The back buffer's size: what is drawn and what <see cref="Runtime.Screen"/> says.</summary>
+    public Point SurfaceSize
+    {
+        get
+        {
+            var pp = _game.GraphicsDevice.PresentationParameters;
+            return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
+        }
+    }
+
+    public bool IsFullScreen => _game.Graphics.IsFullScreen;
+
+    /// <summary>Whether the person closed the window.</summary>
+    public bool IsClosed => _game.Closed;
+
+    public long FramesRun { get; private set; }
+
+    /// <summary>Called every frame after the window's events are read and before the runtime steps.</summary>
+    public event Action? BeforeStep;
+
+    /// <summary>Called after each frame is drawn, before it is shown: the back buffer holds the frame.</summary>
+    public event Action? AfterDraw;
+
+    public bool CanScreenshot => true;
+
+    public void Attach(Runtime runtime)
+    {
+        if (Runtime != null) throw new InvalidOperationException("a runtime is already attached; detach it first");
+        Runtime = runtime;
+        if (UsesDeviceInput) runtime.Input.Source = Input;
+        SyncSurface();
+    }
+
+    public void Detach()
+    {
+        if (Runtime != null && Runtime.Input.Source == Input) Runtime.Input.Source = null;
+        Runtime = null;
+    }
+
+    public bool RunFrames(int count)
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException("no runtime attached");
+        for (var i = 0; i < count && !_game.Closed; i++)
+        {
+            // MonoGame may call Update more than once per frame to catch up; a script's frame is one step.
+            _framesWanted = 1;
+            Tick();
+            if (_framesWanted > 0) StepOnce(runtime);
+        }
+        return !_game.Closed;
+    }
+
+    public void RunUntilQuit()
+    {
+        var runtime = Runtime ?? throw new InvalidOperationException("no runtime attached");
+        _stepEveryUpdate = true;
+        try
+        {
+            while (!_game.Closed && !runtime.Device.QuitRequested) Tick();
+        }
+        finally
+        {
+            _stepEveryUpdate = false;
+        }
+    }
+
+    /// <summary>Draws the current state again (without stepping) and saves it as a PNG.</summary>
+    public void Screenshot(string path)
+    {
+        DrawScene();
+        SaveBackBuffer(path);
+    }
+
+    /// <summary>Saves the next frame drawn, just before it is shown.</summary>
+    public void RequestScreenshot(string path) => _screenshotRequest = path;
+
+    /// <summary>Draws the current state again (without stepping) and returns its pixels, row by row from the top-left.</summary>
+    public Color[] CaptureFrame()
+    {
+        DrawScene();
+        var size = SurfaceSize;
+        var pixels = new Color[size.X * size.Y];
+        _game.GraphicsDevice.GetBackBufferData(pixels);
+        return pixels;
+    }
+
+    public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
+
+    public void SetFullScreen(bool fullScreen)
+    {
+        if (fullScreen == IsFullScreen) return;
+        var graphics = _game.Graphics;
+        _applying = true;
+        try
+        {
+            if (fullScreen)
+            {
+                _windowedSize = SurfaceSize;
+                // Borderless: DesktopGL's mode switching leaves the window at the old size on many desktops.
+                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
+                graphics.HardwareModeSwitch = false;
+                graphics.PreferredBackBufferWidth = mode.Width;
+                graphics.PreferredBackBufferHeight = mode.Height;
+                graphics.IsFullScreen = true;
+            }
+            else
+            {
+                graphics.IsFullScreen = false;
+                graphics.PreferredBackBufferWidth = _windowedSize.X;
+                graphics.PreferredBackBufferHeight = _windowedSize.Y;
+            }
+            graphics.ApplyChanges();
+        }
+        finally
+        {
+            _applying = false;
+        }
+        _game.PumpEvents();
+        SyncSurface();
+    }
+
+    /// <summary>Resizes the window as a person dragging its border would, and reads the resulting events.</summary>
+    public void ResizeWindow(int width, int height)
+    {
+        Sdl.SetWindowSize(_game.Window.Handle, width, height);
+        SettleWindow();
+    }
+
+    /// <summary>Asks the window manager to maximise the window; false when nothing changed (no window manager).</summary>
+    public bool MaximizeWindow()
+    {
+        var before = _game.Window.ClientBounds.Size;
+        Sdl.MaximizeWindow(_game.Window.Handle);
+        SettleWindow();
+        return _game.Window.ClientBounds.Size != before;
+    }
+
+    public void RestoreWindow()
+    {
+        Sdl.RestoreWindow(_game.Window.Handle);
+        SettleWindow();
+    }
+
+    /// <summary>Puts the mouse at a point of the window's client area, in window pixels.</summary>
+    public void MoveMouse(int x, int y)
+    {
+        Mouse.SetPosition(x, y);
+        _game.PumpEvents();
+    }
+
+    private void SettleWindow()
+    {
+        // X delivers the resize asynchronously; a few reads of the queue let it arrive.
+        for (var i = 0; i < 20; i++)
+        {
+            _game.PumpEvents();
+            Sdl.GetWindowSize(_game.Window.Handle, out var w, out var h);
+            if (SurfaceSize == new Point(w, h) && i >= 2) break;
+            Thread.Sleep(5);
+        }
+        SyncSurface();
+    }
+
+    private void Tick()
+    {
+        _game.PumpEvents();
+        if (_game.Closed) return;
+        HandleKeys();
+        SyncSurface();
+        _game.RunOneFrame();
+    }
+
+    internal void OnUpdate(GameTime gameTime)
+    {
+        var runtime = Runtime;
+        if (runtime == null) return;
+        if (_stepEveryUpdate || _framesWanted > 0) StepOnce(runtime);
+    }
+
+    private void StepOnce(Runtime runtime)
+    {
+        _framesWanted = 0;
+        BeforeStep?.Invoke();
+        runtime.Step(FrameSeconds);
+        FramesRun++;
+    }
+
+    internal void OnDraw()
+    {
+        if (Backend == null) return;
+        DrawScene();
+        AfterDraw?.Invoke();
+        if (_screenshotRequest != null)
+        {
+            var path = _screenshotRequest;
+            _screenshotRequest = null;
+            SaveBackBuffer(path);
+        }
+    }
+
+    private void DrawScene()
+    {
+        var runtime = Runtime;
+        if (runtime != null)
+        {
+            runtime.MakeCurrent();
+            runtime.Renderer.Render(Backend);
+        }
+        else
+        {
+            _game.GraphicsDevice.Clear(Color.Black);
+        }
+    }
+
+    private void SaveBackBuffer(string path)
+    {
+        var size = SurfaceSize;
+        if (_shotPixels.Length != size.X * size.Y) _shotPixels = new Color[size.X * size.Y];
+        _game.GraphicsDevice.GetBackBufferData(_shotPixels);
+        // The window shows the picture opaque whatever alpha blending left in the buffer.
+        for (var i = 0; i < _shotPixels.Length; i++) _shotPixels[i].A = 255;
+        using var texture = new Texture2D(_game.GraphicsDevice, size.X, size.Y);
+        texture.SetData(_shotPixels);
+        var folder = Path.GetDirectoryName(Path.GetFullPath(path));
+        if (!string.IsNullOrEmpty(folder)) Directory.CreateDirectory(folder);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, size.X, size.Y);
+    }
+
+    private void HandleKeys()
+    {
+        var f11 = _game.IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
+        if (f11 && !_f11WasDown) ToggleFullScreen();
+        _f11WasDown = f11;
+    }
+
+    private void OnClientSizeChanged(object? sender, EventArgs e)
+    {
+        if (_applying) return;
+        var client = _game.Window.ClientBounds;
+        if (client.Width <= 0 || client.Height <= 0) return;
+        if (client.Size != SurfaceSize)
+        {
+            _applying = true;
+            try
+            {
+                _game.Graphics.PreferredBackBufferWidth = client.Width;
+                _game.Graphics.PreferredBackBufferHeight = client.Height;
+                _game.Graphics.ApplyChanges();
+            }
+            finally
+            {
+                _applying = false;
+            }
+        }
+        SyncSurface();
+    }
+
+    private void SyncSurface()
+    {
+        var size = SurfaceSize;
+        if (!IsFullScreen) _windowedSize = size;
+        TouchPanel.DisplayWidth = size.X;
+        TouchPanel.DisplayHeight = size.Y;
+        Runtime?.Screen.Resize(size.X, size.Y);
+    }
+
+    public void Dispose()
+    {
+        Detach();
+        Backend.Dispose();
+        _game.Dispose();
+    }
+}

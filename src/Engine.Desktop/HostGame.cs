@@ -1,0 +1,69 @@
+using System.Linq.Expressions;
+using System.Reflection;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Desktop;
+
+/// <summary>
+/// The MonoGame game under <see cref="DesktopHost"/>. The host runs it one frame at a time (so a script can step it),
+/// which skips MonoGame's own loop; the two things that loop did beyond a frame (reading the window's events and
+/// noticing a close) are reached here on the pinned MonoGame version's platform object.
+/// </summary>
+internal sealed class HostGame : Game
+{
+    private readonly DesktopHost _host;
+    private readonly Action _pumpEvents;
+    private readonly Func<bool> _closeRequested;
+
+    public HostGame(DesktopHost host, int width, int height, bool fixedFrameRate)
+    {
+        _host = host;
+        Graphics = new GraphicsDeviceManager(this)
+        {
+            PreferredBackBufferWidth = width,
+            PreferredBackBufferHeight = height,
+            // Under a virtual display there is no retrace to wait for; the fixed step paces the frames instead.
+            SynchronizeWithVerticalRetrace = false,
+            HardwareModeSwitch = false,
+        };
+        IsFixedTimeStep = fixedFrameRate;
+        TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
+        IsMouseVisible = true;
+        Window.AllowUserResizing = true;
+        Window.Title = "Farm";
+
+        var platform = typeof(Game).GetField("Platform", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(this)
+            ?? throw new InvalidOperationException("MonoGame's platform object was not found");
+        var type = platform.GetType();
+        var pump = type.GetMethod("SdlRunLoop", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException($"{type.Name} has no event pump");
+        _pumpEvents = (Action)Delegate.CreateDelegate(typeof(Action), platform, pump);
+        var exiting = type.GetField("_isExiting", BindingFlags.Instance | BindingFlags.NonPublic)
+            ?? throw new InvalidOperationException($"{type.Name} has no exit flag");
+        // A compiled read, so checking the flag every frame does not box.
+        var read = Expression.GreaterThan(Expression.Field(Expression.Constant(platform, type), exiting), Expression.Constant(0));
+        _closeRequested = Expression.Lambda<Func<bool>>(read).Compile();
+    }
+
+    public GraphicsDeviceManager Graphics { get; }
+
+    /// <summary>Set when the person closed the window (or MonoGame is exiting).</summary>
+    public bool Closed { get; private set; }
+
+    /// <summary>Reads the window's pending events: input, resizes, focus and close.</summary>
+    public void PumpEvents()
+    {
+        _pumpEvents();
+        if (_closeRequested()) Closed = true;
+    }
+
+    protected override void Update(GameTime gameTime) => _host.OnUpdate(gameTime);
+
+    protected override void Draw(GameTime gameTime) => _host.OnDraw();
+
+    protected override void OnExiting(object sender, ExitingEventArgs args)
+    {
+        Closed = true;
+        base.OnExiting(sender, args);
+    }
+}
