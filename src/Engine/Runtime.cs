@@ -1,4 +1,5 @@
 using Farm.Engine.Audio;
+using Farm.Engine.Graphics;
 using Farm.Engine.Input;
 using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
@@ -58,6 +59,9 @@ public sealed class Runtime : IDisposable
     public PointerRouter Input { get; }
     public SceneRenderer Renderer { get; }
     public AudioSystem Audio { get; }
+
+    /// <summary>The game's pictures by name; the app sets its catalogue before the first scene loads.</summary>
+    public PictureCatalog Pictures { get; set; } = new();
 
     /// <summary>Raised at the end of every frame, after the store's commit; tools observe the game here.</summary>
     public event Action? FrameEnded;

@@ -1,0 +1,8 @@
+namespace Farm.Engine.Graphics;
+
+public enum PaintKind
+{
+    Solid,
+    Linear,
+    Radial,
+}

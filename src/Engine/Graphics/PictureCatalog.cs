@@ -1,0 +1,156 @@
+using System.Security.Cryptography;
+using System.Text;
+using Farm.Engine.Rendering;
+
+namespace Farm.Engine.Graphics;
+
+/// <summary>
+/// Every picture the game may draw, by name, each with its <see cref="Sprite"/> handle. Handles exist from the moment
+/// an entry is added; the desktop host binds them to atlas regions once the atlas is built, so code may look up and
+/// keep sprites before any pixel exists (and in headless runs, where nothing is ever bound).
+/// </summary>
+public sealed class PictureCatalog
+{
+    /// <summary>Pixels per world unit in a 720-pixel-high window for entries that give no hint of their own.</summary>
+    public const float StandardPixelsPerUnit = 100f;
+
+    private readonly List<PictureEntry> _entries = new();
+    private readonly List<Sprite> _sprites = new();
+    private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
+
+    public PictureCatalog(float defaultPixelsPerUnit = StandardPixelsPerUnit)
+    {
+        if (!(defaultPixelsPerUnit > 0)) throw new ArgumentOutOfRangeException(nameof(defaultPixelsPerUnit));
+        DefaultPixelsPerUnit = defaultPixelsPerUnit;
+    }
+
+    public float DefaultPixelsPerUnit { get; }
+
+    public int Count => _entries.Count;
+
+    public IReadOnlyList<PictureEntry> Entries => _entries;
+
+    public PictureEntry this[int index] => _entries[index];
+
+    public PictureCatalog Add(PictureEntry entry)
+    {
+        if (string.IsNullOrWhiteSpace(entry.Name)) throw new ArgumentException("a picture needs a name", nameof(entry));
+        if (_byName.ContainsKey(entry.Name)) throw new ArgumentException($"the picture catalogue already has a picture named '{entry.Name}'", nameof(entry));
+        _byName.Add(entry.Name, _entries.Count);
+        _entries.Add(entry);
+        _sprites.Add(new Sprite(entry.Name, entry.WorldSize, entry.Pivot));
+        return this;
+    }
+
+    public bool Contains(string name) => _byName.ContainsKey(name);
+
+    public int IndexOf(string name) => _byName.TryGetValue(name, out var i) ? i : -1;
+
+    /// <summary>The sprite of a picture; a name the catalogue lacks is a mistake in the game and stops it here.</summary>
+    public Sprite Get(string name)
+    {
+        if (_byName.TryGetValue(name, out var i)) return _sprites[i];
+        throw new KeyNotFoundException($"No picture named '{name}' in the picture catalogue.");
+    }
+
+    public bool TryGet(string name, out Sprite sprite)
+    {
+        if (_byName.TryGetValue(name, out var i))
+        {
+            sprite = _sprites[i];
+            return true;
+        }
+        sprite = null!;
+        return false;
+    }
+
+    public PictureEntry GetEntry(string name)
+    {
+        if (_byName.TryGetValue(name, out var i)) return _entries[i];
+        throw new KeyNotFoundException($"No picture named '{name}' in the picture catalogue.");
+    }
+
+    public Sprite SpriteAt(int index) => _sprites[index];
+
+    public float PixelsPerUnitOf(PictureEntry entry) => entry.PixelsPerUnit > 0 ? entry.PixelsPerUnit : DefaultPixelsPerUnit;
+
+    /// <summary>One line per mistake in the catalogue; empty when every entry can be drawn.</summary>
+    public IReadOnlyList<string> FindProblems()
+    {
+        var problems = new List<string>();
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            if (!(e.WorldSize.X > 0 && e.WorldSize.Y > 0))
+                problems.Add($"picture '{e.Name}' has a world size of {e.WorldSize.X}x{e.WorldSize.Y}; both sides must be positive");
+            if (e.Pivot.X is < 0f or > 1f || e.Pivot.Y is < 0f or > 1f)
+                problems.Add($"picture '{e.Name}' has its pivot outside the picture");
+            if (e.PixelsPerUnit < 0)
+                problems.Add($"picture '{e.Name}' asks for {e.PixelsPerUnit} pixels per unit");
+            e.Recipe.FindProblems(e.Name, this, problems);
+            if (ReachesItself(e.Name, e.Recipe, 0))
+                problems.Add($"picture '{e.Name}' is made from itself");
+        }
+        return problems;
+    }
+
+    /// <summary>Throws one line listing every mistake, so a broken catalogue stops the game at start-up.</summary>
+    public void Validate()
+    {
+        var problems = FindProblems();
+        if (problems.Count > 0)
+            throw new InvalidOperationException("The picture catalogue is broken: " + string.Join("; ", problems) + ".");
+    }
+
+    /// <summary>The recipe to draw for a picture, following references to other pictures.</summary>
+    public PictureRecipe Resolve(PictureRecipe recipe)
+    {
+        for (var depth = 0; recipe is PictureRef r; depth++)
+        {
+            if (depth > _entries.Count) throw new InvalidOperationException($"picture '{r.Picture}' is made from itself");
+            recipe = GetEntry(r.Picture).Recipe;
+        }
+        return recipe;
+    }
+
+    /// <summary>
+    /// A hash of every name, size, pivot, pixel density and recipe: the same catalogue gives the same key on every
+    /// run, and any change to a picture gives another.
+    /// </summary>
+    public string ContentKey()
+    {
+        var key = new StringBuilder();
+        KeyText.Append(key, DefaultPixelsPerUnit);
+        for (var i = 0; i < _entries.Count; i++)
+        {
+            var e = _entries[i];
+            key.Append('\n').Append(e.Name).Append('|');
+            KeyText.Append(key, e.WorldSize);
+            key.Append('|');
+            KeyText.Append(key, e.Pivot);
+            key.Append('|');
+            KeyText.Append(key, e.PixelsPerUnit);
+            key.Append('|');
+            e.Recipe.AppendKey(key);
+        }
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key.ToString())));
+    }
+
+    private bool ReachesItself(string name, PictureRecipe recipe, int depth)
+    {
+        // A loop that does not pass through this picture is reported by the pictures on it.
+        if (depth > _entries.Count) return false;
+        switch (recipe)
+        {
+            case PictureRef r:
+                if (r.Picture == name) return true;
+                return _byName.TryGetValue(r.Picture, out var i) && ReachesItself(name, _entries[i].Recipe, depth + 1);
+            case LayeredRecipe l:
+                for (var k = 0; k < l.Layers.Count; k++)
+                    if (ReachesItself(name, l.Layers[k].Recipe, depth + 1)) return true;
+                return false;
+            default:
+                return false;
+        }
+    }
+}

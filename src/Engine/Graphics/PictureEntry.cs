@@ -1,0 +1,15 @@
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Graphics;
+
+/// <summary>
+/// One picture of the catalogue. <see cref="PixelsPerUnit"/> says how many pixels one world unit takes in a
+/// 720-pixel-high window (0 takes the catalogue's default); the atlas scales it with the window.
+/// </summary>
+public sealed record PictureEntry(string Name, Vector2 WorldSize, PictureRecipe Recipe)
+{
+    /// <summary>From (0,0) bottom-left to (1,1) top-right, as on the sprite.</summary>
+    public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
+
+    public float PixelsPerUnit { get; init; }
+}

@@ -1,0 +1,22 @@
+using Farm.Engine.Graphics;
+
+namespace Farm.Game.Art;
+
+/// <summary>The game's picture catalogue. One catalogue serves every launch of a process, so its sprites stay bound.</summary>
+public static class GameArt
+{
+    private static readonly Lazy<PictureCatalog> s_catalog = new(Build);
+
+    public static PictureCatalog Catalog => s_catalog.Value;
+
+    /// <summary>A fresh catalogue with every picture of the game, checked.</summary>
+    public static PictureCatalog Build()
+    {
+        var catalog = new PictureCatalog();
+        InterfacePictures.AddTo(catalog);
+        GroundPictures.AddTo(catalog);
+        ObjectPictures.AddTo(catalog);
+        catalog.Validate();
+        return catalog;
+    }
+}
