@@ -18,6 +18,9 @@ public interface IKeyValueStore : IDisposable
     bool HasKey(string key);
     void DeleteKey(string key);
 
+    /// <summary>The key's kind and value when it exists, for tools that must tell a missing key from a default.</summary>
+    bool TryGetEntry(string key, out StoreEntry entry);
+
     /// <summary>Writes every change since the last commit in one transaction. Allocates nothing when nothing changed.</summary>
     void Commit();
 
