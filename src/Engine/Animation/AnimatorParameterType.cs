@@ -1,0 +1,11 @@
+namespace Farm.Engine.Animation;
+
+public enum AnimatorParameterType
+{
+    Bool,
+    Int,
+    Float,
+
+    /// <summary>A bool that stays set until a transition uses it up or it is reset.</summary>
+    Trigger,
+}
