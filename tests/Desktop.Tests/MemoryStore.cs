@@ -18,6 +18,18 @@ internal sealed class MemoryStore : IKeyValueStore
     public void SetString(string key, string value) => _values[key] = value;
     public bool HasKey(string key) => _values.ContainsKey(key);
     public void DeleteKey(string key) => _values.Remove(key);
+    public bool TryGetEntry(string key, out StoreEntry entry)
+    {
+        entry = _values.TryGetValue(key, out var v)
+            ? v switch
+            {
+                int i => new StoreEntry(key, StoreKind.Int, i, 0f, ""),
+                float f => new StoreEntry(key, StoreKind.Float, 0, f, ""),
+                _ => new StoreEntry(key, StoreKind.String, 0, 0f, (string)v),
+            }
+            : default;
+        return _values.ContainsKey(key);
+    }
     public void Commit() { }
     public IReadOnlyList<StoreEntry> Snapshot() => Array.Empty<StoreEntry>();
     public void Dispose() { }
