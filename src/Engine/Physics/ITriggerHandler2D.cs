@@ -1,0 +1,12 @@
+namespace Farm.Engine.Physics;
+
+/// <summary>
+/// Receives trigger overlaps of the colliders on its object, and of the colliders attached to the rigidbody on its
+/// object. Called after the physics step, only while the component runs.
+/// </summary>
+public interface ITriggerHandler2D
+{
+    void OnTriggerEnter2D(Collider2D other);
+    void OnTriggerStay2D(Collider2D other);
+    void OnTriggerExit2D(Collider2D other);
+}

@@ -1,0 +1,8 @@
+namespace Farm.Engine.Physics;
+
+public enum RigidbodyType2D
+{
+    Dynamic,
+    Kinematic,
+    Static,
+}
