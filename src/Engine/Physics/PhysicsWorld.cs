@@ -500,7 +500,7 @@ public sealed class PhysicsWorld
                     var pair = new ColliderPair(trigger, other);
                     if (_triggerPairs.Contains(pair)) continue;
                     candidate.Body.GetTransform(out ATransform otherTransform);
-                    if (Collision.TestOverlap(fixture.Shape, 0, candidate.Shape, 0, ref triggerTransform, ref otherTransform))
+                    if (Overlaps(fixture.Shape, ref triggerTransform, candidate.Shape, ref otherTransform))
                         _triggerPairs.Add(pair);
                 }
             }
@@ -724,7 +724,7 @@ public sealed class PhysicsWorld
         GatherAtPoint(point, layerMask);
         results.AddRange(_colliderScratch);
         _colliderScratch.Clear();
-        results.Sort(ColliderOrder.Instance);
+        SortById(results);
         return results.Count;
     }
 
@@ -748,14 +748,13 @@ public sealed class PhysicsWorld
     /// <summary>Every collider overlapping a box turned by <paramref name="angle"/> degrees, into <paramref name="results"/> (cleared first).</summary>
     public int OverlapBox(Vector2 center, Vector2 size, float angle, List<Collider2D> results, int layerMask = AllLayers)
     {
-        var hx = MathF.Abs(size.X) * 0.5f;
-        var hy = MathF.Abs(size.Y) * 0.5f;
-        // The box's normals never change, so its corners can be set in place without a new shape.
+        // Never quite zero, or the corners would lose the quadrants that tie them to their edges.
+        var hx = MathF.Max(MathF.Abs(size.X) * 0.5f, 1e-5f);
+        var hy = MathF.Max(MathF.Abs(size.Y) * 0.5f, 1e-5f);
+        // A box's normals never change, so its corners are set in place, each keeping its quadrant and so its edge.
         var v = _queryBox.Vertices;
-        v[0] = new AVector2(-hx, -hy);
-        v[1] = new AVector2(hx, -hy);
-        v[2] = new AVector2(hx, hy);
-        v[3] = new AVector2(-hx, hy);
+        for (var i = 0; i < v.Count; i++)
+            v[i] = new AVector2(v[i].X < 0f ? -hx : hx, v[i].Y < 0f ? -hy : hy);
         var xf = new ATransform(center.ToAether(), angle * AetherMath.DegToRad);
         return OverlapShape(_queryBox, ref xf, results, layerMask);
     }
@@ -780,10 +779,10 @@ public sealed class PhysicsWorld
             var fixture = _fixtureScratch[i];
             if (!Accepts(fixture, layerMask, out var c) || results.Contains(c)) continue;
             fixture.Body.GetTransform(out ATransform other);
-            if (Collision.TestOverlap(shape, 0, fixture.Shape, 0, ref xf, ref other)) results.Add(c);
+            if (Overlaps(shape, ref xf, fixture.Shape, ref other)) results.Add(c);
         }
         _fixtureScratch.Clear();
-        results.Sort(ColliderOrder.Instance);
+        SortById(results);
         return results.Count;
     }
 
@@ -804,7 +803,7 @@ public sealed class PhysicsWorld
         _rayResults = results;
         _world.RayCast(_allRays, origin.ToAether(), end);
         _rayResults = null;
-        results.Sort(HitOrder.Instance);
+        SortByFraction(results);
         return results.Count;
     }
 
@@ -845,21 +844,48 @@ public sealed class PhysicsWorld
         return 1f;
     }
 
-    private sealed class ColliderOrder : IComparer<Collider2D>
+    /// <summary>
+    /// Whether two convex shapes touch or overlap. Aether's manifold functions are used rather than its distance
+    /// test, which allocates on every call.
+    /// </summary>
+    private static bool Overlaps(Shape a, ref ATransform xfA, Shape b, ref ATransform xfB)
     {
-        public static readonly ColliderOrder Instance = new();
-
-        public int Compare(Collider2D? x, Collider2D? y) => x!.Id.CompareTo(y!.Id);
+        var manifold = new Manifold();
+        switch (a, b)
+        {
+            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref manifold, pa, ref xfA, pb, ref xfB); break;
+            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB); break;
+            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref manifold, pb, ref xfB, ca, ref xfA); break;
+            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref manifold, ca, ref xfA, cb, ref xfB); break;
+            default: return false;
+        }
+        return manifold.PointCount > 0;
     }
 
-    private sealed class HitOrder : IComparer<RaycastHit2D>
+    // Result lists are short; an insertion sort keeps them in order without the delegate List.Sort makes.
+    private static void SortById(List<Collider2D> list)
     {
-        public static readonly HitOrder Instance = new();
-
-        public int Compare(RaycastHit2D x, RaycastHit2D y)
+        for (var i = 1; i < list.Count; i++)
         {
-            var c = x.Fraction.CompareTo(y.Fraction);
-            return c != 0 ? c : x.Collider!.Id.CompareTo(y.Collider!.Id);
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && list[j].Id > item.Id) { list[j + 1] = list[j]; j--; }
+            list[j + 1] = item;
+        }
+    }
+
+    private static void SortByFraction(List<RaycastHit2D> list)
+    {
+        for (var i = 1; i < list.Count; i++)
+        {
+            var item = list[i];
+            var j = i - 1;
+            while (j >= 0 && (list[j].Fraction > item.Fraction || (list[j].Fraction == item.Fraction && list[j].Collider!.Id > item.Collider!.Id)))
+            {
+                list[j + 1] = list[j];
+                j--;
+            }
+            list[j + 1] = item;
         }
     }
 }
