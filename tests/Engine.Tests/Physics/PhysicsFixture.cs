@@ -1,5 +1,6 @@
 using Farm.Engine.Physics;
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Storage;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Tests.Physics;
@@ -7,9 +8,12 @@ namespace Farm.Engine.Tests.Physics;
 /// <summary>A runtime stepped one 60 Hz frame at a time, with helpers to build bodies the way scene code does.</summary>
 internal sealed class PhysicsFixture : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
     public PhysicsFixture()
     {
-        Runtime = new Runtime(new UntouchedStore(), new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), "en"));
+        var store = SqliteStore.Open(_folder.Path).Store;
+        Runtime = new Runtime(store, new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), "en"));
     }
 
     public Runtime Runtime { get; }
@@ -42,25 +46,10 @@ internal sealed class PhysicsFixture : IDisposable
         return rb;
     }
 
-    public void Dispose() => Runtime.Dispose();
-
-    /// <summary>Physics never reads or writes the saved state; any call here would be a fault.</summary>
-    private sealed class UntouchedStore : IKeyValueStore
+    public void Dispose()
     {
-        public void Commit() { }
-        public int GetInt(string key) => throw Unexpected();
-        public int GetInt(string key, int defaultValue) => throw Unexpected();
-        public float GetFloat(string key) => throw Unexpected();
-        public float GetFloat(string key, float defaultValue) => throw Unexpected();
-        public string GetString(string key) => throw Unexpected();
-        public string GetString(string key, string defaultValue) => throw Unexpected();
-        public void SetInt(string key, int value) => throw Unexpected();
-        public void SetFloat(string key, float value) => throw Unexpected();
-        public void SetString(string key, string value) => throw Unexpected();
-        public bool HasKey(string key) => throw Unexpected();
-        public void DeleteKey(string key) => throw Unexpected();
-        public IReadOnlyList<StoreEntry> Snapshot() => throw Unexpected();
-        public void Dispose() { }
-        private static InvalidOperationException Unexpected() => new("physics touched the saved state");
+        Runtime.Dispose();
+        Runtime.Store.Dispose();
+        _folder.Dispose();
     }
 }
