@@ -58,6 +58,7 @@ internal sealed class AudioFixture : IDisposable
         public void SetFloat(string key, float value) => throw Unexpected();
         public void SetString(string key, string value) => throw Unexpected();
         public bool HasKey(string key) => throw Unexpected();
+        public bool TryGetEntry(string key, out StoreEntry entry) => throw Unexpected();
         public void DeleteKey(string key) => throw Unexpected();
         public bool TryGetEntry(string key, out StoreEntry entry) => throw Unexpected();
         public IReadOnlyList<StoreEntry> Snapshot() => throw Unexpected();
