@@ -1,0 +1,102 @@
+namespace Farm.Engine.Audio;
+
+/// <summary>
+/// A sound being made: notes are added at times in seconds, then the whole is shaped (echo, fades, limiting) and
+/// turned into a clip. A looping buffer wraps what passes its end back to its start, so its loop has no seam.
+/// </summary>
+public sealed class SynthBuffer
+{
+    private readonly float[] _samples;
+    private SynthRandom _random;
+
+    public SynthBuffer(float seconds, bool loop = false, uint seed = 1)
+    {
+        if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), "a sound lasts some time");
+        _samples = new float[Math.Max(1, (int)MathF.Round(seconds * Synth.SampleRate))];
+        Loop = loop;
+        _random = new SynthRandom(seed);
+    }
+
+    public bool Loop { get; }
+    public int Length => _samples.Length;
+    public float Seconds => _samples.Length / (float)Synth.SampleRate;
+    public Span<float> Samples => _samples;
+
+    /// <summary>The buffer's generator, for recipes that scatter events (pops, bubbles, chirps) the same way each time.</summary>
+    public ref SynthRandom Random => ref _random;
+
+    public SynthBuffer Add(SynthVoice voice, float atSeconds, in SynthNote note)
+    {
+        Synth.AddNote(_samples, (int)MathF.Round(atSeconds * Synth.SampleRate), voice, note, Loop, ref _random);
+        return this;
+    }
+
+    public SynthBuffer Add(SynthVoice voice, float atSeconds, float frequency, float hold, float gain = 1f, float frequencyEnd = 0f)
+        => Add(voice, atSeconds, new SynthNote(frequency, hold, gain, frequencyEnd));
+
+    /// <summary>Adds another buffer's sound, scaled, from <paramref name="atSeconds"/> on.</summary>
+    public SynthBuffer Mix(SynthBuffer other, float atSeconds = 0f, float gain = 1f)
+    {
+        var start = (int)MathF.Round(atSeconds * Synth.SampleRate);
+        for (var i = 0; i < other._samples.Length; i++)
+        {
+            var j = start + i;
+            if (j >= _samples.Length)
+            {
+                if (!Loop) break;
+                j %= _samples.Length;
+            }
+            _samples[j] += other._samples[i] * gain;
+        }
+        return this;
+    }
+
+    /// <summary>
+    /// A feedback echo: each repeat comes <paramref name="delaySeconds"/> later, <paramref name="feedback"/> as loud,
+    /// and darker. A loop runs twice round so the repeats of its end land on its start.
+    /// </summary>
+    public SynthBuffer Echo(float delaySeconds, float feedback, float mix)
+    {
+        var delay = Math.Max(1, (int)(delaySeconds * Synth.SampleRate));
+        var line = new float[delay];
+        var passes = Loop ? 2 : 1;
+        var dry = (float[])_samples.Clone();
+        var wet = new float[_samples.Length];
+        var damp = 0f;
+        var pos = 0;
+        for (var pass = 0; pass < passes; pass++)
+        {
+            for (var i = 0; i < dry.Length; i++)
+            {
+                var echoed = line[pos];
+                damp += 0.35f * (echoed - damp);
+                line[pos] = dry[i] + damp * feedback;
+                if (++pos == delay) pos = 0;
+                if (pass == passes - 1) wet[i] = damp;
+            }
+        }
+        for (var i = 0; i < _samples.Length; i++) _samples[i] = dry[i] + wet[i] * mix;
+        return this;
+    }
+
+    /// <summary>Short fades at both ends, so a one-shot never starts or stops with a click.</summary>
+    public SynthBuffer FadeEdges(float fadeInSeconds = 0.002f, float fadeOutSeconds = 0.02f)
+    {
+        var fin = Math.Min(_samples.Length, (int)(fadeInSeconds * Synth.SampleRate));
+        for (var i = 0; i < fin; i++) _samples[i] *= i / (float)fin;
+        var fout = Math.Min(_samples.Length, (int)(fadeOutSeconds * Synth.SampleRate));
+        for (var i = 0; i < fout; i++) _samples[_samples.Length - 1 - i] *= i / (float)fout;
+        return this;
+    }
+
+    /// <summary>Brings the loudest sample to <paramref name="peak"/>, then rounds off whatever stands out above the knee.</summary>
+    public SynthBuffer Master(float peak = 0.9f, float knee = 0.75f)
+    {
+        var p = Synth.Peak(_samples);
+        if (p > 0f) Synth.Scale(_samples, peak / p);
+        Synth.SoftLimit(_samples, knee);
+        return this;
+    }
+
+    public AudioClip ToClip(string name) => new(name, (float[])_samples.Clone());
+}

@@ -1,0 +1,78 @@
+using System.Globalization;
+
+namespace Farm.Engine.Audio;
+
+/// <summary>
+/// A tiny sequencer: notes, chords and drum hits placed on a grid of beats, rendered into one seamless loop. Beats
+/// count from 0; a note's length is in beats and it rings on through its voice's release, across the loop's end if
+/// need be.
+/// </summary>
+public sealed class SynthSong
+{
+    private readonly List<(SynthVoice Voice, float Beat, SynthNote Note)> _events = new();
+
+    public SynthSong(float beatsPerMinute, int beats)
+    {
+        if (!(beatsPerMinute > 0f)) throw new ArgumentOutOfRangeException(nameof(beatsPerMinute));
+        if (beats <= 0) throw new ArgumentOutOfRangeException(nameof(beats));
+        BeatsPerMinute = beatsPerMinute;
+        Beats = beats;
+    }
+
+    public float BeatsPerMinute { get; }
+    public int Beats { get; }
+    public float BeatSeconds => 60f / BeatsPerMinute;
+    public float Seconds => Beats * BeatSeconds;
+    public int EventCount => _events.Count;
+
+    public SynthSong Note(SynthVoice voice, float beat, float lengthBeats, int midi, float gain = 1f)
+    {
+        _events.Add((voice, beat, new SynthNote(SynthNote.MidiToHz(midi), lengthBeats * BeatSeconds, gain)));
+        return this;
+    }
+
+    /// <summary>A note of any pitch and slide, as drums need (a kick falls from one pitch to another).</summary>
+    public SynthSong Hit(SynthVoice voice, float beat, in SynthNote note)
+    {
+        _events.Add((voice, beat, note));
+        return this;
+    }
+
+    /// <summary>Several notes at once; a small <paramref name="strumBeats"/> spreads them like a hand across strings.</summary>
+    public SynthSong Chord(SynthVoice voice, float beat, float lengthBeats, float gain, ReadOnlySpan<int> midis, float strumBeats = 0f)
+    {
+        for (var i = 0; i < midis.Length; i++) Note(voice, beat + i * strumBeats, lengthBeats - i * strumBeats, midis[i], gain);
+        return this;
+    }
+
+    /// <summary>
+    /// Adds a line written as "NOTE/BEATS" words, one after another from <paramref name="startBeat"/>: "E5/1 D5/0.5
+    /// r/0.5 C5/2", where "r" is a rest. Returns the beat after the last word, to go on from there.
+    /// </summary>
+    public float Line(SynthVoice voice, float startBeat, string words, float gain = 1f, int transpose = 0, float legato = 0.9f)
+    {
+        var beat = startBeat;
+        foreach (var word in words.Split(' ', StringSplitOptions.RemoveEmptyEntries))
+        {
+            var slash = word.IndexOf('/');
+            if (slash <= 0) throw new FormatException($"'{word}' is not NOTE/BEATS");
+            var length = float.Parse(word.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture);
+            var name = word[..slash];
+            if (name != "r") Note(voice, beat, length * legato, SynthNote.MidiOf(name) + transpose, gain);
+            beat += length;
+        }
+        return beat;
+    }
+
+    /// <summary>Renders the loop. Notes that ring past the end are heard again at the start.</summary>
+    public SynthBuffer Render(uint seed = 1)
+    {
+        var buffer = new SynthBuffer(Seconds, loop: true, seed);
+        for (var i = 0; i < _events.Count; i++)
+        {
+            var (voice, beat, note) = _events[i];
+            buffer.Add(voice, beat * BeatSeconds, note);
+        }
+        return buffer;
+    }
+}
