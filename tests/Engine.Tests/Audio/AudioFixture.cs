@@ -1,14 +1,19 @@
 using Farm.Engine.Audio;
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Storage;
 
 namespace Farm.Engine.Tests.Audio;
 
 /// <summary>A runtime whose audio plays on a recording backend, with a few short clips.</summary>
 internal sealed class AudioFixture : IDisposable
 {
+    private readonly TempFolder _folder = new();
+    private readonly IKeyValueStore _store;
+
     public AudioFixture()
     {
-        Runtime = new Runtime(new UnusedStore(), new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), "en"));
+        _store = SqliteStore.Open(_folder.Path).Store;
+        Runtime = new Runtime(_store, new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), "en"));
         Runtime.Audio.UseBackend(Backend);
     }
 
@@ -42,27 +47,10 @@ internal sealed class AudioFixture : IDisposable
         for (var i = 0; i < count; i++) Runtime.Step(1 / 60f);
     }
 
-    public void Dispose() => Runtime.Dispose();
-
-    /// <summary>Audio never reads or writes the saved state; any call here would be a fault.</summary>
-    private sealed class UnusedStore : IKeyValueStore
+    public void Dispose()
     {
-        public void Commit() { }
-        public int GetInt(string key) => throw Unexpected();
-        public int GetInt(string key, int defaultValue) => throw Unexpected();
-        public float GetFloat(string key) => throw Unexpected();
-        public float GetFloat(string key, float defaultValue) => throw Unexpected();
-        public string GetString(string key) => throw Unexpected();
-        public string GetString(string key, string defaultValue) => throw Unexpected();
-        public void SetInt(string key, int value) => throw Unexpected();
-        public void SetFloat(string key, float value) => throw Unexpected();
-        public void SetString(string key, string value) => throw Unexpected();
-        public bool HasKey(string key) => throw Unexpected();
-        public bool TryGetEntry(string key, out StoreEntry entry) => throw Unexpected();
-        public void DeleteKey(string key) => throw Unexpected();
-        public bool TryGetEntry(string key, out StoreEntry entry) => throw Unexpected();
-        public IReadOnlyList<StoreEntry> Snapshot() => throw Unexpected();
-        public void Dispose() { }
-        private static InvalidOperationException Unexpected() => new("audio touched the saved state");
+        Runtime.Dispose();
+        _store.Dispose();
+        _folder.Dispose();
     }
 }
