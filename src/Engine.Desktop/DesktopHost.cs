@@ -21,7 +21,8 @@ public sealed class DesktopHost : IHost
     public const float FrameSeconds = 1f / 60f;
 
     private readonly HostGame _game;
-    private Point _windowedSize;
+    private Rectangle _windowedBounds;
+    private bool _fullScreen;
     private bool _applying;
     private bool _f11WasDown;
     private int _framesWanted;
@@ -32,7 +33,6 @@ public sealed class DesktopHost : IHost
     public DesktopHost(int width = StartWidth, int height = StartHeight, bool fixedFrameRate = true)
     {
         _game = new HostGame(this, width, height, fixedFrameRate);
-        _windowedSize = new Point(width, height);
         _game.Window.ClientSizeChanged += OnClientSizeChanged;
         // The first frame creates the device and the window; nothing is attached yet, so it only clears.
         _game.RunOneFrame();
@@ -65,7 +65,7 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    public bool IsFullScreen => _game.Graphics.IsFullScreen;
+    public bool IsFullScreen => _fullScreen;
 
     /// <summary>Whether the person closed the window.</summary>
     public bool IsClosed => _game.Closed;
@@ -143,37 +143,45 @@ public sealed class DesktopHost : IHost
 
     public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
 
+    /// <summary>
+    /// Full screen is a borderless window over the whole display rather than SDL's full-screen mode: that mode
+    /// needs a window manager to carry it out (under a bare X server the window keeps its size while MonoGame
+    /// believes otherwise, and the picture and the pointer drift apart), while a borderless window of the display's
+    /// size is the same thing to a person and behaves the same everywhere.
+    /// </summary>
     public void SetFullScreen(bool fullScreen)
     {
-        if (fullScreen == IsFullScreen) return;
+        if (fullScreen == _fullScreen) return;
         var graphics = _game.Graphics;
+        var window = _game.Window;
         _applying = true;
         try
         {
             if (fullScreen)
             {
-                _windowedSize = SurfaceSize;
-                // Borderless: DesktopGL's mode switching leaves the window at the old size on many desktops.
+                _windowedBounds = window.ClientBounds;
                 var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                graphics.HardwareModeSwitch = false;
+                window.IsBorderless = true;
                 graphics.PreferredBackBufferWidth = mode.Width;
                 graphics.PreferredBackBufferHeight = mode.Height;
-                graphics.IsFullScreen = true;
+                graphics.ApplyChanges();
+                window.Position = Point.Zero;
             }
             else
             {
-                graphics.IsFullScreen = false;
-                graphics.PreferredBackBufferWidth = _windowedSize.X;
-                graphics.PreferredBackBufferHeight = _windowedSize.Y;
+                window.IsBorderless = false;
+                graphics.PreferredBackBufferWidth = _windowedBounds.Width;
+                graphics.PreferredBackBufferHeight = _windowedBounds.Height;
+                graphics.ApplyChanges();
+                window.Position = _windowedBounds.Location;
             }
-            graphics.ApplyChanges();
+            _fullScreen = fullScreen;
         }
         finally
         {
             _applying = false;
         }
-        _game.PumpEvents();
-        SyncSurface();
+        SettleWindow();
     }
 
     /// <summary>Resizes the window as a person dragging its border would, and reads the resulting events.</summary>
@@ -316,7 +324,6 @@ public sealed class DesktopHost : IHost
     private void SyncSurface()
     {
         var size = SurfaceSize;
-        if (!IsFullScreen) _windowedSize = size;
         TouchPanel.DisplayWidth = size.X;
         TouchPanel.DisplayHeight = size.Y;
         Runtime?.Screen.Resize(size.X, size.Y);

@@ -31,5 +31,10 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_GetWindowFlags")]
     public static extern uint GetWindowFlags(IntPtr window);
 
+    /// <summary>The mouse relative to the window that has it, from the window system's own events, and the buttons held.</summary>
+    [DllImport(Library, EntryPoint = "SDL_GetMouseState")]
+    public static extern uint GetMouseState(out int x, out int y);
+
+    public const uint LeftButtonMask = 1;
     public const uint WindowMaximized = 0x80;
 }

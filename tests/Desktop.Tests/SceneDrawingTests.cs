@@ -44,6 +44,7 @@ public sealed class SceneDrawingTests
     {
         Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
         var host = _window.Host;
+        host.SetFullScreen(false);
         host.ResizeWindow(1280, 720);
         var atlas = _window.MakeTestAtlas(out var redRect, out var greenRect, out var blueRect, out var halvesRect);
         var (runtime, camera) = _window.Attach();
@@ -116,6 +117,7 @@ public sealed class SceneDrawingTests
             ("canvases in sorting order", 1120, 620, Color.Blue),
         };
         var wrong = new List<string>();
+        if (host.SurfaceSize != new Point(1280, 720)) wrong.Add($"surface is {host.SurfaceSize}");
         foreach (var (what, x, y, colour) in expected)
             if (!Near(At(x, y), colour)) wrong.Add($"{what} at ({x},{y}): {At(x, y)}, expected {colour}");
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));

@@ -55,11 +55,14 @@ public sealed class DesktopInput : IInputSource
             count++;
         }
 
+        // MonoGame derives the mouse from the global position and where it believes the window is, which is stale
+        // right after a switch to full screen; the window-relative position from the window system is not.
+        var buttons = Sdl.GetMouseState(out var mx, out var my);
         var mouse = Mouse.GetState(window);
-        var mousePoint = new Vector2(mouse.X * sx, mouse.Y * sy);
+        var mousePoint = new Vector2(mx * sx, my * sy);
         if (count == 0)
         {
-            _pointers[0] = new PointerSample(0, mousePoint, focused && mouse.LeftButton == ButtonState.Pressed);
+            _pointers[0] = new PointerSample(0, mousePoint, focused && (buttons & Sdl.LeftButtonMask) != 0);
             count = 1;
         }
         PointerCount = count;
