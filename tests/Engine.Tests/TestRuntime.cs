@@ -1,0 +1,33 @@
+using Farm.Engine.Storage;
+
+namespace Farm.Engine.Tests;
+
+/// <summary>A runtime on a real store in a temporary folder, with a simulated clock, for one test.</summary>
+internal sealed class TestRuntime : IDisposable
+{
+    public TestRuntime(string language = "en")
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "farm-test-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(Folder);
+        Store = SqliteStore.Open(Folder).Store;
+        Runtime = new Runtime(Store, new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), language));
+        Runtime.Scenes.Register(EmptyScene, "empty", _ => { });
+    }
+
+    public int EmptyScene => 99;
+    public string Folder { get; }
+    public IKeyValueStore Store { get; }
+    public Runtime Runtime { get; }
+
+    public void Frames(int count)
+    {
+        for (var i = 0; i < count; i++) Runtime.Step(1 / 60f);
+    }
+
+    public void Dispose()
+    {
+        Runtime.Dispose();
+        Store.Dispose();
+        try { Directory.Delete(Folder, true); } catch (IOException) { }
+    }
+}
