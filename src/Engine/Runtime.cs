@@ -92,7 +92,7 @@ public sealed class Runtime : IDisposable
             steps++;
             _fixedUpdates.Apply();
             for (var i = 0; i < _fixedUpdates.Count; i++)
-                if (_fixedUpdates.ComponentAt(i).Running) _fixedUpdates[i].FixedUpdate();
+                if (IsReady(_fixedUpdates.ComponentAt(i))) _fixedUpdates[i].FixedUpdate();
             Physics.Step(fixedDt);
         }
         if (steps == 5) _fixedAccumulator = 0;
@@ -100,11 +100,11 @@ public sealed class Runtime : IDisposable
         RunStarts();
         _updates.Apply();
         for (var i = 0; i < _updates.Count; i++)
-            if (_updates.ComponentAt(i).Running) _updates[i].Update();
+            if (IsReady(_updates.ComponentAt(i))) _updates[i].Update();
 
         _lateUpdates.Apply();
         for (var i = 0; i < _lateUpdates.Count; i++)
-            if (_lateUpdates.ComponentAt(i).Running) _lateUpdates[i].LateUpdate();
+            if (IsReady(_lateUpdates.ComponentAt(i))) _lateUpdates[i].LateUpdate();
 
         Routines.Update();
         Tweens.Update(Time.DeltaTime, Time.UnscaledDeltaTime);
@@ -113,6 +113,9 @@ public sealed class Runtime : IDisposable
         Store.Commit();
         FrameEnded?.Invoke();
     }
+
+    // A component added in the middle of a frame waits for its Start before any per-frame call.
+    private static bool IsReady(Component c) => c.Running && c.Started;
 
     internal void Register(Component c)
     {

@@ -9,6 +9,7 @@ public sealed class Routine : IAwaitable
     internal double WaitUntilTime;
     internal bool WaitUnscaled;
     internal int WaitFrames;
+    internal long YieldFrame;
     internal Func<bool>? WaitCondition;
     internal IAwaitable? WaitFor;
 

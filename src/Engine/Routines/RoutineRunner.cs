@@ -7,11 +7,10 @@ public sealed class RoutineRunner
 {
     private readonly FrameTime _time;
     private readonly List<Routine> _routines = new();
-    private readonly List<Routine> _started = new();
 
     internal RoutineRunner(FrameTime time) => _time = time;
 
-    public int Count => _routines.Count + _started.Count;
+    public int Count => _routines.Count;
 
     internal Routine Start(Component owner, IEnumerator body)
     {
@@ -20,7 +19,7 @@ public sealed class RoutineRunner
         var r = new Routine(owner, body);
         // A routine runs to its first yield at once, as the frame's own routines do.
         Step(r);
-        if (r.IsRunning) _started.Add(r);
+        if (r.IsRunning) _routines.Add(r);
         return r;
     }
 
@@ -28,25 +27,21 @@ public sealed class RoutineRunner
     {
         for (var i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].Stop();
-        for (var i = 0; i < _started.Count; i++)
-            if (_started[i].Owner == owner) _started[i].Stop();
     }
 
     internal void Update()
     {
-        // Routines started during this phase wait for the next frame.
+        // A routine resumes only on a frame after the one it yielded in, wherever in that frame it yielded.
+        var frame = _time.FrameCount;
         var count = _routines.Count;
         for (var i = 0; i < count; i++)
         {
             var r = _routines[i];
-            if (!r.IsRunning) continue;
+            if (!r.IsRunning || r.YieldFrame == frame) continue;
             if (IsWaiting(r)) continue;
             Step(r);
         }
         _routines.RemoveAll(static r => !r.IsRunning);
-        for (var i = 0; i < _started.Count; i++)
-            if (_started[i].IsRunning) _routines.Add(_started[i]);
-        _started.Clear();
     }
 
     private bool IsWaiting(Routine r)
@@ -73,6 +68,7 @@ public sealed class RoutineRunner
 
     private void Step(Routine r)
     {
+        r.YieldFrame = _time.FrameCount;
         while (r.IsRunning)
         {
             var top = r.Frames.Peek();

@@ -5,13 +5,11 @@ internal class Probe : Component, IUpdatable, ILateUpdatable
 {
     public List<string> Journal = new();
     public string Label = "";
-    public Action<Probe>? OnAwake;
     public Action<Probe>? OnUpdate;
 
     protected internal override void Awake()
     {
         Journal.Add(Label + ".Awake");
-        OnAwake?.Invoke(this);
     }
 
     protected internal override void OnEnable() => Journal.Add(Label + ".OnEnable");
