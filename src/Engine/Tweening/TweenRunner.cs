@@ -142,12 +142,22 @@ public sealed class TweenRunner
         KillAllIn(_pending, complete);
     }
 
+    /// <summary>Whether any live tween, alone or inside a sequence, is made for that target.</summary>
     public bool IsTweening(object target)
     {
         for (var i = 0; i < _active.Count; i++)
-            if (Matches(_active[i], target)) return true;
+            if (_active[i].Parent == null && Involves(_active[i], target)) return true;
         for (var i = 0; i < _pending.Count; i++)
-            if (Matches(_pending[i], target)) return true;
+            if (_pending[i].Parent == null && Involves(_pending[i], target)) return true;
+        return false;
+    }
+
+    private static bool Involves(TweenCore c, object target)
+    {
+        if (Matches(c, target)) return true;
+        if (c.Dead) return false;
+        for (var i = 0; i < c.Entries.Count; i++)
+            if (c.Entries[i].Tween is { } child && Involves(child, target)) return true;
         return false;
     }
 
