@@ -1,3 +1,4 @@
+using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
@@ -5,8 +6,7 @@ namespace Farm.Engine.Automation;
 
 /// <summary>
 /// What the driver can see on the screen: where an object is drawn, where a finger touches it, what is in front
-/// of a point. Interface elements answer with their rectangle; map objects with their collider, else their sprite,
-/// through the main camera.
+/// of a point. Map objects answer with their collider, else their sprite, through the main camera.
 /// </summary>
 public sealed class ScreenProbe
 {
@@ -29,8 +29,16 @@ public sealed class ScreenProbe
         rect = default;
         touch = default;
         var camera = MapCamera;
+        if (camera == null) return false;
+        var collider = go.GetComponent<Collider2D>();
+        if (collider != null)
+        {
+            rect = WorldToScreen(camera, ColliderBounds(collider));
+            touch = rect.Center;
+            return true;
+        }
         var sprite = go.GetComponent<SpriteRenderer>();
-        if (sprite == null || camera == null) return false;
+        if (sprite == null) return false;
         rect = WorldToScreen(camera, sprite.Bounds);
         touch = rect.Center;
         return true;
@@ -39,7 +47,7 @@ public sealed class ScreenProbe
     /// <summary>Active, not scaled to nothing, and at least partly on the screen.</summary>
     public bool IsShown(GameObject go)
     {
-        if (!go.ActiveInHierarchy) return false;
+        if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
         var scale = go.Transform.Scale;
         if (scale.X == 0f || scale.Y == 0f) return false;
         if (!TryGetPlacement(go, out var rect, out _)) return false;
@@ -52,11 +60,57 @@ public sealed class ScreenProbe
     /// <summary>The top-most interface element that takes a pointer at this screen point, if any.</summary>
     public GameObject? InterfaceAt(Vector2 screen) => null;
 
-    /// <summary>Whether a map collider lies under this screen point.</summary>
-    public bool ColliderAt(Vector2 screen) => false;
+    /// <summary>Whether a map collider (trigger or solid) lies under this screen point.</summary>
+    public bool ColliderAt(Vector2 screen)
+    {
+        var camera = MapCamera;
+        return camera != null && camera.SeesScreenPoint(screen) && _runtime.Physics.OverlapPoint(camera.ScreenToWorld(screen)) != null;
+    }
 
     /// <summary>The text a text widget on this object shows, or null when it has none.</summary>
     public string? TextOf(GameObject go) => null;
+
+    /// <summary>The world box around the collider's shape as its transform places, turns and scales it.</summary>
+    public static BoundingBox2 ColliderBounds(Collider2D collider)
+    {
+        var t = collider.Transform;
+        switch (collider)
+        {
+            case BoxCollider2D box:
+            {
+                var h = box.Size * 0.5f;
+                return Around(t.TransformPoint(box.Offset + new Vector2(-h.X, -h.Y)), t.TransformPoint(box.Offset + new Vector2(h.X, -h.Y)),
+                    t.TransformPoint(box.Offset + new Vector2(h.X, h.Y)), t.TransformPoint(box.Offset + new Vector2(-h.X, h.Y)));
+            }
+            case CircleCollider2D circle:
+            {
+                var c = t.TransformPoint(circle.Offset);
+                var s = t.Scale;
+                var r = new Vector2(circle.Radius * MathF.Max(MathF.Abs(s.X), MathF.Abs(s.Y)));
+                return new BoundingBox2(c - r, c + r);
+            }
+            case PolygonCollider2D polygon when polygon.Points.Count > 0:
+            {
+                var min = new Vector2(float.MaxValue);
+                var max = new Vector2(float.MinValue);
+                for (var i = 0; i < polygon.Points.Count; i++)
+                {
+                    var p = t.TransformPoint(polygon.Offset + polygon.Points[i]);
+                    min = Vector2.Min(min, p);
+                    max = Vector2.Max(max, p);
+                }
+                return new BoundingBox2(min, max);
+            }
+            default:
+            {
+                var c = t.TransformPoint(collider.Offset);
+                return new BoundingBox2(c, c);
+            }
+        }
+    }
+
+    private static BoundingBox2 Around(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
+        new(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
 
     private static BoundingBox2 WorldToScreen(Camera camera, BoundingBox2 world)
     {

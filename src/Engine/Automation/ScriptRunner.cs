@@ -536,23 +536,11 @@ public sealed class ScriptRunner
         }
     }
 
-    private static string Describe(IKeyValueStore store, string key)
-    {
-        if (!store.HasKey(key)) return $"{key} missing";
-        var entries = store.Snapshot();
-        for (var i = 0; i < entries.Count; i++)
-            if (entries[i].Key == key) return entries[i].ToString();
-        return $"{key} missing";
-    }
+    private static string Describe(IKeyValueStore store, string key) =>
+        store.TryGetEntry(key, out var entry) ? entry.ToString() : $"{key} missing";
 
-    private static StoreEntry? Entry(IKeyValueStore store, string key)
-    {
-        if (!store.HasKey(key)) return null;
-        var entries = store.Snapshot();
-        for (var i = 0; i < entries.Count; i++)
-            if (entries[i].Key == key) return entries[i];
-        return null;
-    }
+    private static StoreEntry? Entry(IKeyValueStore store, string key) =>
+        store.TryGetEntry(key, out var entry) ? entry : null;
 
     /// <summary>Null when the expectation holds, else what was seen.</summary>
     private static string? StoreExpectation(IKeyValueStore store, ScriptCommand c)

@@ -1,0 +1,122 @@
+using Farm.Engine;
+using Farm.Engine.Automation;
+using Farm.Engine.Hosting;
+using Farm.Engine.Storage;
+
+namespace Farm;
+
+/// <summary>
+/// The program behind the command line: picks the host, builds the device, then plays or runs a script.
+/// The game and the window host are handed in so tests can run the same path with the headless host.
+/// </summary>
+public sealed class FarmProgram
+{
+    private readonly Func<IGameApp> _makeApp;
+    private readonly Func<IHost>? _makeWindowHost;
+    private readonly TextWriter _out;
+    private readonly TextWriter _err;
+
+    public FarmProgram(Func<IGameApp> makeApp, Func<IHost>? makeWindowHost, TextWriter output, TextWriter error)
+    {
+        _makeApp = makeApp;
+        _makeWindowHost = makeWindowHost;
+        _out = output;
+        _err = error;
+    }
+
+    public int Run(IReadOnlyList<string> args)
+    {
+        if (!CommandLine.TryParse(args, out var options, out var problem))
+        {
+            _err.WriteLine(problem);
+            _err.WriteLine();
+            _err.WriteLine(CommandLine.Usage);
+            return ExitCodes.ScriptError;
+        }
+        if (options.Help)
+        {
+            _out.WriteLine(CommandLine.Usage);
+            return ExitCodes.Passed;
+        }
+
+        string? script = null;
+        if (options.Script != null)
+        {
+            try { script = File.ReadAllText(options.Script); }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _err.WriteLine($"cannot read the script '{options.Script}': {e.Message}");
+                return ExitCodes.ScriptError;
+            }
+        }
+
+        var dataFolder = options.DataDir ?? DefaultDataFolder();
+        Directory.CreateDirectory(dataFolder);
+        var device = MakeDevice(options);
+
+        IHost host;
+        if (options.Headless) host = new HeadlessHost();
+        else if (_makeWindowHost != null) host = _makeWindowHost();
+        else
+        {
+            _err.WriteLine("this build has no window; run with --headless");
+            return ExitCodes.ScriptError;
+        }
+
+        using (host)
+        {
+            var app = _makeApp();
+            if (script != null)
+            {
+                var runner = new ScriptRunner(app, host, device, dataFolder, OpenStore, _out, options.KeepGoing);
+                return runner.Run(script);
+            }
+            return Play(app, host, device, dataFolder, options.Frames);
+        }
+    }
+
+    private static int Play(IGameApp app, IHost host, Device device, string dataFolder, long? frames)
+    {
+        host.UsesDeviceInput = true;
+        var runtime = app.Launch(new LaunchSettings(dataFolder, device));
+        host.Attach(runtime);
+        try
+        {
+            if (frames is { } n)
+            {
+                for (long i = 0; i < n && !device.QuitRequested; i++)
+                    if (!host.RunFrames(1)) break;
+            }
+            else host.RunUntilQuit();
+        }
+        finally
+        {
+            app.Shutdown();
+            host.Detach();
+        }
+        return ExitCodes.Passed;
+    }
+
+    /// <summary>
+    /// A headless run keeps the clock to simulated time so runs repeat exactly; a window run follows the wall
+    /// clock, from --clock when given.
+    /// </summary>
+    public static Device MakeDevice(Options options)
+    {
+        var clock = options.Headless
+            ? DeviceClock.Simulated(options.Clock ?? DateTime.Now)
+            : options.Clock is { } start ? DeviceClock.RealFrom(start) : DeviceClock.Real();
+        return new Device(clock, options.Language ?? Device.SystemLanguage());
+    }
+
+    private static IKeyValueStore OpenStore(string folder) => SqliteStore.Open(folder).Store;
+
+    private static string DefaultDataFolder()
+    {
+        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
+        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
+            ? xdg
+            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
+        return Path.Combine(root, "farm");
+    }
+}
