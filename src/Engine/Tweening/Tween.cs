@@ -70,6 +70,13 @@ public readonly struct Tween : IAwaitable, IEquatable<Tween>
         return this;
     }
 
+    /// <summary>Takes the end as an offset from the value the target has when the tween starts ("rise by one unit").</summary>
+    public Tween SetRelative(bool relative = true)
+    {
+        if (Core is { } c && !c.Started) c.Relative = relative;
+        return this;
+    }
+
     /// <summary>Runs from the given end value to the value the target has now, which it shows at once.</summary>
     public Tween From()
     {

@@ -23,6 +23,7 @@ internal sealed class TweenCore
     public Vector4 From, To;
     public double FromS, ToS;
     public bool FromSet;
+    public bool Relative;
     public bool Started;
     public int LastInt;
     public bool HasLastInt;
@@ -77,7 +78,7 @@ internal sealed class TweenCore
         Completed = null;
         From = To = Vector4.Zero;
         FromS = ToS = 0;
-        FromSet = Started = HasLastInt = false;
+        FromSet = Relative = Started = HasLastInt = false;
         LastInt = 0;
         Duration = Delay = 0;
         Loops = 1;
@@ -108,6 +109,11 @@ internal sealed class TweenCore
         {
             Started = true;
             CaptureStart();
+            if (Relative)
+            {
+                To += From;
+                ToS += FromS;
+            }
         }
         var t = time - Delay;
         var d = BaseDuration();

@@ -188,6 +188,23 @@ public class TweenTests
     }
 
     [Fact]
+    public void ARelativeEndIsAnOffsetFromWhereTheTargetIsWhenItStarts()
+    {
+        using var t = new TestRuntime();
+        var tr = NewObject(t).Transform;
+        tr.Position = new Vector2(1, 1);
+        var tint = tr.GameObject.AddComponent<Tint>();
+        tint.FillAmount = 0.25f;
+        t.Runtime.Tweens.Move(tr, new Vector2(0, 2), 0.5f).SetRelative().SetDelay(0.5f);
+        t.Runtime.Tweens.Fill(tint, 0.5f, 0.5f).SetRelative();
+        t.Frames(15);
+        tr.Position = new Vector2(3, 0);
+        t.Frames(45);
+        Assert.Equal(new Vector2(3, 2), tr.Position);
+        Assert.Equal(0.75f, tint.FillAmount);
+    }
+
+    [Fact]
     public void UnscaledTweensIgnoreTheTimeScale()
     {
         using var t = new TestRuntime();
