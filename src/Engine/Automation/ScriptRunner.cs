@@ -131,6 +131,7 @@ public sealed class ScriptRunner
             case CommandKind.Frames: Frames(c.Count); break;
             case CommandKind.Tap:
             {
+                RequireUp();
                 var p = TouchPoint(c.Target, mustBeTappable: true);
                 Input.Press(p);
                 Input.Release();
@@ -140,6 +141,7 @@ public sealed class ScriptRunner
             }
             case CommandKind.Hold:
             {
+                RequireUp();
                 var p = TouchPoint(c.Target, mustBeTappable: true);
                 Input.Press(p);
                 Play();
@@ -152,7 +154,7 @@ public sealed class ScriptRunner
             case CommandKind.Drag: Drag(c.Targets); break;
             case CommandKind.Press:
             {
-                if (_pointerDown) throw new ScriptError("the pointer is already down; release it first");
+                RequireUp();
                 var p = TouchPoint(c.Target, mustBeTappable: true);
                 Input.Press(p);
                 _pointerDown = true;
@@ -161,6 +163,8 @@ public sealed class ScriptRunner
             }
             case CommandKind.Move:
             {
+                RequireRunning();
+                if (!_pointerDown) throw new ScriptError("no pointer is down: press first");
                 var to = TouchPoint(c.Target, mustBeTappable: false);
                 var from = Runtime.Input.GetPosition();
                 QueueLeg(from, to);
@@ -306,9 +310,15 @@ public sealed class ScriptRunner
 
     // ---- gestures
 
+    private void RequireUp()
+    {
+        RequireRunning();
+        if (_pointerDown) throw new ScriptError("the pointer is already down; release it first");
+    }
+
     private void Drag(IReadOnlyList<Target> targets)
     {
-        if (_pointerDown) throw new ScriptError("the pointer is already down; release it first");
+        RequireUp();
         var points = new Vector2[targets.Count];
         points[0] = TouchPoint(targets[0], mustBeTappable: true);
         for (var i = 1; i < targets.Count; i++) points[i] = TouchPoint(targets[i], mustBeTappable: false);

@@ -47,6 +47,9 @@ public class GestureTests
     [InlineData("press flat", "not shown")]
     [InlineData("release", "no pointer is down")]
     [InlineData("press seed\npress seed", "already down")]
+    [InlineData("press seed\ntap btnA", "already down")]
+    [InlineData("press seed\ndrag btnA @5,5", "already down")]
+    [InlineData("move @5,5", "no pointer is down")]
     public void Untouchable_targets_stop_the_script(string body, string reason)
     {
         using var f = Run(body, out var code);
