@@ -1,0 +1,30 @@
+namespace Farm.Game.Core;
+
+/// <summary>
+/// The game clock that every saved timer stamps: whole seconds since 2020-01-01 00:00:00 UTC of the device clock.
+/// Counting real seconds in UTC keeps time away right across month ends, leap days, New Year and daylight-saving
+/// changes, which a calendar-field formula does not.
+/// </summary>
+public static class TimeManager
+{
+    public static readonly DateTime Epoch = new(2020, 1, 1, 0, 0, 0, DateTimeKind.Utc);
+
+    public static int TimeCurrent() => Stamp(Farm.Engine.Runtime.Current!.Device.Clock.Now);
+
+    /// <summary>
+    /// Seconds since a saved stamp; never negative, so a clock moved backwards credits no time (and ripens nothing).
+    /// </summary>
+    public static int SecondsAway(int stamp) => Away(TimeCurrent(), stamp);
+
+    /// <summary>The clock value of a device time. A local time goes through the system time zone; others are taken as UTC.</summary>
+    public static int Stamp(DateTime deviceTime)
+    {
+        var utc = deviceTime.Kind == DateTimeKind.Local ? deviceTime.ToUniversalTime() : deviceTime;
+        var seconds = (utc.Ticks - Epoch.Ticks) / TimeSpan.TicksPerSecond;
+        // Whole seconds towards the past, so a stamp never runs ahead of the moment it was taken.
+        if (utc.Ticks < Epoch.Ticks && (utc.Ticks - Epoch.Ticks) % TimeSpan.TicksPerSecond != 0) seconds--;
+        return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
+    }
+
+    internal static int Away(int now, int stamp) => (int)Math.Clamp((long)now - stamp, 0, int.MaxValue);
+}

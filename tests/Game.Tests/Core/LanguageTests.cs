@@ -1,0 +1,73 @@
+using Farm.Engine;
+using Farm.Game.Core;
+
+namespace Farm.Game.Tests.Core;
+
+public sealed class LanguageTests
+{
+    [Theory]
+    [InlineData("vi", true)]
+    [InlineData("en", false)]
+    [InlineData("fr", false)]
+    [InlineData("zh", false)]
+    [InlineData("", false)]
+    public void OnlyAVietnameseDeviceSeesVietnamese(string language, bool vietnamese)
+    {
+        using var game = new GameRuntimeFixture(language);
+        Assert.Equal(vietnamese, Util.isVietnamese);
+        Assert.Equal(vietnamese ? "Kho" : "Warehouse", Lang.T("Kho", "Warehouse"));
+    }
+
+    [Fact]
+    public void TheChoiceIsMadeEachTimeATextIsShown()
+    {
+        using var game = new GameRuntimeFixture("en");
+        Assert.Equal("Shop", Lang.T("Cửa hàng", "Shop"));
+        game.Runtime.Device.LanguageCode = "vi";
+        Assert.Equal("Cửa hàng", Lang.T("Cửa hàng", "Shop"));
+    }
+
+    [Fact]
+    public void WithoutARuntimeTextsAreEnglish()
+    {
+        using (new GameRuntimeFixture("vi")) { }
+        Assert.Null(Runtime.Current);
+        Assert.False(Util.isVietnamese);
+        Assert.Equal("Shop", Lang.T("Cửa hàng", "Shop"));
+    }
+
+    [Fact]
+    public void TheDamagedSaveMessageNamesTheKeptFileInBothLanguages()
+    {
+        const string kept = "/home/an/.local/share/farm/farm.db.damaged-20250314-092653";
+        using var game = new GameRuntimeFixture("en");
+        Assert.Equal($"Your saved farm could not be read. It was kept as {kept} and a new farm was started.",
+            StoreMessages.DamagedSaveMoved(kept));
+
+        game.Runtime.Device.LanguageCode = "vi";
+        var vi = StoreMessages.DamagedSaveMoved(kept);
+        Assert.Contains(kept, vi);
+        Assert.Contains("nông trại mới", vi);
+        Assert.DoesNotContain("farm was", vi);
+    }
+
+    [Fact]
+    public void ThePointerTestAsksTheInputLayersHook()
+    {
+        var saved = Util.PointerOverUi;
+        try
+        {
+            Util.PointerOverUi = null;
+            Assert.False(Util.IsMouseOverUI);
+            var over = true;
+            Util.PointerOverUi = () => over;
+            Assert.True(Util.IsMouseOverUI);
+            over = false;
+            Assert.False(Util.IsMouseOverUI);
+        }
+        finally
+        {
+            Util.PointerOverUi = saved;
+        }
+    }
+}
