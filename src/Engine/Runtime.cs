@@ -7,6 +7,7 @@ using Farm.Engine.Routines;
 using Farm.Engine.Scenes;
 using Farm.Engine.Storage;
 using Farm.Engine.Tweening;
+using Farm.Engine.UI;
 
 namespace Farm.Engine;
 
@@ -34,6 +35,7 @@ public sealed class Runtime : IDisposable
         Scenes = new SceneManager(this);
         Physics = new PhysicsWorld(this);
         Tweens = new TweenRunner(this);
+        Ui = new UiSystem(this);
         Input = new PointerRouter(this);
         Renderer = new SceneRenderer(this);
         Audio = new AudioSystem(this);
@@ -57,6 +59,7 @@ public sealed class Runtime : IDisposable
     public PhysicsWorld Physics { get; }
     public TweenRunner Tweens { get; }
     public PointerRouter Input { get; }
+    public UiSystem Ui { get; }
     public SceneRenderer Renderer { get; }
     public AudioSystem Audio { get; }
 

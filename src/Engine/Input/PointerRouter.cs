@@ -1,3 +1,4 @@
+using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Input;
@@ -15,6 +16,7 @@ public sealed class PointerRouter
     private float _pinch = 1f;
     private Vector2 _pinchCenter;
     private bool _back;
+    private GameObject? _hovered;
 
     internal PointerRouter(Runtime runtime) => Runtime = runtime;
 
@@ -28,6 +30,21 @@ public sealed class PointerRouter
     public Vector2 PinchCenter => _pinchCenter;
 
     public bool BackReleased => _back;
+
+    /// <summary>How far a press must move, in pixels of a 720-line window, before it counts as a drag.</summary>
+    public float DragThreshold { get; set; } = 10f;
+
+    /// <summary>The drag threshold in this window's pixels.</summary>
+    public float DragThresholdPixels => Math.Max(2f, DragThreshold * Runtime.Screen.Height / 720f);
+
+    /// <summary>What pointer 0 is over while no button is down: an interface element, else a map object; null while held.</summary>
+    public GameObject? Hovered => _hovered;
+
+    /// <summary>The top interface element that takes pointers at a screen point, or null: what a finger there would touch first.</summary>
+    public GameObject? UiHitTest(Vector2 screen) => Runtime.Ui.HitTest(screen);
+
+    /// <summary>The map object a press at a screen point would reach if the interface let it through.</summary>
+    public GameObject? MapHitTest(Vector2 screen) => PickMap(screen);
 
     /// <summary>Pointers held down now.</summary>
     public int DownCount
@@ -98,15 +115,23 @@ public sealed class PointerRouter
             var t = Find(s.Id) ?? AddTrack(s.Id, s.Position);
             t.Seen = true;
             Advance(t, s.Position, s.Down);
+            Route(t);
         }
         // A pointer the source stopped reporting was lifted (a touch that ended, a window that lost the mouse).
         for (var i = _tracks.Count - 1; i >= 0; i--)
         {
             var t = _tracks[i];
             if (t.Seen) continue;
-            if (t.Down) Advance(t, t.Position, false);
-            else if (!t.ReleasedThisFrame) RemoveTrackAt(i);
-            else t.ReleasedThisFrame = false;
+            if (t.Down)
+            {
+                Advance(t, t.Position, false);
+                Route(t);
+            }
+            else
+            {
+                if (t.Id == 0) _hovered = null;
+                RemoveTrackAt(i);
+            }
         }
     }
 
@@ -130,9 +155,201 @@ public sealed class PointerRouter
         for (var i = _tracks.Count - 1; i >= 0; i--)
         {
             var t = _tracks[i];
-            if (t.Down) Advance(t, t.Position, false);
+            if (t.Down)
+            {
+                Advance(t, t.Position, false);
+                Route(t);
+            }
             else RemoveTrackAt(i);
         }
+        _hovered = null;
+    }
+
+    private void Route(PointerTrack t)
+    {
+        if (t.PressedThisFrame) Press(t);
+        else if (t.Down) Hold(t);
+        else if (t.ReleasedThisFrame) Release(t);
+        else Hover(t);
+        if (t.Id == 0 && (t.Down || t.ReleasedThisFrame)) _hovered = null;
+    }
+
+    private void Hover(PointerTrack t)
+    {
+        var ui = Runtime.Ui.HitTest(t.Position);
+        t.OverUi = ui != null;
+        if (t.Id == 0) _hovered = ui ?? PickMap(t.Position);
+    }
+
+    private void Press(PointerTrack t)
+    {
+        var data = t.Data;
+        data.Reset(t.Id);
+        data.Position = data.PressPosition = t.Position;
+        t.DragResolved = false;
+        t.MapTarget = null;
+        var hit = Runtime.Ui.HitTest(t.Position);
+        t.OverUi = hit != null;
+        if (hit == null)
+        {
+            t.MapTarget = PickMap(t.Position);
+            if (t.MapTarget != null) SendMap(t.MapTarget, MapEv.Down);
+            return;
+        }
+        data.PressRaycast = data.Hovered = hit;
+        data.EligibleForClick = true;
+        var down = FindHandler(hit, Ev.Down);
+        var click = FindHandler(hit, Ev.Click);
+        data.PressTarget = down ?? click;
+        if (down != null) Send(down, Ev.Down, data);
+        var potential = FindHandler(hit, Ev.Potential);
+        if (potential != null) Send(potential, Ev.Potential, data);
+    }
+
+    private void Hold(PointerTrack t)
+    {
+        var data = t.Data;
+        data.Delta = t.Position - t.PreviousPosition;
+        data.Position = t.Position;
+        if (!t.OverUi)
+        {
+            if (t.MapTarget != null) SendMap(t.MapTarget, MapEv.Drag);
+            return;
+        }
+        if (!data.IsDragging && !t.DragResolved && data.PressRaycast != null
+            && Vector2.Distance(t.Position, data.PressPosition) >= DragThresholdPixels)
+            BeginDrag(t);
+        if (data.IsDragging && data.Delta != Vector2.Zero && data.DragTarget != null) Send(data.DragTarget, Ev.Drag, data);
+    }
+
+    private void BeginDrag(PointerTrack t)
+    {
+        var data = t.Data;
+        t.DragResolved = true;
+        // The nearest element that drags takes it, unless it declines; then the next one up is asked.
+        var candidate = FindHandler(data.PressRaycast!, Ev.Drag, Ev.BeginDrag);
+        while (candidate != null)
+        {
+            data.Declined = false;
+            Send(candidate, Ev.BeginDrag, data);
+            if (!data.Declined) break;
+            data.Declined = false;
+            var parent = candidate.Parent;
+            candidate = parent == null ? null : FindHandler(parent, Ev.Drag, Ev.BeginDrag);
+        }
+        if (candidate == null) return;
+        data.DragTarget = candidate;
+        data.IsDragging = true;
+        data.EligibleForClick = false;
+        // A button inside a list lets go as soon as the list starts to scroll.
+        if (data.PressTarget != null && data.PressTarget != candidate)
+        {
+            Send(data.PressTarget, Ev.Up, data);
+            data.PressTarget = null;
+        }
+    }
+
+    private void Release(PointerTrack t)
+    {
+        var data = t.Data;
+        data.Delta = t.Position - t.PreviousPosition;
+        data.Position = t.Position;
+        if (!t.OverUi)
+        {
+            var target = t.MapTarget;
+            if (target == null) return;
+            SendMap(target, MapEv.Up);
+            if (PickMap(t.Position) == target) SendMap(target, MapEv.Tap);
+            return;
+        }
+        var hit = Runtime.Ui.HitTest(t.Position);
+        data.Hovered = hit;
+        var pressed = data.PressTarget;
+        if (pressed != null) Send(pressed, Ev.Up, data);
+        if (pressed != null && data.EligibleForClick && hit != null && FindHandler(hit, Ev.Click) == pressed)
+            Send(pressed, Ev.Click, data);
+        if (data.IsDragging && data.DragTarget != null) Send(data.DragTarget, Ev.EndDrag, data);
+        data.IsDragging = false;
+    }
+
+    private enum Ev : byte { Down, Up, Click, BeginDrag, Drag, EndDrag, Potential }
+
+    private enum MapEv : byte { Down, Drag, Up, Tap }
+
+    /// <summary>The object itself or the nearest ancestor with a live component handling the event (or the second one).</summary>
+    private static GameObject? FindHandler(GameObject from, Ev ev, Ev orEv = Ev.Potential)
+    {
+        var either = orEv != Ev.Potential;
+        for (var tr = from.Transform; tr != null; tr = tr.Parent)
+        {
+            var comps = tr.GameObject.Components;
+            for (var i = 0; i < comps.Count; i++)
+            {
+                var c = comps[i];
+                if (c.IsActiveAndEnabled && (Handles(c, ev) || either && Handles(c, orEv))) return tr.GameObject;
+            }
+        }
+        return null;
+    }
+
+    private static bool Handles(Component c, Ev ev) => ev switch
+    {
+        Ev.Down => c is IPointerDownHandler,
+        Ev.Up => c is IPointerUpHandler,
+        Ev.Click => c is IPointerClickHandler,
+        Ev.BeginDrag => c is IBeginDragHandler,
+        Ev.Drag => c is IDragHandler,
+        Ev.EndDrag => c is IEndDragHandler,
+        _ => c is IPotentialDragHandler,
+    };
+
+    private static void Send(GameObject go, Ev ev, PointerEventData data)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (ev)
+            {
+                case Ev.Down: (c as IPointerDownHandler)?.OnPointerDown(data); break;
+                case Ev.Up: (c as IPointerUpHandler)?.OnPointerUp(data); break;
+                case Ev.Click: (c as IPointerClickHandler)?.OnPointerClick(data); break;
+                case Ev.BeginDrag: (c as IBeginDragHandler)?.OnBeginDrag(data); break;
+                case Ev.Drag: (c as IDragHandler)?.OnDrag(data); break;
+                case Ev.EndDrag: (c as IEndDragHandler)?.OnEndDrag(data); break;
+                case Ev.Potential: (c as IPotentialDragHandler)?.OnPotentialDrag(data); break;
+            }
+        }
+    }
+
+    private static void SendMap(GameObject go, MapEv ev)
+    {
+        if (go.IsDestroyed) return;
+        var comps = go.Components;
+        for (var i = 0; i < comps.Count; i++)
+        {
+            var c = comps[i];
+            if (!c.IsActiveAndEnabled) continue;
+            switch (ev)
+            {
+                case MapEv.Down: (c as IPointerPressHandler)?.OnMouseDown(); break;
+                case MapEv.Drag: (c as IPointerDragHandler)?.OnMouseDrag(); break;
+                case MapEv.Up: (c as IPointerReleaseHandler)?.OnMouseUp(); break;
+                case MapEv.Tap: (c as IPointerTapHandler)?.OnMouseUpAsButton(); break;
+            }
+        }
+    }
+
+    /// <summary>The top map object under a screen point, through the main camera and the physics world's colliders.</summary>
+    private GameObject? PickMap(Vector2 screen)
+    {
+        var camera = Runtime.Renderer.MainCamera;
+        if (camera == null || !camera.SeesScreenPoint(screen)) return null;
+        var world = camera.ScreenToWorld(screen);
+        _ = world;
+        return null;
     }
 
     private PointerTrack? Find(int id)

@@ -15,11 +15,16 @@ internal sealed class PointerTrack
     public bool OverUi;
     public bool Consumed;
     public bool Seen;
+    public bool DragResolved;
+    public GameObject? MapTarget;
+    public readonly PointerEventData Data = new();
 
     public void Reset(int id, Vector2 position)
     {
         Id = id;
         Position = PreviousPosition = PressPosition = position;
-        Down = PressedThisFrame = ReleasedThisFrame = OverUi = Consumed = Seen = false;
+        Down = PressedThisFrame = ReleasedThisFrame = OverUi = Consumed = Seen = DragResolved = false;
+        MapTarget = null;
+        Data.Reset(id);
     }
 }

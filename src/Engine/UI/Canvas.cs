@@ -1,0 +1,214 @@
+using Farm.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.UI;
+
+/// <summary>
+/// The root of a piece of interface. An overlay canvas covers the window and lays out against a reference
+/// resolution: its scale follows the window, between fitting the width (<see cref="MatchWidthOrHeight"/> 0) and the
+/// height (1). A world canvas stands on the map where its transform puts it, its box sized by its own layout values.
+/// Canvases draw and take pointers in sorting order, the highest on top. A canvas under another canvas draws
+/// separately with its own sorting order but lays out inside its parent like any element.
+/// </summary>
+public sealed class Canvas : Component, ICanvasDrawer
+{
+    private CanvasRenderMode _renderMode;
+    private int _sortingOrder;
+    private RectTransform? _rect;
+    private UiSystem? _system;
+
+    public CanvasRenderMode RenderMode
+    {
+        get => _renderMode;
+        set { _renderMode = value; Refresh(); }
+    }
+
+    public int SortingOrder
+    {
+        get => _sortingOrder;
+        set
+        {
+            if (_sortingOrder == value) return;
+            _sortingOrder = value;
+            _system?.MarkUnsorted();
+            Runtime?.Renderer.MarkCanvasesUnsorted();
+        }
+    }
+
+    public Vector2 ReferenceResolution { get; set; } = new(1280f, 720f);
+
+    /// <summary>0 scales with the window's width, 1 with its height, in between a blend of the two.</summary>
+    public float MatchWidthOrHeight { get; set; } = 0.5f;
+
+    /// <summary>The camera a world canvas is seen through; the main camera when null.</summary>
+    public Camera? WorldCamera { get; set; }
+
+    /// <summary>Window pixels per canvas unit of an overlay canvas.</summary>
+    public float ScaleFactor { get; private set; } = 1f;
+
+    public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
+
+    /// <summary>The outermost canvas this one is part of (itself when it stands alone).</summary>
+    public Canvas RootCanvas
+    {
+        get
+        {
+            var root = this;
+            for (var t = Transform.Parent; t != null; t = t.Parent)
+            {
+                var c = t.GameObject.GetComponent<Canvas>();
+                if (c != null && c.Enabled) root = c;
+            }
+            return root;
+        }
+    }
+
+    public bool IsRootCanvas => RootCanvas == this;
+
+    /// <summary>How this canvas's world reaches the screen; false when a world canvas has no camera to be seen by.</summary>
+    public bool TryGetSpace(out CanvasSpace space)
+    {
+        var root = RootCanvas;
+        var rt = Runtime ?? Runtime.Current;
+        var height = rt?.Screen.Height ?? 720;
+        if (root._renderMode == CanvasRenderMode.ScreenSpaceOverlay)
+        {
+            space = new CanvasSpace(null, height);
+            return true;
+        }
+        var camera = root.WorldCamera ?? rt?.Renderer.MainCamera;
+        space = new CanvasSpace(camera, height);
+        return camera != null;
+    }
+
+    int ICanvasDrawer.SortingOrder => _sortingOrder;
+
+    protected internal override void Awake()
+    {
+        _ = RectTransform;
+        Refresh();
+    }
+
+    protected internal override void OnEnable()
+    {
+        _system = Rt.Ui;
+        _system.Add(this);
+        Rt.Renderer.AddCanvas(this);
+        Refresh();
+    }
+
+    protected internal override void OnDisable()
+    {
+        _system?.Remove(this);
+        Runtime?.Renderer.RemoveCanvas(this);
+        _system = null;
+    }
+
+    /// <summary>Follows the window: an overlay canvas's box is the whole window in canvas units, centred on it.</summary>
+    internal void Refresh()
+    {
+        var rt = Runtime;
+        if (rt == null || _renderMode != CanvasRenderMode.ScreenSpaceOverlay || !IsRootCanvas)
+        {
+            RectTransform.Drive(null);
+            return;
+        }
+        var w = (float)rt.Screen.Width;
+        var h = (float)rt.Screen.Height;
+        var reference = ReferenceResolution;
+        var match = Math.Clamp(MatchWidthOrHeight, 0f, 1f);
+        // Blending in log space treats "twice as wide" and "half as tall" alike.
+        var logW = MathF.Log2(w / reference.X);
+        var logH = MathF.Log2(h / reference.Y);
+        var scale = MathF.Pow(2f, logW + (logH - logW) * match);
+        ScaleFactor = scale;
+        var rect = RectTransform;
+        if (rect.Pivot != new Vector2(0.5f)) rect.Pivot = new Vector2(0.5f);
+        var center = new Vector2(w * 0.5f, h * 0.5f);
+        if (Transform.Position != center) Transform.Position = center;
+        if (Transform.LocalScale != new Vector2(scale)) Transform.LocalScale = new Vector2(scale);
+        if (Transform.LocalRotation != 0f) Transform.LocalRotation = 0f;
+        rect.Drive(new Vector2(w / scale, h / scale));
+    }
+
+    public void Draw(DrawList list)
+    {
+        if (!TryGetSpace(out var space)) return;
+        Refresh();
+        var alpha = 1f;
+        // A nested canvas still fades with the groups above it.
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled) alpha *= g.Alpha;
+        }
+        DrawTree(RectTransform, list, space, alpha, true);
+    }
+
+    private static void DrawTree(RectTransform rect, DrawList list, in CanvasSpace space, float alpha, bool isRoot)
+    {
+        var go = rect.GameObject;
+        if (!go.ActiveSelf) return;
+        if (!isRoot && go.GetComponent<Canvas>() is { Enabled: true }) return;
+        rect.Sync();
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled)
+        {
+            alpha *= group.Alpha;
+            if (alpha <= 0f) return;
+        }
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic != null && graphic.IsActiveAndEnabled) graphic.Draw(list, space, alpha);
+        var mask = go.GetComponent<RectMask>();
+        var clipped = mask != null && mask.Enabled;
+        if (clipped)
+        {
+            var box = space.ScreenBounds(rect);
+            list.Add(DrawItem.PushClip(box.TopLeft, box.Size));
+        }
+        var t = rect.Transform;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child != null) DrawTree(child, list, space, alpha, false);
+        }
+        if (clipped) list.Add(DrawItem.PopClip());
+    }
+
+    /// <summary>The top-most pointer-taking element of this canvas at a screen point, or null.</summary>
+    public GameObject? Raycast(Vector2 screen)
+    {
+        if (!TryGetSpace(out var space)) return null;
+        for (var t = Transform.Parent; t != null; t = t.Parent)
+        {
+            var g = t.GameObject.GetComponent<CanvasGroup>();
+            if (g != null && g.Enabled && !g.BlocksRaycasts) return null;
+        }
+        Refresh();
+        return RaycastTree(RectTransform, space.ToWorld(screen), true);
+    }
+
+    private static GameObject? RaycastTree(RectTransform rect, Vector2 world, bool isRoot)
+    {
+        var go = rect.GameObject;
+        if (!go.ActiveSelf) return null;
+        if (!isRoot && go.GetComponent<Canvas>() is { Enabled: true }) return null;
+        rect.Sync();
+        var group = go.GetComponent<CanvasGroup>();
+        if (group != null && group.Enabled && !group.BlocksRaycasts) return null;
+        var mask = go.GetComponent<RectMask>();
+        if (mask != null && mask.Enabled && !rect.ContainsWorldPoint(world)) return null;
+        var t = rect.Transform;
+        // Later children draw on top, so they are asked first.
+        for (var i = t.ChildCount - 1; i >= 0; i--)
+        {
+            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            if (child == null) continue;
+            var hit = RaycastTree(child, world, false);
+            if (hit != null) return hit;
+        }
+        var graphic = go.GetComponent<Graphic>();
+        if (graphic != null && graphic.IsActiveAndEnabled && graphic.RaycastTarget && rect.ContainsWorldPoint(world)) return go;
+        return null;
+    }
+}
