@@ -86,21 +86,39 @@ public sealed class BodyTests : IDisposable
         Assert.Equal(0f, rb.Velocity.Y, 1);
     }
 
-    [Fact]
-    public void Lifting_a_resting_box_away_reports_the_parting()
+    [Theory]
+    [InlineData("lifted away", true)]
+    [InlineData("crate collider disabled", true)]
+    [InlineData("crate switched off", true)]
+    [InlineData("crate deactivated", false)]
+    [InlineData("ground destroyed", true)]
+    public void A_resting_box_taken_off_the_ground_reports_the_parting_once(string how, bool crateHears)
     {
         var ground = Object("ground", Vector2.Zero);
         Box(ground, new Vector2(20f, 1f));
+        var groundLog = ground.AddComponent<EventLog>();
         var crate = Object("crate", new Vector2(0f, 1.2f));
         Box(crate, new Vector2(1f, 1f));
-        Body(crate, RigidbodyType2D.Dynamic);
+        var rb = Body(crate, RigidbodyType2D.Dynamic);
+        rb.Drag = 5f; // sinks into a rest that is still awake, so stays keep coming
         var log = crate.AddComponent<EventLog>();
-        _f.Frames(60);
-        log.Take();
+        _f.Frames(20);
+        Assert.Equal(new[] { "hit:ground", "touch:ground" }, log.Take());
+        groundLog.Take();
 
-        crate.Transform.Position = new Vector2(0f, 10f);
-        _f.Frames(2);
-        Assert.Equal("part:ground", log.Take()[0]);
+        switch (how)
+        {
+            case "lifted away": crate.Transform.Position = new Vector2(0f, 10f); break;
+            case "crate collider disabled": crate.GetComponent<Collider2D>()!.Enabled = false; break;
+            case "crate switched off": rb.Simulated = false; break;
+            case "crate deactivated": crate.SetActive(false); break;
+            case "ground destroyed": GameObject.Destroy(ground); break;
+        }
+        _f.Frames(10);
+
+        var partings = log.Take().FindAll(l => l.StartsWith("part"));
+        Assert.Equal(crateHears ? new[] { "part:ground" } : Array.Empty<string>(), partings);
+        if (how != "ground destroyed") Assert.Equal("part:crate", groundLog.Take()[^1]);
     }
 
     [Fact]
