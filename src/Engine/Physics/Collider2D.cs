@@ -1,4 +1,3 @@
-using Farm.Engine;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Dynamics;
 using Vector2 = Microsoft.Xna.Framework.Vector2;

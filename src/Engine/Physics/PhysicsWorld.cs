@@ -2,7 +2,6 @@ using nkast.Aether.Physics2D.Collision;
 using nkast.Aether.Physics2D.Collision.Shapes;
 using nkast.Aether.Physics2D.Common;
 using nkast.Aether.Physics2D.Dynamics;
-using nkast.Aether.Physics2D.Dynamics.Contacts;
 using ATransform = nkast.Aether.Physics2D.Common.Transform;
 using AVector2 = nkast.Aether.Physics2D.Common.Vector2;
 using Vector2 = Microsoft.Xna.Framework.Vector2;
@@ -29,13 +28,9 @@ public sealed class PhysicsWorld
     private readonly List<Shape> _shapeScratch = new();
     private readonly List<Collider2D> _colliderScratch = new();
     private readonly List<Fixture> _fixtureScratch = new();
-    private readonly List<ColliderPair> _pairScratch = new();
-    private HashSet<ColliderPair> _triggerPairs = new();
-    private HashSet<ColliderPair> _previousTriggerPairs = new();
-    private readonly Dictionary<ColliderPair, int> _touching = new();
-    private readonly HashSet<ColliderPair> _touchBegun = new();
-    private List<PhysicsEvent> _events = new();
-    private List<PhysicsEvent> _dispatching = new();
+    private readonly PhysicsEventQueue _events = new();
+    private readonly ContactTracker _contacts;
+    private readonly TriggerTracker _triggerPairs;
 
     private readonly QueryReportFixtureDelegate _collectFixture;
     private readonly RayCastReportFixtureDelegate _closestRay;
@@ -53,8 +48,10 @@ public sealed class PhysicsWorld
         _world = new World(new AVector2(0f, -9.81f));
         Array.Fill(_layerMasks, uint.MaxValue);
         _world.ContactManager.ContactFilter = ShouldMakeContact;
-        _world.ContactManager.BeginContact = OnBeginContact;
-        _world.ContactManager.EndContact = OnEndContact;
+        _contacts = new ContactTracker(_events);
+        _triggerPairs = new TriggerTracker(this, _world, _events);
+        _world.ContactManager.BeginContact = _contacts.OnBeginContact;
+        _world.ContactManager.EndContact = _contacts.OnEndContact;
         _collectFixture = CollectFixture;
         _closestRay = ReportClosestRay;
         _allRays = ReportEveryRay;
@@ -115,7 +112,7 @@ public sealed class PhysicsWorld
         if ((uint)layer > 31) throw new ArgumentOutOfRangeException(nameof(layer), layer, "layers are 0 to 31");
     }
 
-    private bool LayersCollide(Collider2D a, Collider2D b)
+    internal bool LayersCollide(Collider2D a, Collider2D b)
     {
         var la = a.GameObject.Layer & 31;
         var lb = b.GameObject.Layer & 31;
@@ -181,7 +178,7 @@ public sealed class PhysicsWorld
     {
         if (rb.Body == null) return;
         if (!simulated)
-            for (var i = 0; i < rb.Colliders.Count; i++) DropTouches(rb.Colliders[i]);
+            for (var i = 0; i < rb.Colliders.Count; i++) _contacts.DropTouches(rb.Colliders[i]);
         rb.Body.Enabled = simulated;
         if (simulated)
         {
@@ -260,6 +257,13 @@ public sealed class PhysicsWorld
         GetBodyPose(c, out var bodyPosition, out var bodyRotation);
         _shapeScratch.Clear();
         c.BuildShapes(new BodyFrame(c.Transform, bodyPosition, bodyRotation), _shapeScratch);
+        AddFixtures(c, body);
+        _shapeScratch.Clear();
+        RecordBuilt(c, bodyPosition, bodyRotation);
+    }
+
+    private void AddFixtures(Collider2D c, Body body)
+    {
         for (var i = 0; i < _shapeScratch.Count; i++)
         {
             var f = body.CreateFixture(_shapeScratch[i]);
@@ -269,8 +273,6 @@ public sealed class PhysicsWorld
             f.Restitution = c.Bounciness;
             c.Fixtures.Add(f);
         }
-        _shapeScratch.Clear();
-        RecordBuilt(c, bodyPosition, bodyRotation);
     }
 
     private static void RecordBuilt(Collider2D c, Vector2 bodyPosition, float bodyRotation)
@@ -288,7 +290,7 @@ public sealed class PhysicsWorld
         if (body != null)
             for (var i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
         c.Fixtures.Clear();
-        DropTouches(c);
+        _contacts.DropTouches(c);
     }
 
     /// <summary>
@@ -309,16 +311,8 @@ public sealed class PhysicsWorld
         {
             for (var i = 0; i < c.Fixtures.Count; i++) body.Remove(c.Fixtures[i]);
             c.Fixtures.Clear();
-            for (var i = 0; i < _shapeScratch.Count; i++)
-            {
-                var f = body.CreateFixture(_shapeScratch[i]);
-                f.Tag = c;
-                f.IsSensor = c.IsTrigger;
-                f.Friction = c.Friction;
-                f.Restitution = c.Bounciness;
-                c.Fixtures.Add(f);
-            }
-            if (c.Fixtures.Count == 0) DropTouches(c);
+            AddFixtures(c, body);
+            if (c.Fixtures.Count == 0) _contacts.DropTouches(c);
         }
         else
         {
@@ -400,13 +394,13 @@ public sealed class PhysicsWorld
         if (dt <= 0f) return;
         SyncTransforms();
         BeforeStep(dt);
-        _touchBegun.Clear();
+        _contacts.BeginStep();
         _world.Step(dt);
         StepCount++;
         AfterStep();
-        UpdateTriggers();
-        CollectCollisionStays();
-        Dispatch();
+        _triggerPairs.Update(_triggers);
+        _contacts.CollectStays();
+        _events.Dispatch();
     }
 
     private void BeforeStep(float dt)
@@ -472,52 +466,6 @@ public sealed class PhysicsWorld
         }
     }
 
-    // ---- triggers ----
-
-    private void UpdateTriggers()
-    {
-        (_previousTriggerPairs, _triggerPairs) = (_triggerPairs, _previousTriggerPairs);
-        _triggerPairs.Clear();
-        for (var i = 0; i < _triggers.Count; i++)
-        {
-            var trigger = _triggers[i];
-            var body = trigger.Body;
-            if (body == null || !body.Enabled) continue;
-            body.GetTransform(out ATransform triggerTransform);
-            for (var f = 0; f < trigger.Fixtures.Count; f++)
-            {
-                var fixture = trigger.Fixtures[f];
-                fixture.Shape.ComputeAABB(out var box, ref triggerTransform, 0);
-                _fixtureScratch.Clear();
-                _world.QueryAABB(_collectFixture, ref box);
-                for (var k = 0; k < _fixtureScratch.Count; k++)
-                {
-                    var candidate = _fixtureScratch[k];
-                    if (candidate.Body == body || candidate.Tag is not Collider2D other) continue;
-                    // Two static bodies never meet: the map's triggers do not report each other.
-                    if (body.BodyType == BodyType.Static && candidate.Body.BodyType == BodyType.Static) continue;
-                    if (!LayersCollide(trigger, other)) continue;
-                    var pair = new ColliderPair(trigger, other);
-                    if (_triggerPairs.Contains(pair)) continue;
-                    candidate.Body.GetTransform(out ATransform otherTransform);
-                    if (Overlaps(fixture.Shape, ref triggerTransform, candidate.Shape, ref otherTransform))
-                        _triggerPairs.Add(pair);
-                }
-            }
-        }
-        _fixtureScratch.Clear();
-        foreach (var pair in _triggerPairs)
-            _events.Add(new PhysicsEvent(_previousTriggerPairs.Contains(pair) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair.A, pair.B));
-        foreach (var pair in _previousTriggerPairs)
-            if (!_triggerPairs.Contains(pair)) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
-    }
-
-    private bool CollectFixture(Fixture fixture)
-    {
-        _fixtureScratch.Add(fixture);
-        return true;
-    }
-
     // ---- solid contacts ----
 
     private bool ShouldMakeContact(Fixture a, Fixture b)
@@ -527,174 +475,13 @@ public sealed class PhysicsWorld
         return a.Tag is Collider2D ca && b.Tag is Collider2D cb && LayersCollide(ca, cb);
     }
 
-    private bool OnBeginContact(Contact contact)
+    // ---- queries ----
+
+    private bool CollectFixture(Fixture fixture)
     {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return true;
-        var pair = new ColliderPair(a, b);
-        _touching.TryGetValue(pair, out var count);
-        _touching[pair] = count + 1;
-        if (count == 0)
-        {
-            _touchBegun.Add(pair);
-            _events.Add(EventOf(PhysicsEventKind.CollisionEnter, pair, contact));
-        }
+        _fixtureScratch.Add(fixture);
         return true;
     }
-
-    private void OnEndContact(Contact contact)
-    {
-        if (contact.FixtureA.Tag is not Collider2D a || contact.FixtureB.Tag is not Collider2D b) return;
-        var pair = new ColliderPair(a, b);
-        if (!_touching.TryGetValue(pair, out var count)) return;
-        if (count > 1)
-        {
-            _touching[pair] = count - 1;
-            return;
-        }
-        _touching.Remove(pair);
-        _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.A, pair.B,
-            VelocityA: VelocityOf(pair.A), VelocityB: VelocityOf(pair.B)));
-    }
-
-    /// <summary>Ends every touch of a collider that leaves the world, whether or not Aether reports it.</summary>
-    private void DropTouches(Collider2D c)
-    {
-        if (_touching.Count == 0) return;
-        _pairScratch.Clear();
-        foreach (var pair in _touching.Keys)
-            if (pair.Contains(c)) _pairScratch.Add(pair);
-        for (var i = 0; i < _pairScratch.Count; i++)
-        {
-            var pair = _pairScratch[i];
-            _touching.Remove(pair);
-            _events.Add(new PhysicsEvent(PhysicsEventKind.CollisionExit, pair.A, pair.B,
-                VelocityA: VelocityOf(pair.A), VelocityB: VelocityOf(pair.B)));
-        }
-        _pairScratch.Clear();
-    }
-
-    private void CollectCollisionStays()
-    {
-        foreach (var pair in _touching.Keys)
-        {
-            if (_touchBegun.Contains(pair)) continue;
-            var bodyA = pair.A.Body;
-            var bodyB = pair.B.Body;
-            if (bodyA == null || bodyB == null) continue;
-            // A pile at rest stops reporting, as it stops costing anything.
-            if (!bodyA.Awake && !bodyB.Awake) continue;
-            var contact = FindContact(pair);
-            _events.Add(contact != null
-                ? EventOf(PhysicsEventKind.CollisionStay, pair, contact)
-                : new PhysicsEvent(PhysicsEventKind.CollisionStay, pair.A, pair.B, VelocityA: VelocityOf(pair.A), VelocityB: VelocityOf(pair.B)));
-        }
-    }
-
-    private static Contact? FindContact(ColliderPair pair)
-    {
-        for (var edge = pair.A.Body!.ContactList; edge != null; edge = edge.Next)
-        {
-            var contact = edge.Contact;
-            if (!contact.IsTouching) continue;
-            var ta = contact.FixtureA.Tag;
-            var tb = contact.FixtureB.Tag;
-            if ((ta == pair.A && tb == pair.B) || (ta == pair.B && tb == pair.A)) return contact;
-        }
-        return null;
-    }
-
-    private static PhysicsEvent EventOf(PhysicsEventKind kind, ColliderPair pair, Contact contact)
-    {
-        contact.GetWorldManifold(out var normal, out var points);
-        var count = contact.Manifold.PointCount;
-        var point = count switch
-        {
-            0 => AVector2.Zero,
-            1 => points[0],
-            _ => (points[0] + points[1]) * 0.5f,
-        };
-        // Aether's normal points from fixture A to fixture B; ours points from B towards A.
-        var n = contact.FixtureA.Tag == pair.A ? -normal : normal;
-        return new PhysicsEvent(kind, pair.A, pair.B, n.ToXna(), point.ToXna(), count, VelocityOf(pair.A), VelocityOf(pair.B));
-    }
-
-    private static Vector2 VelocityOf(Collider2D c) => c.Body is { } body ? body.LinearVelocity.ToXna() : Vector2.Zero;
-
-    // ---- callbacks ----
-
-    private void Dispatch()
-    {
-        // Callbacks may enable, disable or move colliders; what that causes is reported after the next step.
-        (_dispatching, _events) = (_events, _dispatching);
-        for (var i = 0; i < _dispatching.Count; i++)
-        {
-            var e = _dispatching[i];
-            switch (e.Kind)
-            {
-                case PhysicsEventKind.TriggerEnter:
-                case PhysicsEventKind.TriggerStay:
-                case PhysicsEventKind.TriggerExit:
-                    SendTrigger(e.Kind, e.A, e.B);
-                    SendTrigger(e.Kind, e.B, e.A);
-                    break;
-                default:
-                    SendCollision(e.Kind, new Collision2D(e.B, e.A, e.Normal, e.Point, e.PointCount, e.VelocityB - e.VelocityA));
-                    SendCollision(e.Kind, new Collision2D(e.A, e.B, -e.Normal, e.Point, e.PointCount, e.VelocityA - e.VelocityB));
-                    break;
-            }
-        }
-        _dispatching.Clear();
-    }
-
-    private static void SendTrigger(PhysicsEventKind kind, Collider2D receiver, Collider2D other)
-    {
-        var go = receiver.GameObject;
-        SendTrigger(kind, go, other);
-        var rbObject = receiver.Rigidbody?.GameObject;
-        if (rbObject != null && rbObject != go) SendTrigger(kind, rbObject, other);
-    }
-
-    private static void SendTrigger(PhysicsEventKind kind, GameObject go, Collider2D other)
-    {
-        if (go.IsDestroyed) return;
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not ITriggerHandler2D handler || !components[i].Running) continue;
-            switch (kind)
-            {
-                case PhysicsEventKind.TriggerEnter: handler.OnTriggerEnter2D(other); break;
-                case PhysicsEventKind.TriggerStay: handler.OnTriggerStay2D(other); break;
-                default: handler.OnTriggerExit2D(other); break;
-            }
-        }
-    }
-
-    private static void SendCollision(PhysicsEventKind kind, in Collision2D collision)
-    {
-        var go = collision.OtherCollider.GameObject;
-        SendCollision(kind, go, collision);
-        var rbObject = collision.OtherCollider.Rigidbody?.GameObject;
-        if (rbObject != null && rbObject != go) SendCollision(kind, rbObject, collision);
-    }
-
-    private static void SendCollision(PhysicsEventKind kind, GameObject go, in Collision2D collision)
-    {
-        if (go.IsDestroyed) return;
-        var components = go.Components;
-        for (var i = 0; i < components.Count; i++)
-        {
-            if (components[i] is not ICollisionHandler2D handler || !components[i].Running) continue;
-            switch (kind)
-            {
-                case PhysicsEventKind.CollisionEnter: handler.OnCollisionEnter2D(collision); break;
-                case PhysicsEventKind.CollisionStay: handler.OnCollisionStay2D(collision); break;
-                default: handler.OnCollisionExit2D(collision); break;
-            }
-        }
-    }
-
-    // ---- queries ----
 
     private bool Accepts(Fixture fixture, int layerMask, out Collider2D collider)
     {
@@ -779,7 +566,7 @@ public sealed class PhysicsWorld
             var fixture = _fixtureScratch[i];
             if (!Accepts(fixture, layerMask, out var c) || results.Contains(c)) continue;
             fixture.Body.GetTransform(out ATransform other);
-            if (Overlaps(shape, ref xf, fixture.Shape, ref other)) results.Add(c);
+            if (ShapeOverlap.Test(shape, ref xf, fixture.Shape, ref other)) results.Add(c);
         }
         _fixtureScratch.Clear();
         SortById(results);
@@ -842,24 +629,6 @@ public sealed class PhysicsWorld
         }
         results.Add(HitOf(c, point, normal, fraction));
         return 1f;
-    }
-
-    /// <summary>
-    /// Whether two convex shapes touch or overlap. Aether's manifold functions are used rather than its distance
-    /// test, which allocates on every call.
-    /// </summary>
-    private static bool Overlaps(Shape a, ref ATransform xfA, Shape b, ref ATransform xfB)
-    {
-        var manifold = new Manifold();
-        switch (a, b)
-        {
-            case (PolygonShape pa, PolygonShape pb): Collision.CollidePolygons(ref manifold, pa, ref xfA, pb, ref xfB); break;
-            case (PolygonShape pa, CircleShape cb): Collision.CollidePolygonAndCircle(ref manifold, pa, ref xfA, cb, ref xfB); break;
-            case (CircleShape ca, PolygonShape pb): Collision.CollidePolygonAndCircle(ref manifold, pb, ref xfB, ca, ref xfA); break;
-            case (CircleShape ca, CircleShape cb): Collision.CollideCircles(ref manifold, ca, ref xfA, cb, ref xfB); break;
-            default: return false;
-        }
-        return manifold.PointCount > 0;
     }
 
     // Result lists are short; an insertion sort keeps them in order without the delegate List.Sort makes.
