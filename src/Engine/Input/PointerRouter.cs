@@ -1,3 +1,4 @@
+using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
@@ -17,6 +18,7 @@ public sealed class PointerRouter
     private Vector2 _pinchCenter;
     private bool _back;
     private GameObject? _hovered;
+    private readonly List<Collider2D> _colliders = new(16);
 
     internal PointerRouter(Runtime runtime) => Runtime = runtime;
 
@@ -342,14 +344,46 @@ public sealed class PointerRouter
         }
     }
 
-    /// <summary>The top map object under a screen point, through the main camera and the physics world's colliders.</summary>
+    /// <summary>Which layers map presses reach; all by default.</summary>
+    public int MapLayerMask { get; set; } = PhysicsWorld.AllLayers;
+
+    /// <summary>
+    /// The top map object under a screen point, through the main camera and the physics world's colliders. With
+    /// several, the one whose picture is drawn on top wins; a collider without a picture is below every picture.
+    /// </summary>
     private GameObject? PickMap(Vector2 screen)
     {
         var camera = Runtime.Renderer.MainCamera;
         if (camera == null || !camera.SeesScreenPoint(screen)) return null;
         var world = camera.ScreenToWorld(screen);
-        _ = world;
-        return null;
+        if (Runtime.Physics.OverlapPointAll(world, _colliders, MapLayerMask) == 0) return null;
+        Collider2D? best = null;
+        SpriteRenderer? bestSprite = null;
+        for (var i = 0; i < _colliders.Count; i++)
+        {
+            var c = _colliders[i];
+            var sprite = c.GetComponent<SpriteRenderer>();
+            if (best == null || DrawnAbove(sprite, c, bestSprite, best))
+            {
+                best = c;
+                bestSprite = sprite;
+            }
+        }
+        _colliders.Clear();
+        return best?.GameObject;
+    }
+
+    private static bool DrawnAbove(SpriteRenderer? a, Collider2D ca, SpriteRenderer? b, Collider2D cb)
+    {
+        if ((a == null) != (b == null)) return a != null;
+        if (a != null && b != null)
+        {
+            if (a.LayerOrder != b.LayerOrder) return a.LayerOrder > b.LayerOrder;
+            if (a.SortingOrder != b.SortingOrder) return a.SortingOrder > b.SortingOrder;
+            // At equal order the later sprite draws over the earlier one.
+            return a.Id > b.Id;
+        }
+        return ca.Id > cb.Id;
     }
 
     private PointerTrack? Find(int id)
