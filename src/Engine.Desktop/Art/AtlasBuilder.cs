@@ -1,0 +1,273 @@
+using System.Diagnostics;
+using System.Globalization;
+using System.Security.Cryptography;
+using System.Text;
+using Farm.Engine.Graphics;
+using Microsoft.Xna.Framework;
+using SkiaSharp;
+
+namespace Farm.Engine.Desktop.Art;
+
+/// <summary>
+/// Makes the atlas pages of a catalogue for a size step: from the cache when a previous run left pages for the same
+/// catalogue, emoji packages and step; otherwise by drawing every picture in parallel, packing and saving them.
+/// Runs on any thread; touches no GPU.
+/// </summary>
+public sealed class AtlasBuilder
+{
+    // Bump when the rasterizer draws the same recipe differently, so old caches are not reused.
+    private const int DrawingVersion = 1;
+    private const string ManifestName = "manifest.txt";
+
+    private readonly PictureCatalog _catalog;
+    private readonly ArtFolder _art;
+    private readonly AtlasPacker _packer;
+    private int _progressPermille;
+
+    public AtlasBuilder(PictureCatalog catalog, ArtFolder art, string? cacheFolder, AtlasPacker? packer = null)
+    {
+        _catalog = catalog;
+        _art = art;
+        CacheFolder = cacheFolder;
+        _packer = packer ?? new AtlasPacker();
+    }
+
+    /// <summary>Where pages are kept between runs; null keeps nothing.</summary>
+    public string? CacheFolder { get; }
+
+    /// <summary>How far the running build is, 0 to 1; safe to read from the frame loop while another thread builds.</summary>
+    public float Progress => Volatile.Read(ref _progressPermille) / 1000f;
+
+    /// <summary>The user's cache folder for the game's atlases.</summary>
+    public static string DefaultCacheFolder()
+    {
+        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
+        if (string.IsNullOrEmpty(root))
+        {
+            root = OperatingSystem.IsLinux()
+                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
+                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
+        }
+        return Path.Combine(root, "farm", "atlas");
+    }
+
+    public string CacheKey(float step)
+    {
+        var text = new StringBuilder()
+            .Append("v").Append(DrawingVersion)
+            .Append('|').Append(_catalog.ContentKey())
+            .Append('|').Append(step.ToString("R", CultureInfo.InvariantCulture))
+            .Append('|').Append(_packer.PageSize).Append('|').Append(_packer.Padding)
+            .Append('|').Append(_art.LockFileText())
+            .ToString();
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..24];
+    }
+
+    public AtlasBuild Build(float step, CancellationToken cancel = default)
+    {
+        var clock = Stopwatch.StartNew();
+        SetProgress(0f);
+        var key = CacheKey(step);
+        var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock);
+        if (cached != null) return cached;
+
+        var rasterizer = new PictureRasterizer(_art, _catalog);
+        try
+        {
+            rasterizer.CheckFiles();
+            var count = _catalog.Count;
+            var sizes = new Point[count];
+            for (var i = 0; i < count; i++)
+                sizes[i] = AtlasScale.PixelSize(_catalog, _catalog[i], step, _packer.MaxPictureSide);
+
+            var bitmaps = new SKBitmap?[count];
+            try
+            {
+                var done = 0;
+                Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, i =>
+                {
+                    bitmaps[i] = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y);
+                    SetProgress(0.85f * Interlocked.Increment(ref done) / count);
+                });
+                var pageSizes = new List<Point>();
+                var placements = _packer.Pack(sizes, pageSizes);
+                var pages = Compose(bitmaps, placements, pageSizes);
+                SetProgress(0.9f);
+                if (CacheFolder != null) Save(Path.Combine(CacheFolder, key), step, pages, placements);
+                SetProgress(1f);
+                return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
+            }
+            finally
+            {
+                for (var i = 0; i < bitmaps.Length; i++) bitmaps[i]?.Dispose();
+            }
+        }
+        catch (AggregateException e) when (e.InnerExceptions.Count > 0 && e.InnerExceptions[0] is ArtException art)
+        {
+            throw new ArtException(art.Message, e);
+        }
+        finally
+        {
+            rasterizer.Dispose();
+        }
+    }
+
+    private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
+
+    private AtlasPage[] Compose(SKBitmap?[] bitmaps, AtlasPlacement[] placements, List<Point> pageSizes)
+    {
+        var pages = new AtlasPage[pageSizes.Count];
+        for (var p = 0; p < pages.Length; p++)
+            pages[p] = new AtlasPage(pageSizes[p].X, pageSizes[p].Y, new byte[pageSizes[p].X * pageSizes[p].Y * 4]);
+        var pad = _packer.Padding;
+        Parallel.For(0, bitmaps.Length, i =>
+        {
+            var bitmap = bitmaps[i]!;
+            var place = placements[i];
+            Blit(pages[place.Page], bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
+        });
+        return pages;
+    }
+
+    /// <summary>Copies a picture onto its page and repeats its outermost pixels into the border around it.</summary>
+    internal static void Blit(AtlasPage page, ReadOnlySpan<byte> source, int sourceStride, Rectangle rect, int pad)
+    {
+        var stride = page.Width * 4;
+        var pixels = page.Pixels.AsSpan();
+        var rowBytes = rect.Width * 4;
+        for (var y = 0; y < rect.Height; y++)
+        {
+            var row = pixels.Slice((rect.Y + y) * stride, stride);
+            source.Slice(y * sourceStride, rowBytes).CopyTo(row.Slice(rect.X * 4, rowBytes));
+            var first = row.Slice(rect.X * 4, 4);
+            var last = row.Slice((rect.Right - 1) * 4, 4);
+            for (var k = 1; k <= pad; k++)
+            {
+                first.CopyTo(row.Slice((rect.X - k) * 4, 4));
+                last.CopyTo(row.Slice((rect.Right - 1 + k) * 4, 4));
+            }
+        }
+        var spanStart = (rect.X - pad) * 4;
+        var spanBytes = (rect.Width + 2 * pad) * 4;
+        var top = pixels.Slice(rect.Y * stride + spanStart, spanBytes);
+        var bottom = pixels.Slice((rect.Bottom - 1) * stride + spanStart, spanBytes);
+        for (var k = 1; k <= pad; k++)
+        {
+            top.CopyTo(pixels.Slice((rect.Y - k) * stride + spanStart, spanBytes));
+            bottom.CopyTo(pixels.Slice((rect.Bottom - 1 + k) * stride + spanStart, spanBytes));
+        }
+    }
+
+    private void Save(string folder, float step, AtlasPage[] pages, AtlasPlacement[] placements)
+    {
+        // Written beside the final folder and moved in one step, so a crash never leaves half a cache behind.
+        var temp = folder + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
+        try
+        {
+            Directory.CreateDirectory(temp);
+            Parallel.For(0, pages.Length, p =>
+            {
+                var page = pages[p];
+                var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
+                var handle = System.Runtime.InteropServices.GCHandle.Alloc(page.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                try
+                {
+                    using var pinned = new SKPixmap(info, handle.AddrOfPinnedObject());
+                    using var data = pinned.Encode(SKEncodedImageFormat.Png, 100)
+                        ?? throw new IOException("Skia could not encode an atlas page");
+                    using var file = File.Create(Path.Combine(temp, PageFile(p)));
+                    data.SaveTo(file);
+                }
+                finally
+                {
+                    handle.Free();
+                }
+            });
+            var manifest = new StringBuilder();
+            manifest.Append("farm-atlas ").Append(DrawingVersion).Append('\n');
+            manifest.Append("step ").Append(step.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+            for (var p = 0; p < pages.Length; p++)
+                manifest.Append("page ").Append(p).Append(' ').Append(pages[p].Width).Append(' ').Append(pages[p].Height).Append('\n');
+            for (var i = 0; i < placements.Length; i++)
+            {
+                var r = placements[i].Rect;
+                manifest.Append("pic ").Append(_catalog[i].Name).Append('\t').Append(placements[i].Page)
+                    .Append(' ').Append(r.X).Append(' ').Append(r.Y).Append(' ').Append(r.Width).Append(' ').Append(r.Height).Append('\n');
+            }
+            File.WriteAllText(Path.Combine(temp, ManifestName), manifest.ToString());
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+            Directory.Move(temp, folder);
+        }
+        catch (IOException)
+        {
+            // A cache that cannot be written only costs the next start its speed.
+            TryDelete(temp);
+        }
+        catch (UnauthorizedAccessException)
+        {
+            TryDelete(temp);
+        }
+    }
+
+    private static void TryDelete(string folder)
+    {
+        try
+        {
+            if (Directory.Exists(folder)) Directory.Delete(folder, true);
+        }
+        catch (IOException) { }
+        catch (UnauthorizedAccessException) { }
+    }
+
+    private static string PageFile(int page) => "page" + page.ToString(CultureInfo.InvariantCulture) + ".png";
+
+    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock)
+    {
+        var manifestFile = Path.Combine(folder, ManifestName);
+        if (!File.Exists(manifestFile)) return null;
+        try
+        {
+            var pageSizes = new List<Point>();
+            var placements = new AtlasPlacement[_catalog.Count];
+            var found = new bool[_catalog.Count];
+            foreach (var line in File.ReadAllLines(manifestFile))
+            {
+                if (line.StartsWith("page ", StringComparison.Ordinal))
+                {
+                    var f = line.Split(' ');
+                    pageSizes.Add(new Point(int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture)));
+                }
+                else if (line.StartsWith("pic ", StringComparison.Ordinal))
+                {
+                    var tab = line.IndexOf('\t');
+                    var index = _catalog.IndexOf(line[4..tab]);
+                    if (index < 0) return null;
+                    var f = line[(tab + 1)..].Split(' ');
+                    placements[index] = new AtlasPlacement(int.Parse(f[0], CultureInfo.InvariantCulture), new Rectangle(
+                        int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture),
+                        int.Parse(f[3], CultureInfo.InvariantCulture), int.Parse(f[4], CultureInfo.InvariantCulture)));
+                    found[index] = true;
+                }
+            }
+            if (Array.IndexOf(found, false) >= 0) return null;
+            var pages = new AtlasPage?[pageSizes.Count];
+            var loaded = 0;
+            Parallel.For(0, pages.Length, p =>
+            {
+                var info = new SKImageInfo(pageSizes[p].X, pageSizes[p].Y, SKColorType.Rgba8888, SKAlphaType.Premul);
+                using var bitmap = SKBitmap.Decode(Path.Combine(folder, PageFile(p)), info);
+                if (bitmap == null || bitmap.Width != info.Width || bitmap.Height != info.Height) return;
+                pages[p] = new AtlasPage(info.Width, info.Height, bitmap.GetPixelSpan().ToArray());
+                SetProgress((float)Interlocked.Increment(ref loaded) / pages.Length);
+            });
+            if (Array.IndexOf(pages, null) >= 0) return null;
+            SetProgress(1f);
+            return new AtlasBuild(step, pages!, placements, fromCache: true, 0, clock.Elapsed.TotalMilliseconds);
+        }
+        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or ArgumentException)
+        {
+            // A damaged cache is rebuilt, not trusted.
+            return null;
+        }
+    }
+}

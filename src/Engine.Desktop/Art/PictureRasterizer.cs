@@ -1,0 +1,255 @@
+using System.Collections.Concurrent;
+using Farm.Engine.Graphics;
+using SkiaSharp;
+using Svg.Skia;
+using XnaColor = Microsoft.Xna.Framework.Color;
+using XnaVector2 = Microsoft.Xna.Framework.Vector2;
+
+namespace Farm.Engine.Desktop.Art;
+
+/// <summary>
+/// Turns catalogue recipes into premultiplied RGBA pixels with Skia. Safe to call from several threads at once:
+/// each call draws on its own bitmap, and each emoji file is parsed once and shared.
+/// </summary>
+public sealed class PictureRasterizer : IDisposable
+{
+    private readonly ArtFolder _art;
+    private readonly PictureCatalog _catalog;
+    private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _emoji = new(StringComparer.Ordinal);
+
+    public PictureRasterizer(ArtFolder art, PictureCatalog catalog)
+    {
+        _art = art;
+        _catalog = catalog;
+    }
+
+    /// <summary>Draws a picture at exactly <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
+    public SKBitmap Rasterize(PictureEntry entry, int width, int height)
+    {
+        var bitmap = new SKBitmap(new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul));
+        try
+        {
+            using var canvas = new SKCanvas(bitmap);
+            canvas.Clear(SKColors.Transparent);
+            Draw(canvas, entry.Name, entry.Recipe, new SKRect(0, 0, width, height), 0);
+            canvas.Flush();
+            return bitmap;
+        }
+        catch
+        {
+            bitmap.Dispose();
+            throw;
+        }
+    }
+
+    /// <summary>Checks that every emoji file the catalogue names exists, before any time is spent drawing.</summary>
+    public void CheckFiles()
+    {
+        for (var i = 0; i < _catalog.Count; i++)
+            CheckFiles(_catalog[i].Name, _catalog[i].Recipe);
+    }
+
+    private void CheckFiles(string picture, PictureRecipe recipe)
+    {
+        switch (recipe)
+        {
+            case EmojiRecipe e:
+                var file = _art.EmojiFile(e.File);
+                if (!File.Exists(file)) throw MissingEmoji(picture, e.File, file);
+                break;
+            case LayeredRecipe l:
+                for (var i = 0; i < l.Layers.Count; i++) CheckFiles(picture, l.Layers[i].Recipe);
+                break;
+        }
+    }
+
+    private static ArtException MissingEmoji(string picture, string emoji, string file)
+        => new($"Picture '{picture}' needs the emoji '{emoji}', but {file} does not exist.");
+
+    private void Draw(SKCanvas canvas, string picture, PictureRecipe recipe, SKRect box, int depth)
+    {
+        if (depth > _catalog.Count) throw new ArtException($"Picture '{picture}' is made from itself.");
+        switch (recipe)
+        {
+            case PictureRef r:
+                if (!_catalog.Contains(r.Picture))
+                    throw new ArtException($"Picture '{picture}' uses picture '{r.Picture}', which is not in the picture catalogue.");
+                Draw(canvas, picture, _catalog.GetEntry(r.Picture).Recipe, box, depth + 1);
+                break;
+            case EmojiRecipe e:
+                var svg = Emoji(picture, e.File);
+                Fit(canvas, box, svg.CullRect.Width, svg.CullRect.Height);
+                canvas.Translate(-svg.CullRect.Left, -svg.CullRect.Top);
+                canvas.DrawPicture(svg);
+                canvas.Restore();
+                break;
+            case DrawnRecipe d:
+                Fit(canvas, box, d.ViewBox.X, d.ViewBox.Y);
+                for (var i = 0; i < d.Shapes.Count; i++) DrawShape(canvas, picture, i, d.Shapes[i]);
+                canvas.Restore();
+                break;
+            case LayeredRecipe l:
+                Fit(canvas, box, l.ViewBox.X, l.ViewBox.Y);
+                for (var i = 0; i < l.Layers.Count; i++) DrawLayer(canvas, picture, l.Layers[i], depth);
+                canvas.Restore();
+                break;
+            default:
+                throw new ArtException($"Picture '{picture}' has a recipe of a kind this build cannot draw ({recipe.GetType().Name}).");
+        }
+    }
+
+    private void DrawLayer(SKCanvas canvas, string picture, PictureLayer layer, int depth)
+    {
+        canvas.Save();
+        var cx = layer.Position.X + layer.Size.X / 2f;
+        var cy = layer.Position.Y + layer.Size.Y / 2f;
+        canvas.Translate(cx, cy);
+        if (layer.Rotation != 0f) canvas.RotateDegrees(layer.Rotation);
+        var box = new SKRect(-layer.Size.X / 2f, -layer.Size.Y / 2f, layer.Size.X / 2f, layer.Size.Y / 2f);
+        var grouped = layer.Opacity < 1f || layer.Shadow != null;
+        if (grouped)
+        {
+            using var group = GroupPaint(layer.Opacity, layer.Shadow);
+            canvas.SaveLayer(group);
+        }
+        Draw(canvas, picture, layer.Recipe, box, depth + 1);
+        if (grouped) canvas.Restore();
+        canvas.Restore();
+    }
+
+    private static void DrawShape(SKCanvas canvas, string picture, int index, Shape shape)
+    {
+        using var path = Outline(picture, index, shape);
+        // Fill and stroke cast one shadow and fade together, as one piece.
+        var grouped = shape.Shadow != null || (shape.Opacity < 1f && shape.Fill != null && shape.Stroke != null);
+        var alpha = grouped ? 1f : shape.Opacity;
+        if (grouped)
+        {
+            using var group = GroupPaint(shape.Opacity, shape.Shadow);
+            canvas.SaveLayer(group);
+        }
+        if (shape.Fill != null)
+        {
+            using var fill = MakePaint(shape.Fill, alpha);
+            fill.Style = SKPaintStyle.Fill;
+            canvas.DrawPath(path, fill);
+        }
+        if (shape.Stroke != null)
+        {
+            using var stroke = MakePaint(shape.Stroke, alpha);
+            stroke.Style = SKPaintStyle.Stroke;
+            stroke.StrokeWidth = shape.StrokeWidth;
+            stroke.StrokeCap = SKStrokeCap.Round;
+            stroke.StrokeJoin = SKStrokeJoin.Round;
+            canvas.DrawPath(path, stroke);
+        }
+        if (grouped) canvas.Restore();
+    }
+
+    private static SKPath Outline(string picture, int index, Shape shape)
+    {
+        switch (shape)
+        {
+            case RoundedRect r:
+            {
+                using var b = new SKPathBuilder();
+                var rect = SKRect.Create(r.Position.X, r.Position.Y, r.Size.X, r.Size.Y);
+                if (r.Radius > 0) b.AddRoundRect(rect, r.Radius, r.Radius, SKPathDirection.Clockwise);
+                else b.AddRect(rect, SKPathDirection.Clockwise);
+                return b.Detach();
+            }
+            case Ellipse e:
+            {
+                using var b = new SKPathBuilder();
+                b.AddOval(new SKRect(e.Center.X - e.Radii.X, e.Center.Y - e.Radii.Y, e.Center.X + e.Radii.X, e.Center.Y + e.Radii.Y), SKPathDirection.Clockwise);
+                return b.Detach();
+            }
+            case Polygon p:
+            {
+                var points = new SKPoint[p.Points.Count];
+                for (var i = 0; i < points.Length; i++) points[i] = new SKPoint(p.Points[i].X, p.Points[i].Y);
+                using var b = new SKPathBuilder();
+                b.AddPoly(points, p.Closed);
+                return b.Detach();
+            }
+            case PathShape s:
+                return SKPath.ParseSvgPathData(s.Data)
+                    ?? throw new ArtException($"Picture '{picture}' shape {index} has path data Skia cannot read: {s.Data}");
+            default:
+                throw new ArtException($"Picture '{picture}' shape {index} is of a kind this build cannot draw ({shape.GetType().Name}).");
+        }
+    }
+
+    private static SKPaint MakePaint(Paint paint, float opacity)
+    {
+        var p = new SKPaint { IsAntialias = true };
+        switch (paint.Kind)
+        {
+            case PaintKind.Solid:
+                p.Color = ToSk(paint.Color, opacity);
+                break;
+            case PaintKind.Linear:
+            case PaintKind.Radial:
+                var colors = new SKColor[paint.Stops.Count];
+                var positions = new float[paint.Stops.Count];
+                for (var i = 0; i < colors.Length; i++)
+                {
+                    colors[i] = ToSk(paint.Stops[i].Color, 1f);
+                    positions[i] = paint.Stops[i].At;
+                }
+                p.Shader = paint.Kind == PaintKind.Linear
+                    ? SKShader.CreateLinearGradient(ToSk(paint.From), ToSk(paint.To), colors, positions, SKShaderTileMode.Clamp)
+                    : SKShader.CreateRadialGradient(ToSk(paint.From), paint.Radius, colors, positions, SKShaderTileMode.Clamp);
+                // The paint's alpha scales what the shader gives.
+                p.Color = new SKColor(255, 255, 255, (byte)MathF.Round(Math.Clamp(opacity, 0f, 1f) * 255f));
+                break;
+        }
+        return p;
+    }
+
+    private static SKPaint GroupPaint(float opacity, Shadow? shadow)
+    {
+        var p = new SKPaint { Color = new SKColor(255, 255, 255, (byte)MathF.Round(Math.Clamp(opacity, 0f, 1f) * 255f)) };
+        if (shadow is { } s)
+        {
+            // The blur is given as a radius; Skia wants a standard deviation, about half of it.
+            var sigma = MathF.Max(0.01f, s.Blur * 0.5f);
+            p.ImageFilter = SKImageFilter.CreateDropShadow(s.Offset.X, s.Offset.Y, sigma, sigma, ToSk(s.Color, 1f));
+        }
+        return p;
+    }
+
+    /// <summary>Saves the canvas and maps a <paramref name="w"/> by <paramref name="h"/> area into the box, aspect kept, centred.</summary>
+    private static void Fit(SKCanvas canvas, SKRect box, float w, float h)
+    {
+        canvas.Save();
+        var scale = MathF.Min(box.Width / w, box.Height / h);
+        canvas.Translate(box.Left + (box.Width - w * scale) / 2f, box.Top + (box.Height - h * scale) / 2f);
+        canvas.Scale(scale);
+    }
+
+    private SKPicture Emoji(string picture, string name)
+        => _emoji.GetOrAdd(name, n => new Lazy<SKPicture>(() => LoadEmoji(picture, n), LazyThreadSafetyMode.ExecutionAndPublication)).Value;
+
+    private SKPicture LoadEmoji(string picture, string name)
+    {
+        var file = _art.EmojiFile(name);
+        if (!File.Exists(file)) throw MissingEmoji(picture, name, file);
+        var svg = new SKSvg();
+        var loaded = svg.Load(file);
+        if (loaded == null) throw new ArtException($"Picture '{picture}' needs the emoji '{name}', but {file} could not be read as SVG.");
+        return loaded;
+    }
+
+    private static SKColor ToSk(XnaColor c, float opacity)
+        => new(c.R, c.G, c.B, (byte)MathF.Round(c.A * Math.Clamp(opacity, 0f, 1f)));
+
+    private static SKPoint ToSk(XnaVector2 v) => new(v.X, v.Y);
+
+    public void Dispose()
+    {
+        foreach (var pair in _emoji)
+            if (pair.Value.IsValueCreated) pair.Value.Value.Dispose();
+        _emoji.Clear();
+    }
+}
