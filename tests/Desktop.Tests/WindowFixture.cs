@@ -1,6 +1,7 @@
 using Farm.Engine;
 using Farm.Engine.Desktop;
 using Farm.Engine.Rendering;
+using Farm.Engine.Storage;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -13,6 +14,8 @@ namespace Farm.Desktop.Tests;
 public sealed class WindowFixture : IDisposable
 {
     private DesktopHost? _host;
+    private IKeyValueStore? _store;
+    private string? _folder;
 
     public static bool HasDisplay => !string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY"));
 
@@ -52,7 +55,10 @@ public sealed class WindowFixture : IDisposable
     public (Runtime Runtime, Camera Camera) Attach(float orthographicSize = 5f)
     {
         if (Host.Runtime != null) Detach();
-        var runtime = new Runtime(new MemoryStore(), new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), "en"));
+        _folder = Path.Combine(Path.GetTempPath(), "farm-window-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(_folder);
+        _store = SqliteStore.Open(_folder).Store;
+        var runtime = new Runtime(_store, new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), "en"));
         Host.Attach(runtime);
         var go = new GameObject("Main Camera") { Tag = Camera.MainTag };
         var camera = go.AddComponent<Camera>();
@@ -65,9 +71,15 @@ public sealed class WindowFixture : IDisposable
     {
         var runtime = Host.Runtime;
         Host.Detach();
-        if (runtime == null) return;
-        runtime.Shutdown();
-        runtime.Dispose();
+        if (runtime != null)
+        {
+            runtime.Shutdown();
+            runtime.Dispose();
+        }
+        _store?.Dispose();
+        _store = null;
+        if (_folder != null) try { Directory.Delete(_folder, true); } catch (IOException) { }
+        _folder = null;
     }
 
     public void Dispose()

@@ -42,7 +42,9 @@ public static class RadialFill
     {
         var cos = MathF.Cos(angle);
         var sin = MathF.Sin(angle);
-        var t = 0.5f / MathF.Max(MathF.Abs(cos), MathF.Abs(sin));
-        return new Vector2(Math.Clamp(0.5f + t * cos, 0f, 1f), Math.Clamp(0.5f + t * sin, 0f, 1f));
+        // The axis the ray leaves by is set exactly, so the outline's points lie on the edges without rounding.
+        if (MathF.Abs(cos) >= MathF.Abs(sin))
+            return new Vector2(cos > 0f ? 1f : 0f, Math.Clamp(0.5f + 0.5f * sin / MathF.Abs(cos), 0f, 1f));
+        return new Vector2(Math.Clamp(0.5f + 0.5f * cos / MathF.Abs(sin), 0f, 1f), sin > 0f ? 1f : 0f);
     }
 }

@@ -1,0 +1,225 @@
+using Farm.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Tests.Rendering;
+
+public class SceneRendererTests
+{
+    private static Camera MakeCamera(float size = 5f)
+    {
+        var camera = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        camera.OrthographicSize = size;
+        return camera;
+    }
+
+    // Each sprite gets its own source column, so a drawn item tells which sprite it was.
+    private static SpriteRenderer Make(int id, string layer, int order, Vector2? at = null, Vector2? size = null)
+    {
+        var go = new GameObject("s" + id);
+        go.Transform.Position = at ?? Vector2.Zero;
+        var picture = new Sprite("p" + id, size ?? Vector2.One);
+        picture.Bind(0, new Rectangle(id * 10, 0, 10, 10));
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = picture;
+        r.SortingLayer = layer;
+        r.SortingOrder = order;
+        return r;
+    }
+
+    private static List<int> DrawnIds(TestRuntime t, NullRenderBackend backend)
+    {
+        t.Runtime.Renderer.Render(backend);
+        var ids = new List<int>();
+        var items = backend.PassItems(0);
+        for (var i = 0; i < items.Length; i++) ids.Add(items[i].Source.X / 10);
+        return ids;
+    }
+
+    [Fact]
+    public void SpritesDrawByLayerThenOrderThenCreationAndReSortWhenTheyChange()
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        var backend = new NullRenderBackend();
+        var table = new (int Id, string Layer, int Order)[]
+        {
+            (0, "Objects", 0), (1, "Ground", 10), (2, "Default", 99), (3, "Objects", -5),
+            (4, "Effects", -100), (5, "Objects", 0), (6, "Ground", 10), (7, "Default", -1),
+        };
+        var sprites = new SpriteRenderer[table.Length];
+        foreach (var (id, layer, order) in table) sprites[id] = Make(id, layer, order);
+        t.Frames(1);
+
+        Assert.Equal(new[] { 7, 2, 1, 6, 3, 0, 5, 4 }, DrawnIds(t, backend));
+        // Same again: equal keys never swap between frames.
+        Assert.Equal(new[] { 7, 2, 1, 6, 3, 0, 5, 4 }, DrawnIds(t, backend));
+
+        sprites[4].SortingLayer = "Ground";
+        sprites[5].SortingOrder = -10;
+        Assert.Equal(new[] { 7, 2, 4, 1, 6, 5, 3, 0 }, DrawnIds(t, backend));
+
+        // Disabled sprites leave the list; back again they keep their place by creation, not by re-enabling.
+        sprites[1].Enabled = false;
+        sprites[0].GameObject.SetActive(false);
+        Assert.Equal(new[] { 7, 2, 4, 6, 5, 3 }, DrawnIds(t, backend));
+        sprites[0].GameObject.SetActive(true);
+        sprites[1].Enabled = true;
+        Assert.Equal(new[] { 7, 2, 4, 1, 6, 5, 3, 0 }, DrawnIds(t, backend));
+
+        GameObject.Destroy(sprites[6].GameObject);
+        t.Frames(1);
+        Assert.Equal(new[] { 7, 2, 4, 1, 5, 3, 0 }, DrawnIds(t, backend));
+        Assert.Equal(7, t.Runtime.Renderer.SpriteCount);
+    }
+
+    [Fact]
+    public void AnUnknownLayerIsRefusedAndAddedLayersDrawAboveTheOthers()
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        var r = Make(0, "Default", 0);
+        Assert.Throws<ArgumentException>(() => r.SortingLayer = "Objetcs");
+        t.Runtime.Renderer.Layers.Add("Overlay");
+        Make(1, "Overlay", -1000);
+        Make(2, "Effects", 1000);
+        t.Frames(1);
+        Assert.Equal(new[] { 0, 2, 1 }, DrawnIds(t, new NullRenderBackend()));
+    }
+
+    [Theory]
+    [InlineData(0f, 0f, 1f, 1f, true)]
+    [InlineData(9.3f, 0f, 1f, 1f, true)] // 1280x720 at size 5 shows x in ±8.89; this one overlaps the edge
+    [InlineData(9.5f, 0f, 1f, 1f, false)]
+    [InlineData(0f, -5.6f, 1f, 1f, false)]
+    [InlineData(0f, -5.4f, 1f, 1f, true)]
+    [InlineData(10f, 0f, 4f, 1f, true)] // wide enough to reach back into view
+    public void SpritesOutsideTheCameraAreNotHandedToTheBackend(float x, float y, float w, float h, bool drawn)
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        Make(0, "Default", 0, new Vector2(x, y), new Vector2(w, h));
+        t.Frames(1);
+        var backend = new NullRenderBackend();
+        t.Runtime.Renderer.Render(backend);
+        Assert.Equal(drawn ? 1 : 0, backend.Quads);
+        Assert.Equal(drawn ? 0 : 1, t.Runtime.Renderer.LastCulledSprites);
+    }
+
+    [Fact]
+    public void UnboundPicturesAndMissingSpritesDrawNothing()
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        new GameObject("unbound").AddComponent<SpriteRenderer>().Sprite = new Sprite("later", Vector2.One);
+        new GameObject("empty").AddComponent<SpriteRenderer>();
+        t.Frames(1);
+        var backend = new NullRenderBackend();
+        t.Runtime.Renderer.Render(backend);
+        Assert.Equal(0, backend.Quads);
+        Assert.Single(backend.LastPasses);
+    }
+
+    /// <summary>The corners of a quad as a sprite batch places them, before the pass matrix.</summary>
+    private static Vector2 BatchCorner(in DrawItem item, float u, float v)
+    {
+        var x = (u * item.Source.Width - item.Origin.X) * item.Scale.X;
+        var y = (v * item.Source.Height - item.Origin.Y) * item.Scale.Y;
+        var cos = MathF.Cos(item.Rotation);
+        var sin = MathF.Sin(item.Rotation);
+        return new Vector2(item.Position.X + x * cos - y * sin, item.Position.Y + x * sin + y * cos);
+    }
+
+    [Theory]
+    [InlineData(0f, 1f, 1f, false, false, 0.5f, 0.5f)]
+    [InlineData(90f, 1f, 1f, false, false, 0.5f, 0.5f)]
+    [InlineData(33f, 2f, 0.5f, false, false, 0.2f, 0f)]
+    [InlineData(0f, 1f, 1f, true, false, 0f, 0f)]
+    [InlineData(0f, 1f, 1f, false, true, 0.3f, 0.9f)]
+    [InlineData(-60f, -1f, 1f, false, false, 0.5f, 0f)]
+    [InlineData(20f, 1.5f, -2f, true, true, 0.1f, 0.7f)]
+    public void EachCornerOfThePictureLandsOnTheScreenWhereTheCameraPutsItsWorldPoint(
+        float degrees, float scaleX, float scaleY, bool flipX, bool flipY, float pivotX, float pivotY)
+    {
+        using var t = new TestRuntime();
+        var camera = MakeCamera(4f);
+        camera.Transform.Position = new Vector2(1.5f, -0.75f);
+        var parent = new GameObject("parent");
+        parent.Transform.Position = new Vector2(0.5f, 0.25f);
+        var go = new GameObject("child", parent.Transform);
+        go.Transform.LocalPosition = new Vector2(0.25f, -0.5f);
+        go.Transform.LocalRotation = degrees;
+        go.Transform.LocalScale = new Vector2(scaleX, scaleY);
+        var picture = new Sprite("p", new Vector2(1.2f, 0.8f), new Vector2(pivotX, pivotY));
+        picture.Bind(0, new Rectangle(30, 40, 24, 16));
+        var r = go.AddComponent<SpriteRenderer>();
+        r.Sprite = picture;
+        r.FlipX = flipX;
+        r.FlipY = flipY;
+        t.Frames(1);
+        var backend = new NullRenderBackend();
+        t.Runtime.Renderer.Render(backend);
+        var item = backend.PassItems(0)[0];
+        var pass = backend.LastPasses[0];
+
+        // Texture (u, v), v down, is picture point (u, 1 - v) from the bottom-left; a flip mirrors it about the pivot.
+        var corners = new[] { (0f, 0f), (1f, 0f), (0f, 1f), (1f, 1f), (0.5f, 0.25f) };
+        foreach (var (u, v) in corners)
+        {
+            var local = new Vector2((u - pivotX) * 1.2f * (flipX ? -1f : 1f), (1f - v - pivotY) * 0.8f * (flipY ? -1f : 1f));
+            var expected = camera.WorldToScreen(go.Transform.TransformPoint(local));
+            var drawn = Vector2.Transform(BatchCorner(item, u, v), pass.Transform) + new Vector2(pass.Viewport.X, pass.Viewport.Y);
+            Assert.True(Vector2.Distance(expected, drawn) < 0.01f, $"texel ({u},{v}) drawn at {drawn}, expected {expected}");
+        }
+        // The culling box holds every corner.
+        var bounds = r.Bounds;
+        foreach (var (u, v) in corners)
+        {
+            var world = camera.ScreenToWorld(Vector2.Transform(BatchCorner(item, u, v), pass.Transform));
+            Assert.True(world.X >= bounds.Min.X - 1e-3f && world.X <= bounds.Max.X + 1e-3f && world.Y >= bounds.Min.Y - 1e-3f && world.Y <= bounds.Max.Y + 1e-3f,
+                $"corner {world} outside {bounds}");
+        }
+    }
+
+    [Fact]
+    public void TintsArePremultipliedAndCanvasesFollowTheWorldInSortingOrder()
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        var r = Make(0, "Default", 0);
+        r.Color = new Color(200, 100, 50, 128);
+        var calls = new List<int>();
+        t.Runtime.Renderer.AddCanvas(new OrderedCanvas(5, 1, calls));
+        t.Runtime.Renderer.AddCanvas(new OrderedCanvas(-3, 2, calls));
+        t.Runtime.Renderer.AddCanvas(new OrderedCanvas(5, 0, calls));
+        t.Frames(1);
+        var backend = new NullRenderBackend();
+        t.Runtime.Renderer.Render(backend);
+        Assert.Equal(new Color(100, 50, 25, 128), backend.PassItems(0)[0].Color);
+        Assert.Equal(2, backend.LastPasses.Count);
+        Assert.Equal(PassSpace.World, backend.LastPasses[0].Space);
+        Assert.Equal(PassSpace.Screen, backend.LastPasses[1].Space);
+        Assert.Equal(new[] { 2, 0, 1 }, calls);
+        Assert.Equal(3, backend.PassItems(1).Length);
+    }
+
+    private sealed class OrderedCanvas : ICanvasDrawer
+    {
+        private readonly List<int> _calls;
+
+        public OrderedCanvas(int order, long id, List<int> calls)
+        {
+            SortingOrder = order;
+            Id = id;
+            _calls = calls;
+        }
+
+        public int SortingOrder { get; }
+        public long Id { get; }
+
+        public void Draw(DrawList list)
+        {
+            _calls.Add((int)Id);
+            list.Add(DrawItem.Solid(Vector2.Zero, Vector2.One, Color.White));
+        }
+    }
+}
