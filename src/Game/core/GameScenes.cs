@@ -1,0 +1,19 @@
+using Farm.Engine;
+using Farm.Game.Scenes;
+
+namespace Farm.Game.Core;
+
+/// <summary>The game's scenes by index.</summary>
+public static class GameScenes
+{
+    public const int Loading = 0;
+    public const int Farm = 1;
+    public const int Minigame = 2;
+
+    public static void Register(Runtime runtime, string? damagedSaveMovedTo)
+    {
+        runtime.Scenes.Register(Loading, "Loading", scene => LoadingScene.Build(scene, damagedSaveMovedTo));
+        runtime.Scenes.Register(Farm, "Farm", FarmScene.Build);
+        runtime.Scenes.Register(Minigame, "Minigame", MinigameScene.Build);
+    }
+}

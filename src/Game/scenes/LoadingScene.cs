@@ -1,0 +1,50 @@
+using Farm.Engine;
+using Farm.Engine.Rendering;
+using Farm.Engine.Scenes;
+using Farm.Engine.UI;
+using Farm.Game.Art;
+using Farm.Game.Core;
+using Farm.Game.Framework;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Scenes;
+
+/// <summary>Scene 0: the loading screen keeper and its overlay, which stay for the whole run.</summary>
+public static class LoadingScene
+{
+    /// <summary>Above every canvas of the other scenes.</summary>
+    public const int OverlayOrder = 1000;
+
+    public static void Build(Scene scene, string? damagedSaveMovedTo)
+    {
+        var pictures = scene.Runtime.Pictures;
+        var canvas = Ui.Canvas("LoadMap", OverlayOrder);
+        var loadMap = canvas.GameObject.AddComponent<LoadMap>();
+
+        // Child 0 is the overlay that covers the screen during a switch.
+        var overlay = Ui.Fill("overlay", canvas);
+        Ui.Image(overlay, pictures.Get(PictureNames.LoadingBackground), raycastTarget: true);
+
+        var logo = Ui.Rect("logo", overlay, Ui.Top, Ui.Top, new Vector2(0, -110), new Vector2(620, 190));
+        Ui.Image(logo, pictures.Get(PictureNames.LogoPlate));
+        Ui.ShadowedText(logo, "title", Lang.T("Nông Trại Nhỏ", "Little Farm"), 76f, new Color(255, 246, 214));
+
+        var bar = Ui.Rect("bar", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 120), new Vector2(640, 56));
+        Ui.Image(bar, pictures.Get(PictureNames.ProgressFrame));
+        var fill = Ui.Fill("fill", bar, 7f);
+        var fillImage = Ui.Image(fill, pictures.Get(PictureNames.ProgressFill));
+        fillImage.FillMethod = FillMethod.Horizontal;
+        fillImage.FillOrigin = FillOrigin.Left;
+        fillImage.FillAmount = 0f;
+        var percent = Ui.Rect("percent", bar, new Vector2(0, 0), new Vector2(200, 48));
+        var percentText = Ui.Text(percent, "0%", 34f, Color.White, 800);
+
+        var tip = Ui.Rect("tip", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 60), new Vector2(900, 40));
+        Ui.Text(tip, Lang.T("Đang tải nông trại…", "Loading the farm…"), 28f, new Color(255, 250, 235), 600);
+
+        loadMap.text = percentText;
+        loadMap.img = fillImage;
+
+        if (damagedSaveMovedTo != null) DamagedSaveNotice.Build(canvas, damagedSaveMovedTo);
+    }
+}
