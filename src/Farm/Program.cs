@@ -1,9 +1,5 @@
 using Farm;
 using Farm.Engine.Desktop;
+using Farm.Game;
 
-// The game itself is plugged in here once its app lands; the window and headless hosts are ready.
-return new FarmProgram(
-        () => throw new InvalidOperationException("the game's app is not part of this build yet"),
-        () => new DesktopHost(),
-        Console.Out, Console.Error)
-    .Run(args);
+return new FarmProgram(() => new FarmApp(), () => new DesktopHost(), Console.Out, Console.Error).Run(args);

@@ -40,13 +40,13 @@ public sealed class LoadMap : Component, IUpdatable
 
     private GameObject Overlay => Transform.GetChild(0).GameObject;
 
-    protected internal override void Awake()
+    protected override void Awake()
     {
         instance = this;
         Rt.Scenes.DontDestroyOnLoad(GameObject);
     }
 
-    protected internal override void Start()
+    protected override void Start()
     {
         var store = Rt.Store;
         if (store.HasKey(FirstOpenKey)) FirstLoad(GameScenes.Farm);
@@ -57,7 +57,7 @@ public sealed class LoadMap : Component, IUpdatable
         }
     }
 
-    protected internal override void OnDestroy()
+    protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
