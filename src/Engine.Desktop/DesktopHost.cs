@@ -1,3 +1,4 @@
+using Farm.Engine.Audio;
 using Farm.Engine.Desktop.Input;
 using Farm.Engine.Desktop.Rendering;
 using Farm.Engine.Hosting;
@@ -80,11 +81,18 @@ public sealed class DesktopHost : IHost
 
     public bool CanScreenshot => true;
 
+    /// <summary>
+    /// What attached runtimes play sound on. Null (no device, or none made yet) leaves them on their silent backend;
+    /// whoever opens the device catches MonoGame's no-hardware error and leaves this null.
+    /// </summary>
+    public IAudioBackend? AudioBackend { get; set; }
+
     public void Attach(Runtime runtime)
     {
         if (Runtime != null) throw new InvalidOperationException("a runtime is already attached; detach it first");
         Runtime = runtime;
         if (UsesDeviceInput) runtime.Input.Source = Input;
+        if (AudioBackend != null) runtime.Audio.UseBackend(AudioBackend);
         SyncSurface();
     }
 
