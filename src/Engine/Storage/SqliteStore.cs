@@ -1,4 +1,5 @@
 using Microsoft.Data.Sqlite;
+using SQLitePCL;
 
 namespace Farm.Engine.Storage;
 
@@ -21,15 +22,13 @@ public sealed class SqliteStore : IKeyValueStore
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
     private readonly SqliteConnection _connection;
-    private readonly SqliteCommand _begin;
-    private readonly SqliteCommand _commit;
-    private readonly SqliteCommand _rollback;
-    private readonly SqliteCommand _upsert;
-    private readonly SqliteParameter _upsertKey;
-    private readonly SqliteParameter _upsertKind;
-    private readonly SqliteParameter _upsertValue;
-    private readonly SqliteCommand _delete;
-    private readonly SqliteParameter _deleteKey;
+    // Raw prepared statements on the connection's handle: a commit binds straight from the keys' characters and
+    // allocates nothing, where the command objects cost a reader and boxed values per row.
+    private readonly sqlite3_stmt _begin;
+    private readonly sqlite3_stmt _commit;
+    private readonly sqlite3_stmt _rollback;
+    private readonly sqlite3_stmt _upsert;
+    private readonly sqlite3_stmt _delete;
     private bool _disposed;
 
     private SqliteStore(string path, SqliteConnection connection)
@@ -37,21 +36,12 @@ public sealed class SqliteStore : IKeyValueStore
         FilePath = path;
         _connection = connection;
 
-        // Transactions are plain statements so that a commit needs no transaction object per frame.
         _begin = Prepare("BEGIN IMMEDIATE");
         _commit = Prepare("COMMIT");
         _rollback = Prepare("ROLLBACK");
-
-        _upsert = Prepare("INSERT INTO kv (key, kind, value) VALUES ($key, $kind, $value) " +
+        _upsert = Prepare("INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) " +
                           "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        _upsertKey = _upsert.Parameters.Add("$key", SqliteType.Text);
-        _upsertKind = _upsert.Parameters.Add("$kind", SqliteType.Integer);
-        _upsertValue = _upsert.Parameters.Add("$value", SqliteType.Blob);
-        _upsert.Prepare();
-
-        _delete = Prepare("DELETE FROM kv WHERE key = $key");
-        _deleteKey = _delete.Parameters.Add("$key", SqliteType.Text);
-        _delete.Prepare();
+        _delete = Prepare("DELETE FROM kv WHERE key = ?1");
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -134,38 +124,52 @@ public sealed class SqliteStore : IKeyValueStore
         ObjectDisposedException.ThrowIf(_disposed, this);
         try
         {
-            _begin.ExecuteNonQuery();
+            Run(_begin);
             foreach (var key in _dirty)
             {
                 if (_values.TryGetValue(key, out var slot))
                 {
-                    _upsertKey.Value = key;
-                    _upsertKind.Value = (int)slot.Kind;
-                    _upsertValue.Value = slot.Kind switch
+                    Check(raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan()));
+                    Check(raw.sqlite3_bind_int(_upsert, 2, (int)slot.Kind));
+                    switch (slot.Kind)
                     {
-                        StoreKind.Int => slot.Int,
+                        case StoreKind.Int: Check(raw.sqlite3_bind_int(_upsert, 3, slot.Int)); break;
                         // SQLite keeps no NaN; a missing value reads back as NaN (see Load).
-                        StoreKind.Float => float.IsNaN(slot.Float) ? DBNull.Value : (double)slot.Float,
-                        _ => slot.String,
-                    };
-                    _upsert.ExecuteNonQuery();
+                        case StoreKind.Float when float.IsNaN(slot.Float): Check(raw.sqlite3_bind_null(_upsert, 3)); break;
+                        case StoreKind.Float: Check(raw.sqlite3_bind_double(_upsert, 3, slot.Float)); break;
+                        default: Check(raw.sqlite3_bind_text16(_upsert, 3, slot.String.AsSpan())); break;
+                    }
+                    Run(_upsert);
                 }
                 else
                 {
-                    _deleteKey.Value = key;
-                    _delete.ExecuteNonQuery();
+                    Check(raw.sqlite3_bind_text16(_delete, 1, key.AsSpan()));
+                    Run(_delete);
                 }
             }
-            _commit.ExecuteNonQuery();
+            Run(_commit);
             _dirty.Clear();
             LastCommitError = null;
         }
         catch (SqliteException e)
         {
             LastCommitError = e;
-            try { _rollback.ExecuteNonQuery(); }
-            catch (SqliteException) { } // already rolled back by SQLite itself
+            // SQLite may have rolled back by itself already; then this one fails, harmlessly.
+            raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
         }
+    }
+
+    private void Run(sqlite3_stmt statement)
+    {
+        var rc = raw.sqlite3_step(statement);
+        raw.sqlite3_reset(statement);
+        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+    }
+
+    private void Check(int rc)
+    {
+        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
     }
 
     public IReadOnlyList<StoreEntry> Snapshot()
@@ -203,11 +207,13 @@ public sealed class SqliteStore : IKeyValueStore
         _dirty.Add(key);
     }
 
-    private SqliteCommand Prepare(string sql)
+    private sqlite3_stmt Prepare(string sql)
     {
-        var cmd = _connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd;
+        var rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement);
+        if (rc == raw.SQLITE_OK && statement != null) return statement;
+        statement?.Dispose();
+        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        throw new InvalidOperationException("SQLite prepared nothing for: " + sql);
     }
 
     private static SqliteConnection Connect(string path, SqliteOpenMode mode)

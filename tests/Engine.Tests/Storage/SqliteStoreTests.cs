@@ -249,6 +249,73 @@ public sealed class SqliteStoreTests : IDisposable
     }
 
     [Fact]
+    public void ACommitOfChangedKeysAllocatesNothing()
+    {
+        using var store = Open();
+        var keys = new string[60];
+        for (var i = 0; i < keys.Length; i++) keys[i] = "timeodatodat" + i;
+        const string ripe = "thuhoach";
+        void Frame(int n)
+        {
+            for (var i = 0; i < keys.Length; i++)
+            {
+                if (i % 3 == 0) store.SetInt(keys[i], n);
+                else if (i % 3 == 1) store.SetFloat(keys[i], n + 0.5f);
+                else if (n % 2 == 0) store.SetString(keys[i], ripe);
+                else store.DeleteKey(keys[i]);
+            }
+        }
+        for (var n = 0; n < 4; n++)
+        {
+            Frame(n);
+            store.Commit();
+        }
+
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var n = 4; n < 24; n++)
+        {
+            Frame(n);
+            store.Commit();
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Null(store.LastCommitError);
+    }
+
+    // Another process holding the write lock (a second copy of the game, a tool) must not cost the frame's changes.
+    [Fact]
+    public void ACommitThatCannotWriteKeepsItsChangesForTheNextFrame()
+    {
+        using var store = Open();
+        store.SetInt("gold", 1);
+        store.Commit();
+
+        using (var other = new Microsoft.Data.Sqlite.SqliteConnection("Data Source=" + store.FilePath + ";Pooling=False"))
+        {
+            other.Open();
+            using var hold = other.CreateCommand();
+            hold.CommandText = "BEGIN IMMEDIATE";
+            hold.ExecuteNonQuery();
+
+            store.SetInt("gold", 2);
+            store.SetString("chonodat", "odat4");
+            store.Commit();
+            Assert.NotNull(store.LastCommitError);
+            Assert.Equal(2, store.PendingChanges);
+            Assert.Equal(2, store.GetInt("gold"));
+
+            hold.CommandText = "ROLLBACK";
+            hold.ExecuteNonQuery();
+        }
+
+        store.Commit();
+        Assert.Null(store.LastCommitError);
+        Assert.Equal(0, store.PendingChanges);
+        using var reopened = Open();
+        Assert.Equal(2, reopened.GetInt("gold"));
+        Assert.Equal("odat4", reopened.GetString("chonodat"));
+    }
+
+    [Fact]
     public void ReadsAllocateNothing()
     {
         using var store = Open();
