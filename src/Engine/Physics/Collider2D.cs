@@ -24,6 +24,7 @@ public abstract class Collider2D : Component
     [NotCopied] internal Vector2 BuiltScale;
     [NotCopied] internal Vector2 BuiltRelativePosition;
     [NotCopied] internal float BuiltRelativeRotation;
+    [NotCopied] internal int BuiltLayer;
 
     private protected Collider2D() { }
 

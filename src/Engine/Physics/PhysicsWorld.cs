@@ -87,16 +87,19 @@ public sealed class PhysicsWorld
             _layerMasks[b] &= ~(1u << a);
         }
         // Existing contacts are judged again on the next step.
-        for (var i = 0; i < _colliders.Count; i++)
+        for (var i = 0; i < _colliders.Count; i++) Refilter(_colliders[i]);
+    }
+
+    private static void Refilter(Collider2D c)
+    {
+        c.BuiltLayer = c.GameObject.Layer;
+        var fixtures = c.Fixtures;
+        for (var f = 0; f < fixtures.Count; f++)
         {
-            var fixtures = _colliders[i].Fixtures;
-            for (var f = 0; f < fixtures.Count; f++)
-            {
-                // Aether judges a contact's filter again only when a fixture's categories change.
-                var categories = fixtures[f].CollisionCategories;
-                fixtures[f].CollisionCategories = Category.None;
-                fixtures[f].CollisionCategories = categories;
-            }
+            // Aether judges a contact's filter again only when a fixture's categories change.
+            var categories = fixtures[f].CollisionCategories;
+            fixtures[f].CollisionCategories = Category.None;
+            fixtures[f].CollisionCategories = categories;
         }
     }
 
@@ -278,6 +281,7 @@ public sealed class PhysicsWorld
     private static void RecordBuilt(Collider2D c, Vector2 bodyPosition, float bodyRotation)
     {
         var t = c.Transform;
+        c.BuiltLayer = c.GameObject.Layer;
         c.BuiltVersion = t.Version;
         c.BuiltScale = t.Scale;
         c.BuiltRelativePosition = t.Position - bodyPosition;
@@ -363,6 +367,8 @@ public sealed class PhysicsWorld
         for (var i = 0; i < _colliders.Count; i++)
         {
             var c = _colliders[i];
+            // An object moved to another layer may stop or start touching what it touches now.
+            if (c.GameObject.Layer != c.BuiltLayer) Refilter(c);
             var t = c.Transform;
             if (c.BuiltVersion == t.Version || c.Body == null) continue;
             GetBodyPose(c, out var bodyPosition, out var bodyRotation);

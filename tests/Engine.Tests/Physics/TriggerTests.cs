@@ -173,6 +173,26 @@ public sealed class TriggerTests : IDisposable
     }
 
     [Fact]
+    public void A_resting_crate_moved_to_a_layer_that_ignores_the_ground_falls_through_it()
+    {
+        const int ghosts = 6;
+        _f.World.SetLayerCollision(ghosts, 0, false);
+        Box(Object("ground", Vector2.Zero), new Vector2(10f, 1f));
+        var crate = Object("crate", new Vector2(0f, 1.2f));
+        Box(crate, new Vector2(1f, 1f));
+        Body(crate, RigidbodyType2D.Dynamic);
+        var log = crate.AddComponent<EventLog>();
+        _f.Frames(120);
+        Assert.Equal(1f, crate.Transform.Position.Y, 1);
+
+        crate.Layer = ghosts;
+        crate.GetComponent<Rigidbody2D>()!.WakeUp();
+        _f.Frames(60);
+        Assert.True(crate.Transform.Position.Y < -1f, $"crate at {crate.Transform.Position.Y}");
+        Assert.Equal("part:ground", log.Take()[^1]);
+    }
+
+    [Fact]
     public void Static_triggers_do_not_report_each_other()
     {
         var a = Object("plot a", Vector2.Zero);
