@@ -150,6 +150,30 @@ public sealed class QueryTests : IDisposable
         Assert.Null(_f.World.OverlapPoint(new Vector2(10f, 0f)));
     }
 
+    [Theory]
+    [InlineData("box")]
+    [InlineData("circle")]
+    [InlineData("polygon")]
+    public void A_collider_growing_from_nothing_is_found_once_it_has_a_size(string kind)
+    {
+        var go = Object("barn", Vector2.Zero);
+        go.Transform.LocalScale = Vector2.Zero;
+        Collider2D c = kind switch
+        {
+            "box" => go.AddComponent<BoxCollider2D>(),
+            "circle" => go.AddComponent<CircleCollider2D>(),
+            _ => go.AddComponent<PolygonCollider2D>(),
+        };
+        _f.Frames(1);
+        Assert.False(c.IsInWorld);
+        Assert.Null(_f.World.OverlapPoint(Vector2.Zero));
+
+        go.Transform.LocalScale = new Vector2(2f, 2f);
+        Assert.Same(c, _f.World.OverlapPoint(new Vector2(0.9f, 0f)));
+        go.Transform.LocalScale = Vector2.Zero;
+        Assert.Null(_f.World.OverlapPoint(Vector2.Zero));
+    }
+
     [Fact]
     public void A_switched_off_body_is_not_found_until_it_is_switched_on()
     {
