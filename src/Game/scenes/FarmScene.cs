@@ -6,7 +6,10 @@ using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Scenes;
 
-/// <summary>Scene 1: the farm. For now its ground: grass, a path and a pond under the camera.</summary>
+/// <summary>
+/// Scene 1: the farm, built from the saved state each time it opens. Each subsystem adds its objects through its
+/// own builder, called from here in order: the map first, then what stands on it, then the interface.
+/// </summary>
 public static class FarmScene
 {
     public const float CameraHalfHeight = 5f;
