@@ -3,6 +3,7 @@ using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Farm.Engine.Graphics;
+using Farm.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using SkiaSharp;
 
@@ -39,17 +40,7 @@ public sealed class AtlasBuilder
     public float Progress => Volatile.Read(ref _progressPermille) / 1000f;
 
     /// <summary>The user's cache folder for the game's atlases.</summary>
-    public static string DefaultCacheFolder()
-    {
-        var root = Environment.GetEnvironmentVariable("XDG_CACHE_HOME");
-        if (string.IsNullOrEmpty(root))
-        {
-            root = OperatingSystem.IsLinux()
-                ? Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".cache")
-                : Environment.GetFolderPath(Environment.SpecialFolder.LocalApplicationData);
-        }
-        return Path.Combine(root, "farm", "atlas");
-    }
+    public static string DefaultCacheFolder() => Path.Combine(DataFolders.Cache(), "atlas");
 
     public string CacheKey(float step)
     {

@@ -1,0 +1,123 @@
+using Farm.Engine.Desktop.Rendering;
+using Farm.Engine.Graphics;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Farm.Engine.Desktop.Art;
+
+/// <summary>
+/// The catalogue's pictures on the GPU. Building (cache or rasterizing) runs on worker threads while the frame loop
+/// goes on and shows <see cref="Progress"/>; <see cref="Update"/>, called on the frame loop's thread, uploads finished
+/// pages and binds every sprite. When the window grows or shrinks past a size step a new atlas is built the same way
+/// and replaces the old one in place, so sprites keep drawing meanwhile.
+/// </summary>
+public sealed class PictureAtlas : IDisposable
+{
+    private readonly GraphicsDevice _device;
+    private readonly TextureTable _textures;
+    private readonly PictureCatalog _catalog;
+    private readonly AtlasBuilder _builder;
+    private readonly List<int> _pageIds = new();
+    private readonly List<Texture2D> _pageTextures = new();
+    private Task<AtlasBuild>? _pending;
+    private float _pendingStep;
+
+    public PictureAtlas(GraphicsDevice device, TextureTable textures, PictureCatalog catalog, ArtFolder? art = null, string? cacheFolder = null)
+    {
+        _device = device;
+        _textures = textures;
+        _catalog = catalog;
+        catalog.Validate();
+        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder());
+    }
+
+    /// <summary>Whether every sprite is bound (to the latest or, while a resize rebuild runs, the previous atlas).</summary>
+    public bool IsReady { get; private set; }
+
+    /// <summary>0 to 1 while the first atlas is being made; 1 once it is on the GPU.</summary>
+    public float Progress => IsReady ? 1f : Math.Min(_builder.Progress, 0.99f);
+
+    /// <summary>The step the bound atlas was drawn for, or 0 before the first one.</summary>
+    public float Step { get; private set; }
+
+    /// <summary>The last atlas uploaded: where it came from and how long it took.</summary>
+    public AtlasBuild? Last { get; private set; }
+
+    public IReadOnlyList<Texture2D> Pages => _pageTextures;
+
+    /// <summary>Starts building for a window <paramref name="windowHeight"/> pixels high, unless that step is built or on its way.</summary>
+    public void Start(int windowHeight)
+    {
+        var step = AtlasScale.StepFor(windowHeight);
+        if (_pending != null ? _pendingStep == step : Step == step) return;
+        // One build at a time; a newer size waits for the next Update after this one lands.
+        if (_pending != null) return;
+        _pendingStep = step;
+        _pending = Task.Run(() => _builder.Build(step));
+    }
+
+    /// <summary>
+    /// Once a frame on the frame loop's thread: follows the window's size and uploads a finished build. A failed build
+    /// throws its one-line <see cref="ArtException"/> here.
+    /// </summary>
+    public void Update(int windowHeight)
+    {
+        if (_pending is { IsCompleted: true } done)
+        {
+            _pending = null;
+            Upload(Unwrap(done));
+        }
+        Start(windowHeight);
+    }
+
+    /// <summary>Builds (or loads) and uploads now, on this thread: for tests and tools that need pictures at once.</summary>
+    public void EnsureLoaded(int windowHeight)
+    {
+        var step = AtlasScale.StepFor(windowHeight);
+        if (_pending != null)
+        {
+            var waited = _pending;
+            _pending = null;
+            var build = Unwrap(waited);
+            Upload(build);
+        }
+        if (Step != step) Upload(_builder.Build(step));
+    }
+
+    // Rethrows what the build threw, not wrapped, so its one line reaches the player as it is.
+    private static AtlasBuild Unwrap(Task<AtlasBuild> task) => task.GetAwaiter().GetResult();
+
+    private void Upload(AtlasBuild build)
+    {
+        for (var p = 0; p < build.Pages.Count; p++)
+        {
+            var page = build.Pages[p];
+            var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
+            texture.SetData(page.Pixels);
+            if (p < _pageIds.Count)
+            {
+                _textures.Replace(_pageIds[p], texture);
+                _pageTextures[p].Dispose();
+                _pageTextures[p] = texture;
+            }
+            else
+            {
+                _pageIds.Add(_textures.Add(texture));
+                _pageTextures.Add(texture);
+            }
+        }
+        for (var i = 0; i < _catalog.Count; i++)
+        {
+            var place = build.Placements[i];
+            _catalog.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect);
+        }
+        Step = build.Step;
+        Last = build;
+        IsReady = true;
+    }
+
+    public void Dispose()
+    {
+        for (var i = 0; i < _pageTextures.Count; i++) _pageTextures[i].Dispose();
+        _pageTextures.Clear();
+    }
+}

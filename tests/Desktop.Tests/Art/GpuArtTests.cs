@@ -1,0 +1,86 @@
+using Farm.Engine.Desktop.Art;
+using Farm.Engine.Rendering;
+using Farm.Game.Art;
+using Microsoft.Xna.Framework;
+using Microsoft.Xna.Framework.Graphics;
+
+namespace Farm.Desktop.Tests.Art;
+
+[Collection(WindowCollection.Name)]
+public sealed class GpuArtTests
+{
+    private readonly WindowFixture _window;
+
+    public GpuArtTests(WindowFixture window) => _window = window;
+
+    [SkippableFact]
+    public void The_atlas_uploads_its_pages_and_binds_every_sprite_from_the_cache_on_a_second_start()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        using var folders = new ArtTestFolders();
+        var host = _window.Host;
+        var catalog = GameArt.Build();
+
+        using (var first = new PictureAtlas(host.GraphicsDevice, host.Backend.Textures, catalog, ArtTestFolders.Art, folders.Scratch))
+        {
+            first.Start(720);
+            Assert.False(first.IsReady);
+            first.EnsureLoaded(720);
+            Assert.True(first.IsReady);
+            Assert.False(first.Last!.FromCache);
+        }
+
+        using var second = new PictureAtlas(host.GraphicsDevice, host.Backend.Textures, catalog, ArtTestFolders.Art, folders.Scratch);
+        second.EnsureLoaded(720);
+        Assert.True(second.Last!.FromCache);
+        Assert.Equal(1f, second.Progress);
+        for (var i = 0; i < catalog.Count; i++)
+        {
+            var sprite = catalog.SpriteAt(i);
+            Assert.True(sprite.IsBound, sprite.Name);
+            Assert.Equal(second.Last.Placements[i].Rect, sprite.Source);
+            Assert.NotNull(host.Backend.Textures.Get(sprite.Texture));
+        }
+
+        // What the GPU holds is what was built, premultiplied as the blend state expects.
+        var place = second.Last.Placements[catalog.IndexOf(PictureNames.IconGold)];
+        var texture = second.Pages[place.Page];
+        var pixels = new Color[place.Rect.Width * place.Rect.Height];
+        texture.GetData(0, place.Rect, pixels, 0, pixels.Length);
+        var page = second.Last.Pages[place.Page];
+        var centre = pixels[pixels.Length / 2 + place.Rect.Width / 2];
+        var at = ((place.Rect.Y + place.Rect.Height / 2) * page.Width + place.Rect.X + place.Rect.Width / 2) * 4;
+        Assert.Equal(new Color(page.Pixels[at], page.Pixels[at + 1], page.Pixels[at + 2], page.Pixels[at + 3]), centre);
+        foreach (var p in pixels) Assert.True(p.R <= p.A && p.G <= p.A && p.B <= p.A, $"{p} is not premultiplied");
+    }
+
+    [SkippableFact]
+    public void Every_vietnamese_letter_draws_ink()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        var device = _window.Host.GraphicsDevice;
+        var fonts = FontLibraryTests.Fonts;
+        var letters = FontLibraryTests.Vietnamese.Replace(" ", "");
+        const int cell = 48;
+        using var target = new RenderTarget2D(device, cell * letters.Length, cell);
+        using var batch = new SpriteBatch(device);
+        device.SetRenderTarget(target);
+        device.Clear(Color.Transparent);
+        batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+        for (var i = 0; i < letters.Length; i++)
+            fonts.Draw(batch, DrawItem.TextRun(letters[i].ToString(), 32, 600, Color.White, new Vector2(i * cell, 0), new Vector2(cell, cell), TextAnchor.MiddleCenter));
+        batch.End();
+        device.SetRenderTarget(null);
+
+        var pixels = new Color[target.Width * target.Height];
+        target.GetData(pixels);
+        for (var i = 0; i < letters.Length; i++)
+        {
+            var ink = 0;
+            for (var y = 0; y < cell; y++)
+                for (var x = i * cell; x < (i + 1) * cell; x++)
+                    if (pixels[y * target.Width + x].A > 128) ink++;
+            Assert.True(ink > 6, $"'{letters[i]}' drew {ink} pixels");
+        }
+    }
+}
