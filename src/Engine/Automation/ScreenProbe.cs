@@ -1,12 +1,14 @@
 using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
+using Farm.Engine.UI;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Automation;
 
 /// <summary>
 /// What the driver can see on the screen: where an object is drawn, where a finger touches it, what is in front
-/// of a point. Map objects answer with their collider, else their sprite, through the main camera.
+/// of a point. Interface elements answer with their rectangle; map objects with their collider, else their sprite,
+/// through the main camera.
 /// </summary>
 public sealed class ScreenProbe
 {
@@ -24,10 +26,16 @@ public sealed class ScreenProbe
     /// The object's rectangle on the screen (y down) and the point a finger touches it at; false when it has nothing
     /// drawn or touchable.
     /// </summary>
-    public bool TryGetPlacement(GameObject go, out BoundingBox2 rect, out Vector2 touch)
+    public bool TryGetPlacement(GameObject go, out ScreenRect rect, out Vector2 touch)
     {
-        rect = default;
         touch = default;
+        if (go.GetComponent<RectTransform>() != null)
+        {
+            if (!_runtime.Ui.TryGetScreenRect(go, out rect)) return false;
+            touch = rect.Center;
+            return true;
+        }
+        rect = default;
         var camera = MapCamera;
         if (camera == null) return false;
         var collider = go.GetComponent<Collider2D>();
@@ -44,21 +52,21 @@ public sealed class ScreenProbe
         return true;
     }
 
-    /// <summary>Active, not scaled to nothing, and at least partly on the screen.</summary>
+    /// <summary>Active, not scaled to nothing, and at least partly on the screen (and inside the masks above it).</summary>
     public bool IsShown(GameObject go)
     {
+        if (go.GetComponent<RectTransform>() != null) return _runtime.Ui.IsShown(go);
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
         var scale = go.Transform.Scale;
         if (scale.X == 0f || scale.Y == 0f) return false;
         if (!TryGetPlacement(go, out var rect, out _)) return false;
-        return rect.Max.X > 0 && rect.Max.Y > 0 && rect.Min.X < Width && rect.Min.Y < Height
-            && rect.Max.X > rect.Min.X && rect.Max.Y > rect.Min.Y;
+        return !rect.Intersect(new ScreenRect(0, 0, Width, Height)).IsEmpty;
     }
 
     public bool OnScreen(Vector2 p) => p.X >= 0 && p.Y >= 0 && p.X < Width && p.Y < Height;
 
     /// <summary>The top-most interface element that takes a pointer at this screen point, if any.</summary>
-    public GameObject? InterfaceAt(Vector2 screen) => null;
+    public GameObject? InterfaceAt(Vector2 screen) => _runtime.Ui.HitTest(screen);
 
     /// <summary>Whether a map collider (trigger or solid) lies under this screen point.</summary>
     public bool ColliderAt(Vector2 screen)
@@ -67,8 +75,8 @@ public sealed class ScreenProbe
         return camera != null && camera.SeesScreenPoint(screen) && _runtime.Physics.OverlapPoint(camera.ScreenToWorld(screen)) != null;
     }
 
-    /// <summary>The text a text widget on this object shows, or null when it has none.</summary>
-    public string? TextOf(GameObject go) => null;
+    /// <summary>The text a text widget shows: the object's own, else the first below it (a button's label); null when none.</summary>
+    public string? TextOf(GameObject go) => (go.GetComponent<Text>() ?? go.GetComponentInChildren<Text>(includeInactive: true))?.Value;
 
     /// <summary>The world box around the collider's shape as its transform places, turns and scales it.</summary>
     public static BoundingBox2 ColliderBounds(Collider2D collider)
@@ -112,10 +120,12 @@ public sealed class ScreenProbe
     private static BoundingBox2 Around(Vector2 a, Vector2 b, Vector2 c, Vector2 d) =>
         new(Vector2.Min(Vector2.Min(a, b), Vector2.Min(c, d)), Vector2.Max(Vector2.Max(a, b), Vector2.Max(c, d)));
 
-    private static BoundingBox2 WorldToScreen(Camera camera, BoundingBox2 world)
+    private static ScreenRect WorldToScreen(Camera camera, BoundingBox2 world)
     {
         var a = camera.WorldToScreen(world.Min);
         var b = camera.WorldToScreen(world.Max);
-        return new BoundingBox2(Vector2.Min(a, b), Vector2.Max(a, b));
+        var min = Vector2.Min(a, b);
+        var max = Vector2.Max(a, b);
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
     }
 }

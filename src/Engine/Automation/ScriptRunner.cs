@@ -436,20 +436,22 @@ public sealed class ScriptRunner
         if (!probe.TryGetPlacement(go, out _, out var touch))
             throw new ScriptError($"'{target}' has no rectangle, collider or sprite to touch");
         if ((mustBeShown || mustBeTappable) && !probe.IsShown(go)) throw new ScriptError($"'{target}' is not shown");
+        var point = touch + target.Offset;
         if (mustBeTappable)
         {
-            if (!probe.OnScreen(touch)) throw new ScriptError($"'{target}' is touched at {Format(touch)}, off the screen");
-            var front = probe.InterfaceAt(touch);
-            if (front != null && !IsSelfOrBelow(front, go))
+            if (!probe.OnScreen(point)) throw new ScriptError($"'{target}' is touched at {Format(point)}, off the screen");
+            // The element that takes the press may be the target, a part of it, or the element it is a part of.
+            var front = probe.InterfaceAt(point);
+            if (front != null && !IsBelow(front, go) && !IsBelow(go, front))
                 throw new ScriptError($"'{target}' is covered by '{TargetFinder.PathOf(front)}'");
         }
-        return touch + target.Offset;
+        return point;
     }
 
-    private static bool IsSelfOrBelow(GameObject candidate, GameObject go)
+    private static bool IsBelow(GameObject candidate, GameObject ancestor)
     {
         for (var t = candidate.Transform; t != null; t = t.Parent)
-            if (t.GameObject == go) return true;
+            if (t.GameObject == ancestor) return true;
         return false;
     }
 
@@ -459,6 +461,11 @@ public sealed class ScriptRunner
     {
         var go = FindObject(c.Target);
         var text = Probe.TextOf(go) ?? throw new ScriptError($"'{c.Target}' shows no text widget");
+        if (!go.ActiveInHierarchy)
+        {
+            Check(c, $"it is not active (its text is \"{text}\")");
+            return;
+        }
         var ok = c.Contains ? text.Contains(c.Text, StringComparison.Ordinal) : text == c.Text;
         Check(c, ok ? null : $"it shows \"{text}\"");
     }
@@ -515,7 +522,7 @@ public sealed class ScriptRunner
     {
         var probe = Probe;
         var rect = probe.TryGetPlacement(go, out var r, out _)
-            ? $"{F(r.Min.X)},{F(r.Min.Y)} {F(r.Max.X - r.Min.X)}x{F(r.Max.Y - r.Min.Y)}"
+            ? $"{F(r.X)},{F(r.Y)} {F(r.Width)}x{F(r.Height)}"
             : "-";
         _out.WriteLine($"{new string(' ', depth * 2)}{go.Name}  path={TargetFinder.PathOf(go)} active={(go.ActiveInHierarchy ? "yes" : "no")} shown={(probe.IsShown(go) ? "yes" : "no")} rect={rect}");
         for (var i = 0; i < go.Transform.ChildCount; i++) PrintTree(go.Transform.GetChild(i).GameObject, depth + 1);

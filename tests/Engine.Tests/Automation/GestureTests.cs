@@ -27,6 +27,8 @@ public class GestureTests
     [InlineData("tap btnA+200,0\nexpect taps == 0")]
     [InlineData("tap btnA\ntap btnA\ntap btnA\nexpect taps == 3")]
     [InlineData("tap offsetBox\nexpect offsetTaps == 1")]
+    [InlineData("tap btnUi\nexpect uiTaps == 1\ntap hud/0/label\nexpect uiTaps == 2\nexpect taps == 0")]
+    [InlineData("tap underBanner+0,-60\nexpect underTaps == 0")]
     public void Taps_reach_the_target_the_path_names(string body)
     {
         using var f = Run(body, out var code);
@@ -42,6 +44,9 @@ public class GestureTests
     [InlineData("tap empty", "'empty' has no rectangle, collider or sprite")]
     [InlineData("tap LoadingOverlay", "'LoadingOverlay' is not active")]
     [InlineData("tap @1280,10", "@1280,10 is off the screen")]
+    [InlineData("tap underBanner", "'underBanner' is covered by 'hud/banner'")]
+    [InlineData("hold underBanner 1", "covered by 'hud/banner'")]
+    [InlineData("drag underBanner @640,360", "covered by 'hud/banner'")]
     [InlineData("drag panel/1/label @10,10", "not active")]
     [InlineData("hold flat 1", "not shown")]
     [InlineData("press flat", "not shown")]
@@ -124,12 +129,43 @@ public class GestureTests
     [InlineData("expect-hidden north", true)]
     [InlineData("expect-shown @100,100", true)]
     [InlineData("expect-hidden @-5,10", true)]
+    [InlineData("expect-shown hud/btnUi", true)]
+    [InlineData("expect-shown underBanner", true)]
     [InlineData("expect-shown flat", false)]
     [InlineData("expect-hidden btnA", false)]
     public void Shown_means_active_not_flat_and_on_the_screen(string line, bool holds)
     {
         using var f = Run(line, out var code);
         Assert.Equal(holds ? ExitCodes.Passed : ExitCodes.Failed, code);
+    }
+
+    [Theory]
+    [InlineData("expect-text btnUi/label \"Go on\"", true)]
+    [InlineData("expect-text btnUi \"Go on\"", true)]
+    [InlineData("expect-text btnUi ~ \"o o\"", true)]
+    [InlineData("expect-text btnUi \"Go\"", false)]
+    [InlineData("expect-text btnUi ~ \"go\"", false)]
+    public void Expect_text_matches_exactly_or_by_a_part(string line, bool holds)
+    {
+        using var f = Run(line, out var code);
+        Assert.Equal(holds ? ExitCodes.Passed : ExitCodes.Failed, code);
+        if (!holds) Assert.Contains(": it shows \"Go on\"", f.Output);
+    }
+
+    [Fact]
+    public void Expect_text_on_an_inactive_text_fails_saying_so()
+    {
+        using var f = Run("expect-text LoadingOverlay/note \"Loading\"", out var code);
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Contains("it is not active (its text is \"Loading\")", f.Output);
+    }
+
+    [Fact]
+    public void Expect_text_on_an_object_without_text_is_a_script_error()
+    {
+        using var f = Run("expect-text btnA \"x\"", out var code);
+        Assert.Equal(ExitCodes.ScriptError, code);
+        Assert.Contains("'btnA' shows no text widget", f.Output);
     }
 
     [Fact]
@@ -166,6 +202,7 @@ public class GestureTests
         Assert.True(lines.Contains("    label  path=panel/row/label active=no shown=no rect=964,198 72x36"), f.Output);
         Assert.True(lines.Contains("LoadingOverlay  path=LoadingOverlay active=no shown=no rect=-800,-360 2880x1440"), f.Output);
         Assert.True(lines.Contains("empty  path=empty active=yes shown=no rect=-"), f.Output);
+        Assert.True(lines.Contains("  btnUi  path=hud/btnUi active=yes shown=yes rect=1080,630 120x60"), f.Output);
         Assert.True(lines.Contains("offsetBox  path=offsetBox active=yes shown=yes rect=172,216 72x72"), f.Output);
         // The subtree alone: the third row and its label.
         var sub = Array.IndexOf(lines, "row  path=panel/row active=yes shown=no rect=-");

@@ -4,6 +4,7 @@ using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
 using Farm.Engine.Scenes;
 using Farm.Engine.Storage;
+using Farm.Engine.UI;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Tests.Automation;
@@ -62,6 +63,8 @@ internal sealed class TestApp : IGameApp
         if (_overlay == null)
         {
             _overlay = Box("LoadingOverlay", Vector2.Zero, new Vector2(40, 20), collider: false);
+            var note = new GameObject("note", _overlay.Transform).AddComponent<Text>();
+            note.Value = "Loading";
             scene.Runtime.Scenes.DontDestroyOnLoad(_overlay);
             scene.Runtime.Scenes.SceneActivated += s => _overlay!.SetActive(s.Index == 0);
         }
@@ -99,6 +102,18 @@ internal sealed class TestApp : IGameApp
         var offset = Box("offsetBox", new Vector2(-6, 0), Vector2.One);
         offset.GetComponent<BoxCollider2D>()!.Offset = new Vector2(0, 1.5f);
         offset.AddComponent<TapCounter>().Key = "offsetTaps";
+
+        // The interface: a button with a label, and a banner over a map object.
+        Box("underBanner", new Vector2(-6, -3), Vector2.One).AddComponent<TapCounter>().Key = "underTaps";
+        var hud = new GameObject("hud").AddComponent<Canvas>();
+        hud.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
+        var button = Widget("btnUi", hud.Transform, new Vector2(500, -300), new Vector2(120, 60));
+        button.AddComponent<Image>();
+        button.AddComponent<Button>().OnClick.AddListener(() => scene.Runtime.Store.SetInt("uiTaps", scene.Runtime.Store.GetInt("uiTaps") + 1));
+        var caption = Widget("label", button.Transform, Vector2.Zero, new Vector2(100, 40)).AddComponent<Text>();
+        caption.Value = "Go on";
+        caption.RaycastTarget = false;
+        Widget("banner", hud.Transform, new Vector2(-432, -216), new Vector2(200, 100)).AddComponent<Image>();
     }
 
     private static void BuildMini(Scene scene)
@@ -106,6 +121,13 @@ internal sealed class TestApp : IGameApp
         var cam = new GameObject("Main Camera") { Tag = Camera.MainTag };
         cam.AddComponent<Camera>();
         Box("btnNext", new Vector2(0, -2), new Vector2(2, 1)).AddComponent<NextButton>();
+    }
+
+    private static GameObject Widget(string name, Transform parent, Vector2 position, Vector2 size)
+    {
+        var rect = new GameObject(name, parent).AddComponent<RectTransform>();
+        rect.Set(new Vector2(0.5f), new Vector2(0.5f), new Vector2(0.5f), position, size);
+        return rect.GameObject;
     }
 
     /// <summary>A map object: a sprite with a box collider of the same size (a flat one has no collider).</summary>

@@ -1,0 +1,85 @@
+using Farm.Engine.Automation;
+using Farm.Engine.Desktop;
+using Farm.Game;
+
+namespace Farm.Game.Tests.Automation;
+
+/// <summary>Scripts on the real game through the program's command line, headless, each in a data folder of its own.</summary>
+public sealed class GameScriptTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-game-script-" + Guid.NewGuid().ToString("N"));
+
+    public GameScriptTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { }
+    }
+
+    private (int Code, string Output) Run(string script, params string[] extra)
+    {
+        var file = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(file, script);
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var args = new List<string> { "--script", file, "--headless", "--data-dir", Path.Combine(_folder, "data") };
+        args.AddRange(extra);
+        var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, errors).Run(args);
+        return (code, output + errors.ToString());
+    }
+
+    [Fact]
+    public void The_first_launch_opens_the_minigame_and_btnNext_leads_to_the_farm_which_later_launches_open()
+    {
+        var (code, output) = Run("""
+            expect firstOpen missing
+            launch
+            expect-scene 2
+            expect firstOpen exists
+            tap btnNext
+            wait 6
+            expect-scene 1
+            quit
+            launch
+            expect-scene 1
+            away 86400
+            expect-scene 1
+            """, "--clock", "2025-05-01T09:00:00");
+        Assert.True(code == ExitCodes.Passed, output);
+        Assert.EndsWith("6 passed, 0 failed", output.TrimEnd());
+    }
+
+    [Theory]
+    [InlineData("en", "Minigame", "To the farm")]
+    [InlineData("vi", "Trò chơi nhỏ", "Về nông trại")]
+    public void Texts_follow_the_device_language(string lang, string title, string button)
+    {
+        var (code, output) = Run($"""
+            launch
+            expect-text title "{title}"
+            expect-text btnNext "{button}"
+            expect-text btnNext ~ "{button[..3]}"
+            expect-shown btnNext
+            expect-hidden LoadMap/overlay
+            """, "--lang", lang);
+        Assert.True(code == ExitCodes.Passed, output);
+    }
+
+    [Fact]
+    public void While_the_loading_overlay_is_up_the_buttons_under_it_cannot_be_tapped()
+    {
+        var (code, output) = Run("launch\ntap btnNext\nframes 2\ntap btnNext\n");
+        Assert.Equal(ExitCodes.ScriptError, code);
+        Assert.Contains("line 4: tap btnNext: 'btnNext' is covered by 'LoadMap/overlay'", output);
+    }
+
+    [Fact]
+    public void A_failed_expectation_on_the_game_is_exit_one_with_the_line_named()
+    {
+        var (code, output) = Run("launch\nexpect-scene 1\n");
+        Assert.Equal(ExitCodes.Failed, code);
+        Assert.Contains("line 2: expect-scene 1: the active scene is 2", output);
+        Assert.EndsWith("0 passed, 1 failed", output.TrimEnd());
+    }
+}
