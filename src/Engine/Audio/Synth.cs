@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Farm.Engine.Audio;
 
 /// <summary>
@@ -10,27 +12,34 @@ public static class Synth
 
     private const int TableBits = 12;
     private const int TableSize = 1 << TableBits;
-    private static readonly float[] s_sine = BuildSine();
+    private static readonly float[] s_sine = BuildTable(p => MathF.Sin(2f * MathF.PI * p));
 
-    // Beyond this the two-pole filter below stops being stable at 44.1 kHz.
-    private const float MaxCutoff = SampleRate / 6.5f;
+    // A sine driven into saturation: square-ish, with soft flanks. Tabled, as the saturation costs a division.
+    private static readonly float[] s_square = BuildTable(p => SoftClip(3f * MathF.Sin(2f * MathF.PI * p)));
 
-    private static float[] BuildSine()
+    // Just short of half the sample rate, where the filter's tangent blows up.
+    private const float MaxCutoff = SampleRate * 0.45f;
+
+    private static float[] BuildTable(Func<float, float> wave)
     {
         var t = new float[TableSize + 1];
-        for (var i = 0; i <= TableSize; i++) t[i] = MathF.Sin(2f * MathF.PI * i / TableSize);
+        for (var i = 0; i <= TableSize; i++) t[i] = wave(i / (float)TableSize);
         return t;
     }
 
-    /// <summary>sin(2π·phase) for a phase in [0, 1).</summary>
-    public static float Sine(float phase)
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    private static float Lookup(float[] table, float phase)
     {
         var x = phase * TableSize;
         var i = (int)x;
         var frac = x - i;
         i &= TableSize - 1;
-        return s_sine[i] + (s_sine[i + 1] - s_sine[i]) * frac;
+        return table[i] + (table[i + 1] - table[i]) * frac;
     }
+
+    /// <summary>sin(2π·phase) for a phase in [0, 1).</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
+    public static float Sine(float phase) => Lookup(s_sine, phase);
 
     /// <summary>A smooth saturation with tanh's shape: near-linear when small, never beyond ±1.</summary>
     public static float SoftClip(float x)
@@ -42,6 +51,7 @@ public static class Synth
     }
 
     /// <summary>One sample of a wave at a phase in [0, 1); <paramref name="step"/> is the phase advance per sample.</summary>
+    [MethodImpl(MethodImplOptions.AggressiveInlining)]
     public static float Wave(SynthWave wave, float phase, float step, ref SynthRandom random)
     {
         switch (wave)
@@ -56,8 +66,7 @@ public static class Synth
                 return 1f - 4f * MathF.Abs(p - 0.5f);
             }
             case SynthWave.Square:
-                // A sine driven into saturation: square-ish, with soft flanks.
-                return SoftClip(3f * Sine(phase));
+                return Lookup(s_square, phase);
             case SynthWave.Saw:
                 return 2f * phase - 1f - PolyBlep(phase, step);
             default:
@@ -91,6 +100,7 @@ public static class Synth
     /// <paramref name="wrap"/> what passes the end continues at the start, which makes loops seamless; otherwise it
     /// is cut off.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void AddNote(Span<float> dest, int start, SynthVoice voice, in SynthNote note, bool wrap, ref SynthRandom random)
     {
         if (dest.Length == 0) return;
@@ -107,9 +117,9 @@ public static class Synth
         var useFilter = voice.Filter != SynthFilter.None;
         var cutoff = Math.Clamp(voice.Cutoff, 10f, MaxCutoff);
         var cutoffEnd = voice.CutoffEnd > 0f ? Math.Clamp(voice.CutoffEnd, 10f, MaxCutoff) : cutoff;
-        var cutoffStep = cutoffEnd != cutoff ? MathF.Pow(cutoffEnd / cutoff, 1f / total) : 1f;
+        var cutoffBlockStep = cutoffEnd != cutoff ? MathF.Pow(cutoffEnd / cutoff, 16f / total) : 1f;
         var damping = MathF.Max(2f * (1f - Math.Clamp(voice.Resonance, 0f, 0.97f)), 0.06f);
-        float low = 0f, band = 0f;
+        float ic1 = 0f, ic2 = 0f, a1 = 0f, a2 = 0f, a3 = 0f;
 
         var vibDepth = voice.VibratoCents != 0f ? MathF.Pow(2f, voice.VibratoCents / 1200f) - 1f : 0f;
         var vibStep = voice.VibratoHz * dt;
@@ -126,10 +136,31 @@ public static class Synth
         var idx = start % dest.Length;
         if (idx < 0) idx += dest.Length;
         var hold = note.Hold;
+        // A struck sound with no sustain is silent once its decay is over, however long the note is held.
+        var silentFrom = env.Sustain <= 0f ? (int)MathF.Ceiling((env.Attack + env.Decay) * SampleRate) + 1 : int.MaxValue;
+        if (silentFrom < total) total = silentFrom;
+        // Envelope and filter cutoff move slowly next to the wave, so they are worked out once per block of
+        // samples and ramped in between.
+        const int block = 16;
+        var filter = voice.Filter;
+        var amp = 0f;
+        var ampStep = 0f;
         for (var n = 0; n < total; n++)
         {
             if (!wrap && start + n >= dest.Length) break;
-            var t = n * dt;
+            if ((n & (block - 1)) == 0)
+            {
+                amp = env.Level(n * dt, hold) * gain;
+                ampStep = (env.Level((n + block) * dt, hold) * gain - amp) * (1f / block);
+                if (useFilter)
+                {
+                    var g = MathF.Tan(MathF.PI * cutoff * dt);
+                    a1 = 1f / (1f + g * (g + damping));
+                    a2 = g * a1;
+                    a3 = g * a2;
+                    cutoff *= cutoffBlockStep;
+                }
+            }
             var f = freq;
             if (vibDepth != 0f)
             {
@@ -156,33 +187,31 @@ public static class Synth
 
             if (useFilter)
             {
-                // Chamberlin's state-variable filter: one pass yields low, band and high outputs together.
-                var fc = 2f * Sine(cutoff * dt * 0.5f);
-                low += fc * band;
-                var high = s - low - damping * band;
-                band += fc * high;
-                s = voice.Filter switch
-                {
-                    SynthFilter.LowPass => low,
-                    SynthFilter.BandPass => band,
-                    _ => high,
-                };
-                cutoff *= cutoffStep;
+                // A state-variable filter in its trapezoidal form: stable at any cutoff and while the cutoff moves,
+                // and one pass yields the low, band and high outputs together.
+                var v3 = s - ic2;
+                var band = a1 * ic1 + a2 * v3;
+                var low = ic2 + a2 * ic1 + a3 * v3;
+                ic1 = 2f * band - ic1;
+                ic2 = 2f * low - ic2;
+                s = filter == SynthFilter.LowPass ? low : filter == SynthFilter.BandPass ? band : s - damping * band - low;
             }
             if (drive > 0f) s = SoftClip(s * (1f + drive)) * driveNorm;
 
-            var amp = env.Level(t, hold) * gain;
+            var a = amp;
+            amp += ampStep;
             if (tremDepth > 0f)
             {
-                amp *= 1f - tremDepth * (0.5f + 0.5f * Sine(tremPhase));
+                a *= 1f - tremDepth * (0.5f + 0.5f * Sine(tremPhase));
                 tremPhase += tremStep;
                 if (tremPhase >= 1f) tremPhase -= 1f;
             }
-            dest[idx] += s * amp;
+            dest[idx] += s * a;
             if (++idx == dest.Length) idx = 0;
         }
     }
 
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static float Peak(ReadOnlySpan<float> samples)
     {
         var peak = 0f;
@@ -203,6 +232,7 @@ public static class Synth
     /// Leaves everything below <paramref name="knee"/> untouched and bends what is above it smoothly toward ±1, which
     /// it never reaches: loud peaks are rounded instead of clipped.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public static void SoftLimit(Span<float> samples, float knee = 0.7f)
     {
         knee = Math.Clamp(knee, 0.05f, 0.99f);

@@ -1,3 +1,5 @@
+using System.Runtime.CompilerServices;
+
 namespace Farm.Engine.Audio;
 
 /// <summary>
@@ -53,29 +55,35 @@ public sealed class SynthBuffer
 
     /// <summary>
     /// A feedback echo: each repeat comes <paramref name="delaySeconds"/> later, <paramref name="feedback"/> as loud,
-    /// and darker. A loop runs twice round so the repeats of its end land on its start.
+    /// and darker. In a loop the repeats of its end land on its start.
     /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SynthBuffer Echo(float delaySeconds, float feedback, float mix)
     {
         var delay = Math.Max(1, (int)(delaySeconds * Synth.SampleRate));
         var line = new float[delay];
-        var passes = Loop ? 2 : 1;
-        var dry = (float[])_samples.Clone();
-        var wet = new float[_samples.Length];
         var damp = 0f;
         var pos = 0;
-        for (var pass = 0; pass < passes; pass++)
+        var s = _samples;
+        if (Loop)
         {
-            for (var i = 0; i < dry.Length; i++)
+            // Run the tail through first, until its repeats have died down, so the start hears them.
+            var prime = Math.Min(s.Length, delay * 12);
+            for (var i = s.Length - prime; i < s.Length; i++)
             {
-                var echoed = line[pos];
-                damp += 0.35f * (echoed - damp);
-                line[pos] = dry[i] + damp * feedback;
+                damp += 0.35f * (line[pos] - damp);
+                line[pos] = s[i] + damp * feedback;
                 if (++pos == delay) pos = 0;
-                if (pass == passes - 1) wet[i] = damp;
             }
         }
-        for (var i = 0; i < _samples.Length; i++) _samples[i] = dry[i] + wet[i] * mix;
+        for (var i = 0; i < s.Length; i++)
+        {
+            var x = s[i];
+            damp += 0.35f * (line[pos] - damp);
+            line[pos] = x + damp * feedback;
+            if (++pos == delay) pos = 0;
+            s[i] = x + damp * mix;
+        }
         return this;
     }
 

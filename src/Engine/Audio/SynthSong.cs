@@ -1,4 +1,5 @@
 using System.Globalization;
+using System.Runtime.CompilerServices;
 
 namespace Farm.Engine.Audio;
 
@@ -64,14 +65,36 @@ public sealed class SynthSong
         return beat;
     }
 
-    /// <summary>Renders the loop. Notes that ring past the end are heard again at the start.</summary>
+    /// <summary>
+    /// Renders the loop. Notes that ring past the end are heard again at the start. A song repeats itself, so each
+    /// distinct note (voice, pitch, slide and length) is rendered once and mixed in wherever it occurs.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SynthBuffer Render(uint seed = 1)
     {
         var buffer = new SynthBuffer(Seconds, loop: true, seed);
+        var rendered = new Dictionary<(SynthVoice, float, float, float, float), float[]>();
+        var random = new SynthRandom(seed);
+        var dest = buffer.Samples;
         for (var i = 0; i < _events.Count; i++)
         {
             var (voice, beat, note) = _events[i];
-            buffer.Add(voice, beat * BeatSeconds, note);
+            var key = (voice, note.Frequency, note.Hold, note.FrequencyEnd, note.SweepSeconds);
+            if (!rendered.TryGetValue(key, out var samples))
+            {
+                var unit = note with { Gain = 1f };
+                samples = new float[Synth.LengthInSamples(voice, unit)];
+                Synth.AddNote(samples, 0, voice, unit, false, ref random);
+                rendered.Add(key, samples);
+            }
+            var at = (int)MathF.Round(beat * BeatSeconds * Synth.SampleRate) % dest.Length;
+            if (at < 0) at += dest.Length;
+            var gain = note.Gain;
+            for (var n = 0; n < samples.Length; n++)
+            {
+                dest[at] += samples[n] * gain;
+                if (++at == dest.Length) at = 0;
+            }
         }
         return buffer;
     }

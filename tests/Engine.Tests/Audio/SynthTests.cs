@@ -100,6 +100,22 @@ public class SynthTests
         Assert.True(passed > 4 * weakened, $"{passedHz} Hz: {passed}, {weakenedHz} Hz: {weakened}");
     }
 
+    [Theory]
+    [InlineData(SynthFilter.HighPass, 7000f, 0f)]
+    [InlineData(SynthFilter.HighPass, 15000f, 0.97f)]
+    [InlineData(SynthFilter.LowPass, 19000f, 0f)]
+    [InlineData(SynthFilter.LowPass, 30000f, 0.97f)]
+    [InlineData(SynthFilter.BandPass, 12000f, 0.9f)]
+    [InlineData(SynthFilter.LowPass, 5f, 0.97f)]
+    public void AFilterStaysStableAtEveryCutoffAndResonance(SynthFilter filter, float cutoff, float resonance)
+    {
+        var voice = Steady with { Wave = SynthWave.Noise, Filter = filter, Cutoff = cutoff, CutoffEnd = cutoff * 0.5f, Resonance = resonance };
+        var s = Render(voice, new SynthNote(0f, 0.4f));
+        foreach (var x in s) Assert.True(float.IsFinite(x));
+        // Resonance may lift a narrow band, but never without bound.
+        Assert.InRange(Synth.Peak(s), 1e-4f, 40f);
+    }
+
     [Fact]
     public void AGlidingCutoffOpensTheSoundOverTheNote()
     {

@@ -1,0 +1,153 @@
+using System.Diagnostics;
+using Farm.Engine.Audio;
+
+namespace Farm.Game.Core;
+
+/// <summary>
+/// Every sound of the game, synthesized at start-up (there are no sound files): the farm's effects in the order of
+/// its effect table, the ambient calls, and the two music loops. Built once, in parallel, then added to the
+/// runtime's clip library by name.
+/// </summary>
+public sealed class SoundBank
+{
+    public const string Click = "click";
+    public const string CuaCay = "cuacay";
+    public const string ChatCay = "chatcay";
+    public const string NoBom = "nobom";
+    public const string Ga = "ga";
+    public const string Bo = "bo";
+    public const string Lon = "lon";
+    public const string Cuu = "cuu";
+    public const string NanCapCay = "nancapcay";
+    public const string ThuHoach = "thuhoach";
+    public const string LenLevel = "lenlevel";
+    public const string Bakery = "bakery";
+    public const string Popcorn = "popcorn";
+    public const string Milk = "milk";
+    public const string Oven = "oven";
+    public const string Soup = "soup";
+    public const string CarStart = "CarStart";
+    public const string CarEnd = "CarEnd";
+    public const string Duck = "Duck";
+    public const string Bufalo = "bufalo";
+    public const string Goat = "goat";
+
+    public const string AmbientBirds = "ambient_birds";
+    public const string AmbientBreeze = "ambient_breeze";
+    public const string AmbientRooster = "ambient_rooster";
+    public const string AmbientCuckoo = "ambient_cuckoo";
+
+    public const string FarmMusic = "music_farm";
+    public const string MinigameMusic = "music_minigame";
+
+    /// <summary>The harvest sound plays at half the volume of the others.</summary>
+    public const float ThuHoachVolume = 0.5f;
+
+    /// <summary>Effect names by their number in the farm's effect table (0 click … 20 goat).</summary>
+    public static readonly IReadOnlyList<string> EffectNames = new[]
+    {
+        Click, CuaCay, ChatCay, NoBom, Ga, Bo, Lon, Cuu, NanCapCay, ThuHoach, LenLevel,
+        Bakery, Popcorn, Milk, Oven, Soup, CarStart, CarEnd, Duck, Bufalo, Goat,
+    };
+
+    public static readonly IReadOnlyList<string> AmbientNames = new[] { AmbientBirds, AmbientBreeze, AmbientRooster, AmbientCuckoo };
+
+    private readonly Dictionary<string, AudioClip> _byName;
+
+    private SoundBank(AudioClip[] effects, AudioClip[] ambient, AudioClip farmMusic, AudioClip minigameMusic, double buildMilliseconds)
+    {
+        Effects = effects;
+        Ambient = ambient;
+        FarmLoop = farmMusic;
+        MinigameLoop = minigameMusic;
+        BuildMilliseconds = buildMilliseconds;
+        var all = new List<AudioClip>(effects.Length + ambient.Length + 2);
+        all.AddRange(effects);
+        all.AddRange(ambient);
+        all.Add(farmMusic);
+        all.Add(minigameMusic);
+        All = all;
+        _byName = new Dictionary<string, AudioClip>(StringComparer.Ordinal);
+        foreach (var clip in all) _byName.Add(clip.Name, clip);
+    }
+
+    /// <summary>Indexed as the farm's effect table.</summary>
+    public IReadOnlyList<AudioClip> Effects { get; }
+
+    public IReadOnlyList<AudioClip> Ambient { get; }
+    public AudioClip FarmLoop { get; }
+    public AudioClip MinigameLoop { get; }
+    public IReadOnlyList<AudioClip> All { get; }
+
+    /// <summary>Wall time the build took, for the start-up report.</summary>
+    public double BuildMilliseconds { get; }
+
+    public AudioClip this[string name]
+        => _byName.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"no sound named '{name}'");
+
+    /// <summary>Renders every sound, spread over the machine's cores.</summary>
+    public static SoundBank Build()
+    {
+        var watch = Stopwatch.StartNew();
+        var effectCount = SoundEffects.Recipes.Length;
+        var ambientCount = SoundAmbience.Recipes.Length;
+        var jobs = new List<Func<SynthBuffer>>();
+        jobs.AddRange(SoundMusic.FarmLayers);
+        jobs.AddRange(SoundMusic.GameLayers);
+        jobs.AddRange(SoundEffects.Recipes);
+        jobs.AddRange(SoundAmbience.Recipes);
+        var buffers = new SynthBuffer[jobs.Count];
+        // The music layers are the longest jobs, so they go first and the short effects fill in around them.
+        Parallel.For(0, jobs.Count, i => buffers[i] = jobs[i]());
+
+        var farmLayers = SoundMusic.FarmLayers.Length;
+        var gameLayers = SoundMusic.GameLayers.Length;
+        AudioClip farm = null!, game = null!;
+        Parallel.Invoke(
+            () => farm = MixLayers(buffers, 0, farmLayers).ToClip(FarmMusic),
+            () => game = MixLayers(buffers, farmLayers, gameLayers).ToClip(MinigameMusic));
+        var first = farmLayers + gameLayers;
+        var effects = new AudioClip[effectCount];
+        for (var i = 0; i < effectCount; i++) effects[i] = buffers[first + i].ToClip(EffectNames[i]);
+        var ambient = new AudioClip[ambientCount];
+        for (var i = 0; i < ambientCount; i++) ambient[i] = buffers[first + effectCount + i].ToClip(AmbientNames[i]);
+        return new SoundBank(effects, ambient, farm, game, watch.Elapsed.TotalMilliseconds);
+    }
+
+    // Mixing and mastering half a minute of music are plain passes over every sample, split over the cores too.
+    private static SynthBuffer MixLayers(SynthBuffer[] buffers, int first, int count)
+    {
+        const int chunks = 32;
+        var mix = buffers[first];
+        var length = mix.Length;
+        var peaks = new float[chunks];
+        Parallel.For(0, chunks, c =>
+        {
+            var from = (int)((long)length * c / chunks);
+            var span = mix.Samples[from..(int)((long)length * (c + 1) / chunks)];
+            for (var layer = 1; layer < count; layer++)
+            {
+                var other = buffers[first + layer].Samples.Slice(from, span.Length);
+                for (var i = 0; i < span.Length; i++) span[i] += other[i];
+            }
+            peaks[c] = Synth.Peak(span);
+        });
+        var peak = 0f;
+        for (var c = 0; c < chunks; c++) peak = MathF.Max(peak, peaks[c]);
+        var gain = peak > 0f ? 0.85f / peak : 1f;
+        Parallel.For(0, chunks, c =>
+        {
+            var from = (int)((long)length * c / chunks);
+            var span = mix.Samples[from..(int)((long)length * (c + 1) / chunks)];
+            Synth.Scale(span, gain);
+            Synth.SoftLimit(span, 0.7f);
+        });
+        return mix;
+    }
+
+    /// <summary>Puts every sound into the runtime's clip library, where sources and the backend find it by name.</summary>
+    public void AddTo(AudioSystem audio)
+    {
+        for (var i = 0; i < All.Count; i++) audio.AddClip(All[i]);
+    }
+}
