@@ -50,7 +50,7 @@ public sealed class FarmProgram
             }
         }
 
-        var dataFolder = options.DataDir ?? DefaultDataFolder();
+        var dataFolder = options.DataDir ?? DataFolders.Data();
         Directory.CreateDirectory(dataFolder);
         var device = MakeDevice(options);
 
@@ -109,14 +109,12 @@ public sealed class FarmProgram
         return new Device(clock, options.Language ?? Device.SystemLanguage());
     }
 
-    private static IKeyValueStore OpenStore(string folder) => SqliteStore.Open(folder).Store;
-
-    private static string DefaultDataFolder()
+    /// <summary>The store opened by the driver while the game is closed (a script's set or expect before launch).</summary>
+    private IKeyValueStore OpenStore(string folder)
     {
-        var xdg = Environment.GetEnvironmentVariable("XDG_DATA_HOME");
-        var root = !string.IsNullOrEmpty(xdg) && Path.IsPathRooted(xdg)
-            ? xdg
-            : Path.Combine(Environment.GetFolderPath(Environment.SpecialFolder.UserProfile), ".local", "share");
-        return Path.Combine(root, "farm");
+        var opened = SqliteStore.Open(folder);
+        if (opened.DamagedMovedTo != null)
+            _err.WriteLine($"the saved state in {folder} could not be read ({opened.Damage}); it was kept as {opened.DamagedMovedTo}");
+        return opened.Store;
     }
 }

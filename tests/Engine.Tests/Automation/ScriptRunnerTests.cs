@@ -70,6 +70,17 @@ public class ScriptRunnerTests
     }
 
     [Fact]
+    public void An_exception_in_the_game_stops_the_run_with_exit_three_and_closes_the_game()
+    {
+        using var f = new DriverFixture();
+        var code = f.Run("set done int 1\nlaunch\nexpect-scene 1\nset boom int 1\nwait 1\nexpect-scene 1\n");
+        Assert.Equal(ExitCodes.GameCrashed, code);
+        Assert.Contains("line 5: wait 1: the game failed: System.InvalidOperationException: boom went the farm", f.Output);
+        Assert.Equal("1 passed, 0 failed", f.LastLine);
+        Assert.Null(f.App.Runtime);
+    }
+
+    [Fact]
     public void A_launch_that_never_becomes_interactive_is_a_script_error()
     {
         using var f = new DriverFixture();

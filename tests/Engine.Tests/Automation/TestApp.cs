@@ -75,6 +75,7 @@ internal sealed class TestApp : IGameApp
         var cam = new GameObject("Main Camera") { Tag = Camera.MainTag };
         cam.AddComponent<Camera>();
         cam.AddComponent<PanCamera>();
+        cam.AddComponent<Bomb>();
 
         Box("btnA", new Vector2(-3, 2), Vector2.One).AddComponent<TapCounter>().Key = "taps";
         Box("seed", new Vector2(-3, -2), Vector2.One).AddComponent<Follower>();

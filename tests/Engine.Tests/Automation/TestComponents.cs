@@ -123,3 +123,12 @@ internal sealed class NextButton : Component, IUpdatable
         Rt.Scenes.LoadSceneAsync(0);
     }
 }
+
+/// <summary>Throws on the frame after the store's "boom" key is set, as a fault in the game would.</summary>
+internal sealed class Bomb : Component, IUpdatable
+{
+    public void Update()
+    {
+        if (Rt.Store.GetInt("boom") == 1) throw new InvalidOperationException("boom went the farm");
+    }
+}

@@ -17,13 +17,16 @@ public sealed class GameScriptTests : IDisposable
         catch (IOException) { }
     }
 
-    private (int Code, string Output) Run(string script, params string[] extra)
+    private (int Code, string Output) Run(string script, params string[] extra) => Run(script, headless: true, extra);
+
+    private (int Code, string Output) Run(string script, bool headless, params string[] extra)
     {
         var file = Path.Combine(_folder, "script.txt");
         File.WriteAllText(file, script);
         var output = new StringWriter();
         var errors = new StringWriter();
-        var args = new List<string> { "--script", file, "--headless", "--data-dir", Path.Combine(_folder, "data") };
+        var args = new List<string> { "--script", file, "--data-dir", Path.Combine(_folder, "data") };
+        if (headless) args.Add("--headless");
         args.AddRange(extra);
         var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, errors).Run(args);
         return (code, output + errors.ToString());
@@ -72,6 +75,28 @@ public sealed class GameScriptTests : IDisposable
         var (code, output) = Run("launch\ntap btnNext\nframes 2\ntap btnNext\n");
         Assert.Equal(ExitCodes.ScriptError, code);
         Assert.Contains("line 4: tap btnNext: 'btnNext' is covered by 'LoadMap/overlay'", output);
+    }
+
+    [Fact]
+    public void A_headless_play_run_for_some_frames_exits_cleanly_with_the_launch_saved()
+    {
+        var data = Path.Combine(_folder, "data");
+        var code = new FarmProgram(() => new FarmApp(), null, TextWriter.Null, TextWriter.Null)
+            .Run(new[] { "--headless", "--frames", "120", "--data-dir", data });
+        Assert.Equal(ExitCodes.Passed, code);
+        using var store = Farm.Engine.Storage.SqliteStore.Open(data).Store;
+        Assert.True(store.HasKey(Farm.Game.Core.LoadMap.FirstOpenKey));
+    }
+
+    [SkippableFact]
+    public void A_window_run_saves_screenshots()
+    {
+        Skip.If(string.IsNullOrEmpty(Environment.GetEnvironmentVariable("DISPLAY")), "no display to open a window on");
+        var shot = Path.Combine(_folder, "shot.png");
+        var (code, output) = Run($"launch\nexpect-scene 2\nscreenshot \"{shot}\"\n", headless: false);
+        Assert.True(code == ExitCodes.Passed, output);
+        var png = File.ReadAllBytes(shot);
+        Assert.Equal(new byte[] { 0x89, (byte)'P', (byte)'N', (byte)'G' }, png[..4]);
     }
 
     [Fact]
