@@ -52,13 +52,6 @@ public sealed class HeadlessHost : IHost
         while (!runtime.Device.QuitRequested) RunFrames(1);
     }
 
-    /// <summary>Runs at most <paramref name="maxFrames"/> frames, stopping early when the game asks to quit.</summary>
-    public void RunUntilQuit(long maxFrames)
-    {
-        var runtime = Runtime ?? throw new InvalidOperationException("no runtime attached");
-        for (long i = 0; i < maxFrames && !runtime.Device.QuitRequested; i++) RunFrames(1);
-    }
-
     public void Screenshot(string path) => throw new NotSupportedException("a headless run draws nothing to save");
 
     public void Dispose() => Runtime = null;
