@@ -1,26 +1,38 @@
 namespace Farm.Engine.UI;
 
-/// <summary>Listeners of a widget's event (a button's click). A listener may add or remove listeners while it runs.</summary>
+/// <summary>
+/// Listeners of a widget's event (a button's click). Adding and removing make a new list, so calling never
+/// allocates, and a listener may add or remove listeners while it runs (the change counts from the next call).
+/// </summary>
 public sealed class UiEvent
 {
-    private readonly List<Action> _listeners = new();
-    private Action[] _calling = Array.Empty<Action>();
+    private Action[] _listeners = Array.Empty<Action>();
 
-    public int Count => _listeners.Count;
+    public int Count => _listeners.Length;
 
-    public void AddListener(Action listener) => _listeners.Add(listener);
+    public void AddListener(Action listener)
+    {
+        var next = new Action[_listeners.Length + 1];
+        _listeners.CopyTo(next, 0);
+        next[^1] = listener;
+        _listeners = next;
+    }
 
-    public void RemoveListener(Action listener) => _listeners.Remove(listener);
+    public void RemoveListener(Action listener)
+    {
+        var i = Array.IndexOf(_listeners, listener);
+        if (i < 0) return;
+        var next = new Action[_listeners.Length - 1];
+        Array.Copy(_listeners, 0, next, 0, i);
+        Array.Copy(_listeners, i + 1, next, i, next.Length - i);
+        _listeners = next;
+    }
 
-    public void RemoveAllListeners() => _listeners.Clear();
+    public void RemoveAllListeners() => _listeners = Array.Empty<Action>();
 
     public void Invoke()
     {
-        var n = _listeners.Count;
-        if (n == 0) return;
-        if (_calling.Length < n) _calling = new Action[n];
-        _listeners.CopyTo(_calling);
-        for (var i = 0; i < n; i++) _calling[i]();
-        Array.Clear(_calling, 0, n);
+        var listeners = _listeners;
+        for (var i = 0; i < listeners.Length; i++) listeners[i]();
     }
 }
