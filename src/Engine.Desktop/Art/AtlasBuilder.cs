@@ -164,10 +164,10 @@ public sealed class AtlasBuilder
                 try
                 {
                     using var pinned = new SKPixmap(info, handle.AddrOfPinnedObject());
-                    using var data = pinned.Encode(SKEncodedImageFormat.Png, 100)
-                        ?? throw new IOException("Skia could not encode an atlas page");
                     using var file = File.Create(Path.Combine(temp, PageFile(p)));
-                    data.SaveTo(file);
+                    // Light compression: the page is written once per catalogue change and read on every start.
+                    if (!pinned.Encode(file, new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub | SKPngEncoderFilterFlags.Up, 2)))
+                        throw new IOException("Skia could not encode an atlas page");
                 }
                 finally
                 {

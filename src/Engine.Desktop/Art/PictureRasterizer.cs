@@ -110,7 +110,7 @@ public sealed class PictureRasterizer : IDisposable
         if (grouped)
         {
             using var group = GroupPaint(layer.Opacity, layer.Shadow);
-            canvas.SaveLayer(group);
+            canvas.SaveLayer(WithShadow(box, layer.Shadow), group);
         }
         Draw(canvas, picture, layer.Recipe, box, depth + 1);
         if (grouped) canvas.Restore();
@@ -125,8 +125,12 @@ public sealed class PictureRasterizer : IDisposable
         var alpha = grouped ? 1f : shape.Opacity;
         if (grouped)
         {
+            // Bounded to the shape and its shadow: an unbounded layer is the whole canvas, blurred whole.
+            var bounds = path.Bounds;
+            var reach = shape.Stroke != null ? shape.StrokeWidth / 2f : 0f;
+            bounds.Inflate(reach, reach);
             using var group = GroupPaint(shape.Opacity, shape.Shadow);
-            canvas.SaveLayer(group);
+            canvas.SaveLayer(WithShadow(bounds, shape.Shadow), group);
         }
         if (shape.Fill != null)
         {
@@ -217,6 +221,17 @@ public sealed class PictureRasterizer : IDisposable
             p.ImageFilter = SKImageFilter.CreateDropShadow(s.Offset.X, s.Offset.Y, sigma, sigma, ToSk(s.Color, 1f));
         }
         return p;
+    }
+
+    /// <summary>The area a group and its shadow can touch: the shadow's offset plus three deviations of its blur.</summary>
+    private static SKRect WithShadow(SKRect bounds, Shadow? shadow)
+    {
+        if (shadow is not { } s) return bounds;
+        var blur = 1.5f * s.Blur + 1f;
+        var moved = bounds;
+        moved.Offset(s.Offset.X, s.Offset.Y);
+        moved.Inflate(blur, blur);
+        return SKRect.Union(bounds, moved);
     }
 
     /// <summary>Saves the canvas and maps a <paramref name="w"/> by <paramref name="h"/> area into the box, aspect kept, centred.</summary>

@@ -35,39 +35,59 @@ internal static class InterfacePictures
             {
                 Fill = Paint.Linear(Vector2.Zero, new Vector2(0, h * 0.7f), Hex(0x7fc8f8), Hex(0xbfe6ff), Hex(0xffe9c2)),
             },
-            new Ellipse(new Vector2(980, 170), new Vector2(260, 260))
+            new Ellipse(new Vector2(1090, 150), new Vector2(260, 260))
             {
-                Fill = Paint.Radial(new Vector2(980, 170), 260, new GradientStop(0f, Hex(0xfff6c8, 0.95f)), new GradientStop(0.3f, Hex(0xffe28a, 0.5f)), new GradientStop(1f, Hex(0xffe28a, 0f))),
+                Fill = Paint.Radial(new Vector2(1090, 150), 260, new GradientStop(0f, Hex(0xfff6c8, 0.95f)), new GradientStop(0.3f, Hex(0xffe28a, 0.5f)), new GradientStop(1f, Hex(0xffe28a, 0f))),
             },
-            new Ellipse(new Vector2(980, 170), new Vector2(70, 70)) { Fill = Paint.Radial(new Vector2(965, 155), 80, Hex(0xfffbe6), Hex(0xffd75e)) },
+            new Ellipse(new Vector2(1090, 150), new Vector2(70, 70)) { Fill = Paint.Radial(new Vector2(1075, 135), 80, Hex(0xfffbe6), Hex(0xffd75e)) },
         };
         Cloud(shapes, 210, 130, 1.1f);
         Cloud(shapes, 560, 80, 0.8f);
         Cloud(shapes, 1150, 300, 0.7f);
         shapes.Add(new PathShape("M 0 430 C 180 360 330 350 520 420 C 700 480 860 340 1060 350 C 1160 356 1230 380 1280 400 L 1280 720 L 0 720 Z")
         {
-            Fill = Paint.Linear(new Vector2(0, 340), new Vector2(0, 560), Hex(0x8fcf6a), Hex(0x5ea845)),
+            Fill = Paint.Linear(new Vector2(0, 340), new Vector2(0, 560), Hex(0x9ad672), Hex(0x5ea845)),
+        });
+        // A far barn and round trees along the back hill.
+        shapes.Add(new PathShape("M 1010 372 L 1040 350 L 1070 372 L 1070 402 L 1010 402 Z") { Fill = Hex(0xc9483c), Stroke = Hex(0x8a2a22), StrokeWidth = 2 });
+        shapes.Add(new PathShape("M 1004 374 L 1040 346 L 1076 374") { Stroke = Hex(0x6e3d1c), StrokeWidth = 5 });
+        shapes.Add(new RoundedRect(new Vector2(1031, 384), new Vector2(18, 18), 2) { Fill = Hex(0xfff4e0) });
+        FarTree(shapes, 120, 396, 1f);
+        FarTree(shapes, 165, 388, 0.8f);
+        FarTree(shapes, 640, 440, 0.9f);
+        FarTree(shapes, 880, 372, 1.1f);
+        FarTree(shapes, 1180, 382, 0.9f);
+        // The near hill's darker rim reads as its shade on the hill behind.
+        shapes.Add(new PathShape("M 0 512 C 220 432 420 462 640 512 C 860 562 1040 462 1280 492 L 1280 520 C 1040 490 860 590 640 540 C 420 490 220 460 0 540 Z")
+        {
+            Fill = Hex(0x3f7d2a, 0.25f),
         });
         shapes.Add(new PathShape("M 0 520 C 220 440 420 470 640 520 C 860 570 1040 470 1280 500 L 1280 720 L 0 720 Z")
         {
-            Fill = Paint.Linear(new Vector2(0, 460), new Vector2(0, 720), Hex(0x7cc650), Hex(0x4e9a34)),
-            Shadow = new Shadow(new Vector2(0, -6), 14, Hex(0x2f5d1e, 0.25f)),
+            Fill = Paint.Linear(new Vector2(0, 460), new Vector2(0, 720), Hex(0x86cf58), Hex(0x4e9a34)),
         });
-        // Rows of a field running towards the viewer.
-        for (var i = 0; i < 7; i++)
+        var rng = new Scatter(7);
+        for (var i = 0; i < 40; i++)
         {
-            var x0 = 120 + i * 60f;
-            shapes.Add(new PathShape($"M {x0} 560 Q {x0 - 40 - i * 10} 640 {x0 - 120 - i * 40} 720")
-            {
-                Stroke = Hex(0x3f8a2a, 0.45f),
-                StrokeWidth = 10,
-            });
+            var x = rng.Range(20, 1260);
+            var y = rng.Range(575, 645);
+            var petal = i % 3 == 0 ? Hex(0xfff4c0) : i % 3 == 1 ? Hex(0xffb3c8) : Hex(0xffe066);
+            shapes.Add(new Ellipse(new Vector2(x, y), new Vector2(5, 5)) { Fill = petal, Stroke = Hex(0x3f7d2a, 0.35f), StrokeWidth = 1 });
         }
-        shapes.Add(new PathShape("M 0 640 C 300 600 600 620 900 660 C 1050 680 1180 690 1280 680 L 1280 720 L 0 720 Z")
+        shapes.Add(new PathShape("M 0 650 C 300 610 600 630 900 670 C 1050 690 1180 700 1280 690 L 1280 720 L 0 720 Z")
         {
-            Fill = Paint.Linear(new Vector2(0, 620), new Vector2(0, 720), Hex(0x6bb844), Hex(0x3f8a2a)),
+            Fill = Paint.Linear(new Vector2(0, 630), new Vector2(0, 720), Hex(0x6bb844), Hex(0x3f8a2a)),
         });
         return new DrawnRecipe(new Vector2(w, h), shapes);
+    }
+
+    private static void FarTree(List<Shape> shapes, float x, float ground, float s)
+    {
+        shapes.Add(new RoundedRect(new Vector2(x - 4 * s, ground - 26 * s), new Vector2(8 * s, 28 * s), 3 * s) { Fill = Hex(0x7a4a2a) });
+        shapes.Add(new Ellipse(new Vector2(x, ground - 40 * s), new Vector2(24 * s, 26 * s))
+        {
+            Fill = Paint.Radial(new Vector2(x - 8 * s, ground - 50 * s), 34 * s, Hex(0x8fd463), Hex(0x3f8a2a)),
+        });
     }
 
     private static void Cloud(List<Shape> shapes, float x, float y, float s)
@@ -99,8 +119,10 @@ internal static class InterfacePictures
             },
             new RoundedRect(new Vector2(60, 44), new Vector2(520, 40), 20) { Fill = Paint.Linear(new Vector2(0, 44), new Vector2(0, 84), Shine, Clear) },
             // Leaves tucked at the plate's corners.
-            Leaf(34, 32, -35),
-            Leaf(606, 32, 35),
+            Leaf(52, 58, -40),
+            Leaf(72, 46, -10),
+            Leaf(588, 58, 40),
+            Leaf(568, 46, 10),
         ]);
     }
 
