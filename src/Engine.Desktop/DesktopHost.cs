@@ -1,6 +1,9 @@
 using Farm.Engine.Audio;
+using Farm.Engine.Desktop.Art;
 using Farm.Engine.Desktop.Input;
 using Farm.Engine.Desktop.Rendering;
+using Farm.Engine.Desktop.Text;
+using Farm.Engine.Graphics;
 using Farm.Engine.Hosting;
 using Microsoft.Xna.Framework;
 using Microsoft.Xna.Framework.Graphics;
@@ -30,6 +33,9 @@ public sealed class DesktopHost : IHost
     private bool _stepEveryUpdate;
     private string? _screenshotRequest;
     private Color[] _shotPixels = Array.Empty<Color>();
+    private PictureAtlas? _atlas;
+    private PictureCatalog? _atlasCatalog;
+    private FontLibrary? _fonts;
 
     public DesktopHost(int width = StartWidth, int height = StartHeight, bool fixedFrameRate = true)
     {
@@ -94,6 +100,31 @@ public sealed class DesktopHost : IHost
         if (UsesDeviceInput) runtime.Input.Source = Input;
         if (AudioBackend != null) runtime.Audio.UseBackend(AudioBackend);
         SyncSurface();
+        AttachArt(runtime);
+    }
+
+    /// <summary>Wait for the pictures before stepping, so every frame is drawn complete (scripts and tests).</summary>
+    public bool LoadPicturesAtOnce { get; set; }
+
+    /// <summary>The pictures on the GPU, once a runtime has been attached.</summary>
+    public PictureAtlas? Atlas => _atlas;
+
+    // Fonts load at once (they are small); the atlas builds on worker threads while the loading screen runs, and a
+    // later launch in the same process reuses the one already on the GPU.
+    private void AttachArt(Runtime runtime)
+    {
+        _fonts ??= new FontLibrary(ArtFolder.Locate());
+        Backend.TextDrawer = _fonts;
+        runtime.Ui.TextMeasurer = _fonts;
+        if (_atlas == null || !ReferenceEquals(_atlasCatalog, runtime.Pictures))
+        {
+            _atlas?.Dispose();
+            _atlas = new PictureAtlas(_game.GraphicsDevice, Backend.Textures, runtime.Pictures);
+            _atlasCatalog = runtime.Pictures;
+        }
+        if (LoadPicturesAtOnce) _atlas.EnsureLoaded(SurfaceSize.Y);
+        else _atlas.Start(SurfaceSize.Y);
+        runtime.PicturesPending = !_atlas.IsReady;
     }
 
     public void Detach()
@@ -253,6 +284,11 @@ public sealed class DesktopHost : IHost
     private void StepOnce(Runtime runtime)
     {
         _framesWanted = 0;
+        if (_atlas != null)
+        {
+            _atlas.Update(SurfaceSize.Y);
+            runtime.PicturesPending = !_atlas.IsReady;
+        }
         BeforeStep?.Invoke();
         runtime.Step(FrameSeconds);
         FramesRun++;
@@ -340,6 +376,8 @@ public sealed class DesktopHost : IHost
     public void Dispose()
     {
         Detach();
+        _atlas?.Dispose();
+        _fonts?.Dispose();
         Backend.Dispose();
         _game.Dispose();
     }

@@ -66,6 +66,12 @@ public sealed class Runtime : IDisposable
     /// <summary>The game's pictures by name; the app sets its catalogue before the first scene loads.</summary>
     public PictureCatalog Pictures { get; set; } = new();
 
+    /// <summary>
+    /// True while the host is still making the pictures (a first launch rasterizes them); the loading screen waits
+    /// for it. Headless runs draw nothing and never set it.
+    /// </summary>
+    public bool PicturesPending { get; set; }
+
     /// <summary>Raised at the end of every frame, after the store's commit; tools observe the game here.</summary>
     public event Action? FrameEnded;
 

@@ -2,4 +2,8 @@ using Farm;
 using Farm.Engine.Desktop;
 using Farm.Game;
 
-return new FarmProgram(() => new FarmApp(), () => new DesktopHost(), Console.Out, Console.Error).Run(args);
+// A script waits for the pictures before its first frame so that every screenshot is complete; a player sees them
+// come in behind the loading screen.
+var scripted = Array.IndexOf(args, "--script") >= 0;
+return new FarmProgram(() => new FarmApp(), () => new DesktopHost { LoadPicturesAtOnce = scripted }, Console.Out, Console.Error)
+    .Run(args);

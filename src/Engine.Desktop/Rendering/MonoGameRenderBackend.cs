@@ -134,7 +134,16 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var texture = TextureOf(item.Texture);
         var source = item.Texture < 0 ? new Rectangle(0, 0, 1, 1) : item.Source;
         var origin = item.Origin;
-        if (item.Fill == FillMethod.Horizontal)
+        var scale = item.Scale;
+        if (item.Fill == FillMethod.Horizontal && item.Texture < 0)
+        {
+            // A solid quad has a one-pixel source: it is shortened by scale, keeping the edge it fills from in place.
+            var amount = Math.Clamp(item.FillAmount, 0f, 1f);
+            if (amount <= 0f) return;
+            scale.X *= amount;
+            origin.X = item.FillOrigin == FillOrigin.Right ? 1f - (1f - origin.X) / amount : origin.X / amount;
+        }
+        else if (item.Fill == FillMethod.Horizontal)
         {
             var amount = Math.Clamp(item.FillAmount, 0f, 1f);
             var shown = (int)MathF.Round(source.Width * amount);
@@ -147,7 +156,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             }
             source.Width = shown;
         }
-        _batch.Draw(texture, item.Position, source, item.Color, item.Rotation, origin, item.Scale, SpriteEffects.None, 0f);
+        _batch.Draw(texture, item.Position, source, item.Color, item.Rotation, origin, scale, SpriteEffects.None, 0f);
     }
 
     private void DrawRadial(in DrawItem item)

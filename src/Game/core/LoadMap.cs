@@ -94,6 +94,8 @@ public sealed class LoadMap : Component, IUpdatable
             text.Value = s_percent[temp];
             yield return step;
         }
+        // A first launch may still be drawing the pictures; the farm must not appear without them.
+        while (Rt.PicturesPending) yield return null;
         load.AllowSceneActivation = true;
         while (!load.IsDone) yield return null;
         Overlay.SetActive(false);

@@ -22,17 +22,23 @@ public static class LoadingScene
         var loadMap = canvas.GameObject.AddComponent<LoadMap>();
 
         // Child 0 is the overlay that covers the screen during a switch.
+        // Solid colours under every picture: the very first frame of a first launch, before any picture is made,
+        // already shows the sky, the bar and the percentage.
         var overlay = Ui.Fill("overlay", canvas);
-        Ui.Image(overlay, pictures.Get(PictureNames.LoadingBackground), raycastTarget: true);
+        Ui.Image(overlay, null, new Color(126, 196, 236), raycastTarget: true);
+        Ui.Image(Ui.Fill("background", overlay), pictures.Get(PictureNames.LoadingBackground));
 
         var logo = Ui.Rect("logo", overlay, Ui.Top, Ui.Top, new Vector2(0, -110), new Vector2(620, 190));
         Ui.Image(logo, pictures.Get(PictureNames.LogoPlate));
-        Ui.ShadowedText(logo, "title", Lang.T("Nông Trại Nhỏ", "Little Farm"), 76f, new Color(255, 246, 214));
+        Ui.Text(Ui.Fill("title", logo, 24f), Lang.T("Nông Trại Nhỏ", "Little Farm"), 76f, new Color(104, 62, 28), 800);
 
         var bar = Ui.Rect("bar", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 120), new Vector2(640, 56));
-        Ui.Image(bar, pictures.Get(PictureNames.ProgressFrame));
+        var track = Ui.Fill("track", bar);
+        track.Stretch(14f, 6f, 14f, 6f);
+        Ui.Image(track, null, new Color(92, 58, 30));
+        Ui.Image(Ui.Fill("frame", bar), pictures.Get(PictureNames.ProgressFrame));
         var fill = Ui.Fill("fill", bar, 7f);
-        var fillImage = Ui.Image(fill, pictures.Get(PictureNames.ProgressFill));
+        var fillImage = Ui.Image(fill, null, new Color(120, 200, 70));
         fillImage.FillMethod = FillMethod.Horizontal;
         fillImage.FillOrigin = FillOrigin.Left;
         fillImage.FillAmount = 0f;
