@@ -16,6 +16,7 @@ public static class GameArt
         InterfacePictures.AddTo(catalog);
         GroundPictures.AddTo(catalog);
         ObjectPictures.AddTo(catalog);
+        LandPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

@@ -1,0 +1,418 @@
+using System.Collections;
+using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Graphics;
+using Farm.Engine.Input;
+using Farm.Engine.Physics;
+using Farm.Engine.Rendering;
+using Farm.Engine.Routines;
+using Farm.Game.Art;
+using Farm.Game.Core;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Land;
+
+/// <summary>
+/// A field plot: empty, growing or ripe. The growth timer saves the crop, the seconds left and a stamp every second,
+/// and credits the time spent away when the farm opens again.
+/// </summary>
+public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHandler2D
+{
+    public const string SickleTag = "liem";
+
+    public SpriteRenderer? spr;
+    public int idcay;
+    public int time;
+    public int timegoc;
+    public GameObject? fxTrong;
+    public GameObject? fxExp;
+    public GameObject? fxSanPham;
+    public GameObject? fxThuHoach;
+
+    /// <summary>The soil picture, whose order every other part of the plot follows.</summary>
+    public SpriteRenderer? soil;
+
+    public GameObject? bubble;
+    public SpriteRenderer? bubbleIcon;
+
+    // Built once from the plot's name at start, so the every-second save builds no strings.
+    private string _keyId = "", _keyTime = "", _keyStamp = "";
+    private Routine? _tick;
+    private Animator? _ripe;
+
+    public string KeyId => _keyId;
+    public string KeyTime => _keyTime;
+    public string KeyStamp => _keyStamp;
+
+    public bool ShowsPlant => spr != null && spr.Sprite != null;
+    public bool IsRipe => ShowsPlant && time <= 0;
+    public bool IsGrowing => ShowsPlant && time > 0;
+    public bool BubbleShown => bubble != null && bubble.ActiveSelf;
+
+    private static NongSan[] Crops => Catalogue.Default.ns.data;
+
+    protected override void Start()
+    {
+        _keyId = "idodat" + Name;
+        _keyTime = "timeodat" + Name;
+        _keyStamp = "timethoat" + Name;
+        _ripe = spr?.GetComponent<Animator>();
+        setOder();
+        var store = Rt.Store;
+        if (store.HasKey(_keyTime)) Resume(store.GetInt(_keyId), store.GetInt(_keyTime), store.GetInt(_keyStamp));
+        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 1)
+        {
+            StopTick();
+            idcay = 0;
+            timegoc = Crops[0].time;
+            time = 0;
+            ShowRipe();
+        }
+    }
+
+    private void Resume(int id, int left, int stamp)
+    {
+        if (id < 0 || id >= Crops.Length)
+        {
+            Console.Error.WriteLine($"{_keyId} names crop {id}, past the crop table; the plot {Name} starts empty");
+            ForgetCrop();
+            return;
+        }
+        idcay = id;
+        timegoc = Crops[id].time;
+        // A stamp from the future (a clock moved back) credits nothing; a damaged count cannot exceed the full time.
+        var away = TimeManager.SecondsAway(stamp);
+        left = Math.Min(left, timegoc);
+        if (away < left)
+        {
+            time = left - away;
+            ShowStage();
+            _tick = StartRoutine(Tick());
+        }
+        else
+        {
+            time = 0;
+            ShowRipe();
+        }
+    }
+
+    public void setOder()
+    {
+        var order = (int)MathF.Round((13f - Transform.Position.Y) * 100f, MidpointRounding.AwayFromZero);
+        if (soil != null) soil.SortingOrder = order;
+        if (spr != null) spr.SortingOrder = order + 1;
+        if (bubble != null)
+        {
+            var r = bubble.GetComponent<SpriteRenderer>();
+            if (r != null) r.SortingOrder = order + 2;
+        }
+        if (bubbleIcon != null) bubbleIcon.SortingOrder = order + 3;
+    }
+
+    public void trongCay(int id)
+    {
+        if (ShowsPlant || id < 0 || id >= Crops.Length) return;
+        var store = Rt.Store;
+        var key = SeedKey(id);
+        if (store.GetInt(key) <= 0)
+        {
+            if (BubbleShown) return;
+            if (bubble != null) bubble.SetActive(true);
+            if (bubbleIcon != null) bubbleIcon.Sprite = Picture(Crops[id].iconsanpham);
+            var n = store.GetInt("sohg");
+            store.SetString("tenodatthieu" + n, Name);
+            store.SetInt("sohg", n + 1);
+            return;
+        }
+        store.SetInt(key, store.GetInt(key) - 1);
+        trong(id);
+        LandLinks.WarehouseRow(id);
+    }
+
+    public void trong(int id)
+    {
+        if (ShowsPlant || id < 0 || id >= Crops.Length) return;
+        if (fxTrong != null)
+        {
+            var fx = GameObject.Instantiate(fxTrong, Transform.Position);
+            var icon = fx.Transform.ChildCount > 0 ? fx.Transform.GetChild(0).GameObject.GetComponent<SpriteRenderer>() : null;
+            if (icon != null) icon.Sprite = Picture(Crops[id].iconsanpham);
+            GameObject.Destroy(fx, 1f);
+        }
+        idcay = id;
+        time = timegoc = Crops[id].time;
+        ShowStage();
+        Save();
+        LandLinks.Orders();
+        StopTick();
+        _tick = StartRoutine(Tick());
+    }
+
+    public void thuhoach()
+    {
+        if (!IsRipe) return;
+        var crop = Crops[idcay];
+        var at = Transform.Position;
+        spr!.Sprite = null;
+        LandLinks.Fly(at, 0, crop.iconsanpham, crop.sanluong);
+        LandLinks.Fly(at, 2, PictureNames.IconExperience, crop.exp);
+        if (_ripe != null) _ripe.Enabled = false;
+        spr.Transform.LocalScale = Vector2.One;
+        spr.Transform.LocalRotation = 0f;
+        var store = Rt.Store;
+        var key = SeedKey(idcay);
+        store.SetInt(key, Math.Max(0, store.GetInt(key)) + crop.sanluong);
+        LandLinks.WarehouseRow(idcay);
+        LandLinks.Orders();
+        ForgetCrop();
+        if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), 2f);
+        if (store.HasKey("huongdan"))
+        {
+            var step = store.GetInt("huongdan") + 1;
+            store.SetInt("huongdan", step);
+            if (step == 7)
+            {
+                LandLinks.Hint("bantaychi", true);
+                LandLinks.Message(0, Lang.T("Nhấn vào ô đất để trồng", "Click on the field to start planting"));
+            }
+        }
+        LandLinks.Sound(SoundBank.ThuHoach);
+    }
+
+    /// <summary>The diamond speed-up: the next tick ripens the crop.</summary>
+    public void dungkc()
+    {
+        if (IsGrowing) time = 0;
+    }
+
+    public void taticonthieu()
+    {
+        if (bubble != null) bubble.SetActive(false);
+    }
+
+    public void OnMouseUpAsButton()
+    {
+        var input = Rt.Input;
+        // A press that wandered is a drag of the map, not a tap.
+        if (Vector2.Distance(input.GetPosition(), input.GetPressPosition()) >= input.DragThresholdPixels) return;
+        if (input.IsPointerOverUi() || LandDrag.Active) return;
+        var store = Rt.Store;
+        if (store.GetInt("dangdichuyen") != 0) return;
+        if (store.HasKey("huongdan"))
+        {
+            var step = store.GetInt("huongdan");
+            if (step <= 6)
+            {
+                Liem.instance?.open(Transform.Position);
+                LandLinks.Hint("taykeoui2", true);
+                LandLinks.Hint("bantaychi", false);
+                LandLinks.Message(0, Lang.T("Kéo liềm để thu hoạch!", "Pull the sickle to harvest!"));
+            }
+            else if (step <= 8)
+            {
+                store.SetInt("huongdan", 8);
+                LandLinks.MoveDialog();
+                LandLinks.SmallDialogs();
+                dialogHG.instance?.open();
+                LandLinks.Hint("bantaychi", false);
+                LandLinks.Hint("taykeoUi", true);
+                LandLinks.Message(2, Lang.T("Kéo hạt giống để trồng", "Pull seeds to plant"));
+            }
+            return;
+        }
+        LandLinks.MoveDialog();
+        LandLinks.SmallDialogs();
+        if (!ShowsPlant)
+        {
+            dialogHG.instance?.open();
+        }
+        else if (time <= 0)
+        {
+            Liem.instance?.open(Transform.Position);
+            LandLinks.Shop();
+            LandLinks.Warehouse();
+        }
+        else
+        {
+            store.SetString("chonodat", Name);
+            var dialog = DialogTime.instance;
+            if (dialog != null)
+            {
+                dialog.sokc = time / 60 + 1;
+                dialog.hienTime(Transform.Position, CropName(idcay), time, timegoc);
+            }
+        }
+    }
+
+    public void OnTriggerEnter2D(Collider2D other)
+    {
+        if (other.GameObject.Tag == SickleTag) thuhoach();
+    }
+
+    public void OnTriggerStay2D(Collider2D other) { }
+
+    public void OnTriggerExit2D(Collider2D other) { }
+
+    public static string CropName(int id) => Util.isVietnamese ? Crops[id].ten : Crops[id].name;
+
+    private IEnumerator Tick()
+    {
+        while (time > 0)
+        {
+            var store = Rt.Store;
+            if (store.GetString("chonodat") == Name && DialogTime.instance != null)
+            {
+                DialogTime.instance.sokc = time / 60 + 1;
+                DialogTime.instance.hienTime(Transform.Position, CropName(idcay), time, timegoc);
+            }
+            Save();
+            yield return Wait.Seconds(1f);
+            time -= 1;
+            if (time > 0)
+            {
+                ShowStage();
+                continue;
+            }
+            store.SetInt(_keyTime, 0);
+            store.SetInt(_keyStamp, TimeManager.TimeCurrent());
+            ShowRipe();
+            if (store.HasKey("huongdan") && store.GetInt("huongdan") == 3)
+            {
+                LandLinks.Point(Transform.Position);
+                LandLinks.Hint("bantaychi", true);
+                store.SetInt("huongdan", 4);
+            }
+        }
+        _tick = null;
+    }
+
+    private void Save()
+    {
+        var store = Rt.Store;
+        store.SetInt(_keyId, idcay);
+        store.SetInt(_keyTime, time);
+        store.SetInt(_keyStamp, TimeManager.TimeCurrent());
+    }
+
+    private void ForgetCrop()
+    {
+        var store = Rt.Store;
+        store.DeleteKey(_keyId);
+        store.DeleteKey(_keyTime);
+        store.DeleteKey(_keyStamp);
+    }
+
+    private void StopTick()
+    {
+        StopRoutine(_tick);
+        _tick = null;
+    }
+
+    private void ShowStage()
+    {
+        if (spr == null) return;
+        var crop = Crops[idcay];
+        spr.Sprite = Picture(time > timegoc / 2 ? crop.gd1 : crop.gd2);
+    }
+
+    private void ShowRipe()
+    {
+        if (spr == null) return;
+        spr.Sprite = Picture(Crops[idcay].gd3);
+        if (_ripe != null) _ripe.Enabled = true;
+    }
+
+    private Sprite? Picture(string name) => Rt.Pictures.TryGet(name, out var s) ? s : null;
+
+    // Cached so the seed counts read and written on every planting build no strings.
+    private static readonly string[] s_seedKeys = BuildSeedKeys();
+
+    public static string SeedKey(int id) => s_seedKeys[id];
+
+    private static string[] BuildSeedKeys()
+    {
+        var keys = new string[Catalogue.CropCount];
+        for (var i = 0; i < keys.Length; i++) keys[i] = "slnongsan" + i;
+        return keys;
+    }
+
+    /// <summary>
+    /// The plot template the farm start copies for every plot: the soil with its trigger outline, the plant
+    /// (child 0, swaying while ripe) and the missing-seed bubble (child 1, hidden).
+    /// </summary>
+    public static GameObject CreateTemplate(PictureCatalog pictures)
+    {
+        var root = GameObject.CreateTemplate("odat");
+        var soilRenderer = root.AddComponent<SpriteRenderer>();
+        soilRenderer.Sprite = pictures.Get(LandPictures.Soil);
+        soilRenderer.SortingLayer = "Objects";
+        var collider = root.AddComponent<PolygonCollider2D>();
+        collider.SetPoints(new[]
+        {
+            new Vector2(-1.05f, -0.55f), new Vector2(1.05f, -0.55f), new Vector2(1.12f, 0.55f), new Vector2(-1.12f, 0.55f),
+        });
+        collider.IsTrigger = true;
+
+        var plant = new GameObject("plant", root.Transform);
+        plant.Transform.LocalPosition = new Vector2(0f, -0.35f);
+        var plantRenderer = plant.AddComponent<SpriteRenderer>();
+        plantRenderer.SortingLayer = "Objects";
+        var sway = plant.AddComponent<Animator>();
+        sway.Controller = RipeSway();
+        sway.Enabled = false;
+
+        var bubbleObject = new GameObject("bubble", root.Transform);
+        bubbleObject.Transform.LocalPosition = new Vector2(0.45f, 0.3f);
+        var bubbleRenderer = bubbleObject.AddComponent<SpriteRenderer>();
+        bubbleRenderer.Sprite = pictures.Get(LandPictures.Bubble);
+        bubbleRenderer.SortingLayer = "Objects";
+        var iconObject = new GameObject("icon", bubbleObject.Transform);
+        iconObject.Transform.LocalPosition = new Vector2(0f, 0.52f);
+        iconObject.Transform.LocalScale = new Vector2(0.7f, 0.7f);
+        var iconRenderer = iconObject.AddComponent<SpriteRenderer>();
+        iconRenderer.SortingLayer = "Objects";
+        bubbleObject.SetActive(false);
+
+        var odat = root.AddComponent<Odat>();
+        odat.spr = plantRenderer;
+        odat.soil = soilRenderer;
+        odat.bubble = bubbleObject;
+        odat.bubbleIcon = iconRenderer;
+        odat.fxTrong = PlantingEffect(pictures);
+        odat.fxThuHoach = HarvestEffect(pictures);
+        return root;
+    }
+
+    private static AnimatorController RipeSway()
+    {
+        var clip = new AnimationClip("ripe", loop: true)
+            .Add(AnimatedProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.6f, 4f, Engine.Tweening.Ease.InOutSine),
+                new Keyframe(1.8f, -4f, Engine.Tweening.Ease.InOutSine), new Keyframe(2.4f, 0f, Engine.Tweening.Ease.InOutSine))
+            .Add(AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(1.2f, 1.05f, Engine.Tweening.Ease.InOutSine),
+                new Keyframe(2.4f, 1f, Engine.Tweening.Ease.InOutSine));
+        var controller = new AnimatorController();
+        controller.AddState("ripe", clip);
+        controller.SetDefaultState("ripe");
+        return controller;
+    }
+
+    private static GameObject PlantingEffect(PictureCatalog pictures)
+    {
+        var fx = GameObject.CreateTemplate("fxTrong");
+        var seed = new GameObject("seed", fx.Transform);
+        var r = seed.AddComponent<SpriteRenderer>();
+        r.SortingLayer = "Effects";
+        seed.AddComponent<DropIn>();
+        return fx;
+    }
+
+    private static GameObject HarvestEffect(PictureCatalog pictures)
+    {
+        var fx = GameObject.CreateTemplate("fxThuHoach");
+        var r = fx.AddComponent<SpriteRenderer>();
+        r.Sprite = pictures.Get(LandPictures.Sparkle);
+        r.SortingLayer = "Effects";
+        fx.AddComponent<Burst>();
+        return fx;
+    }
+}
