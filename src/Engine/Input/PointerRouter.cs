@@ -85,8 +85,12 @@ public sealed class PointerRouter
     /// </summary>
     public bool IsPointerOverUi(int pointerId = 0) => Find(pointerId)?.OverUi ?? false;
 
-    /// <summary>Whether something already took this pointer's press: the interface, or a component that called <see cref="Consume"/>.</summary>
-    public bool IsConsumed(int pointerId = 0) => Find(pointerId) is { } t && (t.OverUi && t.Down || t.Consumed);
+    /// <summary>
+    /// Whether something already took this pointer's press, up to and including the frame it is released: the
+    /// interface, or a component that called <see cref="Consume"/>.
+    /// </summary>
+    public bool IsConsumed(int pointerId = 0)
+        => Find(pointerId) is { } t && (t.Down || t.ReleasedThisFrame) && (t.OverUi || t.Consumed);
 
     /// <summary>Marks the pointer's current press as taken, so polling components (the camera) ignore it until release.</summary>
     public void Consume(int pointerId = 0)

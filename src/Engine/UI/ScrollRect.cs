@@ -75,7 +75,7 @@ public sealed class ScrollRect : Component, IPotentialDragHandler, IBeginDragHan
             return;
         }
         Velocity = Vector2.Zero;
-        _dragStartContent = Content.AnchoredPosition;
+        _dragStartContent = _lastContent = Content.AnchoredPosition;
         _dragging = true;
         OnDrag(data);
     }

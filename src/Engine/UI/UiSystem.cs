@@ -93,6 +93,8 @@ public sealed class UiSystem
     public bool IsShown(GameObject go)
     {
         if (go.IsDestroyed || !go.ActiveInHierarchy) return false;
+        // An element of a switched-off canvas is not drawn at all.
+        if (go.GetComponent<RectTransform>() != null && go.GetComponentInParent<Canvas>() is not { IsActiveAndEnabled: true }) return false;
         var s = go.Transform.Scale;
         if (s.X == 0f || s.Y == 0f) return false;
         if (!TryGetScreenRect(go, out var rect)) return false;

@@ -58,7 +58,7 @@ public class PointerStateTests
     }
 
     [Fact]
-    public void ConsumeHoldsUntilTheNextPress()
+    public void AConsumedPressStaysConsumedThroughItsReleaseFrameAndNoLonger()
     {
         using var world = new TestWorld();
         var router = world.Runtime.Input;
@@ -69,8 +69,35 @@ public class PointerStateTests
         world.Frame();
         Assert.True(router.IsConsumed());
         world.Input.Release();
-        world.Input.Press(20, 20);
-        world.Frames(2);
+        world.Frame();
+        // A component asking "was that a tap on the ground?" on the release frame must still hear no.
+        Assert.True(router.WasReleased() && router.IsConsumed());
+        world.Frame();
         Assert.False(router.IsConsumed());
+        world.Input.Press(20, 20);
+        world.Frame();
+        Assert.False(router.IsConsumed());
+    }
+
+    [Fact]
+    public void APressOnTheInterfaceIsConsumedUntilItsReleaseFrameEnds()
+    {
+        using var world = new TestWorld();
+        var canvas = world.Canvas();
+        TestWorld.Box("panel", canvas, Vector2.Zero, new Vector2(100, 100));
+        var router = world.Runtime.Input;
+        var center = world.Screen(Vector2.Zero);
+        world.Input.Press(center);
+        world.Input.Move(center + new Vector2(300, 0));
+        world.Input.Release();
+        var seen = new List<(bool Down, bool Consumed)>();
+        while (world.Input.HasPending)
+        {
+            world.Frame();
+            seen.Add((router.IsDown(), router.IsConsumed()));
+        }
+        world.Frame();
+        seen.Add((router.IsDown(), router.IsConsumed()));
+        Assert.Equal(new[] { (true, true), (true, true), (false, true), (false, false) }, seen);
     }
 }

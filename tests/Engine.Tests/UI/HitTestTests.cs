@@ -82,4 +82,31 @@ public class HitTestTests
         bar.Transform.LocalScale = new Vector2(0, 1);
         Assert.Null(world.Runtime.Ui.HitTest(world.Screen(Vector2.Zero)));
     }
+
+    [Fact]
+    public void ANestedCanvasLaysOutInsideItsParentButSortsOnItsOwn()
+    {
+        using var world = new TestWorld();
+        var low = world.Canvas("low", sortingOrder: 0);
+        var panel = TestWorld.Box("panel", low, new Vector2(-200, 0), new Vector2(300, 300));
+        var badgeRect = TestWorld.Rect("badge", panel, new Vector2(100, 0), new Vector2(50, 50));
+        var badgeCanvas = badgeRect.GameObject.AddComponent<Canvas>();
+        badgeCanvas.SortingOrder = 10;
+        var badge = badgeRect.GameObject.AddComponent<Image>();
+        var cover = TestWorld.Box("cover", world.Canvas("middle", sortingOrder: 5), Vector2.Zero, new Vector2(1280, 720));
+        var ui = world.Runtime.Ui;
+
+        Assert.Same(badge.GameObject, ui.HitTest(world.Screen(new Vector2(-100, 0))));
+        Assert.Same(cover.GameObject, ui.HitTest(world.Screen(new Vector2(-250, 0))));
+        Assert.True(badgeRect.TryGetScreenRect(out var r));
+        Assert.Equal(new ScreenRect(515, 335, 50, 50), r);
+
+        badgeCanvas.SortingOrder = 1;
+        Assert.Same(cover.GameObject, ui.HitTest(world.Screen(new Vector2(-100, 0))));
+        // Switched off, the badge is part of its parent canvas again.
+        badgeCanvas.Enabled = false;
+        low.SortingOrder = 6;
+        Assert.Same(badge.GameObject, ui.HitTest(world.Screen(new Vector2(-100, 0))));
+        Assert.Same(panel.GameObject, ui.HitTest(world.Screen(new Vector2(-250, 0))));
+    }
 }
