@@ -139,19 +139,33 @@ public static class Synth
         // A struck sound with no sustain is silent once its decay is over, however long the note is held.
         var silentFrom = env.Sustain <= 0f ? (int)MathF.Ceiling((env.Attack + env.Decay) * SampleRate) + 1 : int.MaxValue;
         if (silentFrom < total) total = silentFrom;
-        // Envelope and filter cutoff move slowly next to the wave, so they are worked out once per block of
-        // samples and ramped in between.
+        // Envelope, filter cutoff, vibrato and tremolo move slowly next to the wave, so they are worked out once per
+        // block of samples (a third of a millisecond).
         const int block = 16;
         var filter = voice.Filter;
         var amp = 0f;
         var ampStep = 0f;
+        var vibRatio = 1f;
+        var trem = 1f;
+        if (!wrap) total = Math.Min(total, dest.Length - start);
         for (var n = 0; n < total; n++)
         {
-            if (!wrap && start + n >= dest.Length) break;
             if ((n & (block - 1)) == 0)
             {
                 amp = env.Level(n * dt, hold) * gain;
                 ampStep = (env.Level((n + block) * dt, hold) * gain - amp) * (1f / block);
+                if (vibDepth != 0f)
+                {
+                    vibRatio = 1f + vibDepth * Sine(vibPhase);
+                    vibPhase += vibStep * block;
+                    if (vibPhase >= 1f) vibPhase -= 1f;
+                }
+                if (tremDepth > 0f)
+                {
+                    trem = 1f - tremDepth * (0.5f + 0.5f * Sine(tremPhase));
+                    tremPhase += tremStep * block;
+                    if (tremPhase >= 1f) tremPhase -= 1f;
+                }
                 if (useFilter)
                 {
                     var g = MathF.Tan(MathF.PI * cutoff * dt);
@@ -161,14 +175,7 @@ public static class Synth
                     cutoff *= cutoffBlockStep;
                 }
             }
-            var f = freq;
-            if (vibDepth != 0f)
-            {
-                f *= 1f + vibDepth * Sine(vibPhase);
-                vibPhase += vibStep;
-                if (vibPhase >= 1f) vibPhase -= 1f;
-            }
-            var step = f * dt;
+            var step = freq * vibRatio * dt;
             var s = Wave(wave, phase, step, ref random);
             if (detune != 0f)
             {
@@ -198,15 +205,8 @@ public static class Synth
             }
             if (drive > 0f) s = SoftClip(s * (1f + drive)) * driveNorm;
 
-            var a = amp;
+            dest[idx] += s * amp * trem;
             amp += ampStep;
-            if (tremDepth > 0f)
-            {
-                a *= 1f - tremDepth * (0.5f + 0.5f * Sine(tremPhase));
-                tremPhase += tremStep;
-                if (tremPhase >= 1f) tremPhase -= 1f;
-            }
-            dest[idx] += s * a;
             if (++idx == dest.Length) idx = 0;
         }
     }

@@ -67,16 +67,19 @@ public sealed class SynthSong
 
     /// <summary>
     /// Renders the loop. Notes that ring past the end are heard again at the start. A song repeats itself, so each
-    /// distinct note (voice, pitch, slide and length) is rendered once and mixed in wherever it occurs.
+    /// distinct note (voice, pitch, slide and length) is rendered once and mixed in wherever it occurs. With
+    /// <paramref name="parts"/> above 1 only every so many notes are rendered, from <paramref name="part"/> on; the
+    /// parts add up to the whole song, so they can be rendered side by side and mixed.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public SynthBuffer Render(uint seed = 1)
+    public SynthBuffer Render(uint seed = 1, int part = 0, int parts = 1)
     {
         var buffer = new SynthBuffer(Seconds, loop: true, seed);
         var rendered = new Dictionary<(SynthVoice, float, float, float, float), float[]>();
         var random = new SynthRandom(seed);
         var dest = buffer.Samples;
-        for (var i = 0; i < _events.Count; i++)
+        if (parts < 1 || part < 0 || part >= parts) throw new ArgumentOutOfRangeException(nameof(part));
+        for (var i = part; i < _events.Count; i += parts)
         {
             var (voice, beat, note) = _events[i];
             var key = (voice, note.Frequency, note.Hold, note.FrequencyEnd, note.SweepSeconds);

@@ -50,15 +50,21 @@ internal static class SoundMusic
         "E5/0.5 F5/0.5 G5/1 E5/1 C5/1 " + "B4/1 E5/1 G5/2 " + "A5/1 G5/0.5 F5/0.5 E5/1 D5/1 " + "D5/2 r/1 G4/1 " +
         "C5/1 E5/1 A5/1.5 G5/0.5 " + "F5/1 E5/1 D5/1 C5/1 " + "B4/1 D5/1 G5/1 F5/1 " + "E5/2 C5/1 D5/1";
 
-    public static readonly Func<SynthBuffer>[] FarmLayers = { FarmTuneLayer, FarmArpeggio, FarmKeys, FarmBass, FarmDrums };
+    // The long layers are cut into parts, each a share of the notes, so no one job holds up the others.
+    public static readonly Func<SynthBuffer>[] FarmLayers =
+    {
+        () => FarmTuneLayer(0, 2), () => FarmTuneLayer(1, 2), () => FarmKeys(0, 2), () => FarmKeys(1, 2),
+        () => FarmBass(0, 2), () => FarmBass(1, 2), FarmArpeggio, FarmDrums,
+    };
 
     private static SynthSong FarmSong() => new(FarmTempo, FarmBars * 4);
 
-    private static SynthBuffer FarmTuneLayer()
+    private static SynthBuffer FarmTuneLayer(int part, int parts)
     {
         var song = FarmSong();
         song.Line(Flute, 0f, FarmTune, 0.34f, legato: 0.92f);
-        return song.Render(51).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
+        // The echo is linear, so echoing each part and adding them equals echoing the whole tune.
+        return song.Render(51, part, parts).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
     }
 
     // From the fifth bar on, an up-and-down arpeggio in eighths, an octave above the chord.
@@ -74,7 +80,7 @@ internal static class SoundMusic
         return song.Render(52).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
     }
 
-    private static SynthBuffer FarmKeys()
+    private static SynthBuffer FarmKeys(int part, int parts)
     {
         var song = FarmSong();
         for (var bar = 0; bar < FarmBars; bar++)
@@ -82,11 +88,11 @@ internal static class SoundMusic
             song.Chord(Keys, bar * 4f, 1.9f, 0.17f, FarmChords[bar], 0.03f);
             song.Chord(Keys, bar * 4f + 2f, 1.9f, 0.13f, FarmChords[bar], 0.03f);
         }
-        return song.Render(53);
+        return song.Render(53, part, parts);
     }
 
     // Root on the first beat, fifth on the third, and a light octave pickup into the next bar.
-    private static SynthBuffer FarmBass()
+    private static SynthBuffer FarmBass(int part, int parts)
     {
         var song = FarmSong();
         for (var bar = 0; bar < FarmBars; bar++)
@@ -96,7 +102,7 @@ internal static class SoundMusic
             song.Note(Bass, bar * 4f + 2f, 1.2f, root + 7, 0.4f);
             song.Note(Bass, bar * 4f + 3.5f, 0.4f, root + 12, 0.25f);
         }
-        return song.Render(54);
+        return song.Render(54, part, parts);
     }
 
     private static SynthBuffer FarmDrums()
@@ -161,15 +167,18 @@ internal static class SoundMusic
     private static readonly SynthVoice Snare = new() { Wave = SynthWave.Noise, Filter = SynthFilter.BandPass, Cutoff = 2200f, Resonance = 0.2f, Envelope = SynthEnvelope.Pluck(0.12f, 0.02f) };
     private static readonly SynthVoice Hat = new() { Wave = SynthWave.Noise, Filter = SynthFilter.HighPass, Cutoff = 7000f, Envelope = SynthEnvelope.Pluck(0.03f, 0.01f) };
 
-    public static readonly Func<SynthBuffer>[] GameLayers = { GameTuneLayer, GameStabs, GameBass, GameDrums };
+    public static readonly Func<SynthBuffer>[] GameLayers =
+    {
+        () => GameTuneLayer(0, 2), () => GameTuneLayer(1, 2), GameStabs, GameBass, GameDrums,
+    };
 
     private static SynthSong GameSong() => new(GameTempo, GameBars * 4);
 
-    private static SynthBuffer GameTuneLayer()
+    private static SynthBuffer GameTuneLayer(int part, int parts)
     {
         var song = GameSong();
         song.Line(Lead, 0f, GameTune, 0.3f, legato: 0.8f);
-        return song.Render(61).Echo(60f / GameTempo * 0.5f, 0.25f, 0.3f);
+        return song.Render(61, part, parts).Echo(60f / GameTempo * 0.5f, 0.25f, 0.3f);
     }
 
     // Chords stabbed on the off-beats, which is most of what makes it bounce.

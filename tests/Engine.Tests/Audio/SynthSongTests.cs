@@ -63,4 +63,23 @@ public class SynthSongTests
         Assert.Throws<FormatException>(() => song.Line(Bell, 0f, "C4"));
         Assert.Throws<FormatException>(() => song.Line(Bell, 0f, "X4/1"));
     }
+
+    [Theory]
+    [InlineData(2)]
+    [InlineData(3)]
+    public void ThePartsOfASongAddUpToTheWholeSong(int parts)
+    {
+        var song = new SynthSong(100f, 8);
+        song.Line(Bell, 0f, "C4/1 E4/1 G4/0.5 C5/0.5 G4/1 E4/2 C4/1.5 r/0.5");
+        song.Chord(Bell, 4f, 2f, 0.5f, new[] { 48, 52, 55 });
+        var whole = song.Render().Samples.ToArray();
+        var sum = new float[whole.Length];
+        for (var p = 0; p < parts; p++)
+        {
+            var part = song.Render(1, p, parts).Samples;
+            for (var i = 0; i < sum.Length; i++) sum[i] += part[i];
+        }
+        for (var i = 0; i < whole.Length; i++) Assert.Equal(whole[i], sum[i], 4);
+        Assert.Throws<ArgumentOutOfRangeException>(() => song.Render(1, parts, parts));
+    }
 }
