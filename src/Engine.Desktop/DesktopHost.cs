@@ -249,7 +249,14 @@ public sealed class DesktopHost : IHost
     public void MoveMouse(int x, int y)
     {
         Mouse.SetPosition(x, y);
-        _game.PumpEvents();
+        // The X server moves the pointer asynchronously; on a busy machine a single pump can still see the old one.
+        for (var i = 0; i < 100; i++)
+        {
+            _game.PumpEvents();
+            Sdl.GetMouseState(out var mx, out var my);
+            if (mx == x && my == y) break;
+            Thread.Sleep(2);
+        }
     }
 
     private void SettleWindow()

@@ -69,6 +69,33 @@ public sealed class GameScriptTests : IDisposable
         Assert.True(code == ExitCodes.Passed, output);
     }
 
+    [Theory]
+    [InlineData("en", "could not be read")]
+    [InlineData("vi", "Không thể đọc được")]
+    public void A_damaged_save_is_kept_aside_the_player_is_told_and_a_new_farm_starts(string lang, string words)
+    {
+        var data = Path.Combine(_folder, "data");
+        Directory.CreateDirectory(data);
+        var garbage = new byte[5000];
+        new Random(7).NextBytes(garbage);
+        File.WriteAllBytes(Path.Combine(data, "farm.db"), garbage);
+
+        var (code, output) = Run($"""
+            launch
+            expect-shown damagedSave
+            expect-text damagedSave/panel/message ~ "{words}"
+            expect-text damagedSave/panel/message ~ "farm.db.damaged-"
+            expect-scene 2
+            tap damagedSave/panel/btnOk
+            expect-hidden damagedSave
+            expect firstOpen == 1
+            """, "--lang", lang);
+        Assert.True(code == ExitCodes.Passed, output);
+        var kept = Directory.GetFiles(data, "farm.db.damaged-*");
+        Assert.Single(kept);
+        Assert.Equal(garbage, File.ReadAllBytes(kept[0]));
+    }
+
     [Fact]
     public void While_the_loading_overlay_is_up_the_buttons_under_it_cannot_be_tapped()
     {
