@@ -1,4 +1,5 @@
 using Farm.Engine.Graphics;
+using Farm.Game.Core;
 
 namespace Farm.Game.Art;
 
@@ -17,6 +18,7 @@ public static class GameArt
         GroundPictures.AddTo(catalog);
         ObjectPictures.AddTo(catalog);
         LandPictures.AddTo(catalog);
+        ContentPictures.AddTo(catalog, Catalogue.Default);
         catalog.Validate();
         return catalog;
     }

@@ -8,7 +8,7 @@ namespace Farm.Game.Art;
 internal static class ObjectPictures
 {
     // Map objects stand on their feet: the pivot sits near the bottom, on the shadow.
-    private static readonly Vector2 Feet = new(0.5f, 0.1f);
+    internal static readonly Vector2 Feet = new(0.5f, 0.1f);
 
     public static void AddTo(PictureCatalog c)
     {
@@ -17,13 +17,6 @@ internal static class ObjectPictures
         Icon(c, PictureNames.IconExperience, new EmojiRecipe("star"));
         Icon(c, PictureNames.IconSettings, new EmojiRecipe("gear"));
         Icon(c, PictureNames.IconLevel, LevelBadge());
-
-        for (var i = 0; i < PictureNames.CropEmoji.Count; i++)
-        {
-            var emoji = PictureNames.CropEmoji[i];
-            c.Add(new PictureEntry(PictureNames.Crop(emoji), new Vector2(0.8f, 0.8f), new EmojiRecipe(emoji)));
-        }
-        c.Add(new PictureEntry(PictureNames.Seedling, new Vector2(0.6f, 0.6f), new EmojiRecipe("seedling")) { Pivot = Feet });
 
         c.Add(Standing(PictureNames.TreeDeciduous, 2.2f, "deciduous-tree"));
         c.Add(Standing(PictureNames.TreeEvergreen, 2.2f, "evergreen-tree"));
@@ -37,7 +30,7 @@ internal static class ObjectPictures
         => c.Add(new PictureEntry(name, new Vector2(64, 64), recipe) { PixelsPerUnit = 1f });
 
     /// <summary>An emoji standing on a soft ground shadow, its feet on the pivot.</summary>
-    private static PictureEntry Standing(string name, float size, string emoji)
+    internal static PictureEntry Standing(string name, float size, string emoji)
         => new(name, new Vector2(size, size), new LayeredRecipe(new Vector2(100, 100),
         [
             new PictureLayer(new PictureRef(PictureNames.GroundShadow), new Vector2(12, 84), new Vector2(76, 30)),

@@ -37,15 +37,9 @@ public static class PictureNames
     public const string Barn = "barn";
     public const string Fence = "fence";
 
-    public const string Seedling = "crop-seedling";
+    /// <summary>The building of factory kind <paramref name="kind"/>, its first product on the sign.</summary>
+    public static string Factory(int kind) => "factory-" + kind;
 
-    /// <summary>The produce of each crop, named after its emoji ("crop-carrot").</summary>
-    public static string Crop(string emoji) => "crop-" + emoji;
-
-    /// <summary>The emoji of the farm's crops, in the order the shop lists them.</summary>
-    public static readonly IReadOnlyList<string> CropEmoji =
-    [
-        "sheaf-of-rice", "ear-of-corn", "carrot", "tomato", "bell-pepper", "watermelon", "potato", "eggplant",
-        "strawberry", "onion", "garlic", "leafy-green", "hot-pepper", "pineapple", "grapes", "sunflower",
-    ];
+    /// <summary>The pen of animal kind <paramref name="kind"/>: a fenced paddock with its animals.</summary>
+    public static string Pen(int kind) => "pen-" + kind;
 }

@@ -1,5 +1,6 @@
 using Farm.Engine.Graphics;
 using Farm.Game.Art;
+using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Desktop.Tests.Art;
@@ -110,7 +111,22 @@ public class PictureCatalogTests
         Assert.Equal(catalog.ContentKey(), GameArt.Build().ContentKey());
         foreach (var name in new[] { PictureNames.LoadingBackground, PictureNames.ProgressFrame, PictureNames.ProgressFill, PictureNames.ButtonGreen, PictureNames.ButtonOrange, PictureNames.Panel, PictureNames.IconGold, PictureNames.IconDiamond, PictureNames.IconExperience, PictureNames.IconLevel, PictureNames.IconSettings, PictureNames.GrassTile, PictureNames.WaterTile, PictureNames.SoilPlot, PictureNames.Barn })
             Assert.True(catalog.Contains(name), name);
-        foreach (var emoji in PictureNames.CropEmoji)
-            Assert.True(catalog.Contains(PictureNames.Crop(emoji)), emoji);
+    }
+
+    [Fact]
+    public void Every_picture_the_content_tables_name_is_in_the_catalogue()
+    {
+        var catalog = GameArt.Build();
+        var content = Catalogue.Default;
+        var wanted = new List<string>();
+        foreach (var crop in content.ns.data) wanted.AddRange([crop.iconsanpham, crop.gd1, crop.gd2, crop.gd3]);
+        for (var k = 0; k < content.vn.data.Length; k++)
+            wanted.AddRange([content.vn.data[k].iconvatnuoishop, content.vn.data[k].iconsanpham, PictureNames.Pen(k)]);
+        for (var k = 0; k < content.ct.data.Length; k++) wanted.Add(PictureNames.Factory(k));
+        foreach (var good in content.mangVP) wanted.Add(good.icon);
+        foreach (var decoration in content.tt.data) wanted.Add(decoration.iconshop);
+
+        var missing = wanted.FindAll(name => !catalog.Contains(name));
+        Assert.True(missing.Count == 0, "not in the picture catalogue: " + string.Join(", ", missing));
     }
 }
