@@ -18,7 +18,7 @@ public static class FarmScene
     {
         var pictures = scene.Runtime.Pictures;
         var cameraObject = new GameObject("Main Camera");
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Farm.Engine.Rendering.Camera>();
         camera.OrthographicSize = CameraHalfHeight;
         camera.BackgroundColor = new Color(118, 176, 76);
 
@@ -34,6 +34,8 @@ public static class FarmScene
             var picture = y == -1 ? path : (x >= 4 && y >= 1 && y <= 3 ? water : grass);
             Tile(ground.Transform, picture, position);
         }
+
+        Farm.Game.Camera.MainCameraBuilder.Build(scene);
     }
 
     private static void Tile(Transform parent, Sprite sprite, Vector2 position)

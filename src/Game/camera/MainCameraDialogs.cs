@@ -1,0 +1,26 @@
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// The farm dialogs the camera closes, each through its dialog's one instance. A dialog whose class is not in the
+/// game yet has an empty closer here, named after it, and is wired in when the dialog arrives.
+/// </summary>
+public static class MainCameraDialogs
+{
+    public static void CloseSeedPicker() { /* dialogHG.close: arrives with the plots */ }
+
+    public static void CloseShop() { /* DialogShop.close: arrives with the shop */ }
+
+    public static void CloseSickle() { /* Liem.close: arrives with the plots */ }
+
+    public static void CloseWarehouse() { /* Kho.Close: arrives with the warehouse */ }
+
+    public static void ClosePlotTimer() { /* DialogTime.dong: arrives with the plots */ }
+
+    public static void CloseFeeding() { /* DialogVatNuoiAn.close: arrives with the animals */ }
+
+    public static void CloseAnimalTimer() { /* DialogTimeVatNuoi.dong: arrives with the animals */ }
+
+    public static void CloseMagicTree() { /* DialogCayMagic.Close: arrives with the magic tree */ }
+
+    public static void CloseForestTools() { /* DialogPhacayRung.Close: arrives with the forest clearing */ }
+}
