@@ -1,5 +1,6 @@
 using Farm;
 using Farm.Engine.Desktop;
+using Farm.Engine.Desktop.Audio;
 using Farm.Game;
 
 // A script waits for the pictures before its first frame so that every screenshot is complete; a player sees them
@@ -10,6 +11,8 @@ return new FarmProgram(() => new FarmApp(), MakeWindow, Console.Out, Console.Err
 DesktopHost MakeWindow()
 {
     var host = new DesktopHost { LoadPicturesAtOnce = scripted };
+    // Without a sound device the game runs silent after one line saying so.
+    host.AudioBackend = MonoGameAudioBackend.CreateOrSilent(null, Console.Error.WriteLine);
     if (StartupReport.Wanted) StartupReport.Watch(host, Console.Out);
     return host;
 }
