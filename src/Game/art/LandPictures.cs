@@ -14,7 +14,10 @@ public static class LandPictures
     public const string Lock = "seed-lock";
     public const string Clock = "timer-clock";
     public const string Sparkle = "harvest-sparkle";
-    public const string SeedSlot = "seed-slot";
+    public const string SeedPanel = "seed-panel";
+    public const string SeedLockShade = "seed-lock-shade";
+    public const string SicklePlate = "sickle-plate";
+    public const string Close = "land-close";
     public const string TimerBar = "timer-bar";
     public const string TimerFill = "timer-fill";
 
@@ -29,7 +32,10 @@ public static class LandPictures
         c.Add(new PictureEntry(Sparkle, new Vector2(1.4f, 1.4f), new EmojiRecipe("sparkles")));
         c.Add(new PictureEntry(Lock, new Vector2(40, 40), new EmojiRecipe("locked")) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(Clock, new Vector2(56, 56), new EmojiRecipe("stopwatch")) { PixelsPerUnit = 1f });
-        c.Add(new PictureEntry(SeedSlot, new Vector2(96, 112), Slot()) { PixelsPerUnit = 1f });
+        c.Add(new PictureEntry(SeedPanel, new Vector2(1180, 200), SeedTray()) { PixelsPerUnit = 1f });
+        c.Add(new PictureEntry(SeedLockShade, new Vector2(104, 104), LockShade()) { PixelsPerUnit = 1f });
+        c.Add(new PictureEntry(SicklePlate, new Vector2(150, 150), Plate()) { PixelsPerUnit = 1f });
+        c.Add(new PictureEntry(Close, new Vector2(64, 64), CloseButton()) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerBar, new Vector2(220, 26), Bar(Hex(0x5e3a20, 0.85f), Hex(0x3b2414))) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerFill, new Vector2(214, 20), Bar(Hex(0x8ee35a), Hex(0x3f9a2a))) { PixelsPerUnit = 1f });
 
@@ -153,16 +159,55 @@ public static class LandPictures
             new PathShape("M 30 10 C 24 20 26 30 36 38") { Stroke = Hex(0xffffff, 0.8f), StrokeWidth = 3 },
         ]);
 
-    private static DrawnRecipe Slot()
-        => new(new Vector2(96, 112),
-        [
-            new RoundedRect(new Vector2(3, 3), new Vector2(90, 104), 18)
+    private static DrawnRecipe SeedTray()
+    {
+        var shapes = new List<Shape>
+        {
+            new RoundedRect(new Vector2(6, 6), new Vector2(1168, 186), 34)
             {
-                Fill = Paint.Linear(new Vector2(0, 3), new Vector2(0, 107), Hex(0xfffaf0), Hex(0xf3dfb4)),
-                Stroke = Hex(0xc9a36a),
-                StrokeWidth = 3,
-                Shadow = new Shadow(new Vector2(0, 3), 3, SoftShadow),
+                Fill = Paint.Linear(new Vector2(0, 6), new Vector2(0, 192), Hex(0xfff6dc), Hex(0xf2d9a6)),
+                Stroke = Hex(0xa8652f),
+                StrokeWidth = 6,
+                Shadow = new Shadow(new Vector2(0, 6), 8, ShadowTone),
             },
+            new RoundedRect(new Vector2(18, 56), new Vector2(1144, 124), 24) { Fill = Hex(0xe8c98e, 0.55f) },
+        };
+        // Soft slots under the seeds, one per crop place in view.
+        for (var i = 0; i < 10; i++)
+            shapes.Add(new RoundedRect(new Vector2(34 + i * 112, 66), new Vector2(100, 104), 20) { Fill = Hex(0xfffaf0, 0.7f) });
+        return new DrawnRecipe(new Vector2(1180, 200), shapes);
+    }
+
+    private static DrawnRecipe LockShade()
+        => new(new Vector2(104, 104),
+        [
+            new RoundedRect(new Vector2(2, 2), new Vector2(100, 100), 20) { Fill = Hex(0x3b2414, 0.55f) },
+        ]);
+
+    private static DrawnRecipe Plate()
+        => new(new Vector2(150, 150),
+        [
+            new Ellipse(new Vector2(75, 75), new Vector2(68, 68))
+            {
+                Fill = Paint.Radial(new Vector2(70, 62), 80, Hex(0xfffbe8), Hex(0xf3d48e)),
+                Stroke = Hex(0xa8652f),
+                StrokeWidth = 5,
+                Shadow = new Shadow(new Vector2(0, 5), 6, ShadowTone),
+            },
+        ]);
+
+    private static DrawnRecipe CloseButton()
+        => new(new Vector2(64, 64),
+        [
+            new Ellipse(new Vector2(32, 33), new Vector2(28, 28))
+            {
+                Fill = Paint.Linear(new Vector2(0, 5), new Vector2(0, 61), Hex(0xff7a5c), Hex(0xd8402a)),
+                Stroke = Hex(0x8a2416),
+                StrokeWidth = 3,
+                Shadow = new Shadow(new Vector2(0, 2), 2, ShadowTone),
+            },
+            new Polygon([new Vector2(22, 23), new Vector2(42, 43)], Closed: false) { Stroke = Hex(0xffffff), StrokeWidth = 7 },
+            new Polygon([new Vector2(42, 23), new Vector2(22, 43)], Closed: false) { Stroke = Hex(0xffffff), StrokeWidth = 7 },
         ]);
 
     private static DrawnRecipe Bar(Color fill, Color stroke)

@@ -1,21 +1,99 @@
 using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Input;
+using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
 
-/// <summary>The sickle: opened at a ripe plot, dragged over the field to harvest every ripe plot it touches.</summary>
-public sealed class Liem : Component
+/// <summary>
+/// The sickle: it pops up at a ripe plot; dragging it harvests every ripe plot the dragged copy touches. It sits two
+/// levels below the container moved to the plot; its parent's animator plays "dialogLiem".
+/// </summary>
+public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
     public static Liem? instance;
 
-    protected override void Awake() => instance = this;
+    /// <summary>The dragged sickle's template: tagged "liem", with a trigger.</summary>
+    public GameObject? obsinh;
+
+    public GameObject? obj;
+
+    private Animator? _panel;
+
+    public bool IsOpen => _panel != null && _panel.Enabled;
+
+    protected override void Awake()
+    {
+        instance = this;
+        _panel = Transform.Parent?.GameObject.GetComponent<Animator>();
+    }
 
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
     }
 
-    public void open(Vector2 pos) { }
+    public void open(Vector2 pos)
+    {
+        var container = Transform.Parent?.Parent;
+        if (container != null) container.Position = pos;
+        if (_panel != null)
+        {
+            _panel.Enabled = true;
+            _panel.Play("dialogLiem", 0f);
+        }
+        var store = Rt.Store;
+        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 4)
+        {
+            LandLinks.Hint("taykeoui2", false);
+            store.SetInt("huongdan", 5);
+        }
+    }
 
-    public void close() { }
+    public void close()
+    {
+        if (_panel == null) return;
+        _panel.Enabled = false;
+        _panel.Transform.LocalScale = Vector2.Zero;
+    }
+
+    public void OnBeginDrag(PointerEventData data)
+    {
+        if (obsinh == null || LandDrag.Active || !IsOpen)
+        {
+            data.Decline();
+            return;
+        }
+        LandDrag.Active = true;
+        obj = GameObject.Instantiate(obsinh, World(data.Position));
+        obj.SetActive(true);
+        close();
+        LandLinks.Lock();
+        if (Rt.Store.HasKey("huongdan")) LandLinks.Hint("taykeoui2", false);
+    }
+
+    public void OnDrag(PointerEventData data)
+    {
+        if (obj != null) obj.Transform.Position = World(data.Position);
+    }
+
+    public void OnEndDrag(PointerEventData data)
+    {
+        if (obj == null) return;
+        GameObject.Destroy(obj);
+        obj = null;
+        LandDrag.Active = false;
+        LandLinks.Unlock();
+    }
+
+    protected override void OnDisable()
+    {
+        if (obj == null) return;
+        GameObject.Destroy(obj);
+        obj = null;
+        LandDrag.Active = false;
+    }
+
+    private static Vector2 World(Vector2 screen) => Camera.Main?.ScreenToWorld(screen) ?? screen;
 }

@@ -1,0 +1,223 @@
+using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Graphics;
+using Farm.Engine.Physics;
+using Farm.Engine.Rendering;
+using Farm.Engine.Scenes;
+using Farm.Engine.Tweening;
+using Farm.Engine.UI;
+using Farm.Game.Art;
+using Farm.Game.Core;
+using Farm.Game.Framework;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Land;
+
+/// <summary>
+/// The field's interface on the farm: the seed picker, the missing-seeds dialog, the sickle panel and the growth
+/// timer. The plots themselves are made by the farm start from <see cref="Odat.CreateTemplate"/>.
+/// </summary>
+public static class LandScene
+{
+    private const float ItemSpacing = 112f;
+    private const int DraggedOrder = 5000;
+
+    private static readonly Color Brown = new(94, 58, 32);
+    private static readonly Color Cream = new(255, 248, 230);
+
+    public static void Build(Scene scene)
+    {
+        var pictures = scene.Runtime.Pictures;
+        var hetHG = BuildMissingSeeds(pictures);
+        BuildSeedPicker(pictures, hetHG);
+        BuildSickle(pictures);
+        BuildTimer(pictures);
+    }
+
+    private static void BuildSeedPicker(PictureCatalog pictures, DialogHetHG hetHG)
+    {
+        var canvas = Ui.Canvas("SeedCanvas", 20);
+        var panel = Ui.Rect("dialogHG", canvas, Ui.Bottom, Ui.Bottom, new Vector2(0f, 8f), new Vector2(1180f, 200f));
+        Ui.Image(panel, pictures.Get(LandPictures.SeedPanel), raycastTarget: true);
+        var title = Ui.Rect("title", panel, Ui.TopLeft, Ui.TopLeft, new Vector2(34f, -8f), new Vector2(420f, 40f));
+        Ui.Text(title, Lang.T("Kéo hạt giống lên ô đất", "Drag a seed up onto the field"), 26f, Brown, 700, TextAnchor.MiddleLeft);
+        var closeRect = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-30f, -26f), new Vector2(56f, 56f));
+        var picker = panel.GameObject.AddComponent<dialogHG>();
+        Ui.Button(closeRect, pictures.Get(LandPictures.Close), "", 0f, picker.close);
+
+        var scrollRect = Ui.Rect("scroll", panel, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
+        scrollRect.Stretch(24f, 10f, 24f, 50f);
+        var scroll = scrollRect.GameObject.AddComponent<ScrollRect>();
+        scroll.Vertical = false;
+        scroll.Viewport = scrollRect;
+        var content = Ui.Rect("content", scrollRect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero,
+            new Vector2(Catalogue.CropCount * ItemSpacing + 16f, 140f));
+        scroll.Content = content;
+
+        var item = Ui.Rect("hg", content, new Vector2(0f, 0.5f), Ui.Center, new Vector2(ItemSpacing / 2f + 8f, 8f), new Vector2(92f, 92f));
+        Ui.Image(item, null, raycastTarget: true).PreserveAspect = true;
+        var count = Ui.Rect("count", item, Ui.Bottom, Ui.Center, new Vector2(0f, -14f), new Vector2(72f, 32f));
+        Ui.Image(count, pictures.Get(PictureNames.HudPill));
+        Ui.Text(Ui.Fill("value", count, 2f), "0", 22f, Color.White, 800);
+        var lockRect = Ui.Fill("lock", item, -6f);
+        Ui.Image(lockRect, pictures.Get(LandPictures.SeedLockShade));
+        var lockIcon = Ui.Rect("icon", lockRect, new Vector2(0f, 10f), new Vector2(44f, 44f));
+        Ui.Image(lockIcon, pictures.Get(LandPictures.Lock));
+        var level = Ui.Rect("level", lockRect, Ui.Bottom, Ui.Center, new Vector2(0f, 14f), new Vector2(90f, 28f));
+        Ui.Text(level, "", 20f, Color.White, 800);
+        var seed = item.GameObject.AddComponent<ItemHatGiong>();
+        seed.MainScroll = scroll;
+        seed.obSinh = DraggedSeed();
+        seed.dialogHetHG = hetHG;
+        item.GameObject.SetActive(false);
+        picker.hg = item.GameObject;
+        picker.content = content;
+
+        var animator = panel.GameObject.AddComponent<Animator>();
+        animator.Controller = PickerAnimation();
+    }
+
+    private static AnimatorController PickerAnimation()
+    {
+        var c = new AnimatorController().AddParameter("dialoghg", AnimatorParameterType.Int);
+        c.AddState("hidden", new AnimationClip("hidden").Add(AnimatedProperty.Scale, new Keyframe(0f, 0f)));
+        c.AddState("show", new AnimationClip("show")
+            .Add(AnimatedProperty.Scale, new Keyframe(0f, 0.4f), new Keyframe(0.16f, 1.04f, Ease.OutQuad), new Keyframe(0.24f, 1f))
+            .Add(AnimatedProperty.PositionY, new Keyframe(0f, -120f), new Keyframe(0.16f, 0f, Ease.OutQuad)));
+        c.AddState("shown");
+        c.AddState("hide", new AnimationClip("hide")
+            .Add(AnimatedProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.14f, 0f, Ease.InQuad)));
+        c.SetDefaultState("hidden");
+        c.AddTransition("hidden", "show").When("dialoghg", AnimatorConditionMode.Equals, 1f);
+        c.AddTransition("hide", "show").When("dialoghg", AnimatorConditionMode.Equals, 1f);
+        c.AddTransition("show", "shown").WithExitTime(1f);
+        c.AddTransition("show", "hide").When("dialoghg", AnimatorConditionMode.Equals, 2f);
+        c.AddTransition("shown", "hide").When("dialoghg", AnimatorConditionMode.Equals, 2f);
+        return c;
+    }
+
+    private static GameObject DraggedSeed()
+    {
+        var seed = GameObject.CreateTemplate("HatGiongKeo");
+        var r = seed.AddComponent<SpriteRenderer>();
+        r.SortingLayer = "Effects";
+        r.SortingOrder = DraggedOrder;
+        seed.Transform.LocalScale = new Vector2(1.3f, 1.3f);
+        var body = seed.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var circle = seed.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.3f;
+        circle.IsTrigger = true;
+        seed.AddComponent<HatGiongKeo>();
+        return seed;
+    }
+
+    private static DialogHetHG BuildMissingSeeds(PictureCatalog pictures)
+    {
+        var canvas = Ui.Canvas("HetHGCanvas", 25);
+        var root = Ui.Fill("DialogHetHG", canvas);
+        Ui.Image(root, null, new Color(0, 0, 0, 110), raycastTarget: true);
+        var panel = Ui.Rect("panel", root, Vector2.Zero, new Vector2(560f, 385f));
+        Ui.Image(panel, pictures.Get(PictureNames.Panel));
+        var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -30f), new Vector2(440f, 52f));
+        Ui.Text(title, Lang.T("Thiếu hạt giống!", "Not enough seeds!"), 36f, Brown, 800);
+        var icon = Ui.Rect("iconhg", panel, new Vector2(-40f, 40f), new Vector2(110f, 110f));
+        var iconImage = Ui.Image(icon, null);
+        iconImage.PreserveAspect = true;
+        var countRect = Ui.Rect("slhg", panel, new Vector2(70f, 30f), new Vector2(120f, 60f));
+        var countText = Ui.Text(countRect, "x0", 44f, new Color(216, 87, 58), 800);
+        var question = Ui.Rect("question", panel, new Vector2(0f, -52f), new Vector2(470f, 44f));
+        Ui.Text(question, Lang.T("Trồng các ô còn thiếu bằng kim cương?", "Plant the rest with diamonds?"), 26f, Brown, 600);
+        var dialog = root.GameObject.AddComponent<DialogHetHG>();
+        var buy = Ui.Rect("btnBuy", panel, Ui.Bottom, Ui.Center, new Vector2(0f, 62f), new Vector2(280f, 84f));
+        Ui.Button(buy, pictures.Get(PictureNames.ButtonGreen), "", 0f, dialog.buyKimCuong);
+        var price = Ui.Rect("slkimcuong", buy, new Vector2(-22f, 2f), new Vector2(190f, 60f));
+        var priceText = Ui.Text(price, "", 30f, Color.White, 800);
+        var gem = Ui.Rect("gem", buy, new Vector2(96f, 2f), new Vector2(46f, 46f));
+        Ui.Image(gem, pictures.Get(PictureNames.IconDiamond));
+        var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-18f, -18f), new Vector2(64f, 64f));
+        Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, dialog.btnClose);
+        dialog.slhg = countText;
+        dialog.slkimcuong = priceText;
+        dialog.iconhg = iconImage;
+        root.GameObject.SetActive(false);
+        return dialog;
+    }
+
+    private static void BuildSickle(PictureCatalog pictures)
+    {
+        var container = WorldCanvas("LiemRoot", new Vector2(180f, 180f));
+        var panel = Ui.Rect("LiemPanel", container, new Vector2(0f, 130f), new Vector2(150f, 150f));
+        Ui.Image(panel, pictures.Get(LandPictures.SicklePlate));
+        panel.Transform.LocalScale = Vector2.Zero;
+        var sickle = Ui.Rect("Liem", panel, new Vector2(0f, 4f), new Vector2(118f, 118f));
+        Ui.Image(sickle, pictures.Get(LandPictures.Sickle), raycastTarget: true);
+        var liem = sickle.GameObject.AddComponent<Liem>();
+        liem.obsinh = DraggedSickle(pictures);
+        var animator = panel.GameObject.AddComponent<Animator>();
+        var clip = new AnimationClip("dialogLiem")
+            .Add(AnimatedProperty.Scale, new Keyframe(0f, 0f), new Keyframe(0.18f, 1.12f, Ease.OutQuad), new Keyframe(0.28f, 1f))
+            .Add("Liem", AnimatedProperty.Rotation, new Keyframe(0.28f, 0f), new Keyframe(0.5f, 12f, Ease.InOutSine),
+                new Keyframe(0.75f, -8f, Ease.InOutSine), new Keyframe(0.95f, 0f, Ease.InOutSine));
+        var controller = new AnimatorController();
+        controller.AddState("dialogLiem", clip);
+        controller.SetDefaultState("dialogLiem");
+        animator.Controller = controller;
+        animator.Enabled = false;
+    }
+
+    private static GameObject DraggedSickle(PictureCatalog pictures)
+    {
+        var sickle = GameObject.CreateTemplate("obLiem");
+        sickle.Tag = Odat.SickleTag;
+        var r = sickle.AddComponent<SpriteRenderer>();
+        r.Sprite = pictures.Get(LandPictures.Sickle);
+        r.SortingLayer = "Effects";
+        r.SortingOrder = DraggedOrder;
+        var body = sickle.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var circle = sickle.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.4f;
+        circle.IsTrigger = true;
+        return sickle;
+    }
+
+    private static void BuildTimer(PictureCatalog pictures)
+    {
+        var root = WorldCanvas("DialogTime", new Vector2(340f, 200f));
+        var dialog = root.GameObject.AddComponent<DialogTime>();
+        var panel = Ui.Rect("panel", root, new Vector2(0f, 150f), new Vector2(340f, 176f));
+        Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
+        panel.Transform.LocalScale = Vector2.Zero;
+        var name = Ui.Rect("txtName", panel, Ui.Top, Ui.Top, new Vector2(0f, -16f), new Vector2(260f, 40f));
+        dialog.txtName = Ui.Text(name, "", 28f, Brown, 800);
+        var clock = Ui.Rect("clock", panel, new Vector2(-128f, 4f), new Vector2(44f, 44f));
+        Ui.Image(clock, pictures.Get(LandPictures.Clock));
+        var bar = Ui.Rect("bar", panel, new Vector2(-16f, 4f), new Vector2(180f, 26f));
+        Ui.Image(bar, pictures.Get(LandPictures.TimerBar));
+        var fill = Ui.Rect("imgTime", bar, Vector2.Zero, new Vector2(174f, 20f));
+        var fillImage = Ui.Image(fill, pictures.Get(LandPictures.TimerFill));
+        fillImage.FillMethod = FillMethod.Horizontal;
+        dialog.imgTime = fillImage;
+        var time = Ui.Rect("txtTime", panel, new Vector2(-16f, -32f), new Vector2(180f, 36f));
+        dialog.txtTime = Ui.Text(time, "", 26f, Brown, 700);
+        var btn = Ui.Rect("btnkc", panel, new Vector2(118f, -14f), new Vector2(100f, 64f));
+        dialog.btnkc = Ui.Button(btn, pictures.Get(PictureNames.ButtonGreen), "", 0f, static () => { });
+        var price = Ui.Rect("txtkc", btn, new Vector2(-16f, 2f), new Vector2(56f, 44f));
+        dialog.txtkc = Ui.Text(price, "", 28f, Color.White, 800);
+        var gem = Ui.Rect("gem", btn, new Vector2(26f, 2f), new Vector2(34f, 34f));
+        Ui.Image(gem, pictures.Get(PictureNames.IconDiamond));
+        var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-10f, -10f), new Vector2(48f, 48f));
+        Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, dialog.dong);
+    }
+
+    /// <summary>A panel that stands on the map: a hundred canvas units to a world unit.</summary>
+    private static RectTransform WorldCanvas(string name, Vector2 size)
+    {
+        var canvas = Ui.Canvas(name, 15);
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = size;
+        canvas.Transform.LocalScale = new Vector2(0.01f);
+        return canvas.RectTransform;
+    }
+}
