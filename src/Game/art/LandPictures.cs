@@ -44,9 +44,6 @@ public static class LandPictures
         for (var i = 0; i < crops.Length; i++)
         {
             var crop = crops[i];
-            // The produce icon is shared with the warehouse and the orders; whoever registers it first wins.
-            if (!c.Contains(crop.iconsanpham))
-                c.Add(new PictureEntry(crop.iconsanpham, new Vector2(0.8f, 0.8f), new EmojiRecipe(crop.picture)));
             if (!c.Contains(crop.gd2))
                 c.Add(new PictureEntry(crop.gd2, new Vector2(1.3f, 1.3f), Growing(crop.picture)) { Pivot = Root });
             if (!c.Contains(crop.gd3))
