@@ -6,15 +6,15 @@ namespace Farm.Game.Camera;
 /// </summary>
 public static class MainCameraDialogs
 {
-    public static void CloseSeedPicker() { /* dialogHG.close: arrives with the plots */ }
+    public static void CloseSeedPicker() => Land.dialogHG.instance?.close();
 
     public static void CloseShop() { /* DialogShop.close: arrives with the shop */ }
 
-    public static void CloseSickle() { /* Liem.close: arrives with the plots */ }
+    public static void CloseSickle() => Land.Liem.instance?.close();
 
     public static void CloseWarehouse() { /* Kho.Close: arrives with the warehouse */ }
 
-    public static void ClosePlotTimer() { /* DialogTime.dong: arrives with the plots */ }
+    public static void ClosePlotTimer() => Land.DialogTime.instance?.dong();
 
     public static void CloseFeeding() { /* DialogVatNuoiAn.close: arrives with the animals */ }
 

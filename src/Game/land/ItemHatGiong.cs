@@ -88,5 +88,5 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
         obkeo = null;
     }
 
-    private static Vector2 World(Vector2 screen) => Camera.Main?.ScreenToWorld(screen) ?? screen;
+    private static Vector2 World(Vector2 screen) => Farm.Engine.Rendering.Camera.Main?.ScreenToWorld(screen) ?? screen;
 }

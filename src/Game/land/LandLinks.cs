@@ -1,4 +1,5 @@
 using Farm.Engine;
+using Farm.Game.Camera;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
@@ -20,10 +21,6 @@ public static class LandLinks
     public static Action<int>? RefreshWarehouseRow;
     public static Action? CheckOrders;
     public static Action<string>? PlaySound;
-    public static Action? LockCamera;
-    public static Action? UnlockCamera;
-    public static Action? CloseSmallDialogs;
-    public static Action<Vector2>? GlideCamera;
     public static Action? CloseShop;
     public static Action? CloseWarehouse;
     public static Action? CloseMoveDialog;
@@ -72,10 +69,10 @@ public static class LandLinks
     public static void WarehouseRow(int id) => RefreshWarehouseRow?.Invoke(id);
     public static void Orders() => CheckOrders?.Invoke();
     public static void Sound(string name) => PlaySound?.Invoke(name);
-    public static void Lock() => LockCamera?.Invoke();
-    public static void Unlock() => UnlockCamera?.Invoke();
-    public static void SmallDialogs() => CloseSmallDialogs?.Invoke();
-    public static void Glide(Vector2 to) => GlideCamera?.Invoke(to);
+    public static void Lock() => MainCamera.instance?.lockCam();
+    public static void Unlock() => MainCamera.instance?.unLockCam();
+    public static void SmallDialogs() => MainCamera.instance?.dongdialognho();
+    public static void Glide(Vector2 to) => MainCamera.instance?.moveCam(to, false);
     public static void Shop() => CloseShop?.Invoke();
     public static void Warehouse() => CloseWarehouse?.Invoke();
     public static void MoveDialog() => CloseMoveDialog?.Invoke();

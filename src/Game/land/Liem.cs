@@ -95,5 +95,5 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
         LandDrag.Active = false;
     }
 
-    private static Vector2 World(Vector2 screen) => Camera.Main?.ScreenToWorld(screen) ?? screen;
+    private static Vector2 World(Vector2 screen) => Farm.Engine.Rendering.Camera.Main?.ScreenToWorld(screen) ?? screen;
 }

@@ -195,7 +195,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         var input = Rt.Input;
         // A press that wandered is a drag of the map, not a tap.
         if (Vector2.Distance(input.GetPosition(), input.GetPressPosition()) >= input.DragThresholdPixels) return;
-        if (input.IsPointerOverUi() || LandDrag.Active) return;
+        if (input.IsPointerOverUi() || LandDrag.Active || Camera.MainCamera.instance is { PressPanned: true }) return;
         var store = Rt.Store;
         if (store.GetInt("dangdichuyen") != 0) return;
         if (store.HasKey("huongdan"))

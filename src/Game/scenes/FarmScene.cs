@@ -36,6 +36,7 @@ public static class FarmScene
         }
 
         Farm.Game.Camera.MainCameraBuilder.Build(scene);
+        Farm.Game.Land.LandScene.Build(scene);
     }
 
     private static void Tile(Transform parent, Sprite sprite, Vector2 position)
