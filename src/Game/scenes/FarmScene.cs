@@ -37,6 +37,7 @@ public static class FarmScene
 
         Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);
+        Farm.Game.Rewards.RewardsBuilder.Build(scene);
     }
 
     private static void Tile(Transform parent, Sprite sprite, Vector2 position)

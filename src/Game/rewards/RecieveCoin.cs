@@ -1,0 +1,248 @@
+using System.Globalization;
+using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Rendering;
+using EngineCamera = Farm.Engine.Rendering.Camera;
+using Farm.Engine.Tweening;
+using Farm.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Rewards;
+
+/// <summary>
+/// A flying reward: a "+N" label and its picture pop up where something was earned, then the picture flies along a
+/// curve to the HUD counter or building that receives it. Gold, diamonds and stock are paid by whoever launches the
+/// icon; experience is paid here, on arrival. Icons live on the overlay canvas of <see cref="RewardIcons"/>, whose
+/// world is the window in pixels with y up, and are taken from its pool rather than made and destroyed.
+/// </summary>
+public sealed class RecieveCoin : Component, IUpdatable
+{
+    public const int KindProduce = 0, KindGoods = 1, KindExperience = 2, KindGold = 3, KindDiamond = 4;
+
+    /// <summary>
+    /// Experience whose icon has been launched but has not arrived yet. It is added when an icon of kind 2 is launched
+    /// and taken back just before the icon pays, so experience of an icon that never arrives (the scene changed, the
+    /// game was closed) is still in the store for the next farm start to credit.
+    /// </summary>
+    public const string ExperienceInFlightKey = "kinhnghiemdangbay";
+
+    /// <summary>The pop-up plays this long before the picture starts to fly.</summary>
+    public const float PopSeconds = 1.5f;
+    public const float ShowDelay = 0.3f;
+    public const float SpeedUpEvery = 0.3f;
+    public const float SpeedUpStep = 2f;
+    public const float StartSpeed = 0.5f;
+    public const float ReachDistance = 0.1f;
+
+    private static readonly string[] TargetNames = { "NhaLuong", "NhaKho", "imgEXP", "imgGold", "imgDiamond" };
+
+    public int id;
+    public int numberCoin;
+    public GameObject Coin = null!;
+    public Text NumberCoinText = null!;
+
+    /// <summary>The curve's control point: a child of the icon, so it keeps its place beside it.</summary>
+    public Transform pointerRight = null!;
+    public Vector2 pointerCoin;
+    public Sprite? exp, coin, diamond;
+    public int numberPointsCoin = 15;
+    public float speed = StartSpeed;
+    public Vector2[] positionCoin = new Vector2[15];
+    public int indexArrayCoin;
+    public bool isRun, PointedCoin;
+
+    /// <summary>The pop-up part that plays the icon's own start animation: the label and a copy of the picture.</summary>
+    public Transform pop = null!;
+    public Image popPicture = null!;
+    public Text labelShadow = null!;
+
+    private static readonly Color LabelColor = new(255, 236, 120);
+    private static readonly Color ShadowColor = new(70, 40, 10);
+
+    private Image _coinImage = null!;
+    private Transform? _target;
+    private bool _targetOnMap;
+    private float _age, _nextSpeedUp;
+    private int _labelNumber = int.MinValue;
+    private RewardIcons? _pool;
+
+    /// <summary>The kind's target object, found by name when the icon is launched.</summary>
+    public static string TargetName(int kind) => TargetNames[kind];
+
+    public bool IsFlying => isRun && !PointedCoin;
+
+    /// <summary>Where the picture is now, in the canvas's world (window pixels, y up).</summary>
+    public Vector2 CoinPosition => Coin.Transform.Position;
+
+    protected override void Awake() => _coinImage = Coin.GetComponent<Image>()!;
+
+    /// <summary>
+    /// Sets the icon off from <paramref name="screenPosition"/> (window pixels, y down). Kinds 0 and 1 show
+    /// <paramref name="picture"/>; the others their own picture.
+    /// </summary>
+    internal void Launch(RewardIcons pool, int kind, int amount, Vector2 screenPosition, Sprite? picture)
+    {
+        if ((uint)kind >= (uint)TargetNames.Length) throw new ArgumentOutOfRangeException(nameof(kind), kind, "kinds are 0 to 4");
+        _pool = pool;
+        id = kind;
+        numberCoin = amount;
+        isRun = PointedCoin = false;
+        speed = StartSpeed;
+        indexArrayCoin = 0;
+        _age = 0f;
+        _nextSpeedUp = PopSeconds + SpeedUpEvery;
+
+        var height = (float)pool.Rt.Screen.Height;
+        Transform.Position = new Vector2(screenPosition.X, height - screenPosition.Y);
+        var shown = kind switch { KindExperience => exp, KindGold => coin, KindDiamond => diamond, _ => picture };
+        _coinImage.Sprite = shown;
+        popPicture.Sprite = shown;
+        if (_labelNumber != amount)
+        {
+            // Built only when the amount changes, so a pool relaunching the same reward makes no new text.
+            NumberCoinText.Value = "+" + amount.ToString(CultureInfo.InvariantCulture);
+            labelShadow.Value = NumberCoinText.Value;
+            _labelNumber = amount;
+        }
+
+        var found = GameObject.FindActive(TargetNames[kind]);
+        _target = found?.Transform;
+        _targetOnMap = found != null && found.GetComponent<RectTransform>() == null;
+
+        if (kind == KindExperience)
+        {
+            var store = pool.Rt.Store;
+            store.SetInt(ExperienceInFlightKey, store.GetInt(ExperienceInFlightKey) + amount);
+        }
+
+        Coin.Transform.LocalPosition = Vector2.Zero;
+        Coin.SetActive(false);
+        pop.LocalScale = Vector2.Zero;
+        pop.LocalPosition = Vector2.Zero;
+        GameObject.SetActive(true);
+        Recompute();
+    }
+
+    public void Update()
+    {
+        var dt = Rt.Time.DeltaTime;
+        _age += dt;
+        PlayPop();
+        if (!isRun)
+        {
+            if (_age < PopSeconds) return;
+            isRun = true;
+        }
+        while (_age >= _nextSpeedUp)
+        {
+            speed += SpeedUpStep;
+            _nextSpeedUp += SpeedUpEvery;
+        }
+        if (!Coin.ActiveSelf && _age >= PopSeconds + ShowDelay) Coin.SetActive(true);
+        if (PointedCoin) return;
+
+        Recompute();
+        var unit = PixelsPerUnit();
+        var reach = ReachDistance * unit;
+        var last = numberPointsCoin - 1;
+        var at = Coin.Transform.Position;
+        if (Vector2.Distance(at, positionCoin[indexArrayCoin]) < reach && indexArrayCoin < last) indexArrayCoin++;
+        if (Vector2.Distance(at, positionCoin[last]) < reach)
+        {
+            Arrive();
+            return;
+        }
+        Coin.Transform.Position = MoveTowards(at, positionCoin[indexArrayCoin], speed * unit * dt);
+    }
+
+    private void Arrive()
+    {
+        PointedCoin = true;
+        Coin.SetActive(false);
+        if (id == KindExperience)
+        {
+            var store = Rt.Store;
+            store.SetInt(ExperienceInFlightKey, Math.Max(0, store.GetInt(ExperienceInFlightKey) - numberCoin));
+            RewardIcons.PayExperience(numberCoin);
+        }
+        PlayTarget();
+        _pool?.Return(this);
+    }
+
+    /// <summary>Points 1 to 15 of the quadratic curve from the icon through its control point to the target.</summary>
+    private void Recompute()
+    {
+        var p0 = Transform.Position;
+        var p1 = pointerRight.Position;
+        var p2 = TargetPosition();
+        pointerCoin = p2;
+        var n = numberPointsCoin;
+        for (var k = 1; k <= n; k++)
+        {
+            var t = k / (float)n;
+            var u = 1f - t;
+            positionCoin[k - 1] = u * u * p0 + 2f * u * t * p1 + t * t * p2;
+        }
+    }
+
+    private Vector2 TargetPosition()
+    {
+        var height = (float)Rt.Screen.Height;
+        if (_target == null || _target.GameObject.IsDestroyed) return new Vector2(Rt.Screen.Width * 0.5f, height - 40f);
+        if (!_targetOnMap) return _target.Position;
+        var camera = EngineCamera.Main;
+        if (camera == null) return new Vector2(Rt.Screen.Width * 0.5f, height - 40f);
+        var screen = camera.WorldToScreen(_target.Position);
+        return new Vector2(screen.X, height - screen.Y);
+    }
+
+    private static float PixelsPerUnit() => EngineCamera.Main?.PixelsPerUnit ?? 72f;
+
+    private void PlayTarget()
+    {
+        if (_target == null || _target.GameObject.IsDestroyed) return;
+        var state = id >= KindExperience ? "imgExp" : "test";
+        var animator = _target.GameObject.GetComponent<Animator>();
+        if (animator is { Enabled: true, Controller: { } controller } && controller.TryGetState(state, out _))
+        {
+            animator.Play(state);
+            return;
+        }
+        // A target without its own animation still answers with a short bounce.
+        var tweens = Rt.Tweens;
+        tweens.Kill(_target, complete: true);
+        var rest = _target.LocalScale;
+        tweens.Scale(_target, rest * 1.2f, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+    }
+
+    // The pop-up grows with a small overshoot, rises a little, and fades as the picture takes off.
+    private void PlayPop()
+    {
+        if (_age > PopSeconds + ShowDelay)
+        {
+            if (pop.LocalScale != Vector2.Zero) pop.LocalScale = Vector2.Zero;
+            return;
+        }
+        var grow = Math.Clamp(_age / 0.35f, 0f, 1f);
+        var scale = Easing.Evaluate(Ease.OutBack, grow);
+        pop.LocalScale = new Vector2(scale, scale);
+        pop.LocalPosition = new Vector2(0f, 36f * Easing.Evaluate(Ease.OutQuad, Math.Clamp(_age / PopSeconds, 0f, 1f)));
+        var fade = _age <= PopSeconds ? 1f : 1f - (_age - PopSeconds) / ShowDelay;
+        popPicture.Color = new Color(Color.White, fade);
+        NumberCoinText.Color = new Color(LabelColor, fade);
+        labelShadow.Color = new Color(ShadowColor, fade * 0.8f);
+    }
+
+    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
+    {
+        var d = to - from;
+        var length = d.Length();
+        return length <= step || length == 0f ? to : from + d * (step / length);
+    }
+
+    protected override void OnDestroy()
+    {
+        // An experience icon that dies in flight leaves its amount under ExperienceInFlightKey on purpose.
+        _pool = null;
+    }
+}

@@ -1,0 +1,70 @@
+using Farm.Engine;
+using Farm.Engine.Rendering;
+using EngineCamera = Farm.Engine.Rendering.Camera;
+using Farm.Engine.UI;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Rewards;
+
+/// <summary>
+/// The farm's flying reward icons: their overlay canvas, their template and a pool, so that earning something every
+/// few frames makes no garbage. Every payer goes through <see cref="Fly(int, int, Vector2, Sprite?)"/>.
+/// </summary>
+public sealed class RewardIcons : Component
+{
+    public static RewardIcons? instance;
+
+    /// <summary>Until the farm's bootstrap is in place, experience that arrives is handed to this.</summary>
+    public static Action<int>? ExperiencePayer;
+
+    public RecieveCoin template = null!;
+
+    private readonly List<RecieveCoin> _free = new();
+    private readonly List<RecieveCoin> _all = new();
+
+    /// <summary>Icons in flight or still popping up.</summary>
+    public int ActiveCount => _all.Count - _free.Count;
+
+    internal new Runtime Rt => base.Rt;
+
+    protected override void Awake() => instance = this;
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Launches an icon from a point of the map (world units).</summary>
+    public RecieveCoin Fly(int kind, int amount, Vector2 worldPosition, Sprite? picture = null)
+    {
+        var camera = EngineCamera.Main;
+        var screen = camera != null ? camera.WorldToScreen(worldPosition) : new Vector2(Rt.Screen.Width, Rt.Screen.Height) * 0.5f;
+        return FlyFromScreen(kind, amount, screen, picture);
+    }
+
+    /// <summary>Launches an icon from a point of the window (pixels, y down), for rewards earned in a dialog.</summary>
+    public RecieveCoin FlyFromScreen(int kind, int amount, Vector2 screenPosition, Sprite? picture = null)
+    {
+        RecieveCoin icon;
+        if (_free.Count > 0)
+        {
+            icon = _free[^1];
+            _free.RemoveAt(_free.Count - 1);
+        }
+        else
+        {
+            icon = GameObject.Instantiate(template, Transform);
+            _all.Add(icon);
+        }
+        icon.Launch(this, kind, amount, screenPosition, picture);
+        return icon;
+    }
+
+    internal void Return(RecieveCoin icon)
+    {
+        icon.GameObject.SetActive(false);
+        if (!_free.Contains(icon)) _free.Add(icon);
+    }
+
+    internal static void PayExperience(int amount) => ExperiencePayer?.Invoke(amount);
+}

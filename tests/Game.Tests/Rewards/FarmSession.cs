@@ -1,0 +1,70 @@
+using Farm.Engine;
+using Farm.Engine.Hosting;
+using Farm.Game.Core;
+
+namespace Farm.Game.Tests.Rewards;
+
+/// <summary>
+/// The real game launched headless on the real store in a fresh folder, past the first-launch minigame, with the
+/// farm scene open and interactive. Frames are the headless host's 60 per second.
+/// </summary>
+public sealed class FarmSession : IDisposable
+{
+    private readonly HeadlessHost _host = new();
+
+    public FarmSession(string language = "en", Action<Farm.Engine.Storage.IKeyValueStore>? setUp = null)
+    {
+        Folder = Path.Combine(Path.GetTempPath(), "farm-session-" + Guid.NewGuid().ToString("N"));
+        Clock = DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0));
+        Device = new Device(Clock, language);
+        Launch(setUp);
+    }
+
+    public string Folder { get; }
+    public DeviceClock Clock { get; }
+    public Device Device { get; }
+    public FarmApp App { get; } = new();
+    public Runtime Runtime => App.Runtime!;
+
+    /// <summary>Closes the app (everything written is committed) and launches it again on the same store.</summary>
+    public void Relaunch(Action<Farm.Engine.Storage.IKeyValueStore>? setUp = null)
+    {
+        _host.Detach();
+        App.Shutdown();
+        Launch(setUp);
+    }
+
+    private void Launch(Action<Farm.Engine.Storage.IKeyValueStore>? setUp)
+    {
+        var runtime = App.Launch(new LaunchSettings(Folder, Device));
+        _host.Attach(runtime);
+        runtime.Store.SetInt(LoadMap.FirstOpenKey, 1);
+        setUp?.Invoke(runtime.Store);
+        RunUntil(() => App.IsInteractive && runtime.Scenes.Active.Index == GameScenes.Farm, 60f);
+    }
+
+    public void Frames(int count) => _host.RunFrames(count);
+
+    public void Seconds(float seconds) => _host.RunFrames((int)MathF.Ceiling(seconds * 60f));
+
+    /// <summary>Runs frames until <paramref name="done"/> holds; fails the test after <paramref name="limitSeconds"/> of game time.</summary>
+    public int RunUntil(Func<bool> done, float limitSeconds)
+    {
+        var limit = (int)(limitSeconds * 60f);
+        for (var frame = 0; frame < limit; frame++)
+        {
+            if (done()) return frame;
+            _host.RunFrames(1);
+        }
+        if (done()) return limit;
+        throw new Xunit.Sdk.XunitException($"not reached within {limitSeconds} s of game time");
+    }
+
+    public void Dispose()
+    {
+        _host.Dispose();
+        App.Shutdown();
+        try { Directory.Delete(Folder, true); }
+        catch (IOException) { }
+    }
+}

@@ -1,0 +1,173 @@
+using Farm.Engine;
+using Farm.Engine.Rendering;
+using EngineCamera = Farm.Engine.Rendering.Camera;
+using Farm.Engine.UI;
+using Farm.Game.Core;
+using Farm.Game.Rewards;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Tests.Rewards;
+
+/// <summary>Flying icons on the real farm scene: the curve, the targets, paying experience once, the pool.</summary>
+public sealed class RecieveCoinTests : IDisposable
+{
+    private readonly FarmSession _farm = new();
+    private readonly List<int> _paid = new();
+
+    public RecieveCoinTests() => RewardIcons.ExperiencePayer = _paid.Add;
+
+    public void Dispose()
+    {
+        RewardIcons.ExperiencePayer = null;
+        _farm.Dispose();
+    }
+
+    private static RewardIcons Icons => RewardIcons.instance!;
+
+    private int InFlight => _farm.Runtime.Store.GetInt(RecieveCoin.ExperienceInFlightKey);
+
+    /// <summary>The kind's target as the farm has it, or a stand-in where that part of the farm is not built.</summary>
+    private Transform Target(int kind)
+    {
+        var name = RecieveCoin.TargetName(kind);
+        var found = GameObject.FindActive(name);
+        if (found != null) return found.Transform;
+        if (kind <= RecieveCoin.KindGoods)
+        {
+            var building = new GameObject(name);
+            building.Transform.Position = kind == 0 ? new Vector2(-6.5f, 2.6f) : new Vector2(6.5f, 2.6f);
+            return building.Transform;
+        }
+        var canvas = Farm.Game.Framework.Ui.Canvas("standInHud", 10);
+        var rect = Farm.Game.Framework.Ui.Rect(name, canvas, Farm.Game.Framework.Ui.TopLeft, Farm.Game.Framework.Ui.Center,
+            new Vector2(80 + 200 * kind, -50), new Vector2(64, 64));
+        return rect.Transform;
+    }
+
+    private Vector2 TargetOnCanvas(Transform target)
+    {
+        if (target.GameObject.GetComponent<RectTransform>() != null) return target.Position;
+        var screen = EngineCamera.Main!.WorldToScreen(target.Position);
+        return new Vector2(screen.X, _farm.Runtime.Screen.Height - screen.Y);
+    }
+
+    [Theory]
+    [InlineData(RecieveCoin.KindProduce)]
+    [InlineData(RecieveCoin.KindGoods)]
+    [InlineData(RecieveCoin.KindExperience)]
+    [InlineData(RecieveCoin.KindGold)]
+    [InlineData(RecieveCoin.KindDiamond)]
+    public void An_icon_pops_up_in_place_then_flies_to_its_target_and_is_put_away_on_arrival(int kind)
+    {
+        var target = Target(kind);
+        _farm.Frames(1);
+        var store = _farm.Runtime.Store;
+        var gold = store.GetInt("gold");
+        var diamonds = store.GetInt("diamond");
+        var icon = Icons.Fly(kind, 12, new Vector2(0f, -2f));
+        var start = icon.CoinPosition;
+        Assert.Equal("+12", icon.NumberCoinText.Value);
+
+        _farm.Seconds(RecieveCoin.PopSeconds - 0.1f);
+        Assert.False(icon.isRun);
+        Assert.Equal(start, icon.CoinPosition);
+        Assert.False(icon.Coin.ActiveSelf);
+
+        _farm.Seconds(0.5f);
+        Assert.True(icon.IsFlying);
+        Assert.True(icon.Coin.ActiveSelf);
+        Assert.NotEqual(start, icon.CoinPosition);
+
+        Vector2 last = default;
+        _farm.RunUntil(() =>
+        {
+            if (icon.PointedCoin) return true;
+            last = icon.CoinPosition;
+            return false;
+        }, 10f);
+        var reach = RecieveCoin.ReachDistance * EngineCamera.Main!.PixelsPerUnit + icon.speed * EngineCamera.Main.PixelsPerUnit / 60f;
+        Assert.InRange(Vector2.Distance(last, TargetOnCanvas(target)), 0f, reach);
+        Assert.False(icon.GameObject.ActiveSelf);
+        Assert.Equal(0, Icons.ActiveCount);
+        Assert.Equal(kind == RecieveCoin.KindExperience ? new[] { 12 } : Array.Empty<int>(), _paid.ToArray());
+        // Only experience is paid by the icon: the rest was paid by whoever launched it.
+        Assert.Equal(gold, store.GetInt("gold"));
+        Assert.Equal(diamonds, store.GetInt("diamond"));
+        Assert.Equal(0, InFlight);
+    }
+
+    [Fact]
+    public void The_curve_ends_on_the_target_and_follows_a_map_target_as_the_camera_moves()
+    {
+        var target = Target(RecieveCoin.KindProduce);
+        var icon = Icons.Fly(RecieveCoin.KindProduce, 2, new Vector2(0f, -2f));
+        _farm.Frames(2);
+        Assert.Equal(TargetOnCanvas(target), icon.positionCoin[^1]);
+        Assert.Equal(icon.numberPointsCoin, icon.positionCoin.Length);
+
+        EngineCamera.Main!.Transform.Position += new Vector2(1.5f, 0.5f);
+        _farm.Seconds(RecieveCoin.PopSeconds + 0.1f);
+        Assert.Equal(TargetOnCanvas(target), icon.positionCoin[^1]);
+        // Halfway along, the curve bends toward the control point beside the icon.
+        var straightMiddle = (icon.Transform.Position + icon.positionCoin[^1]) / 2f;
+        var middle = icon.positionCoin[icon.numberPointsCoin / 2 - 1];
+        Assert.True(Vector2.Distance(middle, straightMiddle) > 20f, $"the middle {middle} lies on the straight line");
+    }
+
+    [Fact]
+    public void Five_experience_icons_pay_nothing_before_the_first_arrives_and_fifty_once_all_have()
+    {
+        Target(RecieveCoin.KindExperience);
+        var icons = new RecieveCoin[5];
+        for (var i = 0; i < icons.Length; i++)
+        {
+            icons[i] = Icons.Fly(RecieveCoin.KindExperience, 10, new Vector2(-3f + i, -2f));
+            _farm.Frames(1);
+        }
+        Assert.Equal(50, InFlight);
+
+        _farm.RunUntil(() => icons[0].PointedCoin || _paid.Count > 0, 10f);
+        Assert.All(_paid, amount => Assert.Equal(10, amount));
+        Assert.Equal(50, InFlight + _paid.Count * 10);
+
+        _farm.RunUntil(() => Icons.ActiveCount == 0, 10f);
+        Assert.Equal(new[] { 10, 10, 10, 10, 10 }, _paid.ToArray());
+        Assert.Equal(0, InFlight);
+        _farm.Seconds(2f);
+        Assert.Equal(5, _paid.Count);
+    }
+
+    [Fact]
+    public void Experience_of_an_icon_lost_to_a_scene_change_stays_in_flight_in_the_store()
+    {
+        Target(RecieveCoin.KindExperience);
+        Icons.Fly(RecieveCoin.KindExperience, 30, new Vector2(0f, -2f));
+        Icons.Fly(RecieveCoin.KindGold, 99, new Vector2(0f, -2f));
+        _farm.Seconds(0.5f);
+        LoadMap.instance!.Load(GameScenes.Minigame);
+        _farm.RunUntil(() => _farm.App.IsInteractive && _farm.Runtime.Scenes.Active.Index == GameScenes.Minigame, 20f);
+
+        Assert.Null(RewardIcons.instance);
+        Assert.Empty(_paid);
+        Assert.Equal(30, InFlight);
+        _farm.Relaunch();
+        Assert.Equal(30, _farm.Runtime.Store.GetInt(RecieveCoin.ExperienceInFlightKey));
+    }
+
+    [Fact]
+    public void Arrived_icons_go_back_to_the_pool_and_relaunching_them_makes_no_new_objects()
+    {
+        Target(RecieveCoin.KindGold);
+        var first = new RecieveCoin[20];
+        for (var i = 0; i < first.Length; i++) first[i] = Icons.Fly(RecieveCoin.KindGold, 5, new Vector2(i * 0.2f - 2f, -2f));
+        Assert.Equal(20, Icons.ActiveCount);
+        _farm.RunUntil(() => Icons.ActiveCount == 0, 10f);
+        var children = Icons.Transform.ChildCount;
+
+        var again = new HashSet<RecieveCoin>();
+        for (var i = 0; i < first.Length; i++) again.Add(Icons.Fly(RecieveCoin.KindGold, 5, new Vector2(0f, -2f)));
+        Assert.Equal(children, Icons.Transform.ChildCount);
+        Assert.Subset(new HashSet<RecieveCoin>(first), again);
+        Assert.Equal(20, again.Count);
+    }
+}
