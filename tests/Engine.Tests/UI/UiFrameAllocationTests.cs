@@ -37,11 +37,16 @@ public class UiFrameAllocationTests
         for (var i = 0; i < 20; i++)
         {
             var item = TestWorld.Box(i.ToString(), content, Vector2.Zero, new Vector2(90, 90));
-            item.RectTransform.Set(new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(0, 0.5f), new Vector2(i * 100, 0), new Vector2(90, 90));
             item.GameObject.AddComponent<Button>().OnClick.AddListener(onClick);
             var name = TestWorld.Rect("name", item, Vector2.Zero, new Vector2(90, 30)).GameObject.AddComponent<Text>();
             name.Value = "Cà rốt";
         }
+        var row = content.GameObject.AddComponent<GridLayout>();
+        row.FixedRows = 1;
+        row.CellSize = new Vector2(90, 90);
+        row.Spacing = new Vector2(10, 0);
+        row.PaddingTop = 15;
+        row.FitWidth = true;
         var group = list.GameObject.AddComponent<CanvasGroup>();
         group.Alpha = 0.9f;
         var backend = new NullRenderBackend();
