@@ -20,6 +20,7 @@ public static class GameArt
         LandPictures.AddTo(catalog);
         ContentPictures.AddTo(catalog, Catalogue.Default);
         CameraPictures.AddTo(catalog);
+        HudPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

@@ -2,6 +2,7 @@ using Farm.Engine;
 using Farm.Engine.Rendering;
 using Farm.Engine.Scenes;
 using Farm.Game.Art;
+using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Scenes;
@@ -38,6 +39,7 @@ public static class FarmScene
         Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
+        Hud.Build(scene);
     }
 
     private static void Tile(Transform parent, Sprite sprite, Vector2 position)

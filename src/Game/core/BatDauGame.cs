@@ -1,0 +1,404 @@
+using System.Globalization;
+using Farm.Engine;
+using Farm.Engine.Scenes;
+using Farm.Engine.Storage;
+using Farm.Engine.UI;
+using Farm.Game.Scenes;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Core;
+
+/// <summary>
+/// The farm scene's bootstrap and the keeper of the player's gold, diamonds, level and experience. The farm start
+/// runs when the object wakes (defaults, plots, HUD); the other owned objects and the experience still in flight
+/// follow just before the first frame.
+/// </summary>
+public sealed class BatDauGame : Component
+{
+    /// <summary>Experience shown by flying icons that have not reached the bar yet; paid at the next farm start.</summary>
+    public const string ExperienceInFlightKey = "kinhnghiemdangbay";
+
+    // Far above anything the shop can sell; a saved count beyond it is damage, not a farm.
+    public const int MaxSavedCount = 200;
+
+    public const int LevelUpGold = 100;
+    public const int LevelUpDiamonds = 5;
+
+    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+
+    public static BatDauGame? instance;
+
+    public DataCongTrinh ct = null!;
+    public DataVatNuoi vn = null!;
+    public DataTrangTri tt = null!;
+    public DataNongSan ns = null!;
+
+    public Text txtgold = null!;
+    public Text txtdiamond = null!;
+    public Text txtlv = null!;
+    public Text txtexp = null!;
+    public Image imgExp = null!;
+
+    /// <summary>The level-up dialog; the text at child 3 of its child 1 is its title.</summary>
+    public GameObject dialoglv = null!;
+
+    /// <summary>The dialog's five icon slots; child 0 of slot 0 is a badge.</summary>
+    public Transform listVpNew = null!;
+
+    public Vector2[] vtNew = FarmLayout.vtNew;
+
+    /// <summary>The land plot template. Until the plots arrive a plot is an empty object at its place.</summary>
+    public GameObject? odat;
+
+    /// <summary>Templates by catalogue entry for factories, decorations and pens; an empty slot recreates nothing.</summary>
+    public GameObject?[] congtrinh = new GameObject?[Catalogue.FactoryKinds];
+    public GameObject?[] vatpham = new GameObject?[Catalogue.Default.tt.data.Length];
+    public GameObject?[] chuong = new GameObject?[Catalogue.AnimalKinds];
+
+    private IKeyValueStore _store = null!;
+    private Transform? _plotParent;
+
+    private IKeyValueStore Store => _store;
+
+    protected override void Awake()
+    {
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.GameObject.Scene is { IsUnloaded: false })
+        {
+            GameObject.Destroy(GameObject);
+            return;
+        }
+        instance = this;
+        _store = Rt.Store;
+        var catalogue = Catalogue.Default;
+        ns = catalogue.ns;
+        vn = catalogue.vn;
+        ct = catalogue.ct;
+        tt = catalogue.tt;
+
+        if (Store.HasKey("huongdan")) Store.DeleteKey("huongdan");
+        WriteNewFarmDefaults();
+        MendProgress();
+        CreatePlots();
+        Store.SetString("chonodat", "a");
+        ShowGold();
+        ShowDiamonds();
+        ShowLevel();
+    }
+
+    protected override void Start()
+    {
+        if (instance != this) return;
+        RecreatePlaced("slnhamay", "nhamay", ct.data.Length, congtrinh);
+        RecreatePlaced("sltrangtri", "trangtri", tt.data.Length, vatpham);
+        RecreatePlaced("slchuong", "chuong", vn.data.Length, chuong);
+        CreditExperienceInFlight();
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    /// <summary>Where the recreated plots go; the map may give them a parent of their own.</summary>
+    public void SetPlotParent(Transform? parent) => _plotParent = parent;
+
+    public void tangvang(int sl)
+    {
+        Store.SetInt("gold", Store.GetInt("gold") + sl);
+        ShowGold();
+    }
+
+    public void tangkimcuong(int sl)
+    {
+        Store.SetInt("diamond", Store.GetInt("diamond") + sl);
+        ShowDiamonds();
+    }
+
+    public void tangkinhnghiem(int exp)
+    {
+        var gathered = Store.GetInt("kinhnghiem") + exp;
+        Store.SetInt("kinhnghiem", gathered);
+        var cap = Store.GetInt("kinhnghiemmax");
+        if (gathered >= cap)
+        {
+            var level = Store.GetInt("level") + 1;
+            Store.SetInt("level", level);
+            Store.SetInt("kinhnghiem", gathered - cap);
+            Store.SetInt("kinhnghiemmax", cap + CapStep(level));
+            hiendialoglenlv();
+        }
+        ShowLevel();
+    }
+
+    /// <summary>Completes the current level at once, with a bonus; for a button of the scene.</summary>
+    public void qualv()
+    {
+        tangkinhnghiem(Store.GetInt("kinhnghiemmax") - Store.GetInt("kinhnghiem"));
+        tangvang(2000);
+        tangkimcuong(100);
+    }
+
+    public void hiendialoglenlv()
+    {
+        DestroyTagged("drag");
+        DestroyTagged("liem");
+        LevelUpHooks.CloseSmallDialogs?.Invoke();
+        LevelUpHooks.PlaySound?.Invoke();
+        LevelUpHooks.LockCamera?.Invoke();
+        LevelUpHooks.RefreshOrderSlots?.Invoke();
+
+        dialoglv.SetActive(true);
+        var level = Store.GetInt("level").ToString(Invariant);
+        TitleOf(dialoglv).Value = Lang.T("Lên cấp " + level, "Level up " + level);
+        dialoglv.GetComponent<LevelUpDialog>()?.PopIn();
+
+        tangvang(LevelUpGold);
+        tangkimcuong(LevelUpDiamonds);
+        VatPhamKhiQuaLevel();
+    }
+
+    public void dongdialog()
+    {
+        DestroyTagged("drag");
+        DestroyTagged("liem");
+        DestroyTagged("cua");
+        dialoglv.SetActive(false);
+        LevelUpHooks.UnlockCamera?.Invoke();
+        for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
+        if (Store.HasKey("huongdan")) LevelUpHooks.ShowShopHint?.Invoke();
+        if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
+    }
+
+    /// <summary>
+    /// STUB until the shop arrives: what a level grants and the icons of the new things are not applied yet, so
+    /// the row stays empty (badge and all five slots hidden).
+    /// </summary>
+    public void VatPhamKhiQuaLevel()
+    {
+        if (listVpNew.ChildCount == 0) return;
+        var first = listVpNew.GetChild(0);
+        if (first.ChildCount > 0) first.GetChild(0).LocalScale = Vector2.Zero;
+        for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
+    }
+
+    /// <summary>How much the cap grows on reaching <paramref name="newLevel"/>.</summary>
+    public static int CapStep(int newLevel) => newLevel switch
+    {
+        <= 4 => 40,
+        <= 9 => 100,
+        <= 14 => 200,
+        <= 19 => 300,
+        <= 29 => 400,
+        _ => 500,
+    };
+
+    /// <summary>The experience that completes <paramref name="level"/>: 9 at level 1, then the steps added up.</summary>
+    public static int CapOf(int level)
+    {
+        var cap = 9;
+        for (var l = 2; l <= level; l++) cap += CapStep(l);
+        return cap;
+    }
+
+    /// <summary>The dialog's title: the text at child 3 of its child 1.</summary>
+    public static Text TitleOf(GameObject dialog) => dialog.Transform.GetChild(1).GetChild(3).GameObject.GetComponent<Text>()!;
+
+    private void WriteNewFarmDefaults()
+    {
+        if (!Store.HasKey("gold"))
+        {
+            Store.SetInt("gold", 1000);
+            Store.SetInt("diamond", 20);
+        }
+        if (Store.HasKey("level")) return;
+        Store.SetInt("level", 1);
+        Store.SetInt("music", 1);
+        Store.SetInt("sound", 1);
+        Store.SetInt("soodatmax", 9);
+        Store.SetInt("capmoodat", 1);
+        Store.SetInt("giamuaodat", 10);
+        Store.SetInt("kinhnghiem", 0);
+        Store.SetInt("kinhnghiemmax", 9);
+        Store.SetInt("huongdan", 1);
+        for (var i = 0; i < Catalogue.CropCount; i++) Store.SetInt(Key("slnongsan", i), i == 0 ? 6 : 0);
+        for (var i = 0; i <= 38; i++) Store.SetInt(Key("slvatpham", i), 0);
+        Store.SetInt("slvatpham49", 2);
+        for (var i = 0; i < vn.data.Length; i++)
+        {
+            Store.SetInt(Key("slchuong", i), 0);
+            Store.SetInt(Key("slchuongmax", i), 1);
+            Store.SetInt(Key("slvatnuoi", i), 0);
+            Store.SetInt(Key("slvatnuoimax", i), 3);
+            Store.SetInt(Key("giachuong", i), 200 + 100 * i);
+            Store.SetInt(Key("giavatnuoi", i), 20 + 20 * i);
+        }
+        for (var i = 0; i <= 6; i++)
+        {
+            Store.SetInt(Key("slnhamay", i), 0);
+            Store.SetInt(Key("slnhamaymax", i), 1);
+            Store.SetInt(Key("gianhamay", i), 150 + 100 * i);
+        }
+        for (var i = 0; i <= 6; i++)
+        {
+            Store.SetInt(Key("sltrangtri", i), 0);
+            Store.SetInt(Key("sltrangtrimax", i), 3);
+        }
+    }
+
+    // A damaged level or cap would stall the bar (a cap of 0 divides by zero and levels up on every gain).
+    private void MendProgress()
+    {
+        var level = Store.GetInt("level");
+        if (level < 1)
+        {
+            Report("level", level.ToString(Invariant), "level 1");
+            level = 1;
+            Store.SetInt("level", level);
+        }
+        var cap = Store.GetInt("kinhnghiemmax");
+        if (cap < 1)
+        {
+            var mended = CapOf(level);
+            Report("kinhnghiemmax", cap.ToString(Invariant), "the cap of level " + level.ToString(Invariant) + ", " + mended.ToString(Invariant));
+            Store.SetInt("kinhnghiemmax", mended);
+        }
+        var gathered = Store.GetInt("kinhnghiem");
+        if (gathered < 0)
+        {
+            Report("kinhnghiem", gathered.ToString(Invariant), "0");
+            Store.SetInt("kinhnghiem", 0);
+        }
+    }
+
+    private void CreatePlots()
+    {
+        if (Store.HasKey("soodat"))
+        {
+            var count = SavedCount("soodat");
+            for (var j = 0; j < count; j++)
+            {
+                var name = "odat" + j.ToString(Invariant);
+                if (!SavedPosition(name, out var position)) continue;
+                CreatePlot(name, position);
+            }
+            return;
+        }
+        for (var k = 0; k < 6; k++)
+        {
+            var number = Store.GetInt("soodat");
+            var name = "odat" + number.ToString(Invariant);
+            CreatePlot(name, vtNew[k]);
+            Store.SetFloat("x" + name, vtNew[k].X);
+            Store.SetFloat("y" + name, vtNew[k].Y);
+            Store.SetInt("soodat", number + 1);
+        }
+    }
+
+    private void CreatePlot(string name, Vector2 position)
+    {
+        GameObject plot;
+        if (odat != null) plot = GameObject.Instantiate(odat, position, _plotParent);
+        else
+        {
+            plot = new GameObject(name, _plotParent);
+            plot.Transform.Position = position;
+        }
+        plot.Name = name;
+    }
+
+    // The pair in a name like nhamay10 is read back from the counts, never parsed from the name.
+    private void RecreatePlaced(string countPrefix, string namePrefix, int kinds, GameObject?[] templates)
+    {
+        for (var i = 0; i < kinds; i++)
+        {
+            var countKey = Key(countPrefix, i);
+            if (!Store.HasKey(countKey)) continue;
+            var count = SavedCount(countKey);
+            var template = i < templates.Length ? templates[i] : null;
+            if (template == null) continue;
+            for (var j = 0; j < count; j++)
+            {
+                var name = namePrefix + i.ToString(Invariant) + j.ToString(Invariant);
+                if (!SavedPosition(name, out var position)) continue;
+                var placed = GameObject.Instantiate(template, position);
+                placed.Name = name;
+            }
+        }
+    }
+
+    private void CreditExperienceInFlight()
+    {
+        if (!Store.HasKey(ExperienceInFlightKey)) return;
+        var amount = Store.GetInt(ExperienceInFlightKey);
+        Store.DeleteKey(ExperienceInFlightKey);
+        if (amount < 0)
+        {
+            Report(ExperienceInFlightKey, amount.ToString(Invariant), "nothing");
+            return;
+        }
+        if (amount > 0) tangkinhnghiem(amount);
+    }
+
+    private int SavedCount(string key)
+    {
+        var count = Store.GetInt(key);
+        if (count is >= 0 and <= MaxSavedCount) return count;
+        Report(key, count.ToString(Invariant), "0");
+        return 0;
+    }
+
+    private bool SavedPosition(string name, out Vector2 position)
+    {
+        position = new Vector2(Store.GetFloat("x" + name), Store.GetFloat("y" + name));
+        if (float.IsFinite(position.X) && float.IsFinite(position.Y)) return true;
+        Report("x" + name, position.X.ToString(Invariant) + ", " + position.Y.ToString(Invariant), "no object");
+        return false;
+    }
+
+    private static void Report(string key, string value, string fallback)
+        => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
+
+    private void ShowGold() => txtgold.Value = Store.GetInt("gold").ToString(Invariant);
+
+    private void ShowDiamonds() => txtdiamond.Value = Store.GetInt("diamond").ToString(Invariant);
+
+    private void ShowLevel()
+    {
+        var gathered = Store.GetInt("kinhnghiem");
+        var cap = Store.GetInt("kinhnghiemmax");
+        txtlv.Value = Store.GetInt("level").ToString(Invariant);
+        txtexp.Value = gathered.ToString(Invariant) + "/" + cap.ToString(Invariant);
+        imgExp.FillAmount = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
+    }
+
+    private static string Key(string prefix, int i) => prefix + i.ToString(Invariant);
+
+    private void DestroyTagged(string tag)
+    {
+        var found = FindTagged(Rt.Scenes.Active, tag);
+        if (found != null) GameObject.Destroy(found);
+    }
+
+    private static GameObject? FindTagged(Scene scene, string tag)
+    {
+        var roots = scene.Roots;
+        for (var i = 0; i < roots.Count; i++)
+        {
+            var hit = FindTagged(roots[i].Transform, tag);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+
+    private static GameObject? FindTagged(Transform t, string tag)
+    {
+        var go = t.GameObject;
+        if (!go.IsDestroyed && go.ActiveInHierarchy && go.Tag == tag) return go;
+        for (var i = 0; i < t.ChildCount; i++)
+        {
+            var hit = FindTagged(t.GetChild(i), tag);
+            if (hit != null) return hit;
+        }
+        return null;
+    }
+}

@@ -1,0 +1,120 @@
+using Farm.Engine;
+using Farm.Engine.Graphics;
+using Farm.Engine.Rendering;
+using Farm.Engine.Tweening;
+using Farm.Engine.UI;
+using Farm.Game.Art;
+using Farm.Game.Framework;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Core;
+
+/// <summary>
+/// The level-up dialog's motion: the box pops in, the dim fades up and the rays behind the panel turn while it is
+/// open. The dialog's contents and its buttons belong to <see cref="BatDauGame"/>.
+/// </summary>
+public sealed class LevelUpDialog : Component, IUpdatable
+{
+    public const int SortingOrder = 60;
+    public const int SlotCount = 5;
+
+    public Transform box = null!;
+    public Transform rays = null!;
+    public Image dim = null!;
+    public Text bigLevel = null!;
+    public float raySpeed = 18f;
+
+    private Color _dimColor;
+
+    protected override void Awake() => _dimColor = dim.Color;
+
+    public void PopIn()
+    {
+        var tweens = Rt.Tweens;
+        tweens.Kill(box);
+        box.LocalScale = new Vector2(0.25f, 0.25f);
+        tweens.Scale(box, 1f, 0.45f).SetEase(Ease.OutBack);
+        dim.Color = new Color(_dimColor, 0f);
+        tweens.Fade(dim, _dimColor.A / 255f, 0.25f);
+        bigLevel.Value = Rt.Store.GetInt("level").ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    public void Update()
+    {
+        var turn = rays.LocalRotation + raySpeed * Rt.Time.DeltaTime;
+        rays.LocalRotation = turn >= 360f ? turn - 360f : turn;
+    }
+
+    /// <summary>
+    /// Builds the hidden dialog and hands its parts to the bootstrap. Child 1 is the box whose child 3 is the title;
+    /// the row of new things, <c>listVpNew</c>, holds five slots whose first carries a badge.
+    /// </summary>
+    public static LevelUpDialog Build(BatDauGame game, PictureCatalog pictures)
+    {
+        var canvas = Ui.Canvas("dialoglv", SortingOrder);
+        var root = canvas.GameObject;
+
+        var dimRect = Ui.Fill("dim", canvas);
+        var dim = Ui.Image(dimRect, null, new Color(20, 12, 4, 150), raycastTarget: true);
+
+        var box = Ui.Rect("box", canvas, new Vector2(0, -10), new Vector2(640, 440));
+        var rays = Ui.Rect("rays", box, new Vector2(0, 30), new Vector2(860, 860));
+        Ui.Image(rays, pictures.Get(HudPictures.Rays));
+        Ui.Image(Ui.Fill("panel", box), pictures.Get(PictureNames.Panel), raycastTarget: true);
+        var ribbon = Ui.Rect("ribbon", box, new Vector2(0, 206), new Vector2(580, 124));
+        Ui.Image(ribbon, pictures.Get(HudPictures.Ribbon));
+        var title = Ui.Text(Ui.Rect("title", box, new Vector2(0, 218), new Vector2(380, 64)), "", 46f, Color.White, 800);
+
+        var row = Ui.Rect("listVpNew", box, new Vector2(0, -74), new Vector2(560, 100));
+        for (var i = 0; i < SlotCount; i++)
+        {
+            var slot = Ui.Rect("slot" + i, row, new Vector2(-220 + 110 * i, 0), new Vector2(96, 96));
+            Ui.Image(slot, pictures.Get(HudPictures.Slot));
+            if (i == 0)
+            {
+                var badge = Ui.Rect("badge", slot, Ui.TopRight, Ui.Center, new Vector2(-8, -8), new Vector2(38, 38));
+                Ui.Image(badge, pictures.Get(HudPictures.Badge));
+            }
+            slot.Transform.LocalScale = Vector2.Zero;
+        }
+
+        var star = Ui.Rect("star", box, new Vector2(0, 100), new Vector2(136, 136));
+        var glow = Ui.Rect("glow", star, new Vector2(0, 0), new Vector2(260, 260));
+        Ui.Image(glow, pictures.Get(HudPictures.Glow));
+        Ui.Image(Ui.Fill("badge", star), pictures.Get(HudPictures.StarBadge));
+        var bigLevel = Ui.Text(Ui.Rect("txtLevel", star, new Vector2(0, -4), new Vector2(70, 56)), "1", 48f, new Color(120, 60, 0), 800);
+
+        var gift = Ui.Rect("gift", box, new Vector2(0, 2), new Vector2(420, 70));
+        GiftPlate(gift, "giftGold", new Vector2(-100, 0), pictures.Get(PictureNames.IconGold), "+" + BatDauGame.LevelUpGold, pictures);
+        GiftPlate(gift, "giftDiamond", new Vector2(100, 0), pictures.Get(PictureNames.IconDiamond), "+" + BatDauGame.LevelUpDiamonds, pictures);
+
+        var popperLeft = Ui.Rect("popperLeft", box, new Vector2(-258, 150), new Vector2(92, 92));
+        Ui.Image(popperLeft, pictures.Get(HudPictures.Confetti));
+        var popperRight = Ui.Rect("popperRight", box, new Vector2(258, 150), new Vector2(92, 92));
+        Ui.Image(popperRight, pictures.Get(HudPictures.Confetti));
+        popperRight.Transform.LocalScale = new Vector2(-1f, 1f);
+
+        var close = Ui.Rect("btnClose", box, new Vector2(0, -196), new Vector2(250, 86));
+        Ui.Button(close, pictures.Get(PictureNames.ButtonGreen), Lang.T("Tiếp tục", "Continue"), 36f, game.dongdialog);
+
+        var dialog = root.AddComponent<LevelUpDialog>();
+        dialog.box = box.Transform;
+        dialog.rays = rays.Transform;
+        dialog.dim = dim;
+        dialog.bigLevel = bigLevel;
+
+        game.dialoglv = root;
+        game.listVpNew = row.Transform;
+        _ = title;
+        root.SetActive(false);
+        return dialog;
+    }
+
+    private static void GiftPlate(RectTransform parent, string name, Vector2 at, Sprite icon, string amount, PictureCatalog pictures)
+    {
+        var plate = Ui.Rect(name, parent, at, new Vector2(180, 64));
+        Ui.Image(plate, pictures.Get(HudPictures.GiftPlate));
+        Ui.Image(Ui.Rect("icon", plate, new Vector2(-56, 2), new Vector2(56, 56)), icon);
+        Ui.Text(Ui.Rect("amount", plate, new Vector2(22, 0), new Vector2(100, 50)), amount, 36f, new Color(110, 70, 30), 800);
+    }
+}
