@@ -62,13 +62,16 @@ public sealed class BatDauGame : Component
 
     protected override void Awake()
     {
-        if (instance != null && instance != this && !instance.IsDestroyed && instance.GameObject.Scene is { IsUnloaded: false })
+        if (instance != null && instance != this && !instance.IsDestroyed && instance.Runtime == Rt
+            && instance.GameObject.Scene is { IsUnloaded: false })
         {
             GameObject.Destroy(GameObject);
             return;
         }
         instance = this;
         _store = Rt.Store;
+        Farm.Game.Land.LandLinks.AddExperience = tangkinhnghiem;
+        Farm.Game.Land.LandLinks.AddDiamonds = tangkimcuong;
         var catalogue = Catalogue.Default;
         ns = catalogue.ns;
         vn = catalogue.vn;
@@ -96,7 +99,10 @@ public sealed class BatDauGame : Component
 
     protected override void OnDestroy()
     {
-        if (instance == this) instance = null;
+        if (instance != this) return;
+        instance = null;
+        Farm.Game.Land.LandLinks.AddExperience = null;
+        Farm.Game.Land.LandLinks.AddDiamonds = null;
     }
 
     /// <summary>Where the recreated plots go; the map may give them a parent of their own.</summary>
@@ -150,11 +156,13 @@ public sealed class BatDauGame : Component
         dialoglv.SetActive(true);
         var level = Store.GetInt("level").ToString(Invariant);
         TitleOf(dialoglv).Value = Lang.T("Lên cấp " + level, "Level up " + level);
-        dialoglv.GetComponent<LevelUpDialog>()?.PopIn();
+        var dialog = dialoglv.GetComponent<LevelUpDialog>();
+        dialog?.PopIn();
 
         tangvang(LevelUpGold);
         tangkimcuong(LevelUpDiamonds);
         VatPhamKhiQuaLevel();
+        dialog?.Arrange(listVpNew);
     }
 
     public void dongdialog()

@@ -5,6 +5,7 @@ using Farm.Engine.Scenes;
 using Farm.Engine.UI;
 using Farm.Game.Art;
 using Farm.Game.Framework;
+using Farm.Game.Land;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Core;
@@ -25,6 +26,7 @@ public static class Hud
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas("HUD", SortingOrder);
         var game = new GameObject("BatDauGame").AddComponent<BatDauGame>();
+        game.odat = Odat.CreateTemplate(pictures);
 
         // Level: a star badge with the number in it, which is also where experience flies to.
         var star = Ui.Rect("imgEXP", canvas, Ui.TopLeft, Ui.Center, new Vector2(62, -56), new Vector2(92, 92));

@@ -22,6 +22,8 @@ public sealed class LevelUpDialog : Component, IUpdatable
     public Transform rays = null!;
     public Image dim = null!;
     public Text bigLevel = null!;
+    public Transform star = null!;
+    public Transform gift = null!;
     public float raySpeed = 18f;
 
     private Color _dimColor;
@@ -37,6 +39,19 @@ public sealed class LevelUpDialog : Component, IUpdatable
         dim.Color = new Color(_dimColor, 0f);
         tweens.Fade(dim, _dimColor.A / 255f, 0.25f);
         bigLevel.Value = Rt.Store.GetInt("level").ToString(System.Globalization.CultureInfo.InvariantCulture);
+    }
+
+    /// <summary>
+    /// Lays the box out for what the row shows: with new things the star stays small above them, with none the
+    /// star and the gift share the room.
+    /// </summary>
+    public void Arrange(Transform row)
+    {
+        var shown = false;
+        for (var i = 0; i < row.ChildCount; i++) shown |= row.GetChild(i).LocalScale.X > 0f;
+        star.LocalPosition = shown ? new Vector2(0, 118) : new Vector2(0, 84);
+        star.LocalScale = shown ? new Vector2(0.72f, 0.72f) : Vector2.One;
+        gift.LocalPosition = shown ? new Vector2(0, 24) : new Vector2(0, -62);
     }
 
     public void Update()
@@ -65,7 +80,7 @@ public sealed class LevelUpDialog : Component, IUpdatable
         Ui.Image(ribbon, pictures.Get(HudPictures.Ribbon));
         var title = Ui.Text(Ui.Rect("title", box, new Vector2(0, 218), new Vector2(380, 64)), "", 46f, Color.White, 800);
 
-        var row = Ui.Rect("listVpNew", box, new Vector2(0, -74), new Vector2(560, 100));
+        var row = Ui.Rect("listVpNew", box, new Vector2(0, -70), new Vector2(560, 100));
         for (var i = 0; i < SlotCount; i++)
         {
             var slot = Ui.Rect("slot" + i, row, new Vector2(-220 + 110 * i, 0), new Vector2(96, 96));
@@ -78,13 +93,13 @@ public sealed class LevelUpDialog : Component, IUpdatable
             slot.Transform.LocalScale = Vector2.Zero;
         }
 
-        var star = Ui.Rect("star", box, new Vector2(0, 100), new Vector2(136, 136));
+        var star = Ui.Rect("star", box, new Vector2(0, 84), new Vector2(150, 150));
         var glow = Ui.Rect("glow", star, new Vector2(0, 0), new Vector2(260, 260));
         Ui.Image(glow, pictures.Get(HudPictures.Glow));
         Ui.Image(Ui.Fill("badge", star), pictures.Get(HudPictures.StarBadge));
-        var bigLevel = Ui.Text(Ui.Rect("txtLevel", star, new Vector2(0, -4), new Vector2(70, 56)), "1", 48f, new Color(120, 60, 0), 800);
+        var bigLevel = Ui.Text(Ui.Rect("txtLevel", star, new Vector2(0, -5), new Vector2(76, 60)), "1", 54f, new Color(120, 60, 0), 800);
 
-        var gift = Ui.Rect("gift", box, new Vector2(0, 2), new Vector2(420, 70));
+        var gift = Ui.Rect("gift", box, new Vector2(0, -62), new Vector2(420, 70));
         GiftPlate(gift, "giftGold", new Vector2(-100, 0), pictures.Get(PictureNames.IconGold), "+" + BatDauGame.LevelUpGold, pictures);
         GiftPlate(gift, "giftDiamond", new Vector2(100, 0), pictures.Get(PictureNames.IconDiamond), "+" + BatDauGame.LevelUpDiamonds, pictures);
 
@@ -102,6 +117,8 @@ public sealed class LevelUpDialog : Component, IUpdatable
         dialog.rays = rays.Transform;
         dialog.dim = dim;
         dialog.bigLevel = bigLevel;
+        dialog.star = star.Transform;
+        dialog.gift = gift.Transform;
 
         game.dialoglv = root;
         game.listVpNew = row.Transform;
