@@ -3,6 +3,7 @@ using Farm.Engine;
 using Farm.Engine.Scenes;
 using Farm.Engine.Storage;
 using Farm.Engine.UI;
+using Farm.Game.Camera;
 using Farm.Game.Scenes;
 using Microsoft.Xna.Framework;
 
@@ -148,9 +149,9 @@ public sealed class BatDauGame : Component
     {
         DestroyTagged("drag");
         DestroyTagged("liem");
-        LevelUpHooks.CloseSmallDialogs?.Invoke();
+        MainCamera.instance?.DisableAll();
         LevelUpHooks.PlaySound?.Invoke();
-        LevelUpHooks.LockCamera?.Invoke();
+        if (MainCamera.instance is { camLock: false } cam) cam.lockCam();
         LevelUpHooks.RefreshOrderSlots?.Invoke();
 
         dialoglv.SetActive(true);
@@ -171,7 +172,7 @@ public sealed class BatDauGame : Component
         DestroyTagged("liem");
         DestroyTagged("cua");
         dialoglv.SetActive(false);
-        LevelUpHooks.UnlockCamera?.Invoke();
+        MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
         if (Store.HasKey("huongdan")) LevelUpHooks.ShowShopHint?.Invoke();
         if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);

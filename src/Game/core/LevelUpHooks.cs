@@ -1,21 +1,12 @@
 namespace Farm.Game.Core;
 
 /// <summary>
-/// Calls the level-up makes into parts of the farm that are being built beside it (the camera, the sounds, the
-/// orders board, the tutorial). Each part sets its hook when its scene object wakes; an unset hook does nothing.
+/// Calls the level-up makes into parts of the farm that are being built beside it (the sounds, the orders board,
+/// the tutorial). Each part sets its hook when its scene object wakes; an unset hook does nothing.
 /// Each hook is swapped for a direct call once its class is on main.
 /// </summary>
 public static class LevelUpHooks
 {
-    /// <summary>Closes the small farm dialogs (MainCamera.DisableAll).</summary>
-    public static Action? CloseSmallDialogs;
-
-    /// <summary>Locks the farm camera unless it already is (MainCamera.lockCam).</summary>
-    public static Action? LockCamera;
-
-    /// <summary>MainCamera.unLockCam.</summary>
-    public static Action? UnlockCamera;
-
     /// <summary>Sound.lenlevel.</summary>
     public static Action? PlaySound;
 
