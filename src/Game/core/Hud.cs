@@ -31,7 +31,6 @@ public static class Hud
         // Level: a star badge with the number in it, which is also where experience flies to.
         var star = Ui.Rect("imgEXP", canvas, Ui.TopLeft, Ui.Center, new Vector2(62, -56), new Vector2(92, 92));
         Ui.Image(star, pictures.Get(HudPictures.StarBadge));
-        star.AddComponent<HudPulse>();
         game.txtlv = Ui.Text(Ui.Rect("txtlv", star, new Vector2(0, -3), new Vector2(48, 40)), "1", 34f, new Color(120, 60, 0), 800);
 
         // The bar tucks under the star's right arm.
@@ -67,7 +66,6 @@ public static class Hud
         var text = Ui.Text(Ui.Rect(textName, pill, new Vector2(18, 0), new Vector2(132, 40)), "0", 32f, Value, 800);
         var image = Ui.Rect(iconName, pill, new Vector2(0f, 0.5f), Ui.Center, new Vector2(6, 2), new Vector2(62, 62));
         Ui.Image(image, pictures.Get(icon));
-        image.AddComponent<HudPulse>();
         return text;
     }
 }
