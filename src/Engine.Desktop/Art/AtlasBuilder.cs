@@ -85,6 +85,7 @@ public sealed class AtlasBuilder
                 var pages = Compose(bitmaps, placements, pageSizes);
                 SetProgress(0.9f);
                 if (CacheFolder != null) Save(Path.Combine(CacheFolder, key), step, pages, placements);
+                Parallel.For(0, pages.Length, p => pages[p].BuildMips());
                 SetProgress(1f);
                 return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
             }
@@ -252,6 +253,8 @@ public sealed class AtlasBuilder
                 SetProgress((float)Interlocked.Increment(ref loaded) / pages.Length);
             });
             if (Array.IndexOf(pages, null) >= 0) return null;
+            // The cache keeps only the full-size pages; their smaller levels are quicker to make than to read.
+            Parallel.For(0, pages.Length, p => pages[p]!.BuildMips());
             SetProgress(1f);
             return new AtlasBuild(step, pages!, placements, fromCache: true, 0, clock.Elapsed.TotalMilliseconds);
         }

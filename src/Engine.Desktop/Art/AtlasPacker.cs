@@ -5,11 +5,11 @@ namespace Farm.Engine.Desktop.Art;
 /// <summary>
 /// Packs pictures onto as few pages as it can: tallest first, left to right along shelves, each picture with a
 /// border of <see cref="Padding"/> pixels that the page builder fills by extruding the picture's edge, so linear
-/// filtering never pulls in a neighbour's colour.
+/// filtering never pulls in a neighbour's colour (four pixels keep the first two mipmap levels clean too).
 /// </summary>
 public sealed class AtlasPacker
 {
-    public AtlasPacker(int pageSize = 2048, int padding = 2)
+    public AtlasPacker(int pageSize = 2048, int padding = 4)
     {
         if (pageSize < 16) throw new ArgumentOutOfRangeException(nameof(pageSize));
         if (padding < 0) throw new ArgumentOutOfRangeException(nameof(padding));

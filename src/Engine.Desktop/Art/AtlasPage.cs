@@ -1,8 +1,13 @@
 namespace Farm.Engine.Desktop.Art;
 
-/// <summary>One atlas page in memory: RGBA bytes with premultiplied alpha, row after row, as a texture takes them.</summary>
+/// <summary>
+/// One atlas page in memory: RGBA bytes with premultiplied alpha, row after row, as a texture takes them, and its
+/// smaller mipmap levels so a zoomed-out map stays smooth instead of grainy.
+/// </summary>
 public sealed class AtlasPage
 {
+    private byte[][] _mips = [];
+
     public AtlasPage(int width, int height, byte[] pixels)
     {
         if (pixels.Length != width * height * 4) throw new ArgumentException("page pixels do not match its size", nameof(pixels));
@@ -14,4 +19,45 @@ public sealed class AtlasPage
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }
+
+    /// <summary>Levels 1, 2, ... down to one pixel; empty until <see cref="BuildMips"/> ran.</summary>
+    public IReadOnlyList<byte[]> Mips => _mips;
+
+    public static int LevelSize(int size, int level) => Math.Max(1, size >> level);
+
+    /// <summary>
+    /// Makes every smaller level by averaging each 2x2 block of the level above (premultiplied colours average
+    /// correctly); a side of odd length folds its last pixel into the block before it.
+    /// </summary>
+    public void BuildMips()
+    {
+        var levels = new List<byte[]>();
+        var source = Pixels;
+        int w = Width, h = Height;
+        while (w > 1 || h > 1)
+        {
+            var nw = Math.Max(1, w >> 1);
+            var nh = Math.Max(1, h >> 1);
+            var target = new byte[nw * nh * 4];
+            for (var y = 0; y < nh; y++)
+            {
+                var y0 = Math.Min(y * 2, h - 1);
+                var y1 = Math.Min(y * 2 + 1, h - 1);
+                for (var x = 0; x < nw; x++)
+                {
+                    var x0 = Math.Min(x * 2, w - 1);
+                    var x1 = Math.Min(x * 2 + 1, w - 1);
+                    int a = (y0 * w + x0) * 4, b = (y0 * w + x1) * 4, c = (y1 * w + x0) * 4, d = (y1 * w + x1) * 4;
+                    var t = (y * nw + x) * 4;
+                    for (var k = 0; k < 4; k++)
+                        target[t + k] = (byte)((source[a + k] + source[b + k] + source[c + k] + source[d + k] + 2) >> 2);
+                }
+            }
+            levels.Add(target);
+            source = target;
+            w = nw;
+            h = nh;
+        }
+        _mips = levels.ToArray();
+    }
 }

@@ -91,8 +91,11 @@ public sealed class PictureAtlas : IDisposable
         for (var p = 0; p < build.Pages.Count; p++)
         {
             var page = build.Pages[p];
-            var texture = new Texture2D(_device, page.Width, page.Height, false, SurfaceFormat.Color);
-            texture.SetData(page.Pixels);
+            var mipmapped = page.Mips.Count > 0;
+            var texture = new Texture2D(_device, page.Width, page.Height, mipmapped, SurfaceFormat.Color);
+            texture.SetData(0, null, page.Pixels, 0, page.Pixels.Length);
+            for (var level = 1; mipmapped && level < texture.LevelCount && level <= page.Mips.Count; level++)
+                texture.SetData(level, null, page.Mips[level - 1], 0, page.Mips[level - 1].Length);
             if (p < _pageIds.Count)
             {
                 _textures.Replace(_pageIds[p], texture);

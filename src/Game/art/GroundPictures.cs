@@ -32,28 +32,29 @@ internal static class GroundPictures
         };
         var rng = new Scatter(11);
         // Soft lighter and darker patches first, then blades on top.
-        for (var i = 0; i < 10; i++)
+        // Patches stay faint: a strong one repeats on every tile and the ground turns into a grid.
+        for (var i = 0; i < 14; i++)
         {
             var x = rng.Range(0, T);
             var y = rng.Range(0, T);
-            var r = rng.Range(10, 22);
-            var tone = i % 2 == 0 ? Hex(0xa6dc6a, 0.35f) : Hex(0x5aa83c, 0.3f);
+            var r = rng.Range(14, 26);
+            var tone = i % 2 == 0 ? Hex(0xa6dc6a, 0.18f) : Hex(0x5aa83c, 0.14f);
             Wrapped(shapes, x, y, r, (cx, cy) => new Ellipse(new Vector2(cx, cy), new Vector2(r, r * 0.7f))
             {
                 Fill = Paint.Radial(new Vector2(cx, cy), r, tone, new Color(tone, 0)),
             });
         }
-        for (var i = 0; i < 46; i++)
+        for (var i = 0; i < 60; i++)
         {
             var x = rng.Range(0, T);
             var y = rng.Range(0, T);
             var lean = rng.Range(-3f, 3f);
-            var tall = rng.Range(5f, 9f);
+            var tall = rng.Range(4f, 8f);
             var dark = rng.Next() < 0.55f;
             Wrapped(shapes, x, y, 10, (bx, by) => new PathShape(
                 $"M {F(bx - 1.6f)} {F(by)} Q {F(bx + lean * 0.4f)} {F(by - tall * 0.6f)} {F(bx + lean)} {F(by - tall)} Q {F(bx + lean * 0.3f + 0.6f)} {F(by - tall * 0.5f)} {F(bx + 1.6f)} {F(by)} Z")
             {
-                Fill = dark ? Hex(0x4f9a33, 0.8f) : Hex(0xb5e57a, 0.85f),
+                Fill = dark ? Hex(0x5aa83c, 0.7f) : Hex(0xa6dc6a, 0.75f),
             });
         }
         return new DrawnRecipe(new Vector2(T, T), shapes);
@@ -71,7 +72,7 @@ internal static class GroundPictures
             var x = rng.Range(0, T);
             var y = rng.Range(0, T);
             var r = rng.Range(12, 24);
-            var tone = i % 2 == 0 ? Hex(0xe8c28a, 0.5f) : Hex(0xc08a50, 0.35f);
+            var tone = i % 2 == 0 ? Hex(0xe8c28a, 0.28f) : Hex(0xc08a50, 0.18f);
             Wrapped(shapes, x, y, r, (cx, cy) => new Ellipse(new Vector2(cx, cy), new Vector2(r, r * 0.8f))
             {
                 Fill = Paint.Radial(new Vector2(cx, cy), r, tone, new Color(tone, 0)),
@@ -111,19 +112,19 @@ internal static class GroundPictures
             var r = rng.Range(16, 28);
             Wrapped(shapes, x, y, r, (cx, cy) => new Ellipse(new Vector2(cx, cy), new Vector2(r, r * 0.6f))
             {
-                Fill = Paint.Radial(new Vector2(cx, cy), r, Hex(0x2f86c9, 0.35f), Hex(0x2f86c9, 0f)),
+                Fill = Paint.Radial(new Vector2(cx, cy), r, Hex(0x2f86c9, 0.16f), Hex(0x2f86c9, 0f)),
             });
         }
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 6; i++)
         {
             var x = rng.Range(0, T);
             var y = rng.Range(0, T);
-            var len = rng.Range(10, 18);
+            var len = rng.Range(8, 14);
             Wrapped(shapes, x, y, len, (cx, cy) => new PathShape(
                 $"M {F(cx - len)} {F(cy)} Q {F(cx - len / 2)} {F(cy - 3)} {F(cx)} {F(cy)} Q {F(cx + len / 2)} {F(cy + 3)} {F(cx + len)} {F(cy)}")
             {
-                Stroke = Hex(0xd8f2ff, 0.75f),
-                StrokeWidth = 1.8f,
+                Stroke = Hex(0xd8f2ff, 0.6f),
+                StrokeWidth = 1.6f,
             });
         }
         return new DrawnRecipe(new Vector2(T, T), shapes);

@@ -29,7 +29,7 @@ public class AtlasBuilderTests
             var entry = catalog[i];
             var place = build.Placements[i];
             var page = build.Pages[place.Page];
-            Assert.Equal(AtlasScale.PixelSize(catalog, entry, 0.5f, 2044), place.Rect.Size);
+            Assert.Equal(AtlasScale.PixelSize(catalog, entry, 0.5f, new AtlasPacker().MaxPictureSide), place.Rect.Size);
             Assert.True(new Rectangle(0, 0, page.Width, page.Height).Contains(place.Rect), entry.Name);
             var covered = OpaquePixels(page, place.Rect);
             Assert.True(covered > place.Rect.Width * place.Rect.Height / 20, $"{entry.Name} is nearly blank ({covered} pixels)");

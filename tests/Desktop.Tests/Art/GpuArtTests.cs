@@ -52,6 +52,14 @@ public sealed class GpuArtTests
         var at = ((place.Rect.Y + place.Rect.Height / 2) * page.Width + place.Rect.X + place.Rect.Width / 2) * 4;
         Assert.Equal(new Color(page.Pixels[at], page.Pixels[at + 1], page.Pixels[at + 2], page.Pixels[at + 3]), centre);
         foreach (var p in pixels) Assert.True(p.R <= p.A && p.G <= p.A && p.B <= p.A, $"{p} is not premultiplied");
+
+        // Zoomed out, the map samples the smaller levels, which must hold the page shrunk, not garbage.
+        Assert.True(texture.LevelCount > 1);
+        var level1 = new Color[AtlasPage.LevelSize(page.Width, 1) * AtlasPage.LevelSize(page.Height, 1)];
+        texture.GetData(1, null, level1, 0, level1.Length);
+        var built = page.Mips[0];
+        for (var i = 0; i < level1.Length; i += 97)
+            Assert.Equal(new Color(built[i * 4], built[i * 4 + 1], built[i * 4 + 2], built[i * 4 + 3]), level1[i]);
     }
 
     [SkippableFact]
