@@ -196,6 +196,7 @@ public sealed class RectTransform : Component
         var hi = parentMin + _anchorMax * parentSize;
         var anchorPoint = lo + (hi - lo) * _pivot;
         var size = _drivenSize ?? (hi - lo) + _sizeDelta;
+        var first = !_laidOut;
         _laidOut = true;
         _laidOutUnder = Transform.Parent;
         if (anchorPoint != _anchorPoint)
@@ -204,7 +205,8 @@ public sealed class RectTransform : Component
             Transform.LocalPosition += anchorPoint - _anchorPoint;
             _anchorPoint = anchorPoint;
         }
-        if (size == _size && _pivot == _laidOutPivot) return;
+        // Children laid out before this box had its first layout measured a box that was not there yet.
+        if (!first && size == _size && _pivot == _laidOutPivot) return;
         _size = size;
         _laidOutPivot = _pivot;
         // Children hang off this box's size and pivot.

@@ -125,4 +125,18 @@ public class RectLayoutTests
             && MathF.Abs(expected.Width - actual.Width) < 0.01f && MathF.Abs(expected.Height - actual.Height) < 0.01f;
         Assert.True(close, $"{rect.Name}: expected {expected}, got {actual}");
     }
+
+    [Fact]
+    public void AChildMadeBeforeItsParentBecameAnElementLaysOutOnceTheParentDoes()
+    {
+        using var world = new TestWorld();
+        var canvas = world.Canvas();
+        var panel = new GameObject("panel", canvas.Transform);
+        var corner = new GameObject("corner", panel.Transform).AddComponent<RectTransform>();
+        corner.Set(Vector2.One, Vector2.One, Vector2.One, Vector2.Zero, new Vector2(10, 10));
+        var rect = panel.AddComponent<RectTransform>();
+        AssertRect(new ScreenRect(680, 310, 10, 10), corner);
+        rect.SizeDelta = new Vector2(200, 200);
+        AssertRect(new ScreenRect(730, 260, 10, 10), corner);
+    }
 }
