@@ -150,8 +150,11 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.Null(RewardIcons.instance);
         Assert.Empty(_paid);
         Assert.Equal(30, InFlight);
+        // The next farm start pays what was still in flight, once, and clears it.
         _farm.Relaunch();
-        Assert.Equal(30, _farm.Runtime.Store.GetInt(RecieveCoin.ExperienceInFlightKey));
+        var store = _farm.Runtime.Store;
+        Assert.False(store.HasKey(RecieveCoin.ExperienceInFlightKey));
+        Assert.Equal((2, 21), (store.GetInt("level"), store.GetInt("kinhnghiem")));
     }
 
     [Fact]
