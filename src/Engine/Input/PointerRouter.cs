@@ -101,6 +101,7 @@ public sealed class PointerRouter
 
     internal void Process()
     {
+        Runtime.Ui.Refresh();
         _pinch = 1f;
         _back = false;
         var source = Source;

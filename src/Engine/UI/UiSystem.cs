@@ -52,6 +52,13 @@ public sealed class UiSystem
         _unsorted = false;
     }
 
+    /// <summary>Lets every canvas follow the window, once a frame before pointers are routed, so layouts read in
+    /// the frame's updates already match a window that was just resized.</summary>
+    internal void Refresh()
+    {
+        for (var i = 0; i < _canvases.Count; i++) _canvases[i].Refresh();
+    }
+
     /// <summary>The top-most interface element that takes pointers at a screen point, or null when the point is free.</summary>
     public GameObject? HitTest(Vector2 screen)
     {

@@ -59,6 +59,8 @@ public class RectLayoutTests
 
         world.Runtime.Screen.Resize(width, height);
         world.Frame();
+        // Read as game code would in the frame after the resize, before anything asks for a screen rectangle.
+        Assert.Equal(after.Width / canvas.ScaleFactor, rect.Size.X, 2);
         AssertRect(after, rect);
         Assert.Equal(anchored, rect.AnchoredPosition);
     }
