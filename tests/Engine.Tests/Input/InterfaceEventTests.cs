@@ -111,4 +111,50 @@ public class InterfaceEventTests
         Assert.Contains("panel:click", f.Log);
         Assert.DoesNotContain("panel:begin", f.Log);
     }
+
+    [Fact]
+    public void TwoFingersOnTwoButtonsEachClickTheirOwn()
+    {
+        using var world = new TestWorld(mouse: false);
+        var canvas = world.Canvas();
+        var clicks = new List<string>();
+        foreach (var (name, x) in new[] { ("left", -200f), ("right", 200f) })
+        {
+            var button = TestWorld.Box(name, canvas, new Vector2(x, 0), new Vector2(100, 100)).GameObject.AddComponent<Button>();
+            button.OnClick.AddListener(() => clicks.Add(name));
+        }
+        world.Input.Press(world.Screen(new Vector2(-200, 0)), id: 0);
+        world.Input.Press(world.Screen(new Vector2(200, 0)), id: 1);
+        world.Input.Release(id: 1);
+        world.Input.Move(world.Screen(new Vector2(-190, 5)), id: 0);
+        world.Input.Release(id: 0);
+        world.Play();
+        Assert.Equal(new[] { "right", "left" }, clicks);
+    }
+
+    [Fact]
+    public void AnElementDestroyedByItsOwnPressLeavesTheGestureHarmless()
+    {
+        using var f = new Fixture();
+        var closer = f.Icon.GameObject.AddComponent<DestroyOnDown>();
+        f.World.Drag(f.Center, f.Center + new Vector2(80, 0), steps: 4);
+        Assert.True(closer.Pressed);
+        Assert.True(f.Panel.GameObject.IsDestroyed);
+        // The icon took the press; the panel would have taken the drag, but it is gone by then.
+        Assert.Empty(f.Log);
+        f.World.Tap(f.Center);
+        Assert.Empty(f.Log);
+        Assert.Null(f.World.Runtime.Ui.HitTest(f.Center));
+    }
+
+    private sealed class DestroyOnDown : Component, IPointerDownHandler
+    {
+        public bool Pressed;
+
+        public void OnPointerDown(PointerEventData data)
+        {
+            Pressed = true;
+            GameObject.Destroy(GameObject.Parent);
+        }
+    }
 }
