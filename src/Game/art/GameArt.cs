@@ -21,6 +21,7 @@ public static class GameArt
         ContentPictures.AddTo(catalog, Catalogue.Default);
         CameraPictures.AddTo(catalog);
         HudPictures.AddTo(catalog);
+        StoragePictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }
