@@ -73,7 +73,6 @@ public sealed class BatDauGame : Component
         _store = Rt.Store;
         Farm.Game.Land.LandLinks.AddExperience = tangkinhnghiem;
         Farm.Game.Land.LandLinks.AddDiamonds = tangkimcuong;
-        Farm.Game.Rewards.RewardIcons.ExperiencePayer = tangkinhnghiem;
         var catalogue = Catalogue.Default;
         ns = catalogue.ns;
         vn = catalogue.vn;
@@ -105,7 +104,6 @@ public sealed class BatDauGame : Component
         instance = null;
         Farm.Game.Land.LandLinks.AddExperience = null;
         Farm.Game.Land.LandLinks.AddDiamonds = null;
-        Farm.Game.Rewards.RewardIcons.ExperiencePayer = null;
     }
 
     /// <summary>Where the recreated plots go; the map may give them a parent of their own.</summary>

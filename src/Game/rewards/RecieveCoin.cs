@@ -5,6 +5,7 @@ using Farm.Engine.Rendering;
 using EngineCamera = Farm.Engine.Rendering.Camera;
 using Farm.Engine.Tweening;
 using Farm.Engine.UI;
+using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Rewards;
@@ -24,7 +25,7 @@ public sealed class RecieveCoin : Component, IUpdatable
     /// and taken back just before the icon pays, so experience of an icon that never arrives (the scene changed, the
     /// game was closed) is still in the store for the next farm start to credit.
     /// </summary>
-    public const string ExperienceInFlightKey = "kinhnghiemdangbay";
+    public const string ExperienceInFlightKey = BatDauGame.ExperienceInFlightKey;
 
     /// <summary>The pop-up plays this long before the picture starts to fly.</summary>
     public const float PopSeconds = 1.5f;
@@ -159,11 +160,12 @@ public sealed class RecieveCoin : Component, IUpdatable
     {
         PointedCoin = true;
         Coin.SetActive(false);
-        if (id == KindExperience)
+        // Without the farm's bootstrap nobody could take the experience, so it stays in flight for the next farm start.
+        if (id == KindExperience && BatDauGame.instance is { } game)
         {
             var store = Rt.Store;
             store.SetInt(ExperienceInFlightKey, Math.Max(0, store.GetInt(ExperienceInFlightKey) - numberCoin));
-            RewardIcons.PayExperience(numberCoin);
+            game.tangkinhnghiem(numberCoin);
         }
         PlayTarget();
         _pool?.Return(this);

@@ -14,9 +14,6 @@ public sealed class RewardIcons : Component
 {
     public static RewardIcons? instance;
 
-    /// <summary>Until the farm's bootstrap is in place, experience that arrives is handed to this.</summary>
-    public static Action<int>? ExperiencePayer;
-
     public RecieveCoin template = null!;
 
     private readonly List<RecieveCoin> _free = new();
@@ -65,6 +62,4 @@ public sealed class RewardIcons : Component
         icon.GameObject.SetActive(false);
         if (!_free.Contains(icon)) _free.Add(icon);
     }
-
-    internal static void PayExperience(int amount) => ExperiencePayer?.Invoke(amount);
 }

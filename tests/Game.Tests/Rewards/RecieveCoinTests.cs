@@ -11,16 +11,19 @@ namespace Farm.Game.Tests.Rewards;
 /// <summary>Flying icons on the real farm scene: the curve, the targets, paying experience once, the pool.</summary>
 public sealed class RecieveCoinTests : IDisposable
 {
-    private readonly FarmSession _farm = new();
-    private readonly List<int> _paid = new();
+    private readonly FarmSession _farm = new(setUp: PastTheTutorial);
 
-    public RecieveCoinTests() => RewardIcons.ExperiencePayer = _paid.Add;
+    public void Dispose() => _farm.Dispose();
 
-    public void Dispose()
+    /// <summary>A farm at level 5 with room for plenty of experience before the next level.</summary>
+    internal static void PastTheTutorial(Farm.Engine.Storage.IKeyValueStore store)
     {
-        RewardIcons.ExperiencePayer = null;
-        _farm.Dispose();
+        store.SetInt("level", 5);
+        store.SetInt("kinhnghiem", 0);
+        store.SetInt("kinhnghiemmax", 100000);
     }
+
+    private int Experience => _farm.Runtime.Store.GetInt("kinhnghiem");
 
     private static RewardIcons Icons => RewardIcons.instance!;
 
@@ -89,7 +92,7 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.InRange(Vector2.Distance(last, TargetOnCanvas(target)), 0f, reach);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Icons.ActiveCount);
-        Assert.Equal(kind == RecieveCoin.KindExperience ? new[] { 12 } : Array.Empty<int>(), _paid.ToArray());
+        Assert.Equal(kind == RecieveCoin.KindExperience ? 12 : 0, Experience);
         // Only experience is paid by the icon: the rest was paid by whoever launched it.
         Assert.Equal(gold, store.GetInt("gold"));
         Assert.Equal(diamonds, store.GetInt("diamond"));
@@ -126,15 +129,20 @@ public sealed class RecieveCoinTests : IDisposable
         }
         Assert.Equal(50, InFlight);
 
-        _farm.RunUntil(() => icons[0].PointedCoin || _paid.Count > 0, 10f);
-        Assert.All(_paid, amount => Assert.Equal(10, amount));
-        Assert.Equal(50, InFlight + _paid.Count * 10);
-
-        _farm.RunUntil(() => Icons.ActiveCount == 0, 10f);
-        Assert.Equal(new[] { 10, 10, 10, 10, 10 }, _paid.ToArray());
-        Assert.Equal(0, InFlight);
+        var seen = new List<(int Arrived, int Paid, int InFlight)>();
+        _farm.RunUntil(() =>
+        {
+            var arrived = 0;
+            for (var i = 0; i < icons.Length; i++) if (icons[i].PointedCoin || !icons[i].GameObject.ActiveSelf) arrived++;
+            seen.Add((arrived, Experience, InFlight));
+            return Icons.ActiveCount == 0;
+        }, 10f);
+        // Every frame, what was paid is exactly what arrived, and the rest is still in flight.
+        Assert.All(seen, s => Assert.Equal((s.Arrived * 10, 50 - s.Arrived * 10), (s.Paid, s.InFlight)));
+        Assert.Contains(seen, s => s.Arrived == 0);
+        Assert.Equal(50, Experience);
         _farm.Seconds(2f);
-        Assert.Equal(5, _paid.Count);
+        Assert.Equal(50, Experience);
     }
 
     [Fact]
@@ -148,13 +156,29 @@ public sealed class RecieveCoinTests : IDisposable
         _farm.RunUntil(() => _farm.App.IsInteractive && _farm.Runtime.Scenes.Active.Index == GameScenes.Minigame, 20f);
 
         Assert.Null(RewardIcons.instance);
-        Assert.Empty(_paid);
+        Assert.Equal(0, Experience);
         Assert.Equal(30, InFlight);
         // The next farm start pays what was still in flight, once, and clears it.
         _farm.Relaunch();
         var store = _farm.Runtime.Store;
         Assert.False(store.HasKey(RecieveCoin.ExperienceInFlightKey));
-        Assert.Equal((2, 21), (store.GetInt("level"), store.GetInt("kinhnghiem")));
+        Assert.Equal((5, 30), (store.GetInt("level"), Experience));
+        _farm.Relaunch();
+        Assert.Equal((5, 30), (store.GetInt("level"), Experience));
+    }
+
+    [Fact]
+    public void Experience_that_reaches_the_bar_across_the_cap_raises_the_level_on_arrival_not_before()
+    {
+        Target(RecieveCoin.KindExperience);
+        var store = _farm.Runtime.Store;
+        store.SetInt("kinhnghiemmax", 15);
+        var icon = Icons.Fly(RecieveCoin.KindExperience, 20, new Vector2(0f, -2f));
+        _farm.Seconds(RecieveCoin.PopSeconds);
+        Assert.Equal((5, 0), (store.GetInt("level"), Experience));
+        _farm.RunUntil(() => icon.PointedCoin || !icon.GameObject.ActiveSelf, 10f);
+        Assert.Equal((6, 5), (store.GetInt("level"), Experience));
+        Assert.True(BatDauGame.instance!.dialoglv.ActiveInHierarchy);
     }
 
     [Fact]
