@@ -18,6 +18,7 @@ public sealed class Text : Graphic
     private bool _autoShrink;
     private float _fitted = -1f;
     private Vector2 _fittedFor;
+    private ITextMeasurer? _fittedWith;
 
     public string Value
     {
@@ -72,10 +73,13 @@ public sealed class Text : Graphic
         get
         {
             var box = RectTransform.Size;
-            if (_fitted < 0f || box != _fittedFor)
+            var measurer = Measurer;
+            // The window's real font replaces the rough measure once the host takes the runtime over.
+            if (_fitted < 0f || box != _fittedFor || measurer != _fittedWith)
             {
-                _fitted = Fit(box);
+                _fitted = Fit(box, measurer);
                 _fittedFor = box;
+                _fittedWith = measurer;
             }
             return _fitted;
         }
@@ -93,10 +97,9 @@ public sealed class Text : Graphic
 
     private ITextMeasurer Measurer => Runtime?.Ui.TextMeasurer ?? ApproximateTextMeasurer.Instance;
 
-    private float Fit(Vector2 box)
+    private float Fit(Vector2 box, ITextMeasurer measurer)
     {
         if (!_autoShrink || _value.Length == 0) return _fontSize;
-        var measurer = Measurer;
         var wrapWidth = _wrap ? box.X : 0f;
         var size = _fontSize;
         var floor = Math.Min(_minFontSize, _fontSize);

@@ -62,6 +62,12 @@ public class TextTests
         world.Runtime.Renderer.Render(backend);
         Assert.True(measurer.Calls > calls);
         Assert.True(text.ShownFontSize > first);
+
+        // A new measure (the window's font arriving) fits the text again.
+        var real = new CountingMeasurer();
+        world.Runtime.Ui.TextMeasurer = real;
+        world.Runtime.Renderer.Render(backend);
+        Assert.True(real.Calls > 0);
     }
 
     [Fact]
