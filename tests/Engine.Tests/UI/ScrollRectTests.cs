@@ -171,4 +171,30 @@ public class ScrollRectTests
         Assert.True(ui.IsShown(far));
         Assert.Same(far, ui.HitTest(f.Item(6)));
     }
+
+    [Fact]
+    public void AVerticalListFollowsAnUpwardDragAndReportsItsTopAsOne()
+    {
+        using var world = new TestWorld();
+        var list = TestWorld.Box("rows", world.Canvas(), Vector2.Zero, new Vector2(300, 300));
+        var scroll = list.GameObject.AddComponent<ScrollRect>();
+        scroll.Horizontal = false;
+        scroll.Inertia = false;
+        var content = new GameObject("content", list.Transform).AddComponent<RectTransform>();
+        content.Set(new Vector2(0, 1), new Vector2(1, 1), new Vector2(0.5f, 1), Vector2.Zero, new Vector2(0, 1000));
+        scroll.Content = content;
+        Assert.Equal(1f, scroll.VerticalNormalizedPosition, 3);
+
+        var at = world.Screen(Vector2.Zero);
+        world.Drag(at, at + new Vector2(40, -100), steps: 5);
+        world.Frames(30);
+        // Up the screen is up the list; sideways is ignored.
+        Assert.Equal(new Vector2(0, 100), content.AnchoredPosition);
+        Assert.Equal(600f / 700f, scroll.VerticalNormalizedPosition, 3);
+
+        // Pulled down past the top it springs back to the top.
+        world.Drag(at, at + new Vector2(0, 300), steps: 5);
+        world.Frames(120);
+        Assert.Equal(0f, content.AnchoredPosition.Y, 1);
+    }
 }
