@@ -9,14 +9,17 @@ public static class CameraPictures
 {
     public const string HoverGlow = "hover-glow";
 
+    /// <summary>Where the object's own box sits inside the glow picture: the rest is the shine around it.</summary>
+    public const float GlowInset = 14f / 128f;
+
+    // A bright rounded card under the object with a wide soft shine spilling out around it; only the shine shows.
     public static void AddTo(PictureCatalog c)
         => c.Add(new PictureEntry(HoverGlow, new Vector2(1f, 1f), new DrawnRecipe(new Vector2(128, 128),
         [
-            new Ellipse(new Vector2(64, 64), new Vector2(63, 63))
+            new RoundedRect(new Vector2(14, 14), new Vector2(100, 100), 34)
             {
-                Fill = Paint.Radial(new Vector2(64, 64), 63,
-                    new GradientStop(0f, Hex(0xfffbe0, 0.85f)), new GradientStop(0.72f, Hex(0xfff3b0, 0.7f)),
-                    new GradientStop(1f, Hex(0xffe680, 0f))),
+                Fill = Hex(0xfffbe6, 0.95f),
+                Shadow = new Shadow(Vector2.Zero, 9, Hex(0xfff6c8, 1f)),
             },
         ])));
 }

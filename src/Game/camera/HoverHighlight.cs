@@ -13,8 +13,8 @@ using Microsoft.Xna.Framework;
 /// </summary>
 public sealed class HoverHighlight : Component, IUpdatable
 {
-    /// <summary>How much larger than the object's picture the glow is.</summary>
-    public const float GlowScale = 1.25f;
+    /// <summary>How much larger than the object's picture the glow is, so its shine rings the picture's box.</summary>
+    public static readonly float GlowScale = 1f / (1f - 2f * CameraPictures.GlowInset);
 
     private GameObject? _glowObject;
     private SpriteRenderer? _glow;
