@@ -21,8 +21,8 @@ public static class LandPictures
     public const string TimerBar = "timer-bar";
     public const string TimerFill = "timer-fill";
 
-    // A plant stands on the middle of its plot: its pivot sits low, on the soil.
-    private static readonly Vector2 Root = new(0.5f, 0.12f);
+    // The stage pictures' pivot: 19 of their 190 units up, at the plot's local -0.6.
+    private static readonly Vector2 Root = new(0.5f, 0.1f);
 
     public static void AddTo(PictureCatalog c)
     {
@@ -39,15 +39,15 @@ public static class LandPictures
         c.Add(new PictureEntry(TimerBar, new Vector2(220, 26), Bar(Hex(0x5e3a20, 0.85f), Hex(0x3b2414))) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerFill, new Vector2(214, 20), Bar(Hex(0x8ee35a), Hex(0x3f9a2a))) { PixelsPerUnit = 1f });
 
-        c.Add(new PictureEntry("sprout", new Vector2(0.9f, 0.9f), Sprout()) { Pivot = Root });
+        c.Add(new PictureEntry("sprout", new Vector2(2.2f, 1.9f), Sprout()) { Pivot = Root });
         var crops = Catalogue.Default.ns.data;
         for (var i = 0; i < crops.Length; i++)
         {
             var crop = crops[i];
             if (!c.Contains(crop.gd2))
-                c.Add(new PictureEntry(crop.gd2, new Vector2(1.3f, 1.3f), Growing(crop.picture)) { Pivot = Root });
+                c.Add(new PictureEntry(crop.gd2, new Vector2(2.2f, 1.9f), Growing(crop.picture)) { Pivot = Root });
             if (!c.Contains(crop.gd3))
-                c.Add(new PictureEntry(crop.gd3, new Vector2(1.6f, 1.6f), Ripe(crop.picture)) { Pivot = Root });
+                c.Add(new PictureEntry(crop.gd3, new Vector2(2.2f, 1.9f), Ripe(crop.picture)) { Pivot = Root });
         }
     }
 
@@ -81,46 +81,77 @@ public static class LandPictures
         return new DrawnRecipe(new Vector2(w, h), shapes);
     }
 
-    private static DrawnRecipe Sprout()
+    // The stage pictures cover the whole plot: two rows of three plants on a 220x190 canvas whose soil spans
+    // y 31 to 191, so the field reads as planted from afar.
+    private static readonly Vector2[] Spots =
+    [
+        new(45, 88), new(110, 84), new(175, 88),
+        new(42, 152), new(110, 148), new(178, 152),
+    ];
+
+    private static readonly Vector2 StageBox = new(220, 190);
+
+    private static LayeredRecipe Sprout()
+    {
+        var one = SproutShape();
+        var layers = new List<PictureLayer>();
+        for (var i = 0; i < Spots.Length; i++)
+            layers.Add(new PictureLayer(one, Spots[i] - new Vector2(26, 50), new Vector2(52, 52)));
+        return new LayeredRecipe(StageBox, layers);
+    }
+
+    private static DrawnRecipe SproutShape()
         => new(new Vector2(100, 100),
         [
-            new Ellipse(new Vector2(50, 88), new Vector2(22, 7)) { Fill = Hex(0x4e2f18, 0.55f) },
-            new PathShape("M 50 88 Q 48 70 50 52") { Stroke = Hex(0x3f9a2a), StrokeWidth = 6 },
-            new PathShape("M 50 62 C 30 62 18 50 16 36 C 32 34 46 42 50 62 Z")
+            new Ellipse(new Vector2(50, 90), new Vector2(24, 8)) { Fill = Hex(0x4e2f18, 0.55f) },
+            new PathShape("M 50 90 Q 48 72 50 54") { Stroke = Hex(0x3f9a2a), StrokeWidth = 7 },
+            new PathShape("M 50 64 C 30 64 16 52 14 36 C 32 34 46 44 50 64 Z")
             {
-                Fill = Paint.Linear(new Vector2(16, 36), new Vector2(50, 62), Hex(0xa6e86a), Hex(0x4fae32)),
+                Fill = Paint.Linear(new Vector2(14, 36), new Vector2(50, 64), Hex(0xa6e86a), Hex(0x4fae32)),
                 Stroke = Hex(0x2f7d24),
-                StrokeWidth = 2.5f,
+                StrokeWidth = 3,
             },
-            new PathShape("M 50 56 C 66 58 82 46 86 30 C 68 28 54 38 50 56 Z")
+            new PathShape("M 50 58 C 66 60 84 48 88 30 C 68 28 54 40 50 58 Z")
             {
-                Fill = Paint.Linear(new Vector2(86, 30), new Vector2(50, 56), Hex(0xb6f07a), Hex(0x5cb83a)),
+                Fill = Paint.Linear(new Vector2(88, 30), new Vector2(50, 58), Hex(0xb6f07a), Hex(0x5cb83a)),
                 Stroke = Hex(0x2f7d24),
-                StrokeWidth = 2.5f,
+                StrokeWidth = 3,
             },
         ]);
 
-    /// <summary>A leafy young plant with a small, pale first fruit of its crop.</summary>
+    /// <summary>Leafy young plants, each with a small, pale first fruit of its crop.</summary>
     private static LayeredRecipe Growing(string emoji)
-        => new(new Vector2(100, 100),
-        [
-            new PictureLayer(new DrawnRecipe(new Vector2(100, 100), [new Ellipse(new Vector2(50, 90), new Vector2(30, 8)) { Fill = Hex(0x4e2f18, 0.5f) }]), Vector2.Zero, new Vector2(100, 100)),
-            new PictureLayer(new EmojiRecipe("herb"), new Vector2(18, 26), new Vector2(64, 66)),
-            new PictureLayer(new EmojiRecipe(emoji), new Vector2(52, 44), new Vector2(30, 30)) { Opacity = 0.85f },
-        ]);
+    {
+        var layers = new List<PictureLayer>();
+        for (var i = 0; i < Spots.Length; i++)
+        {
+            var at = Spots[i];
+            layers.Add(new PictureLayer(Shade(), at - new Vector2(22, 6), new Vector2(44, 12)));
+            layers.Add(new PictureLayer(new EmojiRecipe("herb"), at - new Vector2(22, 46), new Vector2(44, 48)));
+            layers.Add(new PictureLayer(new EmojiRecipe(emoji), at - new Vector2(2, 40), new Vector2(22, 22)) { Opacity = 0.85f });
+        }
+        return new LayeredRecipe(StageBox, layers);
+    }
 
-    /// <summary>A full bush carrying its crop, large and bright, so a ripe field reads at a glance.</summary>
+    /// <summary>Full plants carrying their crop, large and bright, so a ripe field reads at a glance.</summary>
     private static LayeredRecipe Ripe(string emoji)
-        => new(new Vector2(100, 100),
-        [
-            new PictureLayer(new DrawnRecipe(new Vector2(100, 100), [new Ellipse(new Vector2(50, 90), new Vector2(36, 9)) { Fill = Hex(0x4e2f18, 0.5f) }]), Vector2.Zero, new Vector2(100, 100)),
-            new PictureLayer(new EmojiRecipe("herb"), new Vector2(6, 34), new Vector2(48, 54)) { Rotation = -12 },
-            new PictureLayer(new EmojiRecipe("herb"), new Vector2(46, 34), new Vector2(48, 54)) { Rotation = 12 },
-            new PictureLayer(new EmojiRecipe(emoji), new Vector2(20, 4), new Vector2(60, 60))
+    {
+        var layers = new List<PictureLayer>();
+        for (var i = 0; i < Spots.Length; i++)
+        {
+            var at = Spots[i];
+            layers.Add(new PictureLayer(Shade(), at - new Vector2(28, 7), new Vector2(56, 14)));
+            layers.Add(new PictureLayer(new EmojiRecipe("herb"), at - new Vector2(28, 40), new Vector2(56, 44)));
+            layers.Add(new PictureLayer(new EmojiRecipe(emoji), at - new Vector2(27, 66), new Vector2(54, 54))
             {
                 Shadow = new Shadow(new Vector2(0, 3), 3, ShadowTone),
-            },
-        ]);
+            });
+        }
+        return new LayeredRecipe(StageBox, layers);
+    }
+
+    private static DrawnRecipe Shade()
+        => new(new Vector2(100, 24), [new Ellipse(new Vector2(50, 12), new Vector2(48, 11)) { Fill = Hex(0x3b2414, 0.45f) }]);
 
     private static DrawnRecipe BubbleShape()
         => new(new Vector2(90, 95),
@@ -169,9 +200,6 @@ public static class LandPictures
             },
             new RoundedRect(new Vector2(18, 56), new Vector2(1144, 124), 24) { Fill = Hex(0xe8c98e, 0.55f) },
         };
-        // Soft slots under the seeds, one per crop place in view.
-        for (var i = 0; i < 10; i++)
-            shapes.Add(new RoundedRect(new Vector2(34 + i * 112, 66), new Vector2(100, 104), 20) { Fill = Hex(0xfffaf0, 0.7f) });
         return new DrawnRecipe(new Vector2(1180, 200), shapes);
     }
 

@@ -1,4 +1,5 @@
 using Farm.Engine;
+using Farm.Engine.Rendering;
 using Farm.Game.Camera;
 using Microsoft.Xna.Framework;
 
@@ -49,6 +50,15 @@ public static class LandLinks
         if (FlyReward != null)
         {
             FlyReward(at, kind, picture, number);
+            return;
+        }
+        var icons = Rewards.RewardIcons.instance;
+        if (icons != null)
+        {
+            // Produce shows its own picture; the kinds that fly to the HUD bring theirs.
+            Sprite? sprite = null;
+            if (kind <= 1) Rt.Pictures.TryGet(picture, out sprite);
+            icons.Fly(kind, number, at, sprite);
             return;
         }
         if (kind == 2) Experience(number);

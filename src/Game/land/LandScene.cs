@@ -21,6 +21,7 @@ public static class LandScene
 {
     private const float ItemSpacing = 112f;
     private const int DraggedOrder = 5000;
+    private const float HiddenDrop = 280f;
 
     private static readonly Color Brown = new(94, 58, 32);
     private static readonly Color Cream = new(255, 248, 230);
@@ -45,16 +46,15 @@ public static class LandScene
         var picker = panel.GameObject.AddComponent<dialogHG>();
         Ui.Button(closeRect, pictures.Get(LandPictures.Close), "", 0f, picker.close);
 
-        var scrollRect = Ui.Rect("scroll", panel, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
-        scrollRect.Stretch(24f, 10f, 24f, 50f);
-        var scroll = scrollRect.GameObject.AddComponent<ScrollRect>();
+        // The panel is its own scroll view, so the list is dialogHG/content as scripts reach it.
+        var scroll = panel.GameObject.AddComponent<ScrollRect>();
         scroll.Vertical = false;
-        scroll.Viewport = scrollRect;
-        var content = Ui.Rect("content", scrollRect, new Vector2(0f, 0.5f), new Vector2(0f, 0.5f), Vector2.Zero,
-            new Vector2(Catalogue.CropCount * ItemSpacing + 16f, 140f));
+        scroll.Viewport = panel;
+        var content = Ui.Rect("content", panel, Vector2.Zero, Vector2.Zero, new Vector2(0f, 14f),
+            new Vector2(Catalogue.CropCount * ItemSpacing + 40f, 130f));
         scroll.Content = content;
 
-        var item = Ui.Rect("hg", content, new Vector2(0f, 0.5f), Ui.Center, new Vector2(ItemSpacing / 2f + 8f, 8f), new Vector2(92f, 92f));
+        var item = Ui.Rect("hg", content, new Vector2(0f, 0.5f), Ui.Center, new Vector2(ItemSpacing / 2f + 34f, 10f), new Vector2(92f, 92f));
         Ui.Image(item, null, raycastTarget: true).PreserveAspect = true;
         var count = Ui.Rect("count", item, Ui.Bottom, Ui.Center, new Vector2(0f, -14f), new Vector2(72f, 32f));
         Ui.Image(count, pictures.Get(PictureNames.HudPill));
@@ -72,6 +72,7 @@ public static class LandScene
         item.GameObject.SetActive(false);
         picker.hg = item.GameObject;
         picker.content = content;
+        picker.spacing = ItemSpacing;
 
         var animator = panel.GameObject.AddComponent<Animator>();
         animator.Controller = PickerAnimation();
@@ -80,13 +81,13 @@ public static class LandScene
     private static AnimatorController PickerAnimation()
     {
         var c = new AnimatorController().AddParameter("dialoghg", AnimatorParameterType.Int);
-        c.AddState("hidden", new AnimationClip("hidden").Add(AnimatedProperty.Scale, new Keyframe(0f, 0f)));
+        // The picker slides below the window to hide: a list scaled to nothing would lose its scroll bounds.
+        c.AddState("hidden", new AnimationClip("hidden").Add(AnimatedProperty.PositionY, new Keyframe(0f, -HiddenDrop)));
         c.AddState("show", new AnimationClip("show")
-            .Add(AnimatedProperty.Scale, new Keyframe(0f, 0.4f), new Keyframe(0.16f, 1.04f, Ease.OutQuad), new Keyframe(0.24f, 1f))
-            .Add(AnimatedProperty.PositionY, new Keyframe(0f, -120f), new Keyframe(0.16f, 0f, Ease.OutQuad)));
+            .Add(AnimatedProperty.PositionY, new Keyframe(0f, -HiddenDrop), new Keyframe(0.2f, 10f, Ease.OutQuad), new Keyframe(0.3f, 0f, Ease.InOutSine)));
         c.AddState("shown");
         c.AddState("hide", new AnimationClip("hide")
-            .Add(AnimatedProperty.Scale, new Keyframe(0f, 1f), new Keyframe(0.14f, 0f, Ease.InQuad)));
+            .Add(AnimatedProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(0.18f, -HiddenDrop, Ease.InQuad)));
         c.SetDefaultState("hidden");
         c.AddTransition("hidden", "show").When("dialoghg", AnimatorConditionMode.Equals, 1f);
         c.AddTransition("hide", "show").When("dialoghg", AnimatorConditionMode.Equals, 1f);

@@ -40,6 +40,9 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
         if (container != null) container.Position = pos;
         if (_panel != null)
         {
+            // The clip scales from the panel's rest pose, which close() left at zero.
+            _panel.Transform.LocalScale = Vector2.One;
+            _panel.Rebind();
             _panel.Enabled = true;
             _panel.Play("dialogLiem", 0f);
         }

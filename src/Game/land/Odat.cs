@@ -354,7 +354,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         collider.IsTrigger = true;
 
         var plant = new GameObject("plant", root.Transform);
-        plant.Transform.LocalPosition = new Vector2(0f, -0.35f);
+        plant.Transform.LocalPosition = new Vector2(0f, -0.6f);
         var plantRenderer = plant.AddComponent<SpriteRenderer>();
         plantRenderer.SortingLayer = "Objects";
         var sway = plant.AddComponent<Animator>();
@@ -386,9 +386,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     private static AnimatorController RipeSway()
     {
         var clip = new AnimationClip("ripe", loop: true)
-            .Add(AnimatedProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.6f, 4f, Engine.Tweening.Ease.InOutSine),
-                new Keyframe(1.8f, -4f, Engine.Tweening.Ease.InOutSine), new Keyframe(2.4f, 0f, Engine.Tweening.Ease.InOutSine))
-            .Add(AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(1.2f, 1.05f, Engine.Tweening.Ease.InOutSine),
+            .Add(AnimatedProperty.Rotation, new Keyframe(0f, 0f), new Keyframe(0.6f, 1.2f, Engine.Tweening.Ease.InOutSine),
+                new Keyframe(1.8f, -1.2f, Engine.Tweening.Ease.InOutSine), new Keyframe(2.4f, 0f, Engine.Tweening.Ease.InOutSine))
+            .Add(AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(1.2f, 1.04f, Engine.Tweening.Ease.InOutSine),
                 new Keyframe(2.4f, 1f, Engine.Tweening.Ease.InOutSine));
         var controller = new AnimatorController();
         controller.AddState("ripe", clip);

@@ -18,6 +18,9 @@ public sealed class dialogHG : Component
 
     public RectTransform? content;
 
+    /// <summary>The distance between seed items along the list, in canvas units.</summary>
+    public float spacing = 112f;
+
     private Animator? _animator;
     private readonly List<ItemHatGiong> _items = new(Catalogue.CropCount);
     private readonly int[] _shownCounts = new int[Catalogue.CropCount];
@@ -38,6 +41,9 @@ public sealed class dialogHG : Component
             var copy = GameObject.Instantiate(hg, content.Transform);
             copy.SetActive(true);
             copy.Name = crops[i].ten;
+            var rect = copy.GetComponent<RectTransform>();
+            var first = hg.GetComponent<RectTransform>();
+            if (rect != null && first != null) rect.AnchoredPosition = first.AnchoredPosition + new Microsoft.Xna.Framework.Vector2(i * spacing, 0f);
             var item = copy.GetComponent<ItemHatGiong>()!;
             item.id = i;
             var icon = copy.GetComponent<Image>();
