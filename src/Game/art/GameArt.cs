@@ -22,6 +22,7 @@ public static class GameArt
         CameraPictures.AddTo(catalog);
         HudPictures.AddTo(catalog);
         StoragePictures.AddTo(catalog);
+        MapPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

@@ -1,0 +1,155 @@
+using Farm.Engine;
+using Farm.Engine.Graphics;
+using Farm.Engine.Rendering;
+using Farm.Game.Art;
+using Microsoft.Xna.Framework;
+using static Farm.Game.Scenes.FarmMapParts;
+
+namespace Farm.Game.Scenes;
+
+/// <summary>
+/// The ground layer: large grass tiles, soft meadow patches, the field bed, the dirt paths, the stream and the pond.
+/// Ground orders only stack these among themselves; everything standing on the map is on the objects layer.
+/// </summary>
+internal static class FarmMapGround
+{
+    public const int TileOrder = 0;
+    public const int PatchOrder = 1;
+    public const int BedOrder = 2;
+    public const int EdgeOrder = 3;
+    public const int FillOrder = 4;
+    public const int PondOrder = 5;
+    public const int DetailOrder = 6;
+
+    public const float PathWidth = 1.25f;
+    public const float RoadWidth = 1.6f;
+    public const float StreamWidth = 1.1f;
+
+    /// <summary>How far the soft edge of a path or the stream's bank reaches past its fill, on each side.</summary>
+    public const float EdgeReach = 0.28f;
+
+    public static void Build(PictureCatalog pictures)
+    {
+        var ground = new GameObject("Ground");
+        Tiles(ground.Transform, pictures);
+        Patches(ground.Transform, pictures);
+
+        var bed = Ground("fieldBed", ground.Transform, FarmLayout.FieldCenter, pictures.Get(MapPictureNames.FieldBed), BedOrder);
+        bed.DrawMode = SpriteDrawMode.Sized;
+        bed.Size = FarmLayout.FieldSize + new Vector2(0.6f);
+
+        var paths = new GameObject("Paths", ground.Transform);
+        Line(paths.Transform, "road", FarmLayout.TruckRoad, RoadWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
+        for (var i = 0; i < FarmLayout.Paths.Length; i++)
+            Line(paths.Transform, "path" + i, FarmLayout.Paths[i], PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
+
+        var water = new GameObject("Water", ground.Transform);
+        Line(water.Transform, "stream", FarmLayout.Stream, StreamWidth, pictures, MapPictureNames.StreamBank, MapPictureNames.StreamWater, MapPictureNames.StreamBankJoint, MapPictureNames.StreamWaterJoint);
+        var pond = Ground("pond", water.Transform, FarmLayout.PondCenter, pictures.Get(MapPictureNames.Pond), PondOrder);
+        pond.DrawMode = SpriteDrawMode.Sized;
+        pond.Size = FarmLayout.PondSize;
+        for (var i = 1; i < FarmLayout.Stream.Length - 1; i++)
+        {
+            var a = FarmLayout.Stream[i];
+            var b = FarmLayout.Stream[i + 1];
+            var ripple = Ground("ripple", water.Transform, Vector2.Lerp(a, b, 0.45f), pictures.Get(MapPictureNames.Ripple), DetailOrder);
+            ripple.Transform.LocalRotation = AngleOf(b - a);
+            ripple.Transform.LocalScale = new Vector2(0.6f);
+        }
+
+        var stones = new Scatter(41);
+        for (var i = 0; i < FarmLayout.Paths.Length; i++)
+        {
+            var line = FarmLayout.Paths[i];
+            for (var k = 0; k + 1 < line.Length; k += 2)
+            {
+                var side = stones.Next() < 0.5f ? -1f : 1f;
+                var a = line[k];
+                var b = line[k + 1];
+                var along = Vector2.Lerp(a, b, stones.Range(0.3f, 0.7f));
+                var normal = Vector2.Normalize(new Vector2(a.Y - b.Y, b.X - a.X));
+                Ground("pebbles", paths.Transform, along + normal * side * (PathWidth * 0.36f), pictures.Get(MapPictureNames.Pebbles), DetailOrder);
+            }
+        }
+    }
+
+    private static void Tiles(Transform parent, PictureCatalog pictures)
+    {
+        var a = pictures.Get(MapPictureNames.GrassA);
+        var b = pictures.Get(MapPictureNames.GrassB);
+        var tiles = new GameObject("grass", parent);
+        var width = FarmLayout.BoundRight - FarmLayout.BoundLeft;
+        var height = FarmLayout.BoundUp - FarmLayout.BoundDown;
+        var cols = (int)MathF.Round(width / MapPictures.GrassTileSize);
+        var rows = (int)MathF.Round(height / MapPictures.GrassTileSize);
+        // The tiles are stretched a little so a whole number of them covers the map exactly.
+        var size = new Vector2(width / cols, height / rows);
+        for (var r = 0; r < rows; r++)
+        for (var c = 0; c < cols; c++)
+        {
+            var position = new Vector2(FarmLayout.BoundLeft + (c + 0.5f) * size.X, FarmLayout.BoundDown + (r + 0.5f) * size.Y);
+            // A fixed mix of the two tiles, each mirrored now and then, so no two neighbours repeat exactly.
+            var mix = (c * 7 + r * 13) % 5;
+            var tile = Ground("tile", tiles.Transform, position, mix < 2 ? a : b, TileOrder);
+            tile.DrawMode = SpriteDrawMode.Sized;
+            tile.Size = size;
+            tile.FlipX = mix % 2 == 1;
+            tile.FlipY = mix == 3;
+        }
+    }
+
+    private static void Patches(Transform parent, PictureCatalog pictures)
+    {
+        var light = pictures.Get(MapPictureNames.MeadowLight);
+        var dark = pictures.Get(MapPictureNames.MeadowDark);
+        var patches = new GameObject("patches", parent);
+        var rng = new Scatter(29);
+        for (var i = 0; i < 26; i++)
+        {
+            var scale = new Vector2(rng.Range(0.8f, 1.5f), rng.Range(0.8f, 1.3f));
+            var half = light.WorldSize * scale / 2f;
+            var x = rng.Range(FarmLayout.BoundLeft + half.X, FarmLayout.BoundRight - half.X);
+            var y = rng.Range(FarmLayout.BoundDown + half.Y, FarmLayout.BoundUp - half.Y);
+            var patch = Ground(i % 2 == 0 ? "meadowLight" : "meadowDark", patches.Transform, new Vector2(x, y), i % 2 == 0 ? light : dark, PatchOrder);
+            patch.Transform.LocalScale = scale;
+            patch.FlipX = i % 3 == 0;
+        }
+    }
+
+    /// <summary>
+    /// A path (or the stream) through its points: every straight piece and every joint twice, the soft edge on
+    /// <see cref="EdgeOrder"/> under the fill on <see cref="FillOrder"/>, so pieces join without seams.
+    /// </summary>
+    private static void Line(Transform parent, string name, Vector2[] points, float width, PictureCatalog pictures,
+        string edge, string fill, string edgeJoint, string fillJoint)
+    {
+        var group = new GameObject(name, parent);
+        var edgeSprite = pictures.Get(edge);
+        var fillSprite = pictures.Get(fill);
+        var edgeJointSprite = pictures.Get(edgeJoint);
+        var fillJointSprite = pictures.Get(fillJoint);
+        var outer = width + 2f * EdgeReach;
+        for (var i = 0; i < points.Length; i++)
+        {
+            Piece(group.Transform, edgeJointSprite, points[i], new Vector2(outer), 0f, EdgeOrder);
+            Piece(group.Transform, fillJointSprite, points[i], new Vector2(width), 0f, FillOrder);
+            if (i + 1 == points.Length) break;
+            var a = points[i];
+            var b = points[i + 1];
+            var length = Vector2.Distance(a, b);
+            var angle = AngleOf(b - a);
+            Piece(group.Transform, edgeSprite, (a + b) / 2f, new Vector2(length, outer), angle, EdgeOrder);
+            Piece(group.Transform, fillSprite, (a + b) / 2f, new Vector2(length, width), angle, FillOrder);
+        }
+    }
+
+    private static void Piece(Transform parent, Sprite sprite, Vector2 center, Vector2 size, float angle, int order)
+    {
+        var r = Ground("piece", parent, center, sprite, order);
+        r.DrawMode = SpriteDrawMode.Sized;
+        r.Size = size;
+        r.Transform.LocalRotation = angle;
+    }
+
+    private static float AngleOf(Vector2 d) => MathHelper.ToDegrees(MathF.Atan2(d.Y, d.X));
+}
