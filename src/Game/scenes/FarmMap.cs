@@ -34,9 +34,12 @@ public sealed class FarmMap
 
     public static readonly string[] MarkerNames = { "mocRight", "mocLeft", "mocUp", "mocDown" };
 
-    private FarmMap(Camera camera) => Camera = camera;
+    /// <summary>The scene roots the map builds its objects under, each at the origin.</summary>
+    public static readonly string[] GroupNames = { "Bounds", FarmLayout.ForbiddenLayerName, "Ground", "Buildings", "Wild", "Scenery" };
 
-    public Camera Camera { get; }
+    private FarmMap(Farm.Engine.Rendering.Camera camera) => Camera = camera;
+
+    public Farm.Engine.Rendering.Camera Camera { get; }
     public Transform MocRight { get; private set; } = null!;
     public Transform MocLeft { get; private set; } = null!;
     public Transform MocUp { get; private set; } = null!;
@@ -79,9 +82,9 @@ public sealed class FarmMap
     public static FarmMap Build(Scene scene)
     {
         var pictures = scene.Runtime.Pictures;
-        var cameraObject = new GameObject(CameraName) { Tag = Camera.MainTag };
+        var cameraObject = new GameObject(CameraName) { Tag = Farm.Engine.Rendering.Camera.MainTag };
         cameraObject.Transform.Position = FarmLayout.CameraStart;
-        var camera = cameraObject.AddComponent<Camera>();
+        var camera = cameraObject.AddComponent<Farm.Engine.Rendering.Camera>();
         camera.OrthographicSize = FarmScene.CameraHalfHeight;
         camera.BackgroundColor = new Color(0x86, 0xc9, 0x57);
 

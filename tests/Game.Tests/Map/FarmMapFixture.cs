@@ -4,6 +4,7 @@ using Farm.Engine.Rendering;
 using Farm.Engine.Scenes;
 using Farm.Game.Art;
 using Farm.Game.Core;
+using Farm.Game.Scenes;
 using Farm.Game.Tests.Core;
 using Microsoft.Xna.Framework;
 
@@ -28,11 +29,13 @@ public sealed class FarmMapFixture : IDisposable
     public GameObject Find(string name)
         => Scene.FindActive(name) ?? throw new Xunit.Sdk.XunitException($"the farm has no active object named '{name}'");
 
-    /// <summary>Every object of the scene, inactive ones included, depth first.</summary>
+    /// <summary>Every object of the map, inactive ones included, depth first; what other builders add is left out.</summary>
     public List<GameObject> All()
     {
         var all = new List<GameObject>();
-        for (var i = 0; i < Scene.Roots.Count; i++) Walk(Scene.Roots[i], all);
+        for (var i = 0; i < Scene.Roots.Count; i++)
+            if (Array.IndexOf(FarmMap.GroupNames, Scene.Roots[i].Name) >= 0) Walk(Scene.Roots[i], all);
+        Assert.True(all.Count > FarmMap.GroupNames.Length, "the farm scene holds none of the map's groups");
         return all;
     }
 
