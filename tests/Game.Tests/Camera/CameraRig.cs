@@ -126,7 +126,12 @@ internal sealed class CameraRig : IDisposable
         Play();
     }
 
-    public void Dispose() => _fixture.Dispose();
+    public void Dispose()
+    {
+        // Unloading destroys the camera, so its static instance does not outlive the rig.
+        Runtime.Shutdown();
+        _fixture.Dispose();
+    }
 }
 
 /// <summary>A map object that counts its taps, the way the farm's buildings react to them.</summary>
