@@ -6,21 +6,24 @@ using Farm.Game.Art;
 namespace Farm.Bench;
 
 /// <summary>
-/// Start-up cost of the pictures: the game's whole catalogue rasterized in parallel into an empty cache (what a first
-/// launch pays, Skia's own start included) and then loaded back from that cache (every later launch), at the size
-/// step of a 720-pixel window and of a 1440-pixel one. No GPU: uploading is the host's and not counted here.
+/// Start-up cost of the pictures, for a 720-pixel window: the game's whole catalogue rasterized in parallel into an
+/// empty cache (what a first launch pays, parsing every emoji and starting Skia and the SVG reader included), loaded
+/// back from that cache (every later launch), and drawn again for a 1440-pixel window from the emoji parsed before
+/// (a resize past a size step, or a changed catalogue). No GPU: uploading is the host's and not counted here.
 /// </summary>
 public sealed class StartBench : IBenchmark
 {
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
     {
         var catalog = GameArt.Build();
-        var (cold, warm) = MeasureAtlas(catalog, context.NewFolder("atlas"), 1f);
+        var folder = context.NewFolder("atlas");
+        var (cold, warm) = MeasureAtlas(catalog, folder, 1f);
         results.Add(new("atlas_cold_ms", cold));
         results.Add(new("atlas_warm_ms", warm));
-        var (cold2, warm2) = MeasureAtlas(catalog, context.NewFolder("atlas-2x"), 2f);
-        results.Add(new("atlas_cold_2x_ms", cold2));
-        results.Add(new("atlas_warm_2x_ms", warm2));
+        var clock = Stopwatch.StartNew();
+        var resized = new AtlasBuilder(catalog, ArtFolder.Locate(), folder) { SaveInBackground = true }.Build(2f);
+        results.Add(new("atlas_resize_ms", clock.Elapsed.TotalMilliseconds));
+        if (resized.FromCache) throw new InvalidOperationException("the resized atlas came from the cache");
         results.Add(new("atlas_pictures", catalog.Count));
     }
 
@@ -29,8 +32,11 @@ public sealed class StartBench : IBenchmark
     {
         var art = ArtFolder.Locate();
         var clock = Stopwatch.StartNew();
-        var cold = new AtlasBuilder(catalog, art, cacheFolder).Build(step);
+        // As the game does: the pages are ready before their cache write ends.
+        var builder = new AtlasBuilder(catalog, art, cacheFolder) { SaveInBackground = true };
+        var cold = builder.Build(step);
         var coldMs = clock.Elapsed.TotalMilliseconds;
+        builder.PendingSave.GetAwaiter().GetResult();
         if (cold.FromCache) throw new InvalidOperationException("the cold build found a cache in a fresh folder");
         clock.Restart();
         var warm = new AtlasBuilder(catalog, art, cacheFolder).Build(step);

@@ -36,6 +36,14 @@ public sealed class AtlasBuilder
     /// <summary>Where pages are kept between runs; null keeps nothing.</summary>
     public string? CacheFolder { get; }
 
+    /// <summary>
+    /// Whether a freshly drawn atlas is written to the cache after <see cref="Build"/> returns instead of before, so
+    /// the pictures reach the screen without waiting for the PNG encoder. <see cref="PendingSave"/> is that write.
+    /// </summary>
+    public bool SaveInBackground { get; init; }
+
+    public Task PendingSave { get; private set; } = Task.CompletedTask;
+
     /// <summary>How far the running build is, 0 to 1; safe to read from the frame loop while another thread builds.</summary>
     public float Progress => Volatile.Read(ref _progressPermille) / 1000f;
 
@@ -54,6 +62,13 @@ public sealed class AtlasBuilder
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..24];
     }
 
+    /// <summary>Parsed emoji depend only on the emoji package and on Skia's picture format, not on the catalogue.</summary>
+    private string EmojiKey()
+    {
+        var text = "skp1|" + SkiaSharpVersion.Native + "|" + _art.LockFileText();
+        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
+    }
+
     public AtlasBuild Build(float step, CancellationToken cancel = default)
     {
         var clock = Stopwatch.StartNew();
@@ -62,7 +77,7 @@ public sealed class AtlasBuilder
         var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock);
         if (cached != null) return cached;
 
-        var rasterizer = new PictureRasterizer(_art, _catalog);
+        var rasterizer = new PictureRasterizer(_art, _catalog, CacheFolder == null ? null : Path.Combine(CacheFolder, "emoji-" + EmojiKey()));
         try
         {
             rasterizer.CheckFiles();
@@ -84,7 +99,12 @@ public sealed class AtlasBuilder
                 var placements = _packer.Pack(sizes, pageSizes);
                 var pages = Compose(bitmaps, placements, pageSizes);
                 SetProgress(0.9f);
-                if (CacheFolder != null) Save(Path.Combine(CacheFolder, key), step, pages, placements);
+                if (CacheFolder != null)
+                {
+                    var folder = Path.Combine(CacheFolder, key);
+                    if (SaveInBackground) PendingSave = Task.Run(() => Save(folder, step, pages, placements));
+                    else Save(folder, step, pages, placements);
+                }
                 Parallel.For(0, pages.Length, p => pages[p].BuildMips());
                 SetProgress(1f);
                 return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
@@ -189,6 +209,7 @@ public sealed class AtlasBuilder
             File.WriteAllText(Path.Combine(temp, ManifestName), manifest.ToString());
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
             Directory.Move(temp, folder);
+            Prune(Path.GetDirectoryName(folder)!, folder);
         }
         catch (IOException)
         {
@@ -199,6 +220,26 @@ public sealed class AtlasBuilder
         {
             TryDelete(temp);
         }
+    }
+
+    /// <summary>
+    /// Keeps the newest few atlases (a window moved between sizes finds its pages again) and drops older ones, which
+    /// a changed catalogue or emoji package left behind and nothing will read again.
+    /// </summary>
+    private static void Prune(string cacheFolder, string justWritten)
+    {
+        const int keep = 6;
+        var atlases = new List<DirectoryInfo>();
+        foreach (var dir in new DirectoryInfo(cacheFolder).GetDirectories())
+        {
+            if (dir.Name.Length == 24 && File.Exists(Path.Combine(dir.FullName, ManifestName))) atlases.Add(dir);
+            // Half-written by a run that quit or crashed while saving.
+            else if (dir.Name.Contains(".tmp-", StringComparison.Ordinal) && dir.LastWriteTimeUtc < DateTime.UtcNow.AddHours(-1)) TryDelete(dir.FullName);
+        }
+        if (atlases.Count <= keep) return;
+        atlases.Sort((a, b) => b.LastWriteTimeUtc.CompareTo(a.LastWriteTimeUtc));
+        for (var i = keep; i < atlases.Count; i++)
+            if (!string.Equals(atlases[i].FullName, Path.GetFullPath(justWritten), StringComparison.Ordinal)) TryDelete(atlases[i].FullName);
     }
 
     private static void TryDelete(string folder)

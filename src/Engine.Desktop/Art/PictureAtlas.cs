@@ -27,7 +27,7 @@ public sealed class PictureAtlas : IDisposable
         _textures = textures;
         _catalog = catalog;
         catalog.Validate();
-        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder());
+        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder()) { SaveInBackground = true };
     }
 
     /// <summary>Whether every sprite is bound (to the latest or, while a resize rebuild runs, the previous atlas).</summary>
@@ -43,6 +43,9 @@ public sealed class PictureAtlas : IDisposable
     public AtlasBuild? Last { get; private set; }
 
     public IReadOnlyList<Texture2D> Pages => _pageTextures;
+
+    /// <summary>The cache write of the last atlas drawn, which runs on after its pages are shown.</summary>
+    public Task PendingSave => _builder.PendingSave;
 
     /// <summary>Starts building for a window <paramref name="windowHeight"/> pixels high, unless that step is built or on its way.</summary>
     public void Start(int windowHeight)

@@ -16,11 +16,17 @@ public sealed class PictureRasterizer : IDisposable
     private readonly ArtFolder _art;
     private readonly PictureCatalog _catalog;
     private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _emoji = new(StringComparer.Ordinal);
+    private readonly string? _parsedFolder;
 
-    public PictureRasterizer(ArtFolder art, PictureCatalog catalog)
+    /// <param name="parsedFolder">
+    /// Where parsed emoji are kept as Skia pictures between runs, or null. Parsing an SVG costs ten times drawing it,
+    /// so a catalogue change or a new window size redraws from these instead of parsing every file again.
+    /// </param>
+    public PictureRasterizer(ArtFolder art, PictureCatalog catalog, string? parsedFolder = null)
     {
         _art = art;
         _catalog = catalog;
+        _parsedFolder = parsedFolder;
     }
 
     /// <summary>Draws a picture at exactly <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
@@ -250,10 +256,42 @@ public sealed class PictureRasterizer : IDisposable
     {
         var file = _art.EmojiFile(name);
         if (!File.Exists(file)) throw MissingEmoji(picture, name, file);
+        var parsed = _parsedFolder == null ? null : Path.Combine(_parsedFolder, name + ".skp");
+        if (parsed != null && File.Exists(parsed))
+        {
+            try
+            {
+                var kept = SKPicture.Deserialize(File.ReadAllBytes(parsed));
+                if (kept != null) return kept;
+            }
+            catch (IOException)
+            {
+                // Unreadable: parse the SVG again below and replace it.
+            }
+        }
         var svg = new SKSvg();
         var loaded = svg.Load(file);
         if (loaded == null) throw new ArtException($"Picture '{picture}' needs the emoji '{name}', but {file} could not be read as SVG.");
+        if (parsed != null) Keep(loaded, parsed);
         return loaded;
+    }
+
+    private static void Keep(SKPicture loaded, string parsed)
+    {
+        // Written aside and moved in, so a reader in another process never sees half a file.
+        var temp = parsed + "." + Environment.ProcessId + "." + Environment.CurrentManagedThreadId + ".tmp";
+        try
+        {
+            Directory.CreateDirectory(Path.GetDirectoryName(parsed)!);
+            using (var data = loaded.Serialize())
+            using (var stream = File.Create(temp))
+                data.SaveTo(stream);
+            File.Move(temp, parsed, overwrite: true);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            try { File.Delete(temp); } catch (IOException) { }
+        }
     }
 
     private static SKColor ToSk(XnaColor c, float opacity)

@@ -28,6 +28,7 @@ public sealed class GpuArtTests
             first.EnsureLoaded(720);
             Assert.True(first.IsReady);
             Assert.False(first.Last!.FromCache);
+            first.PendingSave.GetAwaiter().GetResult();
         }
 
         using var second = new PictureAtlas(host.GraphicsDevice, host.Backend.Textures, catalog, ArtTestFolders.Art, folders.Scratch);
