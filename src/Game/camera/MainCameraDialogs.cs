@@ -12,7 +12,7 @@ public static class MainCameraDialogs
 
     public static void CloseSickle() => Land.Liem.instance?.close();
 
-    public static void CloseWarehouse() { /* Kho.Close: arrives with the warehouse */ }
+    public static void CloseWarehouse() => Storage.Kho.instance?.Close();
 
     public static void ClosePlotTimer() => Land.DialogTime.instance?.dong();
 

@@ -17,6 +17,7 @@ public static class FarmScene
         Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
+        Farm.Game.Storage.StorageBuilder.Build(scene);
         Hud.Build(scene);
     }
 }

@@ -1,0 +1,304 @@
+using System.Globalization;
+using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Rendering;
+using Farm.Engine.Storage;
+using Farm.Engine.Tweening;
+using Farm.Engine.UI;
+using Farm.Game.Camera;
+using Farm.Game.Core;
+using Farm.Game.Rewards;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Storage;
+
+/// <summary>
+/// The warehouse: a dialog listing the stock counts of crops and of goods in two tabs, kept up to date as other
+/// parts of the farm change a count, and selling a whole stack for gold. Stock itself is only the saved counts.
+/// Its animator's "dialog" is 2 while open and 1 while closed.
+/// </summary>
+public sealed class Kho : Component
+{
+    public const string DialogParameter = "dialog";
+    public const int OpenValue = 2, ClosedValue = 1;
+
+    public static Kho? instance;
+
+    /// <summary>Until the orders board arrives, a sale has nobody to tell that stock went away.</summary>
+    public static Action? CheckOrders;
+
+    private static readonly string[] s_cropKeys = Keys("slnongsan", Catalogue.CropCount);
+    private static readonly string[] s_goodKeys = Keys("slvatpham", Catalogue.Default.mangVP.Length);
+
+    public Animator anim = null!;
+    public GameObject ScrollNS = null!, ScrollVP = null!;
+    public GameObject? itemns, itemvp;
+    public Transform contentns = null!, contentvp = null!;
+    public Sprite? btnNSOpen, btnNSClose, btnVPOpen, btnVPClose;
+    public Image btnNS = null!, btnVP = null!;
+
+    /// <summary>The sale effect: shown over the dialog for a moment after each sale.</summary>
+    public GameObject? hieuung;
+
+    /// <summary>Shown over the list of the open tab when none of its rows has anything in store.</summary>
+    public GameObject? emptyNS, emptyVP;
+
+    /// <summary>The dim layer behind the dialog; it is up while the dialog is open.</summary>
+    public GameObject? backdrop;
+
+    public mangVatPham[] mangVP = Catalogue.Default.mangVP;
+
+    private Rows _crops = null!, _goods = null!;
+    private Action _hideEffect = null!;
+    private bool _open;
+
+    public bool IsOpen => _open;
+
+    /// <summary>Whether the crops tab is the one shown.</summary>
+    public bool ShowsCrops => ScrollNS.Transform.LocalScale.X > 0f;
+
+    private IKeyValueStore Store => Rt.Store;
+
+    private static readonly Action<int> s_cropRow = CropRow;
+    private static readonly Action s_close = CloseAny;
+
+    protected override void Awake()
+    {
+        instance = this;
+        Land.LandLinks.RefreshWarehouseRow = s_cropRow;
+        Land.LandLinks.CloseWarehouse = s_close;
+        _hideEffect = HideEffect;
+        var crops = Catalogue.Default.ns.data;
+        _crops = new Rows(crops.Length);
+        for (var i = 0; i < crops.Length; i++)
+        {
+            var id = i;
+            _crops.Add(itemns!, contentns, i, Lang.T(crops[i].sanpham, crops[i].product), crops[i].iconsanpham,
+                crops[i].giaban, () => btnBanNongSan(id), Rt.Pictures);
+        }
+        _goods = new Rows(mangVP.Length);
+        for (var k = 0; k < mangVP.Length; k++)
+        {
+            var id = k;
+            _goods.Add(itemvp!, contentvp, k, Lang.T(mangVP[k].ten, mangVP[k].name), mangVP[k].icon, mangVP[k].giaban,
+                () => btnBanVatPham(id), Rt.Pictures);
+        }
+        if (itemns != null) GameObject.Destroy(itemns);
+        if (itemvp != null) GameObject.Destroy(itemvp);
+        itemns = itemvp = null;
+        for (var i = 0; i < _crops.Count; i++) checkSLNongSan(i);
+        for (var k = 0; k < _goods.Count; k++) checkSLVatPham(k);
+        if (hieuung != null) hieuung.SetActive(false);
+        if (backdrop != null) backdrop.SetActive(false);
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        if (Land.LandLinks.RefreshWarehouseRow == s_cropRow) Land.LandLinks.RefreshWarehouseRow = null;
+        if (Land.LandLinks.CloseWarehouse == s_close) Land.LandLinks.CloseWarehouse = null;
+    }
+
+    private static void CropRow(int i) => instance?.checkSLNongSan(i);
+
+    private static void CloseAny() => instance?.Close();
+
+    public void Open()
+    {
+        if (!anim.Enabled) anim.Enabled = true;
+        anim.SetInteger(DialogParameter, OpenValue);
+        _open = true;
+        if (backdrop != null) backdrop.SetActive(true);
+        // The shop closes here once it exists on the farm.
+        MainCamera.instance?.dongdialognho();
+        // A direct lock: lockCam would close every dialog, this one with them.
+        if (MainCamera.instance is { } camera) camera.camLock = true;
+        RefreshEmpty();
+        Sounds.Play(Rt, SoundBank.Click);
+    }
+
+    /// <summary>Hides the dialog. Other dialogs call this as they open, so it leaves the camera to them.</summary>
+    public void Close()
+    {
+        if (!_open) return;
+        _open = false;
+        anim.SetInteger(DialogParameter, ClosedValue);
+        if (backdrop != null) backdrop.SetActive(false);
+    }
+
+    /// <summary>The player closes the warehouse: its close button, a tap beside it, the back key.</summary>
+    public void btnClose()
+    {
+        if (!_open) return;
+        Close();
+        MainCamera.instance?.unLockCam();
+        Sounds.Play(Rt, SoundBank.Click);
+    }
+
+    public void MoKhoNongSan() => ShowTab(crops: true);
+
+    public void MoKhoVatPham() => ShowTab(crops: false);
+
+    private void ShowTab(bool crops)
+    {
+        ScrollNS.Transform.LocalScale = crops ? Vector2.One : Vector2.Zero;
+        ScrollVP.Transform.LocalScale = crops ? Vector2.Zero : Vector2.One;
+        btnNS.Sprite = crops ? btnNSOpen : btnNSClose;
+        btnVP.Sprite = crops ? btnVPClose : btnVPOpen;
+        RefreshEmpty();
+        Sounds.Play(Rt, SoundBank.Click);
+    }
+
+    public void checkSLNongSan(int i)
+    {
+        if ((uint)i >= (uint)_crops.Count) return;
+        _crops.Refresh(i, Store.GetInt(s_cropKeys[i]));
+        if (_open) RefreshEmpty();
+    }
+
+    public void checkSLVatPham(int i)
+    {
+        if ((uint)i >= (uint)_goods.Count) return;
+        _goods.Refresh(i, Store.GetInt(s_goodKeys[i]));
+        if (_open) RefreshEmpty();
+    }
+
+    public void btnBanNongSan(int id)
+    {
+        if ((uint)id >= (uint)_crops.Count) return;
+        Sell(s_cropKeys[id], Catalogue.Default.ns.data[id].giaban);
+        checkSLNongSan(id);
+    }
+
+    public void btnBanVatPham(int id)
+    {
+        if ((uint)id >= (uint)_goods.Count) return;
+        Sell(s_goodKeys[id], mangVP[id].giaban);
+        checkSLVatPham(id);
+    }
+
+    /// <summary>
+    /// Sells the whole stack under <paramref name="key"/>. The count is zeroed before anything else can run, so a
+    /// second tap on the same button (or a count that is already 0) finds nothing to sell and pays nothing.
+    /// </summary>
+    private void Sell(string key, int price)
+    {
+        var store = Store;
+        var count = store.GetInt(key);
+        if (count <= 0)
+        {
+            if (count < 0) store.SetInt(key, 0);
+            return;
+        }
+        // The gold counter is a 32-bit count: of a stack worth more than it can still hold, only what fits is sold.
+        var room = int.MaxValue - (long)Math.Max(0, store.GetInt("gold"));
+        var sold = price > 0 ? (int)Math.Min(count, room / price) : count;
+        if (sold <= 0) return;
+        store.SetInt(key, count - sold);
+        var gold = (int)((long)sold * price);
+        var centre = new Vector2(Rt.Screen.Width * 0.5f, Rt.Screen.Height * 0.5f);
+        RewardIcons.instance?.FlyFromScreen(RecieveCoin.KindGold, gold, centre);
+        if (BatDauGame.instance is { } game) game.tangvang(gold);
+        else store.SetInt("gold", store.GetInt("gold") + gold);
+        CheckOrders?.Invoke();
+        Sounds.Play(Rt, SoundBank.ThuHoach, SoundBank.ThuHoachVolume);
+        PlayEffect();
+    }
+
+    private void PlayEffect()
+    {
+        if (hieuung == null) return;
+        var tweens = Rt.Tweens;
+        var t = hieuung.Transform;
+        tweens.Kill(t);
+        hieuung.SetActive(true);
+        t.LocalScale = new Vector2(0.4f, 0.4f);
+        t.LocalRotation = 0f;
+        tweens.Scale(t, 1.25f, 0.45f).SetEase(Ease.OutBack);
+        tweens.Rotate(t, 25f, 0.9f).SetEase(Ease.OutQuad);
+        tweens.Delay(0.9f, _hideEffect, t);
+    }
+
+    private void HideEffect()
+    {
+        if (hieuung != null) hieuung.SetActive(false);
+    }
+
+    private void RefreshEmpty()
+    {
+        var crops = ShowsCrops;
+        if (emptyNS != null) emptyNS.SetActive(crops && !_crops.AnyShown);
+        if (emptyVP != null) emptyVP.SetActive(!crops && !_goods.AnyShown);
+    }
+
+    private static string[] Keys(string prefix, int count)
+    {
+        var keys = new string[count];
+        for (var i = 0; i < count; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        return keys;
+    }
+
+    /// <summary>The rows of one list, with the count each one shows, so a refresh builds texts only on a change.</summary>
+    private sealed class Rows
+    {
+        private readonly GameObject[] _rows;
+        private readonly Text[] _counts;
+        private readonly Text[] _values;
+        private readonly int[] _prices;
+        private readonly int[] _shown;
+        private int _shownRows;
+
+        public const long ShortFrom = 1_000_000;
+
+        public Rows(int capacity)
+        {
+            _rows = new GameObject[capacity];
+            _counts = new Text[capacity];
+            _values = new Text[capacity];
+            _prices = new int[capacity];
+            _shown = new int[capacity];
+        }
+
+        public int Count { get; private set; }
+
+        public bool AnyShown => _shownRows > 0;
+
+        public void Add(GameObject template, Transform content, int i, string name, string picture, int price,
+            Action sell, Farm.Engine.Graphics.PictureCatalog pictures)
+        {
+            var row = GameObject.Instantiate(template, content);
+            row.Name = "item" + i.ToString(CultureInfo.InvariantCulture);
+            var t = row.Transform;
+            t.GetChild(0).GameObject.GetComponent<Text>()!.Value = name;
+            if (pictures.TryGet(picture, out var sprite)) t.GetChild(1).GameObject.GetComponent<Image>()!.Sprite = sprite;
+            _counts[i] = t.GetChild(2).GameObject.GetComponent<Text>()!;
+            _values[i] = t.GetChild(3).GameObject.GetComponent<Text>()!;
+            t.GetChild(4).GameObject.GetComponent<Button>()!.OnClick.AddListener(sell);
+            _rows[i] = row;
+            _prices[i] = price;
+            _shown[i] = int.MinValue;
+            // Rows start hidden and counted as such; the first refresh shows those with stock.
+            row.SetActive(false);
+            Count = i + 1;
+        }
+
+        public void Refresh(int i, int count)
+        {
+            var row = _rows[i];
+            // A negative count is a damaged save: it shows as nothing in store.
+            var shown = count > 0;
+            if (shown != row.ActiveSelf)
+            {
+                row.SetActive(shown);
+                _shownRows += shown ? 1 : -1;
+            }
+            if (!shown || _shown[i] == count) return;
+            _shown[i] = count;
+            _counts[i].Value = "x" + count.ToString(CultureInfo.InvariantCulture);
+            var worth = (long)count * _prices[i];
+            // Seven digits and more would shrink past reading in the row: those show as "1.5M", "2.1B".
+            _values[i].Value = worth < ShortFrom ? worth.ToString(CultureInfo.InvariantCulture) : Util.Convert((double)worth);
+        }
+    }
+}
