@@ -92,4 +92,36 @@ public sealed class GpuArtTests
             Assert.True(ink > 6, $"'{letters[i]}' drew {ink} pixels");
         }
     }
+
+    [SkippableFact]
+    public void Drawing_and_measuring_known_text_allocates_nothing()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        var device = _window.Host.GraphicsDevice;
+        var fonts = FontLibraryTests.Fonts;
+        using var target = new RenderTarget2D(device, 640, 360);
+        using var batch = new SpriteBatch(device);
+        var items = new[]
+        {
+            DrawItem.TextRun(FontLibraryTests.Vietnamese, 28, 400, Color.White, new Vector2(10, 10), new Vector2(300, 300), TextAnchor.UpperLeft, wrap: true),
+            DrawItem.TextRun("1.250", 40, 800, Color.Gold, new Vector2(400, 10), new Vector2(200, 60), TextAnchor.MiddleRight),
+        };
+        void Frame()
+        {
+            batch.Begin(SpriteSortMode.Deferred, BlendState.AlphaBlend);
+            for (var i = 0; i < items.Length; i++) fonts.Draw(batch, items[i]);
+            batch.End();
+            fonts.Measure(FontLibraryTests.Vietnamese, 28, 400, 300f);
+        }
+        device.SetRenderTarget(target);
+        // The first frame rasterizes the glyphs; later frames only place them.
+        Frame();
+        Frame();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var f = 0; f < 20; f++) Frame();
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        device.SetRenderTarget(null);
+
+        Assert.True(allocated == 0, $"20 frames of text allocated {allocated} bytes");
+    }
 }
