@@ -109,7 +109,7 @@ public sealed class LevelUpDialog : Component, IUpdatable
         Ui.Image(popperRight, pictures.Get(HudPictures.Confetti));
         popperRight.Transform.LocalScale = new Vector2(-1f, 1f);
 
-        var close = Ui.Rect("btnContinue", box, new Vector2(0, -196), new Vector2(250, 86));
+        var close = Ui.Rect("btnClose", box, new Vector2(0, -196), new Vector2(250, 86));
         Ui.Button(close, pictures.Get(PictureNames.ButtonGreen), Lang.T("Tiếp tục", "Continue"), 36f, game.dongdialog);
 
         var dialog = root.AddComponent<LevelUpDialog>();

@@ -111,7 +111,7 @@ public sealed class ProgressTests : IDisposable
         Assert.True(box.LocalScale.X < 0.5f);
         _farm.Seconds(1f);
         Assert.Equal(Vector2.One, box.LocalScale);
-        foreach (var name in new[] { "ribbon", "btnContinue", "gift" })
+        foreach (var name in new[] { "ribbon", "btnClose", "gift" })
         {
             Assert.True(box.Find(name)!.GameObject.GetComponent<RectTransform>()!.TryGetScreenRect(out var rect));
             Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= 1280 && rect.Y + rect.Height <= 720, $"{name} at {rect}");
