@@ -2,6 +2,7 @@ using System.Globalization;
 using Farm.Engine;
 using Farm.Engine.Scenes;
 using Farm.Engine.Storage;
+using Farm.Engine.Tweening;
 using Farm.Engine.UI;
 using Farm.Game.Camera;
 using Farm.Game.Scenes;
@@ -24,6 +25,8 @@ public sealed class BatDauGame : Component
 
     public const int LevelUpGold = 100;
     public const int LevelUpDiamonds = 5;
+
+    public const float BarSlideSeconds = 0.35f;
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
@@ -58,6 +61,7 @@ public sealed class BatDauGame : Component
 
     private IKeyValueStore _store = null!;
     private Transform? _plotParent;
+    private bool _started;
 
     private IKeyValueStore Store => _store;
 
@@ -92,6 +96,7 @@ public sealed class BatDauGame : Component
     protected override void Start()
     {
         if (instance != this) return;
+        _started = true;
         RecreatePlaced("slnhamay", "nhamay", ct.data.Length, congtrinh);
         RecreatePlaced("sltrangtri", "trangtri", tt.data.Length, vatpham);
         RecreatePlaced("slchuong", "chuong", vn.data.Length, chuong);
@@ -377,8 +382,16 @@ public sealed class BatDauGame : Component
         var cap = Store.GetInt("kinhnghiemmax");
         txtlv.Value = Store.GetInt("level").ToString(Invariant);
         txtexp.Value = gathered.ToString(Invariant) + "/" + cap.ToString(Invariant);
-        imgExp.FillAmount = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
+        var fill = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
+        var tweens = Rt.Tweens;
+        tweens.Kill(imgExp);
+        // The bar is full at once on the farm's first frame, and slides to each later gain.
+        if (_started) tweens.Fill(imgExp, fill, BarSlideSeconds).SetEase(Ease.OutCubic);
+        else imgExp.FillAmount = fill;
     }
+
+    /// <summary>Whether the level-up dialog is up, for the back key, which closes it before anything else.</summary>
+    public bool IsLevelUpOpen => dialoglv != null && dialoglv.ActiveSelf;
 
     private static string Key(string prefix, int i) => prefix + i.ToString(Invariant);
 

@@ -44,12 +44,14 @@ public sealed class ProgressTests : IDisposable
         Assert.Equal((2, 91, 49), Progress);
         Assert.Equal((1100, 25), (Get("gold"), Get("diamond")));
         Assert.Equal(("2", "91/49"), (Game.txtlv.Value, Game.txtexp.Value));
+        _farm.Seconds(BatDauGame.BarSlideSeconds);
         Assert.Equal(1f, Game.imgExp.FillAmount);
 
         Game.tangkinhnghiem(1);
         Assert.Equal((3, 43, 89), Progress);
         Assert.Equal((1200, 30), (Get("gold"), Get("diamond")));
         Assert.Equal("43/89", Game.txtexp.Value);
+        _farm.Seconds(BatDauGame.BarSlideSeconds);
         Assert.Equal(43f / 89f, Game.imgExp.FillAmount, 4);
 
         Game.tangkinhnghiem(10);
@@ -62,6 +64,8 @@ public sealed class ProgressTests : IDisposable
     {
         Game.tangkinhnghiem(3);
         Assert.Equal("3/9", Game.txtexp.Value);
+        Assert.True(Game.imgExp.FillAmount < 3f / 9f);
+        _farm.Seconds(BatDauGame.BarSlideSeconds);
         Assert.Equal(3f / 9f, Game.imgExp.FillAmount, 4);
         Game.qualv();
         Assert.Equal((2, 0, 49), Progress);

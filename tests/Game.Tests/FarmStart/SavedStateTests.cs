@@ -74,6 +74,7 @@ public sealed class SavedStateTests
         store.SetInt("gold", 10);
         store.SetInt("level", 4);
         store.SetInt("kinhnghiemmax", 129);
+        store.SetInt("kinhnghiem", 43);
         store.SetInt("soodat", 2);
         Place(store, "odat0", -1f, -1f);
         Place(store, "odat1", 3f, -2f);
@@ -105,7 +106,9 @@ public sealed class SavedStateTests
         Assert.Null(GameObject.FindActive("nhamay12"));
         Assert.Equal(new Vector2(8f, -3f), GameObject.FindActive("chuong00")!.Transform.Position);
         Assert.Null(GameObject.FindActive("trangtri30"));
-        Assert.Equal(("10", "4", "0/129"), (BatDauGame.instance!.txtgold.Value, BatDauGame.instance.txtlv.Value, BatDauGame.instance.txtexp.Value));
+        var game = BatDauGame.instance!;
+        Assert.Equal(("10", "4", "43/129"), (game.txtgold.Value, game.txtlv.Value, game.txtexp.Value));
+        Assert.Equal(43f / 129f, game.imgExp.FillAmount, 4);
         Assert.Equal("a", store.GetString("chonodat"));
         Assert.False(store.HasKey("diamond"));
     }
