@@ -21,13 +21,13 @@ public static class LandPictures
     public const string TimerBar = "timer-bar";
     public const string TimerFill = "timer-fill";
 
-    // The stage pictures' pivot: 19 of their 190 units up, at the plot's local -0.6.
+    // The stage pictures' pivot: 19 of their 190 units up, at the plot's local -0.34.
     private static readonly Vector2 Root = new(0.5f, 0.1f);
 
     public static void AddTo(PictureCatalog c)
     {
-        c.Add(new PictureEntry(Soil, new Vector2(2.3f, 1.6f), SoilPatch()));
-        c.Add(new PictureEntry(Bubble, new Vector2(0.9f, 0.95f), BubbleShape()) { Pivot = new Vector2(0.5f, 0.05f) });
+        c.Add(new PictureEntry(Soil, new Vector2(1.32f, 0.92f), SoilPatch()));
+        c.Add(new PictureEntry(Bubble, new Vector2(0.6f, 0.63f), BubbleShape()) { Pivot = new Vector2(0.5f, 0.05f) });
         c.Add(new PictureEntry(Sickle, new Vector2(1.1f, 1.1f), SickleShape()));
         c.Add(new PictureEntry(Sparkle, new Vector2(1.4f, 1.4f), new EmojiRecipe("sparkles")));
         c.Add(new PictureEntry(Lock, new Vector2(40, 40), new EmojiRecipe("locked")) { PixelsPerUnit = 1f });
@@ -39,15 +39,15 @@ public static class LandPictures
         c.Add(new PictureEntry(TimerBar, new Vector2(220, 26), Bar(Hex(0x5e3a20, 0.85f), Hex(0x3b2414))) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerFill, new Vector2(214, 20), Bar(Hex(0x8ee35a), Hex(0x3f9a2a))) { PixelsPerUnit = 1f });
 
-        c.Add(new PictureEntry("sprout", new Vector2(2.2f, 1.9f), Sprout()) { Pivot = Root });
+        c.Add(new PictureEntry("sprout", new Vector2(1.26f, 1.09f), Sprout()) { Pivot = Root });
         var crops = Catalogue.Default.ns.data;
         for (var i = 0; i < crops.Length; i++)
         {
             var crop = crops[i];
             if (!c.Contains(crop.gd2))
-                c.Add(new PictureEntry(crop.gd2, new Vector2(2.2f, 1.9f), Growing(crop.picture)) { Pivot = Root });
+                c.Add(new PictureEntry(crop.gd2, new Vector2(1.26f, 1.09f), Growing(crop.picture)) { Pivot = Root });
             if (!c.Contains(crop.gd3))
-                c.Add(new PictureEntry(crop.gd3, new Vector2(2.2f, 1.9f), Ripe(crop.picture)) { Pivot = Root });
+                c.Add(new PictureEntry(crop.gd3, new Vector2(1.26f, 1.09f), Ripe(crop.picture)) { Pivot = Root });
         }
     }
 

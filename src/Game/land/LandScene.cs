@@ -103,11 +103,11 @@ public static class LandScene
         var r = seed.AddComponent<SpriteRenderer>();
         r.SortingLayer = "Effects";
         r.SortingOrder = DraggedOrder;
-        seed.Transform.LocalScale = new Vector2(1.3f, 1.3f);
+        seed.Transform.LocalScale = new Vector2(1.1f, 1.1f);
         var body = seed.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         var circle = seed.AddComponent<CircleCollider2D>();
-        circle.Radius = 0.3f;
+        circle.Radius = 0.2f;
         circle.IsTrigger = true;
         seed.AddComponent<HatGiongKeo>();
         return seed;
@@ -147,8 +147,8 @@ public static class LandScene
 
     private static void BuildSickle(PictureCatalog pictures)
     {
-        var container = WorldCanvas("LiemRoot", new Vector2(180f, 180f));
-        var panel = Ui.Rect("LiemPanel", container, new Vector2(0f, 130f), new Vector2(150f, 150f));
+        var container = WorldCanvas("LiemRoot", new Vector2(180f, 180f), 0.0075f);
+        var panel = Ui.Rect("LiemPanel", container, new Vector2(0f, 105f), new Vector2(150f, 150f));
         Ui.Image(panel, pictures.Get(LandPictures.SicklePlate));
         panel.Transform.LocalScale = Vector2.Zero;
         var sickle = Ui.Rect("Liem", panel, new Vector2(0f, 4f), new Vector2(118f, 118f));
@@ -178,16 +178,16 @@ public static class LandScene
         var body = sickle.AddComponent<Rigidbody2D>();
         body.BodyType = RigidbodyType2D.Kinematic;
         var circle = sickle.AddComponent<CircleCollider2D>();
-        circle.Radius = 0.4f;
+        circle.Radius = 0.25f;
         circle.IsTrigger = true;
         return sickle;
     }
 
     private static void BuildTimer(PictureCatalog pictures)
     {
-        var root = WorldCanvas("DialogTime", new Vector2(340f, 200f));
+        var root = WorldCanvas("DialogTime", new Vector2(340f, 200f), 0.01f);
         var dialog = root.GameObject.AddComponent<DialogTime>();
-        var panel = Ui.Rect("panel", root, new Vector2(0f, 150f), new Vector2(340f, 176f));
+        var panel = Ui.Rect("panel", root, new Vector2(0f, 125f), new Vector2(340f, 176f));
         Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
         panel.Transform.LocalScale = Vector2.Zero;
         var name = Ui.Rect("txtName", panel, Ui.Top, Ui.Top, new Vector2(0f, -16f), new Vector2(260f, 40f));
@@ -212,13 +212,13 @@ public static class LandScene
         Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, dialog.dong);
     }
 
-    /// <summary>A panel that stands on the map: a hundred canvas units to a world unit.</summary>
-    private static RectTransform WorldCanvas(string name, Vector2 size)
+    /// <summary>A panel that stands on the map, <paramref name="scale"/> world units to a canvas unit.</summary>
+    private static RectTransform WorldCanvas(string name, Vector2 size, float scale)
     {
         var canvas = Ui.Canvas(name, 15);
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = size;
-        canvas.Transform.LocalScale = new Vector2(0.01f);
+        canvas.Transform.LocalScale = new Vector2(scale);
         return canvas.RectTransform;
     }
 }

@@ -92,6 +92,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         else
         {
             time = 0;
+            // Saved as ripe at once, as the tick does when it ripens a crop.
+            Rt.Store.SetInt(_keyTime, 0);
+            Rt.Store.SetInt(_keyStamp, TimeManager.TimeCurrent());
             ShowRipe();
         }
     }
@@ -154,8 +157,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         var crop = Crops[idcay];
         var at = Transform.Position;
         spr!.Sprite = null;
-        LandLinks.Fly(at, 0, crop.iconsanpham, crop.sanluong);
-        LandLinks.Fly(at, 2, PictureNames.IconExperience, crop.exp);
+        // Side by side, so the produce and the experience both read as they pop up.
+        LandLinks.Fly(at + new Vector2(-0.3f, 0f), 0, crop.iconsanpham, crop.sanluong);
+        LandLinks.Fly(at + new Vector2(0.3f, 0f), 2, PictureNames.IconExperience, crop.exp);
         if (_ripe != null) _ripe.Enabled = false;
         spr.Transform.LocalScale = Vector2.One;
         spr.Transform.LocalRotation = 0f;
@@ -349,12 +353,12 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         var collider = root.AddComponent<PolygonCollider2D>();
         collider.SetPoints(new[]
         {
-            new Vector2(-1.05f, -0.55f), new Vector2(1.05f, -0.55f), new Vector2(1.12f, 0.55f), new Vector2(-1.12f, 0.55f),
+            new Vector2(-0.6f, -0.32f), new Vector2(0.6f, -0.32f), new Vector2(0.64f, 0.32f), new Vector2(-0.64f, 0.32f),
         });
         collider.IsTrigger = true;
 
         var plant = new GameObject("plant", root.Transform);
-        plant.Transform.LocalPosition = new Vector2(0f, -0.6f);
+        plant.Transform.LocalPosition = new Vector2(0f, -0.34f);
         var plantRenderer = plant.AddComponent<SpriteRenderer>();
         plantRenderer.SortingLayer = "Objects";
         var sway = plant.AddComponent<Animator>();
@@ -362,13 +366,13 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         sway.Enabled = false;
 
         var bubbleObject = new GameObject("bubble", root.Transform);
-        bubbleObject.Transform.LocalPosition = new Vector2(0.45f, 0.3f);
+        bubbleObject.Transform.LocalPosition = new Vector2(0.3f, 0.15f);
         var bubbleRenderer = bubbleObject.AddComponent<SpriteRenderer>();
         bubbleRenderer.Sprite = pictures.Get(LandPictures.Bubble);
         bubbleRenderer.SortingLayer = "Objects";
         var iconObject = new GameObject("icon", bubbleObject.Transform);
-        iconObject.Transform.LocalPosition = new Vector2(0f, 0.52f);
-        iconObject.Transform.LocalScale = new Vector2(0.7f, 0.7f);
+        iconObject.Transform.LocalPosition = new Vector2(0f, 0.35f);
+        iconObject.Transform.LocalScale = new Vector2(0.5f, 0.5f);
         var iconRenderer = iconObject.AddComponent<SpriteRenderer>();
         iconRenderer.SortingLayer = "Objects";
         bubbleObject.SetActive(false);

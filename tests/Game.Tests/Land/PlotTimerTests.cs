@@ -1,0 +1,170 @@
+using Farm.Engine;
+using Farm.Engine.Storage;
+using Farm.Game.Core;
+using Farm.Game.Land;
+using Farm.Game.Tests.Rewards;
+
+namespace Farm.Game.Tests.Land;
+
+/// <summary>The plots' growth timer on the real farm: stages, the every-second save, time away and bad saved keys.</summary>
+public sealed class PlotTimerTests : IDisposable
+{
+    // Seconds left on the reference plot, far more than any launch takes.
+    private const int Reference = 10000;
+
+    private readonly FarmSession _farm = new();
+
+    public void Dispose() => _farm.Dispose();
+
+    private static Odat Plot(int j) => GameObject.FindActive("odat" + j)!.GetComponent<Odat>()!;
+
+    private IKeyValueStore Store => _farm.Runtime.Store;
+
+    private int Stamp => TimeManager.Stamp(_farm.Clock.Now);
+
+    /// <summary>Opens the farm again with plot 1 saved as given and plot 0 as a reference saved at the same moment.</summary>
+    private void Relaunch(int crop, int left, int stampShift)
+    {
+        _farm.Relaunch(store =>
+        {
+            var now = Stamp;
+            Save(store, "odat0", 21, Reference, now);
+            Save(store, "odat1", crop, left, now + stampShift);
+        });
+    }
+
+    private static void Save(IKeyValueStore store, string plot, int crop, int left, int stamp)
+    {
+        store.SetInt("idodat" + plot, crop);
+        store.SetInt("timeodat" + plot, left);
+        store.SetInt("timethoat" + plot, stamp);
+    }
+
+    [Theory]
+    // Saved with 100 s left, 40 s before the save moment of the reference.
+    [InlineData(100, -40, 60)]
+    [InlineData(100, -100, 0)]
+    [InlineData(100, -5000, 0)]
+    // The clock has been moved back a day since the save: no time is credited, and nothing ripens.
+    [InlineData(100, 86400, 100)]
+    public void Time_away_is_credited_at_start_and_a_clock_moved_back_credits_nothing(int left, int shift, int expected)
+    {
+        Relaunch(1, left, shift);
+        // Both plots lost the same seconds to the launch itself; the reference tells how many.
+        var launch = Reference - Plot(0).time;
+        var plot = Plot(1);
+        if (expected == 0)
+        {
+            Assert.True(plot.IsRipe);
+            Assert.Equal("ear-of-corn-ripe", plot.spr!.Sprite!.Name);
+            Assert.Equal(0, Store.GetInt("timeodatodat1"));
+        }
+        else
+        {
+            var credited = shift > 0 ? 0 : launch;
+            Assert.Equal(expected - credited, plot.time);
+            Assert.True(plot.IsGrowing);
+        }
+    }
+
+    [Fact]
+    public void A_crop_grows_through_its_stages_saving_its_time_every_second()
+    {
+        _farm.Relaunch(store => store.SetInt("slnongsan0", 3));
+        var plot = Plot(2);
+        Assert.False(plot.ShowsPlant);
+        plot.trongCay(0);
+        Assert.Equal(2, Store.GetInt("slnongsan0"));
+        Assert.Equal(60, Store.GetInt("timeodatodat2"));
+        (float At, int Left, string Picture)[] stages =
+        [
+            (0.5f, 60, "sprout"),
+            (29.5f, 31, "sprout"),
+            (30.5f, 30, "sheaf-of-rice-growing"),
+            (59.5f, 1, "sheaf-of-rice-growing"),
+            (60.5f, 0, "sheaf-of-rice-ripe"),
+        ];
+        var elapsed = 0f;
+        foreach (var (at, left, picture) in stages)
+        {
+            _farm.Seconds(at - elapsed);
+            elapsed = at;
+            Assert.Equal(left, plot.time);
+            Assert.Equal(left, Store.GetInt("timeodatodat2"));
+            Assert.Equal(picture, plot.spr!.Sprite!.Name);
+        }
+        Assert.True(plot.IsRipe);
+        Assert.Equal(0, Store.GetInt("idodatodat2"));
+
+        // The ripe crop is what the next start finds.
+        _farm.Relaunch();
+        Assert.True(Plot(2).IsRipe);
+        Plot(2).thuhoach();
+        Plot(2).thuhoach();
+        Assert.Equal(4, Store.GetInt("slnongsan0"));
+        Assert.False(Store.HasKey("idodatodat2") || Store.HasKey("timeodatodat2") || Store.HasKey("timethoatodat2"));
+    }
+
+    [Theory]
+    [InlineData(22)]
+    [InlineData(-1)]
+    public void A_saved_crop_past_the_table_leaves_the_plot_empty(int crop)
+    {
+        Relaunch(crop, 50, 0);
+        var plot = Plot(1);
+        Assert.False(plot.ShowsPlant);
+        Assert.False(Store.HasKey("timeodatodat1") || Store.HasKey("idodatodat1"));
+        // The plot is usable again at once.
+        Store.SetInt("slnongsan0", 1);
+        plot.trongCay(0);
+        Assert.True(plot.IsGrowing);
+    }
+
+    [Fact]
+    public void Planting_takes_no_seed_from_an_empty_stock_and_marks_the_plot_once()
+    {
+        _farm.Relaunch(store => store.SetInt("slnongsan3", 0));
+        var plot = Plot(0);
+        plot.trongCay(3);
+        plot.trongCay(3);
+        Assert.False(plot.ShowsPlant);
+        Assert.True(plot.BubbleShown);
+        Assert.Equal(0, Store.GetInt("slnongsan3"));
+        Assert.Equal(1, Store.GetInt("sohg"));
+        Assert.Equal("odat0", Store.GetString("tenodatthieu0"));
+    }
+
+    [Fact]
+    public void The_speed_up_pays_once_for_a_double_press()
+    {
+        _farm.Relaunch(store =>
+        {
+            store.SetInt("diamond", 20);
+            Save(store, "odat3", 1, 125, Stamp + 86400);
+        });
+        var plot = Plot(3);
+        var dialog = DialogTime.instance!;
+        Store.SetString("chonodat", "odat3");
+        dialog.sokc = DialogTime.Price(plot.time);
+        dialog.hienTime(plot.Transform.Position, Odat.CropName(1), plot.time, plot.timegoc);
+        Assert.Equal(3, dialog.sokc);
+        dialog.dungkimcuong();
+        dialog.dungkimcuong();
+        Assert.Equal(17, Store.GetInt("diamond"));
+        _farm.Seconds(1.2f);
+        Assert.True(plot.IsRipe);
+    }
+
+    [Theory]
+    [InlineData(125, 3)]
+    [InlineData(60, 2)]
+    [InlineData(59, 1)]
+    [InlineData(1, 1)]
+    public void The_speed_up_costs_a_diamond_per_started_minute_and_one_more_at_whole_minutes(int left, int price)
+    {
+        _farm.Relaunch(store => Save(store, "odat4", 2, left, Stamp + 86400));
+        _farm.Frames(1);
+        Assert.Equal(left, Plot(4).time);
+        Assert.Equal(price, DialogTime.Price(Plot(4).time));
+    }
+}
