@@ -60,7 +60,6 @@ public sealed class BatDauGame : Component
     public GameObject?[] chuong = new GameObject?[Catalogue.AnimalKinds];
 
     private IKeyValueStore _store = null!;
-    private Transform? _plotParent;
     private bool _started;
 
     private IKeyValueStore Store => _store;
@@ -110,9 +109,6 @@ public sealed class BatDauGame : Component
         Farm.Game.Land.LandLinks.AddExperience = null;
         Farm.Game.Land.LandLinks.AddDiamonds = null;
     }
-
-    /// <summary>Where the recreated plots go; the map may give them a parent of their own.</summary>
-    public void SetPlotParent(Transform? parent) => _plotParent = parent;
 
     public void tangvang(int sl)
     {
@@ -311,10 +307,10 @@ public sealed class BatDauGame : Component
     private void CreatePlot(string name, Vector2 position)
     {
         GameObject plot;
-        if (odat != null) plot = GameObject.Instantiate(odat, position, _plotParent);
+        if (odat != null) plot = GameObject.Instantiate(odat, position);
         else
         {
-            plot = new GameObject(name, _plotParent);
+            plot = new GameObject(name);
             plot.Transform.Position = position;
         }
         plot.Name = name;
