@@ -19,13 +19,14 @@ internal static class MapBuildingPictures
         c.Add(StandingEmoji(MapPictureNames.Truck, new Vector2(2.3f, 2.3f), "delivery-truck", 0.86f));
         c.Add(Building(MapPictureNames.MarketStall, new Vector2(3.4f, 3f), MarketStall()));
         c.Add(Building(MapPictureNames.MarketCart, new Vector2(1.8f, 1.5f), MarketCart()));
-        c.Add(Building(MapPictureNames.ClosedLand, new Vector2(13f, 4.4f), Land(closed: true)) with { PixelsPerUnit = 50f, Pivot = new Vector2(0.5f, 0.5f) });
-        c.Add(Building(MapPictureNames.OpenLand, new Vector2(13f, 4.4f), Land(closed: false)) with { PixelsPerUnit = 50f, Pivot = new Vector2(0.5f, 0.5f) });
+        c.Add(Building(MapPictureNames.ClosedLand, new Vector2(13f, 3.8f), Land(closed: true)) with { PixelsPerUnit = 50f, Pivot = new Vector2(0.5f, 0.5f) });
+        c.Add(Building(MapPictureNames.OpenLand, new Vector2(13f, 3.8f), Land(closed: false)) with { PixelsPerUnit = 50f, Pivot = new Vector2(0.5f, 0.5f) });
         c.Add(Building(MapPictureNames.LandSign, new Vector2(1.6f, 1.8f), LandSign()));
-        c.Add(StandingEmoji(MapPictureNames.FarmHouse, new Vector2(3.4f, 3.4f), "house-with-garden", 0.9f));
+        c.Add(StandingEmoji(MapPictureNames.FarmHouse, new Vector2(4.2f, 4.2f), "house-with-garden", 0.9f));
         c.Add(StandingEmoji(MapPictureNames.House, new Vector2(2.8f, 2.8f), "house", 0.86f));
         c.Add(StandingEmoji(MapPictureNames.Hut, new Vector2(2.4f, 2.4f), "hut", 0.86f));
         c.Add(Building(MapPictureNames.Fence, new Vector2(1.2f, 0.8f), Fence()));
+        c.Add(new PictureEntry(MapPictureNames.FenceSide, new Vector2(0.32f, 1.3f), FenceSide()) { Pivot = new Vector2(0.5f, 0.05f) });
     }
 
     private static PictureEntry Building(string name, Vector2 size, PictureRecipe recipe)
@@ -292,7 +293,7 @@ internal static class MapBuildingPictures
 
     private static DrawnRecipe Land(bool closed)
     {
-        const float w = 1300, h = 440;
+        const float w = 1300, h = 380;
         var rng = new Scatter(closed ? 31u : 37u);
         var shapes = new List<Shape>
         {
@@ -313,6 +314,26 @@ internal static class MapBuildingPictures
                 var color = i % 3 == 0 ? Hex(0x3f7a28) : Hex(0x8ccc5a, 0.9f);
                 for (var b = -1; b <= 1; b++)
                     shapes.Add(Blade(x + b * 5, y, rng.Range(16, 30), b * 7, 2.6f, color));
+            }
+            // Overgrown: wild bushes and stones the player will clear once the land is bought.
+            float[] bushes = [140, 150, 46, 330, 250, 38, 520, 140, 30, 790, 230, 44, 1010, 150, 36, 1160, 260, 42, 640, 290, 28];
+            for (var i = 0; i < bushes.Length; i += 3)
+            {
+                var bx = bushes[i];
+                var by = bushes[i + 1];
+                var r = bushes[i + 2];
+                for (var k = -1; k <= 1; k++)
+                {
+                    var cx = bx + k * r * 0.8f;
+                    var cy = by - (k == 0 ? r * 0.35f : 0f);
+                    shapes.Add(new Ellipse(new Vector2(cx, cy), new Vector2(r * 0.75f, r * 0.68f))
+                    {
+                        Fill = Paint.Radial(new Vector2(cx - r * 0.2f, cy - r * 0.3f), r * 1.2f, Hex(0x8fd65a), Hex(0x3f8a2a), Hex(0x24601c)),
+                        Stroke = Hex(0x1e4d16),
+                        StrokeWidth = 3,
+                        Shadow = new Shadow(new Vector2(0, 5), 5, Hex(0x1e2a0c, 0.35f)),
+                    });
+                }
             }
             for (var i = 0; i < 12; i++)
             {
@@ -366,6 +387,19 @@ internal static class MapBuildingPictures
         [
             new PictureLayer(sign, Vector2.Zero, new Vector2(160, 180)),
             new PictureLayer(new EmojiRecipe("locked"), new Vector2(50, 28), new Vector2(60, 62)),
+        ]);
+    }
+
+    /// <summary>A fence running up the map, seen from its end: posts one behind the other joined by the rail.</summary>
+    private static DrawnRecipe FenceSide()
+    {
+        var wood = Paint.Linear(new Vector2(0, 0), new Vector2(32, 0), WoodLight, Wood);
+        return new(new Vector2(32, 130),
+        [
+            GroundShadow(16, 122, 14, 6, 0.22f),
+            new RoundedRect(new Vector2(11, 4), new Vector2(10, 112), 4) { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f },
+            new PathShape("M 8 76 L 8 36 L 16 28 L 24 36 L 24 76 Z") { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f, Shadow = new Shadow(new Vector2(1, 3), 2, SoftShadow) },
+            new PathShape("M 8 124 L 8 84 L 16 76 L 24 84 L 24 124 Z") { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f, Shadow = new Shadow(new Vector2(1, 3), 2, SoftShadow) },
         ]);
     }
 

@@ -71,7 +71,8 @@ internal static class MapNaturePictures
         var mid = money ? Hex(0x5cb83a) : Hex(0x9a5ee0);
         var dark = money ? Hex(0x2f7d24) : Hex(0x5a2aa8);
         var shapes = new List<Shape>();
-        float[] clusters = [130, 120, 104, 70, 150, 74, 190, 150, 70, 120, 70, 150, 80, 60, 68, 196, 90, 60, 140, 50, 66];
+        // Back clusters first, the big front one last; each stays inside the canvas with its shadow.
+        float[] clusters = [100, 70, 58, 165, 66, 60, 70, 128, 56, 190, 128, 56, 130, 118, 76, 130, 160, 52];
         for (var i = 0; i < clusters.Length; i += 3)
         {
             var x = clusters[i];

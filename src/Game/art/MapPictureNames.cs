@@ -7,7 +7,6 @@ public static class MapPictureNames
     public const string GrassB = "map-grass-b";
     public const string MeadowLight = "map-meadow-light";
     public const string MeadowDark = "map-meadow-dark";
-    public const string FieldBed = "map-field-bed";
 
     /// <summary>Paths and the stream are drawn as stretched straight pieces with round joints: edge below, fill above.</summary>
     public const string PathEdge = "map-path-edge";
@@ -57,6 +56,7 @@ public static class MapPictureNames
     public const string Tuft = "map-tuft";
     public const string Duck = "map-duck";
     public const string Fence = "map-fence";
+    public const string FenceSide = "map-fence-side";
 
     /// <summary>Small flowers and mushrooms scattered on the grass.</summary>
     public static readonly IReadOnlyList<string> Flowers =

@@ -17,8 +17,8 @@ internal static class MapPictures
     private const float GroundDensity = 64f;
 
     private static readonly Color GrassBase = Hex(0x86c957);
-    private static readonly Color DirtLight = Hex(0xe9c48a);
-    private static readonly Color DirtMid = Hex(0xd6a466);
+    private static readonly Color DirtLight = Hex(0xe8bf84);
+    private static readonly Color DirtMid = Hex(0xdcaa6c);
     private static readonly Color DirtEdge = Hex(0xa9773f);
     private static readonly Color BankSand = Hex(0xd9c08a);
     private static readonly Color WaterLight = Hex(0x7fd3f5);
@@ -31,16 +31,17 @@ internal static class MapPictures
         c.Add(Ground(MapPictureNames.GrassB, new Vector2(GrassTileSize), Grass(17)));
         c.Add(Ground(MapPictureNames.MeadowLight, new Vector2(5f, 3.4f), Patch(Hex(0xb8e67c, 0.55f), 5)));
         c.Add(Ground(MapPictureNames.MeadowDark, new Vector2(5f, 3.4f), Patch(Hex(0x5ea83e, 0.4f), 9)));
-        c.Add(Ground(MapPictureNames.FieldBed, new Vector2(1f, 1f), FieldBed()));
 
-        c.Add(Ground(MapPictureNames.PathEdge, new Vector2(1f, 1f), Band(Hex(0xa9773f, 0f), Hex(0xb8834a, 0.9f), DirtEdge)));
-        c.Add(Ground(MapPictureNames.PathFill, new Vector2(1f, 1f), Band(DirtMid, DirtLight, DirtLight)));
-        c.Add(Ground(MapPictureNames.PathEdgeJoint, new Vector2(1f, 1f), Disc(Hex(0xa9773f, 0f), Hex(0xb8834a, 0.9f), DirtEdge)));
-        c.Add(Ground(MapPictureNames.PathFillJoint, new Vector2(1f, 1f), Disc(DirtMid, DirtLight, DirtLight)));
-        c.Add(Ground(MapPictureNames.StreamBank, new Vector2(1f, 1f), Band(Hex(0x6f9a3a, 0f), BankSand, Hex(0xc8a86e))));
-        c.Add(Ground(MapPictureNames.StreamWater, new Vector2(1f, 1f), Band(WaterLight, WaterMid, WaterDeep)));
-        c.Add(Ground(MapPictureNames.StreamBankJoint, new Vector2(1f, 1f), Disc(Hex(0x6f9a3a, 0f), BankSand, Hex(0xc8a86e))));
-        c.Add(Ground(MapPictureNames.StreamWaterJoint, new Vector2(1f, 1f), Disc(WaterLight, WaterMid, WaterDeep)));
+        var path = MapLines.PathWidth;
+        c.Add(Ground(MapPictureNames.PathEdge, Vector2.One, Band(path, DirtEdge, Hex(0x4e7a2a, 0.3f))));
+        c.Add(Ground(MapPictureNames.PathFill, Vector2.One, Crown(DirtMid, DirtLight, round: false)));
+        c.Add(Ground(MapPictureNames.PathEdgeJoint, Vector2.One, Disc(path, DirtEdge, Hex(0x4e7a2a, 0.3f))));
+        c.Add(Ground(MapPictureNames.PathFillJoint, Vector2.One, Crown(DirtMid, DirtLight, round: true)));
+        var stream = MapLines.StreamWidth;
+        c.Add(Ground(MapPictureNames.StreamBank, Vector2.One, Band(stream, BankSand, Hex(0x4e7a2a, 0.35f))));
+        c.Add(Ground(MapPictureNames.StreamWater, Vector2.One, Crown(WaterLight, WaterMid, round: false)));
+        c.Add(Ground(MapPictureNames.StreamBankJoint, Vector2.One, Disc(stream, BankSand, Hex(0x4e7a2a, 0.35f))));
+        c.Add(Ground(MapPictureNames.StreamWaterJoint, Vector2.One, Crown(WaterLight, WaterMid, round: true)));
         c.Add(new PictureEntry(MapPictureNames.Ripple, new Vector2(1.2f, 0.4f), Ripple()));
         c.Add(new PictureEntry(MapPictureNames.Pebbles, new Vector2(0.9f, 0.5f), Pebbles()));
         c.Add(new PictureEntry(MapPictureNames.Pond, new Vector2(8f, 4.8f), Pond()) { PixelsPerUnit = 72f });
@@ -54,87 +55,113 @@ internal static class MapPictures
 
     private static DrawnRecipe Grass(uint seed)
     {
+        // Every mark stays inside the tile: tiles of either kind then sit side by side, mirrored or not, seamlessly.
         const float T = 100f;
         var shapes = new List<Shape> { new RoundedRect(Vector2.Zero, new Vector2(T, T)) { Fill = GrassBase } };
         var rng = new Scatter(seed);
-        for (var i = 0; i < 9; i++)
+        for (var i = 0; i < 7; i++)
         {
-            var x = rng.Range(0, T);
-            var y = rng.Range(0, T);
-            var r = rng.Range(9, 20);
-            var tone = i % 3 == 0 ? Hex(0x6fb444, 0.32f) : Hex(0xa2da6c, 0.34f);
-            Wrapped(shapes, T, x, y, r, (cx, cy) => new Ellipse(new Vector2(cx, cy), new Vector2(r, r * 0.65f))
+            var r = rng.Range(9, 17);
+            var x = rng.Range(r, T - r);
+            var y = rng.Range(r, T - r);
+            var tone = i % 3 == 0 ? Hex(0x6fb444, 0.28f) : Hex(0xa2da6c, 0.3f);
+            shapes.Add(new Ellipse(new Vector2(x, y), new Vector2(r, r * 0.65f))
             {
-                Fill = Paint.Radial(new Vector2(cx, cy), r, tone, new Color(tone, 0)),
+                Fill = Paint.Radial(new Vector2(x, y), r, tone, new Color(tone, 0)),
             });
         }
         // Clumps of three or four blades read as grass at a glance, where single blades read as noise.
-        for (var i = 0; i < 22; i++)
+        for (var i = 0; i < 20; i++)
         {
-            var x = rng.Range(0, T);
-            var y = rng.Range(0, T);
+            var x = rng.Range(8, T - 8);
+            var y = rng.Range(9, T - 2);
             var dark = rng.Next() < 0.5f;
             var color = dark ? Hex(0x5c9f38, 0.75f) : Hex(0xc0ec88, 0.8f);
             var blades = 3 + (int)(rng.Next() * 2f);
             for (var b = 0; b < blades; b++)
             {
-                var bx = x + (b - blades / 2f) * 1.3f;
                 var tall = rng.Range(3.2f, 5.6f);
                 var lean = (b - blades / 2f) * 1.1f + rng.Range(-0.6f, 0.6f);
-                Wrapped(shapes, T, bx, y, 7, (px, py) => Blade(px, py, tall, lean, 0.7f, color));
+                shapes.Add(Blade(x + (b - blades / 2f) * 1.3f, y, tall, lean, 0.7f, color));
             }
         }
         for (var i = 0; i < 5; i++)
         {
-            var x = rng.Range(0, T);
-            var y = rng.Range(0, T);
             var petal = i % 2 == 0 ? Hex(0xfff6d8, 0.9f) : Hex(0xffe27a, 0.9f);
-            Wrapped(shapes, T, x, y, 2, (cx, cy) => new Ellipse(new Vector2(cx, cy), new Vector2(0.9f, 0.8f)) { Fill = petal });
+            shapes.Add(new Ellipse(new Vector2(rng.Range(3, T - 3), rng.Range(3, T - 3)), new Vector2(0.9f, 0.8f)) { Fill = petal });
         }
         return new DrawnRecipe(new Vector2(T, T), shapes);
     }
 
+    /// <summary>
+    /// A soft round patch, stretched by the map to its oval. The blob's edge lies outside the point where the
+    /// gradient reaches nothing, so no hard rim shows.
+    /// </summary>
     private static DrawnRecipe Patch(Color tone, uint seed)
     {
         var rng = new Scatter(seed);
-        return new DrawnRecipe(new Vector2(500, 340),
+        return new DrawnRecipe(new Vector2(500, 500),
         [
-            new PathShape(Blob(250, 170, 230, 150, ref rng, 9, 0.12f))
+            new PathShape(Blob(250, 250, 236, 236, ref rng, 9, 0.05f))
             {
-                Fill = Paint.Radial(new Vector2(250, 170), 240, new GradientStop(0f, tone), new GradientStop(0.55f, new Color(tone, tone.A * 0.7f / 255f)), new GradientStop(1f, new Color(tone, 0))),
+                Fill = Paint.Radial(new Vector2(250, 250), 220, new GradientStop(0f, tone), new GradientStop(0.5f, new Color(tone, tone.A * 0.75f / 255f)), new GradientStop(1f, new Color(tone, 0))),
             },
         ]);
     }
 
-    private static DrawnRecipe FieldBed()
-        => new(new Vector2(100, 100),
-        [
-            new RoundedRect(new Vector2(0, 0), new Vector2(100, 100), 14)
-            {
-                Fill = Paint.Radial(new Vector2(50, 50), 72, new GradientStop(0f, Hex(0xc99a5e, 0.5f)), new GradientStop(0.75f, Hex(0xbd8c52, 0.42f)), new GradientStop(1f, Hex(0x9a6b3a, 0.05f))),
-            },
-        ]);
-
-    /// <summary>A strip across its width: outer colour at both long edges, middle colour between, centre colour along the line.</summary>
-    private static DrawnRecipe Band(Color outer, Color middle, Color centre)
-        => new(new Vector2(100, 100),
+    /// <summary>
+    /// The edge under a line of fill <paramref name="width"/> wide, stretched across <paramref name="width"/> plus
+    /// the reach on each side: a soft shadow on the grass outside, then a rim, then the rim again under the fill.
+    /// </summary>
+    private static DrawnRecipe Band(float width, Color rim, Color shade)
+    {
+        var (soft, solid) = EdgeStops(width);
+        var clear = new Color(shade, 0);
+        return new(new Vector2(100, 100),
         [
             new RoundedRect(Vector2.Zero, new Vector2(100, 100))
             {
                 Fill = Paint.Linear(new Vector2(0, 0), new Vector2(0, 100),
-                    new GradientStop(0f, outer), new GradientStop(0.18f, middle), new GradientStop(0.5f, centre),
-                    new GradientStop(0.82f, middle), new GradientStop(1f, outer)),
+                    new GradientStop(0f, clear), new GradientStop(soft / 2f, shade), new GradientStop(soft, rim),
+                    new GradientStop(solid, rim), new GradientStop(1f - solid, rim),
+                    new GradientStop(1f - soft, rim), new GradientStop(1f - soft / 2f, shade), new GradientStop(1f, clear)),
             },
         ]);
+    }
 
-    /// <summary>The round joint matching <see cref="Band"/>: the same colours from its centre out.</summary>
-    private static DrawnRecipe Disc(Color outer, Color middle, Color centre)
-        => new(new Vector2(100, 100),
+    /// <summary>The round joint of <see cref="Band"/>: the same edge from the rim out, measured on its radius.</summary>
+    private static DrawnRecipe Disc(float width, Color rim, Color shade)
+    {
+        var (soft, _) = EdgeStops(width);
+        // On the radius the edge takes twice the share it takes of the full width.
+        var start = 1f - 2f * soft;
+        return new(new Vector2(100, 100),
         [
             new Ellipse(new Vector2(50, 50), new Vector2(50, 50))
             {
-                Fill = Paint.Radial(new Vector2(50, 50), 50, new GradientStop(0f, centre), new GradientStop(0.64f, middle), new GradientStop(1f, outer)),
+                Fill = Paint.Radial(new Vector2(50, 50), 50,
+                    new GradientStop(0f, rim), new GradientStop(start, rim), new GradientStop(start + soft, shade), new GradientStop(1f, new Color(shade, 0))),
             },
+        ]);
+    }
+
+    /// <summary>Where the soft outside ends and where the fill begins, as shares of the whole edge piece's width.</summary>
+    private static (float Soft, float Solid) EdgeStops(float width)
+    {
+        var outer = width + 2f * MapLines.EdgeReach;
+        return (MapLines.EdgeReach * 0.6f / outer, MapLines.EdgeReach / outer);
+    }
+
+    /// <summary>A fill whose colour depends only on the distance from the line (or the joint's centre), so pieces match.</summary>
+    private static DrawnRecipe Crown(Color edge, Color middle, bool round)
+        => new(new Vector2(100, 100),
+        [
+            round
+                ? new Ellipse(new Vector2(50, 50), new Vector2(50, 50)) { Fill = Paint.Radial(new Vector2(50, 50), 50, new GradientStop(0f, middle), new GradientStop(0.45f, middle), new GradientStop(1f, edge)) }
+                : new RoundedRect(Vector2.Zero, new Vector2(100, 100))
+                {
+                    Fill = Paint.Linear(new Vector2(0, 0), new Vector2(0, 100), new GradientStop(0f, edge), new GradientStop(0.275f, middle), new GradientStop(0.725f, middle), new GradientStop(1f, edge)),
+                },
         ]);
 
     private static DrawnRecipe Ripple()

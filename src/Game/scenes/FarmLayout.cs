@@ -41,22 +41,22 @@ public static class FarmLayout
     public static readonly Vector2 OrdersBoard = new(-11.4f, 1.8f);
     public static readonly Vector2 TruckParking = new(-13.6f, -0.4f);
 
-    /// <summary>The truck leaves along this road, off the map's left edge.</summary>
+    /// <summary>The truck leaves along this road, off the map's left edge; it meets the farm's main path at its end.</summary>
     public static readonly Vector2[] TruckRoad =
     {
-        new(-21.5f, -0.9f), new(-15.5f, -0.9f), new(-11.5f, -0.7f), new(-8.6f, -1.6f),
+        new(-21.5f, -0.9f), new(-15.5f, -0.9f), new(-10.6f, -0.3f),
     };
 
     public static readonly Vector2 MarketStall = new(12.2f, 1.8f);
     public static readonly Vector2 MarketCart = new(14.8f, 1.2f);
 
-    public static readonly Vector2 MoneyTree = new(-9.6f, -5.2f);
+    public static readonly Vector2 MoneyTree = new(-10.4f, -5.6f);
     public static readonly Vector2 MagicTree = new(-13.4f, -6.6f);
 
     /// <summary>The closed extra land below the field, its sign in front of its gate.</summary>
-    public static readonly Vector2 ExtraLandCenter = new(0f, -10.6f);
-    public static readonly Vector2 ExtraLandSize = new(13f, 4.4f);
-    public static readonly Vector2 ExtraLandSign = new(0f, -8.2f);
+    public static readonly Vector2 ExtraLandCenter = new(0f, -10.9f);
+    public static readonly Vector2 ExtraLandSize = new(13f, 3.8f);
+    public static readonly Vector2 ExtraLandSign = new(0f, -8.9f);
 
     public static readonly Vector2 FarmHouse = new(0f, 6.2f);
     public static readonly Vector2[] Houses = { new(14.2f, 8.6f), new(16.8f, 6.4f), new(-15.8f, 8.2f) };
@@ -64,9 +64,9 @@ public static class FarmLayout
     /// <summary>Dirt paths joining the buildings, each a line through its points.</summary>
     public static readonly Vector2[][] Paths =
     {
-        new Vector2[] { new(-10.6f, -0.3f), new(-5.6f, -0.2f), new(0f, -0.2f), new(5.6f, -0.2f), new(11.6f, 0.1f), new(14.4f, 0.2f) },
+        new Vector2[] { new(-10.6f, -0.3f), new(-5.9f, -0.2f), new(0f, -0.2f), new(5.9f, -0.2f), new(11.6f, 0.1f), new(14.4f, 0.2f) },
         new Vector2[] { new(0f, 5.6f), new(0f, 2.6f), new(0f, -0.2f) },
-        new Vector2[] { new(-5.6f, -0.2f), new(-5.8f, -4f), new(-5.2f, -7.2f), new(0f, -7.3f), new(5.2f, -7.2f), new(5.8f, -4f), new(5.6f, -0.2f) },
+        new Vector2[] { new(-5.9f, -0.2f), new(-6.1f, -4f), new(-5.4f, -7.5f), new(0f, -7.65f), new(5.4f, -7.5f), new(6.1f, -4f), new(5.9f, -0.2f) },
         new Vector2[] { new(14.4f, 0.2f), new(15.2f, 3.6f), new(14.4f, 7.6f) },
         new Vector2[] { new(11.6f, 0.1f), new(11.2f, -2.6f), new(10.6f, -4.2f) },
         new Vector2[] { new(0f, 5.6f), new(-4.2f, 6.4f), new(-10.4f, 6.6f), new(-15.4f, 7.4f) },
@@ -75,7 +75,7 @@ public static class FarmLayout
     /// <summary>The stream that runs from the map's top edge into the pond.</summary>
     public static readonly Vector2[] Stream =
     {
-        new(20.6f, 13.6f), new(18.9f, 9.6f), new(19.4f, 5.2f), new(18.7f, 0.8f), new(16.4f, -3.6f),
+        new(20.6f, 13.6f), new(18.9f, 9.6f), new(19.4f, 5.2f), new(18.7f, 0.8f), new(16.4f, -3.6f), new(15.2f, -5.2f),
     };
 
     public static readonly Vector2 PondCenter = new(12.8f, -6.4f);
@@ -89,7 +89,7 @@ public static class FarmLayout
     /// <summary>Trees sawn down with the saw; the tutorial points at "CayRung2".</summary>
     public static readonly Vector2[] ForestTrees =
     {
-        new(-8.6f, 4.6f), new(-12.8f, 4.4f), new(-6.9f, -3.4f), new(8.6f, 4.8f),
+        new(-8.6f, 4.6f), new(-12.8f, 4.4f), new(-8.0f, -3.0f), new(8.6f, 4.8f),
         new(-17.4f, -4.2f), new(17.2f, -1.6f), new(-7.6f, -8.3f), new(7.7f, -8.6f),
     };
 

@@ -49,7 +49,7 @@ internal static class FarmMapBuildings
         map.ExtraLandSign = Standing(FarmMap.ExtraLandSignName, group, FarmLayout.ExtraLandSign, pictures.Get(MapPictureNames.LandSign));
         TapBox(map.ExtraLandSign, new Vector2(1.4f, 1.6f), new Vector2(0f, 0.85f));
 
-        map.Houses.Add(House("farmHouse", group, FarmLayout.FarmHouse, pictures.Get(MapPictureNames.FarmHouse), new Vector2(2.8f, 1.6f)));
+        map.Houses.Add(House("farmHouse", group, FarmLayout.FarmHouse, pictures.Get(MapPictureNames.FarmHouse), new Vector2(3.6f, 2f)));
         var houseSprites = new[] { MapPictureNames.House, MapPictureNames.House, MapPictureNames.Hut };
         for (var i = 0; i < FarmLayout.Houses.Length; i++)
             map.Houses.Add(House("house" + i, group, FarmLayout.Houses[i], pictures.Get(houseSprites[i]), new Vector2(2.2f, 1.3f), flip: i == 1));

@@ -17,16 +17,11 @@ internal static class FarmMapGround
     public const int PatchOrder = 1;
     public const int BedOrder = 2;
     public const int EdgeOrder = 3;
-    public const int FillOrder = 4;
-    public const int PondOrder = 5;
-    public const int DetailOrder = 6;
+    public const int JointOrder = 4;
+    public const int FillOrder = 5;
+    public const int PondOrder = 6;
+    public const int DetailOrder = 7;
 
-    public const float PathWidth = 1.25f;
-    public const float RoadWidth = 1.6f;
-    public const float StreamWidth = 1.1f;
-
-    /// <summary>How far the soft edge of a path or the stream's bank reaches past its fill, on each side.</summary>
-    public const float EdgeReach = 0.28f;
 
     public static void Build(PictureCatalog pictures)
     {
@@ -34,17 +29,13 @@ internal static class FarmMapGround
         Tiles(ground.Transform, pictures);
         Patches(ground.Transform, pictures);
 
-        var bed = Ground("fieldBed", ground.Transform, FarmLayout.FieldCenter, pictures.Get(MapPictureNames.FieldBed), BedOrder);
-        bed.DrawMode = SpriteDrawMode.Sized;
-        bed.Size = FarmLayout.FieldSize + new Vector2(0.6f);
-
         var paths = new GameObject("Paths", ground.Transform);
-        Line(paths.Transform, "road", FarmLayout.TruckRoad, RoadWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
+        Line(paths.Transform, "road", FarmLayout.TruckRoad, MapLines.PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
         for (var i = 0; i < FarmLayout.Paths.Length; i++)
-            Line(paths.Transform, "path" + i, FarmLayout.Paths[i], PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
+            Line(paths.Transform, "path" + i, FarmLayout.Paths[i], MapLines.PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
 
         var water = new GameObject("Water", ground.Transform);
-        Line(water.Transform, "stream", FarmLayout.Stream, StreamWidth, pictures, MapPictureNames.StreamBank, MapPictureNames.StreamWater, MapPictureNames.StreamBankJoint, MapPictureNames.StreamWaterJoint);
+        Line(water.Transform, "stream", FarmLayout.Stream, MapLines.StreamWidth, pictures, MapPictureNames.StreamBank, MapPictureNames.StreamWater, MapPictureNames.StreamBankJoint, MapPictureNames.StreamWaterJoint);
         var pond = Ground("pond", water.Transform, FarmLayout.PondCenter, pictures.Get(MapPictureNames.Pond), PondOrder);
         pond.DrawMode = SpriteDrawMode.Sized;
         pond.Size = FarmLayout.PondSize;
@@ -68,7 +59,7 @@ internal static class FarmMapGround
                 var b = line[k + 1];
                 var along = Vector2.Lerp(a, b, stones.Range(0.3f, 0.7f));
                 var normal = Vector2.Normalize(new Vector2(a.Y - b.Y, b.X - a.X));
-                Ground("pebbles", paths.Transform, along + normal * side * (PathWidth * 0.36f), pictures.Get(MapPictureNames.Pebbles), DetailOrder);
+                Ground("pebbles", paths.Transform, along + normal * side * (MapLines.PathWidth * 0.36f), pictures.Get(MapPictureNames.Pebbles), DetailOrder);
             }
         }
     }
@@ -118,7 +109,8 @@ internal static class FarmMapGround
 
     /// <summary>
     /// A path (or the stream) through its points: every straight piece and every joint twice, the soft edge on
-    /// <see cref="EdgeOrder"/> under the fill on <see cref="FillOrder"/>, so pieces join without seams.
+    /// <see cref="EdgeOrder"/> under the fill, so pieces join without seams. Joints lie under the straight fills: a
+    /// path ending on another then never paints its round end across the other's middle.
     /// </summary>
     private static void Line(Transform parent, string name, Vector2[] points, float width, PictureCatalog pictures,
         string edge, string fill, string edgeJoint, string fillJoint)
@@ -128,11 +120,11 @@ internal static class FarmMapGround
         var fillSprite = pictures.Get(fill);
         var edgeJointSprite = pictures.Get(edgeJoint);
         var fillJointSprite = pictures.Get(fillJoint);
-        var outer = width + 2f * EdgeReach;
+        var outer = width + 2f * MapLines.EdgeReach;
         for (var i = 0; i < points.Length; i++)
         {
             Piece(group.Transform, edgeJointSprite, points[i], new Vector2(outer), 0f, EdgeOrder);
-            Piece(group.Transform, fillJointSprite, points[i], new Vector2(width), 0f, FillOrder);
+            Piece(group.Transform, fillJointSprite, points[i], new Vector2(width), 0f, JointOrder);
             if (i + 1 == points.Length) break;
             var a = points[i];
             var b = points[i + 1];

@@ -42,16 +42,30 @@ internal static class FarmMapScenery
         for (var x = FarmLayout.BoundLeft + 3.6f; x < FarmLayout.BoundRight - 3.4f; x += 2.2f)
             Edge(ref count, group, new Vector2(x + rng.Range(-0.3f, 0.3f), FarmLayout.BoundDown + 1.1f + rng.Range(0f, 0.3f)), rng.Next() < 0.5f ? pine : leafy, taken);
 
-        Sprinkle(group, "bush", 26, 0.9f, taken, ref rng, pictures.Get(MapPictureNames.Bush), pictures.Get(MapPictureNames.BerryBush));
+        Sprinkle(group, "bush", 22, 0.9f, taken, ref rng, pictures.Get(MapPictureNames.Bush), pictures.Get(MapPictureNames.BerryBush));
         var flowers = new Sprite[MapPictureNames.Flowers.Count];
         for (var i = 0; i < flowers.Length; i++) flowers[i] = pictures.Get(MapPictureNames.Flowers[i]);
-        Sprinkle(group, "flower", 46, 0.35f, taken, ref rng, flowers);
-        Sprinkle(group, "tuft", 70, 0.3f, taken, ref rng, pictures.Get(MapPictureNames.Tuft));
+        Sprinkle(group, "flower", 34, 0.35f, taken, ref rng, flowers);
+        Sprinkle(group, "tuft", 44, 0.3f, taken, ref rng, pictures.Get(MapPictureNames.Tuft));
 
         // Ducks paddle on the pond; they stand on the water, so they draw over the ground like anything else.
         var duck = pictures.Get(MapPictureNames.Duck);
         Standing("duck", group, FarmLayout.PondCenter + new Vector2(-1.6f, 0.2f), duck);
         Standing("duck", group, FarmLayout.PondCenter + new Vector2(1.3f, -0.9f), duck, flip: true);
+
+        // A low fence round the crop field, open towards the barns.
+        var field = Area.Around(FarmLayout.FieldCenter, FarmLayout.FieldSize);
+        var side = pictures.Get(MapPictureNames.FenceSide);
+        const float rail = 1.2f;
+        var across = (int)MathF.Ceiling((field.Max.X - field.Min.X) / rail);
+        var start = FarmLayout.FieldCenter.X - across * rail / 2f + rail / 2f;
+        for (var i = 0; i < across; i++)
+            Standing("fieldFence", group, new Vector2(start + i * rail, field.Min.Y - 0.22f), pictures.Get(MapPictureNames.Fence));
+        for (var y = field.Min.Y - 0.1f; y < field.Max.Y - 0.9f; y += 1.15f)
+        {
+            Standing("fieldFence", group, new Vector2(field.Min.X - 0.22f, y), side);
+            Standing("fieldFence", group, new Vector2(field.Max.X + 0.22f, y), side);
+        }
 
         // A fence along the truck road, where it leaves the farm.
         var fence = pictures.Get(MapPictureNames.Fence);
@@ -66,7 +80,10 @@ internal static class FarmMapScenery
         for (var i = 0; i < taken.Count; i++)
             if (taken[i].Near(position, 0.9f)) return;
         if (NearLine(position, 1.6f)) return;
-        Standing("edgeTree" + count, group, position, sprite, flip: count % 3 == 1);
+        // The treeline is a shade deeper than the trees the player clears, so those stand out.
+        var tree = Standing("edgeTree" + count, group, position, sprite, flip: count % 3 == 1);
+        var shade = 0.8f + 0.08f * (count % 3);
+        tree.GetComponent<SpriteRenderer>()!.Color = new Color(shade * 0.92f, shade, shade * 0.86f);
         count++;
     }
 
@@ -127,10 +144,10 @@ internal static class FarmMapScenery
 
     private static bool NearLine(Vector2 p, float margin)
     {
-        if (NearLine(p, FarmLayout.TruckRoad, FarmMapGround.RoadWidth / 2f + margin)) return true;
-        if (NearLine(p, FarmLayout.Stream, FarmMapGround.StreamWidth / 2f + margin)) return true;
+        if (NearLine(p, FarmLayout.TruckRoad, MapLines.PathWidth / 2f + margin)) return true;
+        if (NearLine(p, FarmLayout.Stream, MapLines.StreamWidth / 2f + margin)) return true;
         for (var i = 0; i < FarmLayout.Paths.Length; i++)
-            if (NearLine(p, FarmLayout.Paths[i], FarmMapGround.PathWidth / 2f + margin)) return true;
+            if (NearLine(p, FarmLayout.Paths[i], MapLines.PathWidth / 2f + margin)) return true;
         return false;
     }
 
