@@ -25,7 +25,7 @@ public static class StoragePictures
         c.Add(Ui(Board, BoardWidth, BoardHeight, BoardShape()));
         c.Add(Ui(Row, RowWidth, RowHeight, RowShape()));
         c.Add(Ui(TabOn, TabWidth, TabHeight, Tab(OrangeLight, Orange, OrangeDark)));
-        c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xe9d6b0), Hex(0xcdb48a), Hex(0x9a7a50))));
+        c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xc9a57a), Hex(0xa88258), Hex(0x7a5a38))));
         c.Add(Ui(Sell, SellWidth, SellHeight, SellShape()));
         c.Add(Ui(Crate, 96, 96, new EmojiRecipe("package")));
         c.Add(Ui(Sparkle, 160, 160, new EmojiRecipe("sparkles")));

@@ -35,6 +35,9 @@ public sealed class RecieveCoin : Component, IUpdatable
     public const float StartSpeed = 0.5f;
     public const float ReachDistance = 0.1f;
 
+    /// <summary>Pixels by which produce pops up left of its spot and experience right of it.</summary>
+    public const float SideStep = 30f;
+
     private static readonly string[] TargetNames = { "NhaLuong", "NhaKho", "imgEXP", "imgGold", "imgDiamond" };
 
     public int id;
@@ -94,7 +97,9 @@ public sealed class RecieveCoin : Component, IUpdatable
         _nextSpeedUp = PopSeconds + SpeedUpEvery;
 
         var height = (float)pool.Rt.Screen.Height;
-        Transform.Position = new Vector2(screenPosition.X, height - screenPosition.Y);
+        // A harvest launches its produce and its experience from one spot: they pop up side by side, not stacked.
+        var side = kind == KindExperience ? SideStep : kind <= KindGoods ? -SideStep : 0f;
+        Transform.Position = new Vector2(screenPosition.X + side, height - screenPosition.Y);
         var shown = kind switch { KindExperience => exp, KindGold => coin, KindDiamond => diamond, _ => picture };
         _coinImage.Sprite = shown;
         popPicture.Sprite = shown;

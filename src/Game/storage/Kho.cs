@@ -50,6 +50,7 @@ public sealed class Kho : Component
 
     private Rows _crops = null!, _goods = null!;
     private Action _hideEffect = null!;
+    private Image? _effectImage;
     private bool _open;
 
     public bool IsOpen => _open;
@@ -68,6 +69,7 @@ public sealed class Kho : Component
         Land.LandLinks.RefreshWarehouseRow = s_cropRow;
         Land.LandLinks.CloseWarehouse = s_close;
         _hideEffect = HideEffect;
+        _effectImage = hieuung?.GetComponent<Image>();
         var crops = Catalogue.Default.ns.data;
         _crops = new Rows(crops.Length);
         for (var i = 0; i < crops.Length; i++)
@@ -90,6 +92,7 @@ public sealed class Kho : Component
         for (var k = 0; k < _goods.Count; k++) checkSLVatPham(k);
         if (hieuung != null) hieuung.SetActive(false);
         if (backdrop != null) backdrop.SetActive(false);
+        if (ScrollVP.GetComponent<ScrollRect>() is { } goods) goods.Enabled = ScrollVP.Transform.LocalScale.X > 0f;
     }
 
     protected override void OnDestroy()
@@ -142,12 +145,23 @@ public sealed class Kho : Component
 
     private void ShowTab(bool crops)
     {
-        ScrollNS.Transform.LocalScale = crops ? Vector2.One : Vector2.Zero;
-        ScrollVP.Transform.LocalScale = crops ? Vector2.Zero : Vector2.One;
+        ShowList(ScrollNS, crops);
+        ShowList(ScrollVP, !crops);
         btnNS.Sprite = crops ? btnNSOpen : btnNSClose;
         btnVP.Sprite = crops ? btnVPClose : btnVPOpen;
         RefreshEmpty();
         Sounds.Play(Rt, SoundBank.Click);
+    }
+
+    // A list at scale 0 has no box to scroll in, so its scroll view rests; a list comes back at its top.
+    private static void ShowList(GameObject list, bool shown)
+    {
+        list.Transform.LocalScale = shown ? Vector2.One : Vector2.Zero;
+        if (list.GetComponent<ScrollRect>() is not { } scroll) return;
+        scroll.Enabled = shown;
+        if (!shown) return;
+        scroll.StopMovement();
+        if (scroll.Content != null) scroll.Content.AnchoredPosition = Vector2.Zero;
     }
 
     public void checkSLNongSan(int i)
@@ -215,8 +229,14 @@ public sealed class Kho : Component
         hieuung.SetActive(true);
         t.LocalScale = new Vector2(0.4f, 0.4f);
         t.LocalRotation = 0f;
-        tweens.Scale(t, 1.25f, 0.45f).SetEase(Ease.OutBack);
+        tweens.Scale(t, 1f, 0.4f).SetEase(Ease.OutBack);
         tweens.Rotate(t, 25f, 0.9f).SetEase(Ease.OutQuad);
+        if (_effectImage != null)
+        {
+            tweens.Kill(_effectImage);
+            _effectImage.Color = Color.White;
+            tweens.Fade(_effectImage, 0f, 0.5f).SetDelay(0.4f);
+        }
         tweens.Delay(0.9f, _hideEffect, t);
     }
 

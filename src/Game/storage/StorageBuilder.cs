@@ -65,7 +65,7 @@ public static class StorageBuilder
         kho.itemns = Row(pictures, "itemns");
         kho.itemvp = Row(pictures, "itemvp");
 
-        var effect = Ui.Rect("hieuung", canvas, new Vector2(0f, 0f), new Vector2(160f, 160f));
+        var effect = Ui.Rect("hieuung", canvas, new Vector2(0f, 0f), new Vector2(130f, 130f));
         Ui.Image(effect, pictures.Get(StoragePictures.Sparkle)).PreserveAspect = true;
         kho.hieuung = effect.GameObject;
         kho.backdrop = backdropRect.GameObject;
