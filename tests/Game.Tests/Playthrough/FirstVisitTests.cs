@@ -1,0 +1,95 @@
+namespace Farm.Game.Tests.Playthrough;
+
+/// <summary>
+/// A brand-new player's first visit, played in one go: the new farm, the six tutorial harvests with the sickle, the
+/// first level-up they earn, and the first seeds dragged onto the field.
+/// </summary>
+public sealed class FirstVisitTests : IDisposable
+{
+    private readonly Player _player = new();
+
+    public void Dispose() => _player.Dispose();
+
+    [Theory]
+    [InlineData("en", "Level up 2", "Continue")]
+    [InlineData("vi", "Lên cấp 2", "Tiếp tục")]
+    public void A_new_player_harvests_the_six_plots_levels_up_stays_on_the_farm_and_plants(string lang, string title, string button)
+    {
+        var script = Player.NewFarm + """
+            expect gold == 1000
+            expect diamond == 20
+            expect level == 1
+            expect kinhnghiem == 0
+            expect slnongsan0 == 6
+            expect slvatpham49 == 2
+            expect huongdan == 1
+            expect-text txtgold "1000"
+            expect-text txtdiamond "20"
+            expect-text txtlv "1"
+            expect-text txtexp "0/9"
+            expect-hidden dialoglv
+
+            """;
+        for (var j = 0; j < 6; j++) script += $"expect-shown odat{j}\nexpect idodatodat{j} missing\n";
+
+        // The first three plots one by one: each harvest moves the tutorial on by one and pays its wheat at once.
+        for (var j = 0; j < 3; j++)
+        {
+            script += $"""
+                tap odat{j}
+                wait 0.5
+                expect-shown Liem
+                drag Liem odat{j}
+                wait 0.3
+                expect huongdan == {2 + j}
+                expect slnongsan0 == {8 + 2 * j}
+
+                """;
+        }
+        // The sickle opened at step 4 takes the step to 5 itself, so one sweep over the last three ends the harvest.
+        script += $"""
+            tap odat3
+            wait 0.5
+            expect huongdan == 5
+            drag Liem odat3 odat4 odat5
+            wait 0.3
+            expect huongdan == 8
+            expect slnongsan0 == 18
+            expect-text txtlv "1"
+            wait 6
+            expect kinhnghiemdangbay == 0
+            expect level == 2
+            expect kinhnghiem == 3
+            expect kinhnghiemmax == 49
+            expect gold == 1100
+            expect diamond == 25
+            expect-shown dialoglv
+            expect-text dialoglv/box/title "{title}"
+            expect-text dialoglv/box/btnClose/label "{button}"
+            expect-text txtlv "2"
+            expect-text txtexp "3/49"
+            expect-text txtgold "1100"
+            expect-text txtdiamond "25"
+            wait 1
+            tap dialoglv/box/btnClose
+            wait 2
+            expect-scene 1
+            expect-hidden dialoglv
+            tap odat4
+            wait 0.5
+            expect huongdan == 8
+            expect-shown dialogHG/content/0
+            expect-text dialogHG/content/0/count/value "18"
+            drag dialogHG/content/0 dialogHG/content/0+0,-80 odat4 odat1
+            wait 0.5
+            expect huongdan == 9
+            expect idodatodat4 == 0
+            expect idodatodat1 == 0
+            expect timeodatodat4 == 60
+            expect timeodatodat1 == 60
+            expect timeodatodat0 missing
+
+            """;
+        _player.Plays(script, lang);
+    }
+}
