@@ -76,6 +76,9 @@ public sealed class FarmMap
     /// <summary>Rocks to blast ("Da" + i); child "ho" is the crater left behind, inactive.</summary>
     public List<GameObject> Rocks { get; } = new();
 
+    /// <summary>The ducks and the swaying treeline.</summary>
+    public FarmMapMotion Motion { get; internal set; } = null!;
+
     /// <summary>Buildings and scenery that stand in the way of placing things: the decorative houses.</summary>
     public List<GameObject> Houses { get; } = new();
 

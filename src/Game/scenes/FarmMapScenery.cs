@@ -24,7 +24,10 @@ internal static class FarmMapScenery
 
     public static void Build(FarmMap map, PictureCatalog pictures)
     {
-        var group = new GameObject("Scenery").Transform;
+        var scenery = new GameObject("Scenery");
+        var group = scenery.Transform;
+        var motion = scenery.AddComponent<FarmMapMotion>();
+        map.Motion = motion;
         var taken = TakenAreas(map);
 
         var pine = pictures.Get(MapPictureNames.EdgePine);
@@ -33,14 +36,14 @@ internal static class FarmMapScenery
         var count = 0;
         // The top edge grows the thickest forest; the sides and the bottom a thinner line.
         for (var x = FarmLayout.BoundLeft + 1.4f; x < FarmLayout.BoundRight - 1.4f; x += 2.05f)
-            Edge(ref count, group, new Vector2(x + rng.Range(-0.3f, 0.3f), FarmLayout.BoundUp - 3.2f + rng.Range(-0.25f, 0.35f)), rng.Next() < 0.7f ? pine : leafy, taken);
+            Edge(ref count, motion, group, new Vector2(x + rng.Range(-0.3f, 0.3f), FarmLayout.BoundUp - 3.2f + rng.Range(-0.25f, 0.35f)), rng.Next() < 0.7f ? pine : leafy, taken);
         for (var y = FarmLayout.BoundDown + 1.4f; y < FarmLayout.BoundUp - 3.6f; y += 2.3f)
         {
-            Edge(ref count, group, new Vector2(FarmLayout.BoundLeft + 1.45f + rng.Range(0f, 0.25f), y + rng.Range(-0.3f, 0.3f)), rng.Next() < 0.6f ? pine : leafy, taken);
-            Edge(ref count, group, new Vector2(FarmLayout.BoundRight - 1.45f - rng.Range(0f, 0.25f), y + rng.Range(-0.3f, 0.3f)), rng.Next() < 0.6f ? pine : leafy, taken);
+            Edge(ref count, motion, group, new Vector2(FarmLayout.BoundLeft + 1.45f + rng.Range(0f, 0.25f), y + rng.Range(-0.3f, 0.3f)), rng.Next() < 0.6f ? pine : leafy, taken);
+            Edge(ref count, motion, group, new Vector2(FarmLayout.BoundRight - 1.45f - rng.Range(0f, 0.25f), y + rng.Range(-0.3f, 0.3f)), rng.Next() < 0.6f ? pine : leafy, taken);
         }
         for (var x = FarmLayout.BoundLeft + 3.6f; x < FarmLayout.BoundRight - 3.4f; x += 2.2f)
-            Edge(ref count, group, new Vector2(x + rng.Range(-0.3f, 0.3f), FarmLayout.BoundDown + 1.1f + rng.Range(0f, 0.3f)), rng.Next() < 0.5f ? pine : leafy, taken);
+            Edge(ref count, motion, group, new Vector2(x + rng.Range(-0.3f, 0.3f), FarmLayout.BoundDown + 1.1f + rng.Range(0f, 0.3f)), rng.Next() < 0.5f ? pine : leafy, taken);
 
         Sprinkle(group, "bush", 22, 0.9f, taken, ref rng, pictures.Get(MapPictureNames.Bush), pictures.Get(MapPictureNames.BerryBush));
         var flowers = new Sprite[MapPictureNames.Flowers.Count];
@@ -50,8 +53,8 @@ internal static class FarmMapScenery
 
         // Ducks paddle on the pond; they stand on the water, so they draw over the ground like anything else.
         var duck = pictures.Get(MapPictureNames.Duck);
-        Standing("duck", group, FarmLayout.PondCenter + new Vector2(-1.6f, 0.2f), duck);
-        Standing("duck", group, FarmLayout.PondCenter + new Vector2(1.3f, -0.9f), duck, flip: true);
+        motion.AddPaddler(Standing("duck", group, FarmLayout.PondCenter + new Vector2(-1.6f, 0.2f), duck).Transform);
+        motion.AddPaddler(Standing("duck", group, FarmLayout.PondCenter + new Vector2(1.3f, -0.9f), duck, flip: true).Transform);
 
         // A low fence round the crop field, open towards the barns.
         var field = Area.Around(FarmLayout.FieldCenter, FarmLayout.FieldSize);
@@ -75,7 +78,7 @@ internal static class FarmMapScenery
             Standing("fence", group, new Vector2(-19.2f + i * 1.15f, -2.2f), fence);
     }
 
-    private static void Edge(ref int count, Transform group, Vector2 position, Sprite sprite, List<Area> taken)
+    private static void Edge(ref int count, FarmMapMotion motion, Transform group, Vector2 position, Sprite sprite, List<Area> taken)
     {
         for (var i = 0; i < taken.Count; i++)
             if (taken[i].Near(position, 0.9f)) return;
@@ -84,6 +87,7 @@ internal static class FarmMapScenery
         var tree = Standing("edgeTree" + count, group, position, sprite, flip: count % 3 == 1);
         var shade = 0.8f + 0.08f * (count % 3);
         tree.GetComponent<SpriteRenderer>()!.Color = new Color(shade * 0.92f, shade, shade * 0.86f);
+        motion.AddSwayer(tree.Transform);
         count++;
     }
 
