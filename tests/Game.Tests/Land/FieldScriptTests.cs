@@ -58,7 +58,7 @@ public sealed class FieldScriptTests : IDisposable
         script += $"""
             expect huongdan == {stepAfterHarvest}
             wait 4
-            tap dialoglv/box/btnContinue
+            tap dialoglv/box/btnClose
             wait 1
             tap odat0
             wait 0.5
