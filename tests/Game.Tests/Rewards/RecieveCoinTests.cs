@@ -92,6 +92,13 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.InRange(Vector2.Distance(last, TargetOnCanvas(target)), 0f, reach);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Icons.ActiveCount);
+        // The target answers with a bounce (a map target's empty point through its building) and settles back.
+        var bounced = target.GameObject.GetComponent<RectTransform>() == null
+            && target.GameObject.GetComponent<SpriteRenderer>() == null && target.Parent != null ? target.Parent : target;
+        _farm.Frames(3);
+        Assert.NotEqual(Vector2.One, bounced.LocalScale);
+        _farm.Seconds(0.5f);
+        Assert.Equal(Vector2.One, bounced.LocalScale);
         Assert.Equal(kind == RecieveCoin.KindExperience ? 12 : 0, Experience);
         // Only experience is paid by the icon: the rest was paid by whoever launched it.
         Assert.Equal(gold, store.GetInt("gold"));
