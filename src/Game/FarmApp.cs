@@ -27,6 +27,7 @@ public sealed class FarmApp : IGameApp
     public Runtime Launch(LaunchSettings settings)
     {
         Shutdown();
+        SoundLibrary.Warm();
         var opened = SqliteStore.Open(settings.DataFolder);
         DamagedSaveMovedTo = opened.DamagedMovedTo;
         if (opened.DamagedMovedTo != null)
@@ -42,10 +43,7 @@ public sealed class FarmApp : IGameApp
         return runtime;
     }
 
-    public void CollectNotices(List<string> results)
-    {
-        // The farm's notices arrive with the farm itself; nothing is shown on the screen yet.
-    }
+    public void CollectNotices(List<string> results) => Farm.Game.Camera.ThongBao.instance?.CollectTexts(results);
 
     public void Shutdown()
     {

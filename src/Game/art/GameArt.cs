@@ -23,6 +23,7 @@ public static class GameArt
         HudPictures.AddTo(catalog);
         StoragePictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
+        DialogPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

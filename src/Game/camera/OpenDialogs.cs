@@ -1,0 +1,45 @@
+using Farm.Engine;
+using Farm.Game.Land;
+
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// The farm's dialogs from the top down, for the back key: it closes the topmost open one, the way its own close
+/// button would, before anything else happens. A dialog that is not in the game yet is simply absent here.
+/// </summary>
+public static class OpenDialogs
+{
+    /// <summary>Closes the topmost open dialog; false when none was open.</summary>
+    public static bool CloseTopmost()
+    {
+        var missingSeeds = GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>();
+        if (missingSeeds is { IsOpen: true })
+        {
+            missingSeeds.btnClose();
+            return true;
+        }
+        if (DialogTime.instance is { IsOpen: true } timer)
+        {
+            timer.dong();
+            return true;
+        }
+        if (Liem.instance is { IsOpen: true } sickle)
+        {
+            sickle.close();
+            return true;
+        }
+        if (dialogHG.instance is { IsOpen: true } seeds)
+        {
+            seeds.close();
+            return true;
+        }
+        return false;
+    }
+
+    /// <summary>Whether any farm dialog is open.</summary>
+    public static bool AnyOpen()
+        => GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>() is { IsOpen: true }
+           || DialogTime.instance is { IsOpen: true }
+           || Liem.instance is { IsOpen: true }
+           || dialogHG.instance is { IsOpen: true };
+}

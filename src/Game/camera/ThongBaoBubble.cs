@@ -1,0 +1,81 @@
+using Farm.Engine;
+using Farm.Engine.UI;
+using Farm.Game.Art;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// One notice copy: its bubble fits the text, pops in, drifts up and fades over the notice's one second. The time
+/// is its own, so a copy made in the middle of another's life still runs its whole course.
+/// </summary>
+public sealed class ThongBaoBubble : Component, IUpdatable
+{
+    /// <summary>The bubble grows to this width, then the text shrinks to stay inside it.</summary>
+    public const float MaxWidth = 1000f;
+
+    public const float MinWidth = 180f;
+
+    private const float PopSeconds = 0.14f;
+    private const float FadeFrom = 0.72f;
+    private const float Rise = 34f;
+
+    public Text? text;
+    public RectTransform? box;
+    public GameObject? tail;
+    public CanvasGroup? group;
+    public ThongBao? owner;
+
+    private Vector2 _rest;
+    private float _age;
+
+    public string Value => text?.Value ?? "";
+
+    /// <summary>Live and not yet faded out.</summary>
+    public bool IsShown => !IsDestroyed && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy && _age < ThongBao.Life;
+
+    public float Width => box?.Size.X ?? 0f;
+
+    internal void Begin(string value, bool onCanvas)
+    {
+        if (text == null || box == null) return;
+        text.Value = value;
+        box.SetSize(new Vector2(MaxWidth, DialogPictures.NoticeHeight));
+        var inner = text.RectTransform.Size.X;
+        var spare = MaxWidth - inner;
+        // At the full font size: the text's own measure is already shrunk to whatever box it had.
+        var natural = Rt.Ui.TextMeasurer.Measure(value, text.FontSize, text.FontWeight, 0f).X + spare + 8f;
+        box.SetSize(new Vector2(Math.Clamp(natural, MinWidth, MaxWidth), DialogPictures.NoticeHeight));
+        tail?.SetActive(!onCanvas);
+        _rest = onCanvas ? new Vector2(0f, 110f) : new Vector2(0f, 64f);
+        _age = 0f;
+        Apply();
+    }
+
+    void IUpdatable.Update()
+    {
+        _age += Rt.Time.DeltaTime;
+        Apply();
+    }
+
+    protected override void OnDestroy() => owner?.Forget(this);
+
+    private void Apply()
+    {
+        if (box == null) return;
+        var pop = Math.Clamp(_age / PopSeconds, 0f, 1f);
+        // A small overshoot on the way in reads as the bubble popping out of the object.
+        var scale = pop < 1f ? 0.6f + 0.4f * BackOut(pop) : 1f;
+        box.Transform.LocalScale = new Vector2(scale);
+        box.AnchoredPosition = _rest + new Vector2(0f, Rise * Math.Min(_age / ThongBao.Life, 1f));
+        if (group != null)
+            group.Alpha = _age <= FadeFrom * ThongBao.Life ? 1f : 1f - (_age - FadeFrom * ThongBao.Life) / ((1f - FadeFrom) * ThongBao.Life);
+    }
+
+    private static float BackOut(float t)
+    {
+        const float s = 1.7f;
+        var u = t - 1f;
+        return 1f + u * u * ((s + 1f) * u + s);
+    }
+}

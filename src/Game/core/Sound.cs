@@ -1,0 +1,290 @@
+using System.Collections;
+using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Audio;
+using Farm.Engine.Rendering;
+using Farm.Engine.Routines;
+using Farm.Engine.UI;
+using Farm.Game.Camera;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Core;
+
+/// <summary>
+/// The farm's sound: the background music, an ambient call every 7 to 13 seconds, the effects the farm asks for by
+/// name, the settings panel with its music and effects toggles, and the exit dialog the back key opens.
+/// </summary>
+public sealed class Sound : Component, IUpdatable
+{
+    public const string MusicKey = "music";
+    public const string SoundKey = "sound";
+    public const string TutorialKey = "huongdan";
+
+    public const float QuitDelay = 1.5f;
+    public const int AmbientMinSeconds = 7;
+    public const int AmbientMaxSeconds = 13;
+
+    /// <summary>The state the settings panel plays as it opens.</summary>
+    public const string OpenState = "btnSetting";
+
+    public static Sound? instance;
+
+    public AudioSource? musicBG;
+    public AudioSource? musicrandom;
+    public AudioSource? soundFx;
+    public AudioClip[] soundrandom = Array.Empty<AudioClip>();
+    public AudioClip[] sound = Array.Empty<AudioClip>();
+    public Image? btnMusic;
+    public Image? btnSound;
+    public Sprite? onMusic, offMusic, onSound, offSound;
+    public bool check;
+    public GameObject? dialogthoatgame;
+
+    /// <summary>The settings panel: its animator plays <see cref="OpenState"/>, its children are the toggles.</summary>
+    public Animator? settingPanel;
+
+    /// <summary>Used when the farm has no settings button of its own.</summary>
+    public GameObject? fallbackSettingButton;
+
+    private readonly Random _random = new();
+    private bool _clipsReady;
+    private bool _leaving;
+
+    /// <summary>The exit dialog is shown (the farewell panel counts).</summary>
+    public bool IsExitDialogShown => dialogthoatgame != null && dialogthoatgame.ActiveSelf;
+
+    /// <summary>After "thoat": the farewell panel is up and the app is about to close.</summary>
+    public bool IsLeaving => _leaving;
+
+    private static bool TutorialRunning => Farm.Engine.Runtime.Current!.Store.HasKey(TutorialKey);
+
+    protected override void Awake() => instance = this;
+
+    protected override void Start()
+    {
+        var store = Rt.Store;
+        if (store.GetInt(MusicKey) != 1)
+        {
+            SetPicture(btnMusic, offMusic);
+            FlipMute(musicBG);
+            FlipMute(musicrandom);
+        }
+        if (store.GetInt(SoundKey) != 1)
+        {
+            SetPicture(btnSound, offSound);
+            FlipMute(soundFx);
+        }
+        BindSettingButton();
+        TryTakeClips();
+        StartRoutine(AmbientLoop());
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance == this) instance = null;
+    }
+
+    void IUpdatable.Update()
+    {
+        if (!_clipsReady) TryTakeClips();
+        if (Rt.Input.BackReleased) OnBack();
+    }
+
+    public void click() => Play(0);
+    public void cuacay() => Play(1);
+    public void chatcay() => Play(2);
+    public void nobom() => Play(3);
+    public void ga() => Play(4);
+    public void bo() => Play(5);
+    public void lon() => Play(6);
+    public void cuu() => Play(7);
+    public void nancapcay() => Play(8);
+    public void thuhoach() => Play(9, SoundBank.ThuHoachVolume);
+    public void lenlevel() => Play(10);
+    public void bakery() => Play(11);
+    public void popcorn() => Play(12);
+    public void milk() => Play(13);
+    public void oven() => Play(14);
+    public void soup() => Play(15);
+    public void CarStart() => Play(16);
+    public void CarEnd() => Play(17);
+    public void Duck() => Play(18);
+    public void bufalo() => Play(19);
+    public void goat() => Play(20);
+
+    /// <summary>An effect by its name in the sound bank ("click", "thuhoach"...); an unknown name plays nothing.</summary>
+    public void Play(string name)
+    {
+        var names = SoundBank.EffectNames;
+        for (var i = 0; i < names.Count; i++)
+        {
+            if (!string.Equals(names[i], name, StringComparison.Ordinal)) continue;
+            Play(i, i == 9 ? SoundBank.ThuHoachVolume : 1f);
+            return;
+        }
+    }
+
+    public void batSetting()
+    {
+        if (TutorialRunning) return;
+        if (check) CloseSettings();
+        else
+        {
+            if (settingPanel != null)
+            {
+                settingPanel.Enabled = true;
+                settingPanel.Play(OpenState, 0f);
+            }
+            check = true;
+        }
+        click();
+    }
+
+    public void battatBgMusic()
+    {
+        var on = Rt.Store.GetInt(MusicKey) != 1;
+        Rt.Store.SetInt(MusicKey, on ? 1 : 0);
+        SetPicture(btnMusic, on ? onMusic : offMusic);
+        FlipMute(musicBG);
+        FlipMute(musicrandom);
+        click();
+    }
+
+    public void battatSound()
+    {
+        var on = Rt.Store.GetInt(SoundKey) != 1;
+        Rt.Store.SetInt(SoundKey, on ? 1 : 0);
+        SetPicture(btnSound, on ? onSound : offSound);
+        FlipMute(soundFx);
+        click();
+    }
+
+    public void modialogThoat()
+    {
+        if (dialogthoatgame == null || _leaving) return;
+        MainCamera.instance?.lockCam();
+        dialogthoatgame.SetActive(true);
+    }
+
+    public void thoat()
+    {
+        if (dialogthoatgame == null || _leaving) return;
+        _leaving = true;
+        var dialog = dialogthoatgame.Transform;
+        if (dialog.ChildCount > 2)
+        {
+            // The question is answered: only the farewell stays up.
+            dialog.GetChild(1).GameObject.SetActive(false);
+            dialog.GetChild(2).GameObject.SetActive(true);
+        }
+        StartRoutine(QuitLater());
+    }
+
+    public void dong()
+    {
+        if (_leaving) return;
+        MainCamera.instance?.unLockCam();
+        dialogthoatgame?.SetActive(false);
+    }
+
+    // On a desktop, Escape backs out of whatever is open before it asks to leave; the tutorial keeps its dialogs.
+    private void OnBack()
+    {
+        if (IsExitDialogShown) return;
+        if (!TutorialRunning)
+        {
+            if (check)
+            {
+                batSetting();
+                return;
+            }
+            if (OpenDialogs.CloseTopmost()) return;
+        }
+        modialogThoat();
+    }
+
+    private void CloseSettings()
+    {
+        check = false;
+        if (settingPanel == null) return;
+        settingPanel.Enabled = false;
+        var panel = settingPanel.Transform;
+        for (var i = 0; i < 3 && i < panel.ChildCount; i++)
+        {
+            // A toggle still springing back from its press would grow out again.
+            var toggle = panel.GetChild(i);
+            Rt.Tweens.Kill(toggle);
+            toggle.LocalScale = Vector2.Zero;
+        }
+    }
+
+    private void Play(int index, float volume = 1f)
+    {
+        if (soundFx == null || (uint)index >= (uint)sound.Length) return;
+        soundFx.PlayOneShot(sound[index], volume);
+    }
+
+    private IEnumerator AmbientLoop()
+    {
+        while (true)
+        {
+            yield return Wait.Seconds(_random.Next(AmbientMinSeconds, AmbientMaxSeconds + 1));
+            if (musicrandom != null && soundrandom.Length > 0)
+                musicrandom.PlayOneShot(soundrandom[_random.Next(soundrandom.Length)]);
+        }
+    }
+
+    private IEnumerator QuitLater()
+    {
+        yield return Wait.RealSeconds(QuitDelay);
+        Rt.Store.Commit();
+        Rt.Device.Quit();
+    }
+
+    private void TryTakeClips()
+    {
+        if (!SoundLibrary.TryGet(out var bank)) return;
+        _clipsReady = true;
+        if (Rt.Audio.FindClip(SoundBank.Click) == null) bank.AddTo(Rt.Audio);
+        sound = ToArray(bank.Effects);
+        soundrandom = ToArray(bank.Ambient);
+        if (musicBG == null) return;
+        musicBG.Clip = bank.FarmLoop;
+        musicBG.Loop = true;
+        musicBG.Play();
+    }
+
+    private void BindSettingButton()
+    {
+        var shared = GameObject.FindActive("btnSetting");
+        if (shared != null && shared != fallbackSettingButton)
+        {
+            if (fallbackSettingButton != null) GameObject.Destroy(fallbackSettingButton);
+            fallbackSettingButton = null;
+        }
+        else
+        {
+            fallbackSettingButton?.SetActive(true);
+            shared = fallbackSettingButton;
+        }
+        var button = shared?.GetComponent<Button>();
+        button?.OnClick.AddListener(batSetting);
+    }
+
+    private static AudioClip[] ToArray(IReadOnlyList<AudioClip> clips)
+    {
+        var array = new AudioClip[clips.Count];
+        for (var i = 0; i < array.Length; i++) array[i] = clips[i];
+        return array;
+    }
+
+    private static void FlipMute(AudioSource? source)
+    {
+        if (source != null) source.Mute = !source.Mute;
+    }
+
+    private static void SetPicture(Image? image, Sprite? sprite)
+    {
+        if (image != null && sprite != null) image.Sprite = sprite;
+    }
+}

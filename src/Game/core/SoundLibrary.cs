@@ -1,0 +1,37 @@
+namespace Farm.Game.Core;
+
+/// <summary>
+/// The one sound bank of the process. Synthesizing it takes a moment, so the first launch starts it in the
+/// background and the farm picks the clips up on the first frame they are ready; later launches find it done.
+/// </summary>
+public static class SoundLibrary
+{
+    private static readonly object s_gate = new();
+    private static Task<SoundBank>? s_build;
+
+    /// <summary>Starts the build if nothing has; cheap to call again.</summary>
+    public static void Warm()
+    {
+        lock (s_gate) s_build ??= Task.Run(SoundBank.Build);
+    }
+
+    public static bool TryGet(out SoundBank bank)
+    {
+        Warm();
+        var build = s_build!;
+        if (build.IsCompletedSuccessfully)
+        {
+            bank = build.Result;
+            return true;
+        }
+        bank = null!;
+        return false;
+    }
+
+    /// <summary>Blocks until the bank is built; for tools and tests that need every clip from the first frame.</summary>
+    public static SoundBank Wait()
+    {
+        Warm();
+        return s_build!.GetAwaiter().GetResult();
+    }
+}

@@ -1,0 +1,78 @@
+using Farm.Engine.UI;
+using Farm.Game.Camera;
+using Farm.Game.Tests.Rewards;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Tests.Dialogs;
+
+/// <summary>The farm's notices on the real game, headless: language, place, life and what the driver reads.</summary>
+public sealed class NoticeTests
+{
+    private static List<string> OnScreen(FarmSession session)
+    {
+        var texts = new List<string>();
+        session.App.CollectNotices(texts);
+        return texts;
+    }
+
+    [Theory]
+    [InlineData("en", "Prohibited zone", "Not enough diamonds!")]
+    [InlineData("vi", "Vùng cấm!", "Không đủ kim cương")]
+    public void Notices_speak_the_device_language_stand_where_asked_and_are_gone_after_a_second(string lang, string map, string canvas)
+    {
+        using var session = new FarmSession(lang);
+        var notices = ThongBao.instance!;
+        var onMap = notices.ShowAt(Farm.Game.Core.Lang.T("Vùng cấm!", "Prohibited zone"), new Vector2(2f, 1f))!;
+        session.Frames(1);
+        notices.hienTrenCanvas("Không đủ kim cương", "Not enough diamonds!");
+        var onCanvas = notices.Shown[^1];
+        session.Frames(1);
+
+        Assert.Equal(new[] { map, canvas }, OnScreen(session));
+        Assert.Equal(new Vector2(2f, 1f), onMap.Transform.Position);
+        var mapCanvas = onMap.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.WorldSpace, mapCanvas.RenderMode);
+        Assert.True(mapCanvas.SortingOrder < Farm.Game.Core.SoundBuilder.ExitSortingOrder);
+        var screenCanvas = onCanvas.GetComponent<Canvas>()!;
+        Assert.Equal(CanvasRenderMode.ScreenSpaceOverlay, screenCanvas.RenderMode);
+        Assert.Equal(120, screenCanvas.SortingOrder);
+
+        // Each lives its own second: the first, made a frame earlier, goes a frame earlier.
+        session.Frames(58);
+        Assert.Equal(new[] { canvas }, OnScreen(session));
+        Assert.True(onMap.GameObject.IsDestroyed);
+        session.Frames(1);
+        Assert.Empty(OnScreen(session));
+        Assert.True(onCanvas.GameObject.IsDestroyed);
+    }
+
+    [Fact]
+    public void Two_refusals_in_a_row_show_two_overlapping_notices()
+    {
+        using var session = new FarmSession();
+        var notices = ThongBao.instance!;
+        notices.hienThongBao("Vùng cấm!", "Prohibited zone", Vector2.Zero);
+        notices.hienThongBao("Vùng cấm!", "Prohibited zone", Vector2.Zero);
+        session.Frames(3);
+        Assert.Equal(new[] { "Prohibited zone", "Prohibited zone" }, OnScreen(session));
+        session.Seconds(1f);
+        Assert.Empty(OnScreen(session));
+    }
+
+    [Theory]
+    [InlineData("Vùng cấm!")]
+    [InlineData("Bạn chưa hoàn thành di chuyển! Hãy đặt công trình xuống trước khi làm việc khác trên nông trại")]
+    public void The_bubble_grows_with_its_text_and_a_text_too_long_for_it_shrinks_to_fit(string text)
+    {
+        using var session = new FarmSession("vi");
+        var bubble = ThongBao.instance!.ShowOnCanvas(text)!;
+        session.Frames(1);
+        var label = bubble.text!;
+        var box = label.RectTransform.Size;
+        var measured = label.MeasuredSize;
+        Assert.True(measured.X <= box.X + 0.5f && measured.Y <= box.Y + 0.5f, $"{measured} does not fit in {box}");
+        Assert.InRange(bubble.Width, ThongBaoBubble.MinWidth, ThongBaoBubble.MaxWidth);
+        if (label.ShownFontSize < label.FontSize) Assert.True(ThongBaoBubble.MaxWidth == bubble.Width, $"{label.ShownFontSize} in {bubble.Width} for {measured} in {box}");
+        else Assert.True(box.X - measured.X < 40f, "the bubble is much wider than its text");
+    }
+}
