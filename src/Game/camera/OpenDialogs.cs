@@ -12,6 +12,11 @@ public static class OpenDialogs
     /// <summary>Closes the topmost open dialog; false when none was open.</summary>
     public static bool CloseTopmost()
     {
+        if (Core.BatDauGame.instance is { IsLevelUpOpen: true } progress)
+        {
+            progress.dongdialog();
+            return true;
+        }
         var missingSeeds = GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>();
         if (missingSeeds is { IsOpen: true })
         {
@@ -33,12 +38,19 @@ public static class OpenDialogs
             seeds.close();
             return true;
         }
+        if (Storage.Kho.instance is { IsOpen: true } warehouse)
+        {
+            warehouse.btnClose();
+            return true;
+        }
         return false;
     }
 
     /// <summary>Whether any farm dialog is open.</summary>
     public static bool AnyOpen()
-        => GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>() is { IsOpen: true }
+        => Core.BatDauGame.instance is { IsLevelUpOpen: true }
+           || Storage.Kho.instance is { IsOpen: true }
+           || GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>() is { IsOpen: true }
            || DialogTime.instance is { IsOpen: true }
            || Liem.instance is { IsOpen: true }
            || dialogHG.instance is { IsOpen: true };

@@ -27,6 +27,8 @@ public sealed class Sound : Component, IUpdatable
     /// <summary>The state the settings panel plays as it opens.</summary>
     public const string OpenState = "btnSetting";
 
+    public const string SettingButton = "btnSetting";
+
     public static Sound? instance;
 
     public AudioSource? musicBG;
@@ -42,9 +44,6 @@ public sealed class Sound : Component, IUpdatable
 
     /// <summary>The settings panel: its animator plays <see cref="OpenState"/>, its children are the toggles.</summary>
     public Animator? settingPanel;
-
-    /// <summary>Used when the farm has no settings button of its own.</summary>
-    public GameObject? fallbackSettingButton;
 
     private readonly Random _random = new();
     private bool _clipsReady;
@@ -74,7 +73,7 @@ public sealed class Sound : Component, IUpdatable
             SetPicture(btnSound, offSound);
             FlipMute(soundFx);
         }
-        BindSettingButton();
+        BindSettingButton(this);
         TryTakeClips();
         StartRoutine(AmbientLoop());
     }
@@ -254,22 +253,9 @@ public sealed class Sound : Component, IUpdatable
         musicBG.Play();
     }
 
-    private void BindSettingButton()
-    {
-        var shared = GameObject.FindActive("btnSetting");
-        if (shared != null && shared != fallbackSettingButton)
-        {
-            if (fallbackSettingButton != null) GameObject.Destroy(fallbackSettingButton);
-            fallbackSettingButton = null;
-        }
-        else
-        {
-            fallbackSettingButton?.SetActive(true);
-            shared = fallbackSettingButton;
-        }
-        var button = shared?.GetComponent<Button>();
-        button?.OnClick.AddListener(batSetting);
-    }
+    // The HUD owns the settings button; the panel answers it.
+    private static void BindSettingButton(Sound sound)
+        => GameObject.FindActive(SettingButton)?.GetComponent<Button>()?.OnClick.AddListener(sound.batSetting);
 
     private static AudioClip[] ToArray(IReadOnlyList<AudioClip> clips)
     {

@@ -40,6 +40,7 @@ public static class SoundBuilder
         BuildSettings(sound, pictures);
         BuildExitDialog(sound, pictures);
         LandLinks.PlaySound = static name => Sound.instance?.Play(name);
+        LevelUpHooks.PlaySound = static () => Sound.instance?.lenlevel();
         return sound;
     }
 
@@ -68,13 +69,6 @@ public static class SoundBuilder
         animator.Controller = SettingAnimation();
         sound.settingPanel = animator;
 
-        // Stands in for the HUD's settings button on a farm built without one.
-        var fallback = Ui.Rect("btnSetting", canvas, Ui.TopRight, Ui.Center, new Vector2(-54f, -56f), new Vector2(78f, 78f));
-        Ui.Image(fallback, pictures.Get(PictureNames.ButtonRound), raycastTarget: true);
-        fallback.AddComponent<Button>();
-        Ui.Image(Ui.Rect("icon", fallback, new Vector2(0f, 2f), new Vector2(50f, 50f)), pictures.Get(PictureNames.IconSettings));
-        fallback.GameObject.SetActive(false);
-        sound.fallbackSettingButton = fallback.GameObject;
     }
 
     // The toggles drop out of the settings button one after another, each with a little bounce.

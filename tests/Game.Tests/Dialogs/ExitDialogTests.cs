@@ -17,6 +17,7 @@ public sealed class ExitDialogTests
         using var run = new ScriptRun();
         var (code, output) = run.Run($"""
             set firstOpen int 1
+            set level int 3
             launch
             expect-hidden dialogthoatgame
             back
@@ -64,7 +65,7 @@ public sealed class ExitDialogTests
     [Fact]
     public void Back_closes_an_open_dialog_before_it_asks_to_leave_except_in_the_tutorial()
     {
-        using var session = new FarmSession();
+        using var session = new FarmSession(setUp: store => store.SetInt("level", 3));
         var input = new ScriptedInput();
         session.Runtime.Input.Source = input;
         var sound = Farm.Game.Core.Sound.instance!;
@@ -97,10 +98,10 @@ public sealed class ExitDialogTests
         using var run = new ScriptRun();
         var (code, output) = run.Run("""
             set firstOpen int 1
-            set music int 1
-            set sound int 1
-            set huongdan int 3
             launch
+            expect huongdan == 1
+            expect music == 1
+            expect sound == 1
             tap btnSetting
             wait 0.5
             expect-hidden btnMusic

@@ -22,6 +22,8 @@ public sealed class SoundTests : IDisposable
             var rt = Runtime.Current!;
             _speaker = new RecordingSpeaker(() => rt.Time.TimeSinceStart);
             rt.Audio.UseBackend(_speaker);
+            // A farm saved before: a new one would write its own defaults.
+            store.SetInt("level", 3);
             store.SetInt(Farm.Game.Core.Sound.MusicKey, music);
             store.SetInt(Farm.Game.Core.Sound.SoundKey, sound);
             more?.Invoke(store);
