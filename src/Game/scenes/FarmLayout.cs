@@ -22,15 +22,11 @@ public static class FarmLayout
     /// <summary>Drawing order of a map object whose feet are at height y: lower objects cover higher ones.</summary>
     public static int DrawOrder(float y) => (int)MathF.Round((13f - y) * 100f);
 
-    /// <summary>
-    /// The six plots of a new farm, two rows of three in the middle of the field. A plot's outline is 2.24 by 1.1 and
-    /// its soil picture a little taller, so they stand three relocation-grid steps apart across and four down: a seed
-    /// or the sickle on one plot never reaches the next.
-    /// </summary>
+    /// <summary>The six plots of a new farm, two rows of three in the middle of the field.</summary>
     public static readonly Vector2[] vtNew =
     {
-        new(-2.34f, -1.7f), new(0f, -1.7f), new(2.34f, -1.7f),
-        new(-2.34f, -3.3f), new(0f, -3.3f), new(2.34f, -3.3f),
+        new(-1.4f, -1.7f), new(0f, -1.7f), new(1.4f, -1.7f),
+        new(-1.4f, -3.1f), new(0f, -3.1f), new(1.4f, -3.1f),
     };
 
     /// <summary>The crop field: bought plots are placed inside it (centre and size).</summary>
