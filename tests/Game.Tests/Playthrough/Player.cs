@@ -19,7 +19,7 @@ public sealed class Player : IDisposable
 
         """;
 
-    /// <summary>A farm opened a second time: the tutorial is over and the six plots stand ripe with wheat.</summary>
+    /// <summary>A farm opened a second time: the tutorial is over, the six plots stand empty with six wheat seeds.</summary>
     public const string PastTheTutorial = NewFarm + """
         quit
         launch
