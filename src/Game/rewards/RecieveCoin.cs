@@ -166,11 +166,15 @@ public sealed class RecieveCoin : Component, IUpdatable
         PointedCoin = true;
         Coin.SetActive(false);
         // Without the farm's bootstrap nobody could take the experience, so it stays in flight for the next farm start.
+        // The key holds exactly what is still unpaid, so an icon pays at most what the key has left: experience
+        // a farm start already credited from it is not paid a second time.
         if (id == KindExperience && BatDauGame.instance is { } game)
         {
             var store = Rt.Store;
-            store.SetInt(ExperienceInFlightKey, Math.Max(0, store.GetInt(ExperienceInFlightKey) - numberCoin));
-            game.tangkinhnghiem(numberCoin);
+            var unpaid = Math.Max(0, store.GetInt(ExperienceInFlightKey));
+            var paid = Math.Min(numberCoin, unpaid);
+            store.SetInt(ExperienceInFlightKey, unpaid - paid);
+            if (paid > 0) game.tangkinhnghiem(paid);
         }
         PlayTarget();
         _pool?.Return(this);

@@ -115,8 +115,9 @@ public sealed class Kho : Component
         if (backdrop != null) backdrop.SetActive(true);
         // The shop closes here once it exists on the farm.
         MainCamera.instance?.dongdialognho();
-        // A direct lock: lockCam would close every dialog, this one with them.
-        if (MainCamera.instance is { } camera) camera.camLock = true;
+        // A glide toward a tapped building locks the camera when it arrives; otherwise the lock is direct, since
+        // lockCam would close every dialog, this one with them.
+        if (MainCamera.instance is { } camera && !(camera.move && camera.checkDialog)) camera.camLock = true;
         RefreshEmpty();
         Sounds.Play(Rt, SoundBank.Click);
     }
@@ -135,7 +136,12 @@ public sealed class Kho : Component
     {
         if (!_open) return;
         Close();
-        MainCamera.instance?.unLockCam();
+        if (MainCamera.instance is { } camera)
+        {
+            // Closed before the glide to its building arrived: that arrival must not lock the map afterwards.
+            camera.checkDialog = false;
+            camera.unLockCam();
+        }
         Sounds.Play(Rt, SoundBank.Click);
     }
 

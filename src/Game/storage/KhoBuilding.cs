@@ -47,7 +47,7 @@ public sealed class KhoBuilding : Component, IPointerTapHandler
         if (kho == null) return;
 
         PlayTest();
-        MainCamera.instance?.moveCam(Transform.Position, false);
+        MainCamera.instance?.moveCam(Transform.Position, true);
         kho.Open();
         if (crops) kho.MoKhoNongSan();
         else kho.MoKhoVatPham();

@@ -175,6 +175,24 @@ public sealed class RecieveCoinTests : IDisposable
     }
 
     [Fact]
+    public void An_icon_whose_experience_was_already_credited_from_the_store_pays_nothing_on_arrival()
+    {
+        Target(RecieveCoin.KindExperience);
+        var store = _farm.Runtime.Store;
+        var credited = Icons.Fly(RecieveCoin.KindExperience, 8, new Vector2(0f, -2f));
+        var paid = Icons.Fly(RecieveCoin.KindExperience, 6, new Vector2(1f, -2f));
+        _farm.Frames(1);
+        // What a farm start does with experience it finds in flight: pay it and clear the key.
+        store.DeleteKey(RecieveCoin.ExperienceInFlightKey);
+        BatDauGame.instance!.tangkinhnghiem(14);
+        var later = Icons.Fly(RecieveCoin.KindExperience, 5, new Vector2(2f, -2f));
+        _farm.RunUntil(() => Icons.ActiveCount == 0, 10f);
+        Assert.Equal(14 + 5, Experience);
+        Assert.Equal(0, InFlight);
+        Assert.True(credited.PointedCoin && paid.PointedCoin && later.PointedCoin);
+    }
+
+    [Fact]
     public void Experience_that_reaches_the_bar_across_the_cap_raises_the_level_on_arrival_not_before()
     {
         Target(RecieveCoin.KindExperience);

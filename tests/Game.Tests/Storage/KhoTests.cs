@@ -239,6 +239,37 @@ public sealed class KhoTests : IDisposable
         Assert.True(camera.camLock);
     }
 
+    [Theory]
+    [InlineData("NhaNongSan", true)]
+    [InlineData("NhaNongSan2", true)]
+    [InlineData("NhaVatPham", false)]
+    [InlineData("NhaKho2", false)]
+    public void A_tapped_building_glides_the_camera_to_it_opens_its_tab_and_locks_the_camera_on_arrival(string name, bool crops)
+    {
+        var farm = Farm();
+        var building = GameObject.FindActive(name)!;
+        var camera = MainCamera.instance!;
+        building.GetComponent<KhoBuilding>()!.OnMouseUpAsButton();
+        Assert.Equal((true, crops), (Kho.IsOpen, Kho.ShowsCrops));
+        Assert.False(camera.camLock);
+        farm.RunUntil(() => camera.camLock, 10f);
+        var at = camera.Transform.Position;
+        var to = building.Transform.Position;
+        Assert.True(Microsoft.Xna.Framework.Vector2.Distance(at, to) <= 0.1f,
+            $"the camera stopped at {at}, the building stands at {to}");
+        Assert.True(Kho.IsOpen);
+
+        // Closed while the camera is still on its way, the map is not left locked when it arrives.
+        Kho.btnClose();
+        camera.Transform.Position += new Microsoft.Xna.Framework.Vector2(3f, 0f);
+        building.GetComponent<KhoBuilding>()!.OnMouseUpAsButton();
+        farm.Frames(2);
+        Kho.btnClose();
+        farm.RunUntil(() => !camera.move, 10f);
+        farm.Frames(2);
+        Assert.False(camera.camLock);
+    }
+
     [Fact]
     public void The_tabs_show_one_list_at_a_time_and_mark_the_chosen_tab()
     {
