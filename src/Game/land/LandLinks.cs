@@ -78,7 +78,18 @@ public static class LandLinks
 
     public static void WarehouseRow(int id) => RefreshWarehouseRow?.Invoke(id);
     public static void Orders() => CheckOrders?.Invoke();
-    public static void Sound(string name) => PlaySound?.Invoke(name);
+    public static void Sound(string name)
+    {
+        if (PlaySound != null)
+        {
+            PlaySound(name);
+            return;
+        }
+        // Without the farm's sound player, effects still follow the player's sound setting.
+        var rt = Rt;
+        if (rt.Store.HasKey("sound") && rt.Store.GetInt("sound") != 1) return;
+        if (rt.Audio.FindClip(name) != null) rt.Audio.PlayOnce(name, name == Core.SoundBank.ThuHoach ? Core.SoundBank.ThuHoachVolume : 1f);
+    }
     public static void Lock() => MainCamera.instance?.lockCam();
     public static void Unlock() => MainCamera.instance?.unLockCam();
     public static void SmallDialogs() => MainCamera.instance?.dongdialognho();
