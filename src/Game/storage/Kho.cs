@@ -119,7 +119,7 @@ public sealed class Kho : Component
         // lockCam would close every dialog, this one with them.
         if (MainCamera.instance is { } camera && !(camera.move && camera.checkDialog)) camera.camLock = true;
         RefreshEmpty();
-        Sounds.Play(Rt, SoundBank.Click);
+        Sound.instance?.click();
     }
 
     /// <summary>Hides the dialog. Other dialogs call this as they open, so it leaves the camera to them.</summary>
@@ -142,7 +142,7 @@ public sealed class Kho : Component
             camera.checkDialog = false;
             camera.unLockCam();
         }
-        Sounds.Play(Rt, SoundBank.Click);
+        Sound.instance?.click();
     }
 
     public void MoKhoNongSan() => ShowTab(crops: true);
@@ -156,7 +156,7 @@ public sealed class Kho : Component
         btnNS.Sprite = crops ? btnNSOpen : btnNSClose;
         btnVP.Sprite = crops ? btnVPClose : btnVPOpen;
         RefreshEmpty();
-        Sounds.Play(Rt, SoundBank.Click);
+        Sound.instance?.click();
     }
 
     // A list at scale 0 has no box to scroll in, so its scroll view rests; a list comes back at its top.
@@ -222,7 +222,7 @@ public sealed class Kho : Component
         if (BatDauGame.instance is { } game) game.tangvang(gold);
         else store.SetInt("gold", store.GetInt("gold") + gold);
         CheckOrders?.Invoke();
-        Sounds.Play(Rt, SoundBank.ThuHoach, SoundBank.ThuHoachVolume);
+        Sound.instance?.thuhoach();
         PlayEffect();
     }
 
