@@ -151,7 +151,7 @@ public sealed class BatDauGame : Component
         DestroyTagged("drag");
         DestroyTagged("liem");
         MainCamera.instance?.DisableAll();
-        LevelUpHooks.PlaySound?.Invoke();
+        Sound.instance?.lenlevel();
         if (MainCamera.instance is { camLock: false } cam) cam.lockCam();
         LevelUpHooks.RefreshOrderSlots?.Invoke();
 

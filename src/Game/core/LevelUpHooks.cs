@@ -1,15 +1,11 @@
 namespace Farm.Game.Core;
 
 /// <summary>
-/// Calls the level-up makes into parts of the farm that are being built beside it (the sounds, the orders board,
-/// the tutorial). Each part sets its hook when its scene object wakes; an unset hook does nothing.
-/// Each hook is swapped for a direct call once its class is on main.
+/// Calls the level-up makes into parts that arrive with later work: the orders board and the tutorial. Each sets
+/// its hook when its scene object wakes; an unset hook does nothing. Swap each for a direct call when it lands.
 /// </summary>
 public static class LevelUpHooks
 {
-    /// <summary>Sound.lenlevel.</summary>
-    public static Action? PlaySound;
-
     /// <summary>Brings the number of order slots up to the new level (DialogDonHang.checkSoDh).</summary>
     public static Action? RefreshOrderSlots;
 

@@ -40,7 +40,6 @@ public static class SoundBuilder
         BuildSettings(sound, pictures);
         BuildExitDialog(sound, pictures);
         LandLinks.PlaySound = static name => Sound.instance?.Play(name);
-        LevelUpHooks.PlaySound = static () => Sound.instance?.lenlevel();
         return sound;
     }
 

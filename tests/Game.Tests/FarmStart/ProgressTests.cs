@@ -1,8 +1,10 @@
 using Farm.Engine;
 using Farm.Engine.UI;
+using Farm.Game.Camera;
 using Farm.Game.Core;
 using Farm.Game.Rewards;
 using Farm.Game.Tests.Rewards;
+using Farm.Game.Tests.Sound;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Tests.FarmStart;
@@ -10,7 +12,14 @@ namespace Farm.Game.Tests.FarmStart;
 /// <summary>Gold, diamonds and experience on the real farm scene, through the bootstrap's own operations.</summary>
 public sealed class ProgressTests : IDisposable
 {
-    private readonly FarmSession _farm = new();
+    private readonly RecordingSpeaker _speaker = new(() => Runtime.Current!.Time.TimeSinceStart);
+    private readonly FarmSession _farm;
+
+    public ProgressTests()
+    {
+        SoundLibrary.Wait();
+        _farm = new FarmSession("en", _ => Runtime.Current!.Audio.UseBackend(_speaker));
+    }
 
     public void Dispose() => _farm.Dispose();
 
@@ -105,6 +114,20 @@ public sealed class ProgressTests : IDisposable
         Assert.False(Game.dialoglv.ActiveSelf);
         Assert.Equal(GameScenes.Farm, _farm.Runtime.Scenes.Active.Index);
         for (var i = 0; i < LevelUpDialog.SlotCount; i++) Assert.Equal(Vector2.Zero, Game.listVpNew.GetChild(i).LocalScale);
+    }
+
+    [Fact]
+    public void A_level_up_is_heard_and_holds_the_camera_until_the_dialog_closes()
+    {
+        var camera = MainCamera.instance!;
+        Assert.Empty(_speaker.Heard(SoundBank.LenLevel));
+        Assert.False(camera.camLock);
+
+        Game.tangkinhnghiem(9);
+        Assert.Single(_speaker.Heard(SoundBank.LenLevel));
+        Assert.True(camera.camLock);
+        Game.dongdialog();
+        Assert.False(camera.camLock);
     }
 
     [Fact]
