@@ -11,8 +11,8 @@ internal static class MapNaturePictures
     public static void AddTo(PictureCatalog c)
     {
         c.Add(new PictureEntry(MapPictureNames.Stump, new Vector2(1.6f, 0.7f), Stump()) { Pivot = new Vector2(0.5f, 0.3f) });
-        c.Add(new PictureEntry(MapPictureNames.ForestCrown, new Vector2(2.4f, 2.6f), new EmojiRecipe("evergreen-tree")) { Pivot = new Vector2(0.5f, 0.04f) });
-        c.Add(new PictureEntry(MapPictureNames.ChopCrown, new Vector2(2.4f, 2.5f), new EmojiRecipe("deciduous-tree")) { Pivot = new Vector2(0.5f, 0.04f) });
+        c.Add(new PictureEntry(MapPictureNames.ForestCrown, new Vector2(2.2f, 2.8f), Pine(shadow: false)) { Pivot = new Vector2(0.5f, 0.04f) });
+        c.Add(new PictureEntry(MapPictureNames.ChopCrown, new Vector2(2.4f, 2.6f), RoundTree(shadow: false, seed: 3)) { Pivot = new Vector2(0.5f, 0.04f) });
         c.Add(StandingEmoji(MapPictureNames.Rock, new Vector2(1.2f, 1.1f), "rock", 0.9f));
         c.Add(new PictureEntry(MapPictureNames.Crater, new Vector2(1.2f, 0.5f), Crater()) { Pivot = new Vector2(0.5f, 0.4f) });
         c.Add(new PictureEntry(MapPictureNames.SpecialTrunk, new Vector2(1.4f, 1.3f), SpecialTrunk()) { Pivot = new Vector2(0.5f, 0.1f) });
@@ -21,8 +21,8 @@ internal static class MapNaturePictures
         c.Add(new PictureEntry(MapPictureNames.MoneyFruit, new Vector2(0.9f, 0.9f), Fruit("money-bag")));
         c.Add(new PictureEntry(MapPictureNames.MagicFruit, new Vector2(0.9f, 0.9f), Fruit("gem-stone")));
 
-        c.Add(StandingEmoji(MapPictureNames.EdgePine, new Vector2(2.6f, 2.8f), "evergreen-tree", 0.7f));
-        c.Add(StandingEmoji(MapPictureNames.EdgeTree, new Vector2(2.6f, 2.7f), "deciduous-tree", 0.75f));
+        c.Add(new PictureEntry(MapPictureNames.EdgePine, new Vector2(2.2f, 2.8f), Pine(shadow: true)) { Pivot = new Vector2(0.5f, 0.04f) });
+        c.Add(new PictureEntry(MapPictureNames.EdgeTree, new Vector2(2.4f, 2.6f), RoundTree(shadow: true, seed: 8)) { Pivot = new Vector2(0.5f, 0.04f) });
         c.Add(new PictureEntry(MapPictureNames.Bush, new Vector2(1.3f, 0.95f), Bush(berries: false)) { Pivot = Feet });
         c.Add(new PictureEntry(MapPictureNames.BerryBush, new Vector2(1.3f, 0.95f), Bush(berries: true)) { Pivot = Feet });
         c.Add(new PictureEntry(MapPictureNames.Tuft, new Vector2(0.6f, 0.42f), Tuft()) { Pivot = new Vector2(0.5f, 0.1f) });
@@ -33,6 +33,67 @@ internal static class MapNaturePictures
 
     private static readonly Color Bark = Hex(0x8a5a34);
     private static readonly Color BarkDark = Hex(0x4e2f18);
+
+    /// <summary>
+    /// A cartoon pine of three rounded tiers over a short trunk, lit from the upper left. Trees that stand on a
+    /// drawn stump leave out their own ground shadow.
+    /// </summary>
+    private static DrawnRecipe Pine(bool shadow)
+    {
+        const float w = 220, h = 280;
+        var shapes = new List<Shape>();
+        if (shadow) shapes.Add(GroundShadow(110, 266, 80, 14, 0.36f));
+        shapes.Add(new RoundedRect(new Vector2(96, 214), new Vector2(28, 56), 6) { Fill = Paint.Linear(new Vector2(96, 0), new Vector2(124, 0), Hex(0xa8703e), Hex(0x6e4424)), Stroke = BarkDark, StrokeWidth = 3 });
+        // Bottom tier first; each tier above overlaps the one below it.
+        float[] tiers = [228, 98, 70, 164, 80, 58, 104, 60, 46];
+        for (var i = 0; i < tiers.Length; i += 3)
+        {
+            var baseY = tiers[i];
+            var half = tiers[i + 1];
+            var tall = tiers[i + 2] + 40;
+            var top = baseY - tall;
+            shapes.Add(new PathShape($"M {F(110 - half)} {F(baseY - 8)} Q {F(110 - half - 6)} {F(baseY + 6)} {F(110 - half * 0.6f)} {F(baseY + 4)} Q 110 {F(baseY + 14)} {F(110 + half * 0.6f)} {F(baseY + 4)} Q {F(110 + half + 6)} {F(baseY + 6)} {F(110 + half)} {F(baseY - 8)} L {F(118)} {F(top + 6)} Q 110 {F(top - 6)} {F(102)} {F(top + 6)} Z")
+            {
+                Fill = Paint.Linear(new Vector2(110 - half, top), new Vector2(110 + half, baseY), Hex(0x8fd65a), Hex(0x4fa834), Hex(0x2a7020)),
+                Stroke = Hex(0x1e4d16),
+                StrokeWidth = 4,
+                Shadow = new Shadow(new Vector2(0, 6), 5, Hex(0x1e2a0c, 0.3f)),
+            });
+            shapes.Add(new PathShape($"M {F(110 - half * 0.55f)} {F(baseY - 14)} Q {F(110 - half * 0.3f)} {F(top + tall * 0.45f)} {F(106)} {F(top + 14)}") { Stroke = Hex(0xd8f5a8, 0.55f), StrokeWidth = 5 });
+        }
+        return new DrawnRecipe(new Vector2(w, h), shapes);
+    }
+
+    /// <summary>A round leafy tree: a trunk under clustered balls of leaves.</summary>
+    private static DrawnRecipe RoundTree(bool shadow, uint seed)
+    {
+        const float w = 240, h = 260;
+        var rng = new Scatter(seed);
+        var shapes = new List<Shape>();
+        if (shadow) shapes.Add(GroundShadow(120, 246, 90, 14, 0.36f));
+        shapes.Add(new PathShape("M 106 252 L 110 150 L 130 150 L 134 252 Q 150 256 158 254 Q 130 262 120 258 Q 110 262 82 254 Q 92 256 106 252 Z")
+        {
+            Fill = Paint.Linear(new Vector2(100, 0), new Vector2(140, 0), Hex(0xb07a46), Hex(0x6e4424)),
+            Stroke = BarkDark,
+            StrokeWidth = 3.5f,
+        });
+        float[] balls = [84, 96, 52, 156, 92, 54, 120, 62, 56, 72, 150, 50, 168, 148, 50, 120, 128, 62];
+        for (var i = 0; i < balls.Length; i += 3)
+        {
+            var x = balls[i] + rng.Range(-4, 4);
+            var y = balls[i + 1] + rng.Range(-4, 4);
+            var r = balls[i + 2];
+            shapes.Add(new Ellipse(new Vector2(x, y), new Vector2(r, r * 0.92f))
+            {
+                Fill = Paint.Radial(new Vector2(x - r * 0.3f, y - r * 0.4f), r * 1.5f, Hex(0x9be15d), Hex(0x4fa834), Hex(0x2a7020)),
+                Stroke = Hex(0x1e5a18),
+                StrokeWidth = 4,
+                Shadow = new Shadow(new Vector2(0, 6), 6, Hex(0x1e2a0c, 0.3f)),
+            });
+        }
+        shapes.Add(new Ellipse(new Vector2(104, 52), new Vector2(26, 11)) { Fill = Hex(0xffffff, 0.28f) });
+        return new DrawnRecipe(new Vector2(w, h), shapes);
+    }
 
     private static DrawnRecipe Stump()
         => new(new Vector2(160, 70),

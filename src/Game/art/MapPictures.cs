@@ -17,8 +17,7 @@ internal static class MapPictures
     private const float GroundDensity = 64f;
 
     private static readonly Color GrassBase = Hex(0x86c957);
-    private static readonly Color DirtLight = Hex(0xe8bf84);
-    private static readonly Color DirtMid = Hex(0xdcaa6c);
+        private static readonly Color DirtMid = Hex(0xdcaa6c);
     private static readonly Color DirtEdge = Hex(0xa9773f);
     private static readonly Color BankSand = Hex(0xd9c08a);
     private static readonly Color WaterLight = Hex(0x7fd3f5);
@@ -34,14 +33,14 @@ internal static class MapPictures
 
         var path = MapLines.PathWidth;
         c.Add(Ground(MapPictureNames.PathEdge, Vector2.One, Band(path, DirtEdge, Hex(0x4e7a2a, 0.3f))));
-        c.Add(Ground(MapPictureNames.PathFill, Vector2.One, Crown(DirtMid, DirtLight, round: false)));
+        c.Add(Ground(MapPictureNames.PathFill, Vector2.One, Flat(DirtMid, round: false)));
         c.Add(Ground(MapPictureNames.PathEdgeJoint, Vector2.One, Disc(path, DirtEdge, Hex(0x4e7a2a, 0.3f))));
-        c.Add(Ground(MapPictureNames.PathFillJoint, Vector2.One, Crown(DirtMid, DirtLight, round: true)));
+        c.Add(Ground(MapPictureNames.PathFillJoint, Vector2.One, Flat(DirtMid, round: true)));
         var stream = MapLines.StreamWidth;
         c.Add(Ground(MapPictureNames.StreamBank, Vector2.One, Band(stream, BankSand, Hex(0x4e7a2a, 0.35f))));
-        c.Add(Ground(MapPictureNames.StreamWater, Vector2.One, Crown(WaterLight, WaterMid, round: false)));
+        c.Add(Ground(MapPictureNames.StreamWater, Vector2.One, Flat(WaterMid, round: false)));
         c.Add(Ground(MapPictureNames.StreamBankJoint, Vector2.One, Disc(stream, BankSand, Hex(0x4e7a2a, 0.35f))));
-        c.Add(Ground(MapPictureNames.StreamWaterJoint, Vector2.One, Crown(WaterLight, WaterMid, round: true)));
+        c.Add(Ground(MapPictureNames.StreamWaterJoint, Vector2.One, Flat(WaterMid, round: true)));
         c.Add(new PictureEntry(MapPictureNames.Ripple, new Vector2(1.2f, 0.4f), Ripple()));
         c.Add(new PictureEntry(MapPictureNames.Pebbles, new Vector2(0.9f, 0.5f), Pebbles()));
         c.Add(new PictureEntry(MapPictureNames.Pond, new Vector2(8f, 4.8f), Pond()) { PixelsPerUnit = 72f });
@@ -152,16 +151,13 @@ internal static class MapPictures
         return (MapLines.EdgeReach * 0.6f / outer, MapLines.EdgeReach / outer);
     }
 
-    /// <summary>A fill whose colour depends only on the distance from the line (or the joint's centre), so pieces match.</summary>
-    private static DrawnRecipe Crown(Color edge, Color middle, bool round)
+    /// <summary>A fill of one colour: pieces and joints then meet without a seam wherever they overlap.</summary>
+    private static DrawnRecipe Flat(Color color, bool round)
         => new(new Vector2(100, 100),
         [
             round
-                ? new Ellipse(new Vector2(50, 50), new Vector2(50, 50)) { Fill = Paint.Radial(new Vector2(50, 50), 50, new GradientStop(0f, middle), new GradientStop(0.45f, middle), new GradientStop(1f, edge)) }
-                : new RoundedRect(Vector2.Zero, new Vector2(100, 100))
-                {
-                    Fill = Paint.Linear(new Vector2(0, 0), new Vector2(0, 100), new GradientStop(0f, edge), new GradientStop(0.275f, middle), new GradientStop(0.725f, middle), new GradientStop(1f, edge)),
-                },
+                ? new Ellipse(new Vector2(50, 50), new Vector2(50, 50)) { Fill = color }
+                : new RoundedRect(Vector2.Zero, new Vector2(100, 100)) { Fill = color },
         ]);
 
     private static DrawnRecipe Ripple()

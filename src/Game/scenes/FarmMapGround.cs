@@ -30,12 +30,14 @@ internal static class FarmMapGround
         Patches(ground.Transform, pictures);
 
         var paths = new GameObject("Paths", ground.Transform);
-        Line(paths.Transform, "road", FarmLayout.TruckRoad, MapLines.PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
+        var network = new List<Vector2[]> { FarmLayout.TruckRoad };
+        network.AddRange(FarmLayout.Paths);
+        Line(paths.Transform, "road", FarmLayout.TruckRoad, network, MapLines.PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
         for (var i = 0; i < FarmLayout.Paths.Length; i++)
-            Line(paths.Transform, "path" + i, FarmLayout.Paths[i], MapLines.PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
+            Line(paths.Transform, "path" + i, FarmLayout.Paths[i], network, MapLines.PathWidth, pictures, MapPictureNames.PathEdge, MapPictureNames.PathFill, MapPictureNames.PathEdgeJoint, MapPictureNames.PathFillJoint);
 
         var water = new GameObject("Water", ground.Transform);
-        Line(water.Transform, "stream", FarmLayout.Stream, MapLines.StreamWidth, pictures, MapPictureNames.StreamBank, MapPictureNames.StreamWater, MapPictureNames.StreamBankJoint, MapPictureNames.StreamWaterJoint);
+        Line(water.Transform, "stream", FarmLayout.Stream, new List<Vector2[]> { FarmLayout.Stream }, MapLines.StreamWidth, pictures, MapPictureNames.StreamBank, MapPictureNames.StreamWater, MapPictureNames.StreamBankJoint, MapPictureNames.StreamWaterJoint);
         var pond = Ground("pond", water.Transform, FarmLayout.PondCenter, pictures.Get(MapPictureNames.Pond), PondOrder);
         pond.DrawMode = SpriteDrawMode.Sized;
         pond.Size = FarmLayout.PondSize;
@@ -109,10 +111,10 @@ internal static class FarmMapGround
 
     /// <summary>
     /// A path (or the stream) through its points: every straight piece and every joint twice, the soft edge on
-    /// <see cref="EdgeOrder"/> under the fill, so pieces join without seams. Joints lie under the straight fills: a
-    /// path ending on another then never paints its round end across the other's middle.
+    /// <see cref="EdgeOrder"/> under every fill, so pieces join without seams. An end that runs into the side of
+    /// another line of the same <paramref name="network"/> gets no round cap: its edge then hides under the other's fill.
     /// </summary>
-    private static void Line(Transform parent, string name, Vector2[] points, float width, PictureCatalog pictures,
+    private static void Line(Transform parent, string name, Vector2[] points, List<Vector2[]> network, float width, PictureCatalog pictures,
         string edge, string fill, string edgeJoint, string fillJoint)
     {
         var group = new GameObject(name, parent);
@@ -123,8 +125,12 @@ internal static class FarmMapGround
         var outer = width + 2f * MapLines.EdgeReach;
         for (var i = 0; i < points.Length; i++)
         {
-            Piece(group.Transform, edgeJointSprite, points[i], new Vector2(outer), 0f, EdgeOrder);
-            Piece(group.Transform, fillJointSprite, points[i], new Vector2(width), 0f, JointOrder);
+            var end = i == 0 || i == points.Length - 1;
+            if (!end || !MeetsAnother(points[i], points, network))
+            {
+                Piece(group.Transform, edgeJointSprite, points[i], new Vector2(outer), 0f, EdgeOrder);
+                Piece(group.Transform, fillJointSprite, points[i], new Vector2(width), 0f, JointOrder);
+            }
             if (i + 1 == points.Length) break;
             var a = points[i];
             var b = points[i + 1];
@@ -133,6 +139,25 @@ internal static class FarmMapGround
             Piece(group.Transform, edgeSprite, (a + b) / 2f, new Vector2(length, outer), angle, EdgeOrder);
             Piece(group.Transform, fillSprite, (a + b) / 2f, new Vector2(length, width), angle, FillOrder);
         }
+    }
+
+    private static bool MeetsAnother(Vector2 p, Vector2[] own, List<Vector2[]> network)
+    {
+        for (var k = 0; k < network.Count; k++)
+        {
+            var line = network[k];
+            if (ReferenceEquals(line, own)) continue;
+            for (var i = 0; i + 1 < line.Length; i++)
+            {
+                var a = line[i];
+                var ab = line[i + 1] - a;
+                var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+                // Where two lines share an end, both keep their caps so the bend stays round.
+                if (Vector2.Distance(p, a + ab * t) < 0.05f)
+                    return Vector2.Distance(p, line[0]) > 0.05f && Vector2.Distance(p, line[^1]) > 0.05f;
+            }
+        }
+        return false;
     }
 
     private static void Piece(Transform parent, Sprite sprite, Vector2 center, Vector2 size, float angle, int order)

@@ -85,7 +85,7 @@ internal static class FarmMapScenery
         if (NearLine(position, 1.6f)) return;
         // The treeline is a shade deeper than the trees the player clears, so those stand out.
         var tree = Standing("edgeTree" + count, group, position, sprite, flip: count % 3 == 1);
-        var shade = 0.8f + 0.08f * (count % 3);
+        var shade = 0.88f + 0.05f * (count % 3);
         tree.GetComponent<SpriteRenderer>()!.Color = new Color(shade * 0.92f, shade, shade * 0.86f);
         motion.AddSwayer(tree.Transform);
         count++;
