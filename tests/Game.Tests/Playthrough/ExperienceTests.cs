@@ -1,0 +1,101 @@
+namespace Farm.Game.Tests.Playthrough;
+
+/// <summary>
+/// Experience from harvests whose icons never reach the bar, because the player closes the game or a level-up sends
+/// them to the minigame while the icons fly: it arrives at the next farm start, exactly once.
+/// </summary>
+public sealed class ExperienceTests : IDisposable
+{
+    // A farm at level 2, two experience short of level 3, with two ripe plots and a third one growing.
+    private const string TwoShortOfLevelThree = """
+        set firstOpen int 1
+        launch
+        quit
+        set level int 2
+        set kinhnghiem int 47
+        set kinhnghiemmax int 49
+        set idodatodat0 int 0
+        set timeodatodat0 int 50
+        set timethoatodat0 int 2000000000
+        set idodatodat1 int 0
+        set timeodatodat1 int 0
+        set timethoatodat1 int 0
+        set idodatodat2 int 0
+        set timeodatodat2 int 0
+        set timethoatodat2 int 0
+        launch
+        expect huongdan missing
+        expect timeodatodat0 == 50
+
+        """;
+
+    private readonly Player _player = new();
+
+    public void Dispose() => _player.Dispose();
+
+    [Fact]
+    public void Experience_in_flight_when_the_game_closes_arrives_at_the_next_start_once()
+    {
+        _player.Plays(TwoShortOfLevelThree + """
+            tap odat1
+            wait 0.5
+            drag Liem odat1 odat2
+            frames 10
+            expect kinhnghiemdangbay == 4
+            expect kinhnghiem == 47
+            quit
+            launch
+            expect level == 3
+            expect kinhnghiem == 2
+            expect kinhnghiemmax == 89
+            expect-shown dialoglv
+            expect-text txtexp "2/89"
+            quit
+            launch
+            expect level == 3
+            expect kinhnghiem == 2
+            expect-hidden dialoglv
+            """);
+    }
+
+    [Fact]
+    public void A_level_up_that_leaves_for_the_minigame_while_an_icon_flies_credits_it_on_the_way_back_once()
+    {
+        // The first icon lands about three and a half seconds after its harvest; the second is cut short by the
+        // minigame. The growing plot's timer runs on through the trip.
+        _player.Plays(TwoShortOfLevelThree + """
+            tap odat1
+            wait 0.5
+            drag Liem odat1
+            wait 1.5
+            tap odat2
+            wait 0.5
+            drag Liem odat2
+            expect kinhnghiemdangbay == 4
+            wait 2
+            expect level == 3
+            expect kinhnghiem == 0
+            expect kinhnghiemdangbay == 2
+            expect-shown dialoglv
+            expect-text dialoglv/box/title "Level up 3"
+            tap dialoglv/box/btnClose
+            wait 2
+            expect-scene 2
+            expect kinhnghiemdangbay == 2
+            wait 20
+            tap btnNext
+            wait 6
+            expect-scene 1
+            expect level == 3
+            expect kinhnghiem == 2
+            expect kinhnghiemdangbay == 0
+            expect-hidden dialoglv
+            expect-text txtexp "2/89"
+            expect timeodatodat0 < 25
+            quit
+            launch
+            expect kinhnghiem == 2
+            expect level == 3
+            """);
+    }
+}
