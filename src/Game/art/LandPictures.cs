@@ -18,6 +18,10 @@ public static class LandPictures
     public const string SeedLockShade = "seed-lock-shade";
     public const string SicklePlate = "sickle-plate";
     public const string Close = "land-close";
+    public const string HandDown = "tutorial-hand-down";
+    public const string HandUp = "tutorial-hand-up";
+    public const string HandGlow = "tutorial-glow";
+    public const string Banner = "tutorial-banner";
     public const string TimerBar = "timer-bar";
     public const string TimerFill = "timer-fill";
 
@@ -36,6 +40,11 @@ public static class LandPictures
         c.Add(new PictureEntry(SeedLockShade, new Vector2(104, 104), LockShade()) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(SicklePlate, new Vector2(150, 150), Plate()) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(Close, new Vector2(64, 64), CloseButton()) { PixelsPerUnit = 1f });
+        // The map hand's fingertip is its pivot, so it touches the point it is put on.
+        c.Add(new PictureEntry(HandDown, new Vector2(0.8f, 0.8f), new EmojiRecipe("backhand-index-pointing-down-default")) { Pivot = new Vector2(0.45f, 0.02f) });
+        c.Add(new PictureEntry(HandUp, new Vector2(0.8f, 0.8f), new EmojiRecipe("backhand-index-pointing-up-default")) { Pivot = new Vector2(0.45f, 0.98f) });
+        c.Add(new PictureEntry(HandGlow, new Vector2(140, 140), Glow()) { PixelsPerUnit = 1f });
+        c.Add(new PictureEntry(Banner, new Vector2(720, 84), BannerShape()) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerBar, new Vector2(220, 26), Bar(Hex(0x5e3a20, 0.85f), Hex(0x3b2414))) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerFill, new Vector2(214, 20), Bar(Hex(0x8ee35a), Hex(0x3f9a2a))) { PixelsPerUnit = 1f });
 
@@ -218,6 +227,27 @@ public static class LandPictures
                 Stroke = Hex(0xa8652f),
                 StrokeWidth = 5,
                 Shadow = new Shadow(new Vector2(0, 5), 6, ShadowTone),
+            },
+        ]);
+
+    private static DrawnRecipe Glow()
+        => new(new Vector2(140, 140),
+        [
+            new Ellipse(new Vector2(70, 70), new Vector2(68, 68))
+            {
+                Fill = Paint.Radial(new Vector2(70, 70), 68, new GradientStop(0f, Hex(0xfff3a0, 0.9f)), new GradientStop(0.55f, Hex(0xffd24a, 0.45f)), new GradientStop(1f, Hex(0xffd24a, 0f))),
+            },
+        ]);
+
+    private static DrawnRecipe BannerShape()
+        => new(new Vector2(720, 84),
+        [
+            new RoundedRect(new Vector2(4, 4), new Vector2(712, 74), 37)
+            {
+                Fill = Paint.Linear(new Vector2(0, 4), new Vector2(0, 78), Hex(0x4a2c16, 0.92f), Hex(0x2e1a0c, 0.92f)),
+                Stroke = Hex(0xffd27a),
+                StrokeWidth = 3,
+                Shadow = new Shadow(new Vector2(0, 4), 5, ShadowTone),
             },
         ]);
 

@@ -16,6 +16,7 @@ public static class FarmScene
         var map = FarmMap.Build(scene);
         Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);
+        Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
         Hud.Build(scene);

@@ -15,6 +15,7 @@ public sealed class FieldScriptTests : IDisposable
         launch
         expect-scene 1
         expect huongdan missing
+        expect-hidden bantaychi/hand
 
         """;
 
@@ -45,29 +46,34 @@ public sealed class FieldScriptTests : IDisposable
     [InlineData(8, "odat0 odat1 odat2", "odat5 odat4 odat3")]
     public void The_tutorial_harvests_the_six_ripe_plots_then_opens_planting(int stepAfterHarvest, params string[] sweeps)
     {
-        var script = "launch\ntap btnNext\nwait 6\nexpect huongdan == 1\nexpect slnongsan0 == 6\n";
+        var script = "launch\ntap btnNext\nwait 6\nexpect huongdan == 1\nexpect slnongsan0 == 6\nexpect-shown bantaychi/hand\n";
         var harvested = 0;
         foreach (var sweep in sweeps)
         {
             var plots = sweep.Split(' ');
             // Back over the first plot again: a plot already harvested gives nothing twice.
-            script += $"tap {plots[0]}\nwait 0.5\nexpect-shown Liem\ndrag Liem {sweep} {plots[0]}\nwait 0.5\n";
+            script += $"tap {plots[0]}\nwait 0.5\nexpect-shown Liem\nexpect-shown taykeoui2/hand\nexpect-hidden bantaychi/hand\n";
+            script += $"drag Liem {sweep} {plots[0]}\nwait 0.5\nexpect-hidden taykeoui2/hand\n";
             harvested += plots.Length;
             script += $"expect slnongsan0 == {6 + 2 * harvested}\nexpect idodat{plots[^1]} missing\n";
         }
         script += $"""
             expect huongdan == {stepAfterHarvest}
+            expect-shown bantaychi/hand
             wait 4
             tap dialoglv/box/btnClose
             wait 1
             tap odat0
             wait 0.5
             expect huongdan == 8
+            expect-shown taykeoUi
             expect-shown dialogHG/content/0
             expect-text dialogHG/content/0/count/value "18"
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0 odat1
             wait 0.5
             expect huongdan == 9
+            expect-hidden taykeoUi
+            expect-shown taychiShop
             expect slnongsan0 == 16
             expect timeodatodat0 == 60
             expect timeodatodat2 missing

@@ -1,0 +1,129 @@
+using System.Collections;
+using Farm.Engine;
+using Farm.Engine.UI;
+using Farm.Game.Core;
+using Farm.Game.Land;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// The tutorial's hands and messages. The script itself is the saved step "huongdan", which the farm's objects test
+/// and advance; this shows, hides and moves what they ask for.
+/// </summary>
+public sealed class HuongDan : Component
+{
+    public const float MessageLife = 2.5f;
+
+    public static HuongDan? instance;
+
+    public GameObject? bantaychi;
+    public GameObject? taykeoUi;
+    public GameObject? taykeoui2;
+    public GameObject? taychiShop;
+    public GameObject? fxshop;
+
+    /// <summary>The message template: an object whose child 0 carries the text.</summary>
+    public GameObject? thongBaoHuongDan;
+
+    public Transform? posThongBao;
+    public Transform? posgiua;
+
+    private static readonly Action<string, bool> s_hint = static (hand, shown) => instance?.Show(hand, shown);
+    private static readonly Action<Vector2> s_point = static at => instance?.DiChuyenTayChi(at);
+    private static readonly Action<int, string> s_message = static (where, text) => instance?.Message(where, text);
+
+    private readonly List<GameObject> _messages = new();
+
+    /// <summary>The messages shown now, newest last.</summary>
+    public IReadOnlyList<GameObject> Messages => _messages;
+
+    protected override void Awake()
+    {
+        instance = this;
+        LandLinks.TutorialHint = s_hint;
+        LandLinks.TutorialPoint = s_point;
+        LandLinks.TutorialMessage = s_message;
+    }
+
+    protected override void OnDestroy()
+    {
+        if (instance != this) return;
+        instance = null;
+        if (LandLinks.TutorialHint == s_hint) LandLinks.TutorialHint = null;
+        if (LandLinks.TutorialPoint == s_point) LandLinks.TutorialPoint = null;
+        if (LandLinks.TutorialMessage == s_message) LandLinks.TutorialMessage = null;
+    }
+
+    protected override void Start()
+    {
+        Hide(taykeoUi);
+        Hide(taykeoui2);
+        Hide(taychiShop);
+        Hide(fxshop);
+        if (!Rt.Store.HasKey("huongdan"))
+        {
+            Hide(bantaychi);
+            return;
+        }
+        // The plots are made by the farm start in the same frame; the hand finds the first one a frame later.
+        StartRoutine(PointAtFirstPlot());
+    }
+
+    private IEnumerator PointAtFirstPlot()
+    {
+        yield return null;
+        var plot = GameObject.FindActive("odat0");
+        if (plot != null) DiChuyenTayChi(plot.Transform.Position);
+        if (bantaychi != null) bantaychi.SetActive(true);
+    }
+
+    public void DiChuyenTayChi(Vector2 pos)
+    {
+        if (bantaychi != null) bantaychi.Transform.Position = pos;
+    }
+
+    /// <summary>The map message.</summary>
+    public void ThongBao(string vni, string eng) => Post(posThongBao, Util.isVietnamese ? vni : eng);
+
+    /// <summary>The centre message.</summary>
+    public void ThongBaoCamera(string vni, string eng) => Post(posgiua, Util.isVietnamese ? vni : eng);
+
+    /// <summary>Shows or hides a hand by its field name.</summary>
+    public void Show(string hand, bool shown)
+    {
+        var target = hand switch
+        {
+            "bantaychi" => bantaychi,
+            "taykeoUi" => taykeoUi,
+            "taykeoui2" => taykeoui2,
+            "taychiShop" => taychiShop,
+            "fxshop" => fxshop,
+            _ => null,
+        };
+        if (target == null) return;
+        // The sickle's hint stands where the sickle has just opened.
+        if (shown && target == taykeoui2 && Liem.instance != null)
+            target.Transform.Position = Liem.instance.Transform.Position;
+        target.SetActive(shown);
+    }
+
+    private void Message(int where, string text) => Post(where == 0 ? posThongBao : posgiua, text);
+
+    private void Post(Transform? parent, string text)
+    {
+        if (thongBaoHuongDan == null || parent == null) return;
+        // One message at a time: a newer one replaces the one still showing.
+        for (var i = 0; i < _messages.Count; i++)
+            if (!_messages[i].IsDestroyed) GameObject.Destroy(_messages[i]);
+        _messages.Clear();
+        var message = GameObject.Instantiate(thongBaoHuongDan, parent);
+        message.SetActive(true);
+        var label = message.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>(true);
+        if (label != null) label.Value = text;
+        _messages.Add(message);
+        GameObject.Destroy(message, MessageLife);
+    }
+
+    private static void Hide(GameObject? hand) => hand?.SetActive(false);
+}
