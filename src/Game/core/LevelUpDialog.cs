@@ -78,7 +78,7 @@ public sealed class LevelUpDialog : Component, IUpdatable
         Ui.Image(Ui.Fill("panel", box), pictures.Get(PictureNames.Panel), raycastTarget: true);
         var ribbon = Ui.Rect("ribbon", box, new Vector2(0, 206), new Vector2(580, 124));
         Ui.Image(ribbon, pictures.Get(HudPictures.Ribbon));
-        var title = Ui.Text(Ui.Rect("title", box, new Vector2(0, 218), new Vector2(380, 64)), "", 46f, Color.White, 800);
+        Ui.Text(Ui.Rect("title", box, new Vector2(0, 218), new Vector2(380, 64)), "", 46f, Color.White, 800);
 
         var row = Ui.Rect("listVpNew", box, new Vector2(0, -70), new Vector2(560, 100));
         for (var i = 0; i < SlotCount; i++)
@@ -96,7 +96,7 @@ public sealed class LevelUpDialog : Component, IUpdatable
         var star = Ui.Rect("star", box, new Vector2(0, 84), new Vector2(150, 150));
         var glow = Ui.Rect("glow", star, new Vector2(0, 0), new Vector2(260, 260));
         Ui.Image(glow, pictures.Get(HudPictures.Glow));
-        Ui.Image(Ui.Fill("badge", star), pictures.Get(HudPictures.StarBadge));
+        Ui.Image(Ui.Fill("starPicture", star), pictures.Get(HudPictures.StarBadge));
         var bigLevel = Ui.Text(Ui.Rect("txtLevel", star, new Vector2(0, -5), new Vector2(76, 60)), "1", 54f, new Color(120, 60, 0), 800);
 
         var gift = Ui.Rect("gift", box, new Vector2(0, -62), new Vector2(420, 70));
@@ -122,7 +122,6 @@ public sealed class LevelUpDialog : Component, IUpdatable
 
         game.dialoglv = root;
         game.listVpNew = row.Transform;
-        _ = title;
         root.SetActive(false);
         return dialog;
     }
