@@ -91,6 +91,8 @@ public static class StorageBuilder
         var view = Ui.Rect(name, panel, Vector2.Zero, Vector2.Zero, Vector2.Zero, Vector2.Zero);
         view.Stretch(54f, 58f, 54f, 190f);
         view.GameObject.AddComponent<RectMask>();
+        // Clear, but it takes the pointer, so a drag anywhere in the list (between rows too) scrolls it.
+        Ui.Image(view, null, Color.Transparent, raycastTarget: true);
         var scroll = view.GameObject.AddComponent<ScrollRect>();
         scroll.Horizontal = false;
         scroll.Viewport = view;
@@ -118,7 +120,7 @@ public static class StorageBuilder
         var root = GameObject.CreateTemplate(name);
         var row = root.AddComponent<RectTransform>();
         row.Set(Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(StoragePictures.RowWidth - 2f, StoragePictures.RowHeight));
-        Ui.Image(row, pictures.Get(StoragePictures.Row));
+        Ui.Image(row, pictures.Get(StoragePictures.Row), raycastTarget: true);
 
         var title = Ui.Rect("name", row, new Vector2(-6f, 20f), new Vector2(168f, 36f));
         Ui.Text(title, "", 27f, Brown, 700, TextAnchor.MiddleLeft);

@@ -93,6 +93,24 @@ public sealed class KhoScriptTests : IDisposable
     }
 
     [Fact]
+    public void A_long_list_scrolls_under_a_finger_dragged_up_on_it()
+    {
+        var stock = string.Concat(Enumerable.Range(0, 22).Select(i => $"set slnongsan{i} int {i + 1}\n"));
+        var (code, output) = Run(stock + Farm + """
+
+            look NhaNongSan
+            tap NhaNongSan
+            wait 0.6
+            expect-shown item0
+            expect-hidden item20
+            drag item4 item4+0,-250 item4+0,-500
+            wait 1
+            expect-shown item20
+            """);
+        Assert.True(code == ExitCodes.Passed, output);
+    }
+
+    [Fact]
     public void During_the_tutorial_the_buildings_do_not_open_the_warehouse()
     {
         var (code, output) = Run("""
