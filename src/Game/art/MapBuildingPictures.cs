@@ -22,17 +22,86 @@ internal static class MapBuildingPictures
         c.Add(Building(MapPictureNames.ClosedLand, new Vector2(13f, 3.8f), Land(closed: true)) with { PixelsPerUnit = 50f, Pivot = new Vector2(0.5f, 0.5f) });
         c.Add(Building(MapPictureNames.OpenLand, new Vector2(13f, 3.8f), Land(closed: false)) with { PixelsPerUnit = 50f, Pivot = new Vector2(0.5f, 0.5f) });
         c.Add(Building(MapPictureNames.LandSign, new Vector2(1.6f, 1.8f), LandSign()));
-        c.Add(StandingEmoji(MapPictureNames.FarmHouse, new Vector2(4.2f, 4.2f), "house-with-garden", 0.9f));
-        c.Add(StandingEmoji(MapPictureNames.House, new Vector2(2.8f, 2.8f), "house", 0.86f));
-        c.Add(StandingEmoji(MapPictureNames.Hut, new Vector2(2.4f, 2.4f), "hut", 0.86f));
+        c.Add(Building(MapPictureNames.FarmHouse, new Vector2(4.2f, 3.8f), Cottage(Hex(0xe8584a), Hex(0xa8322a), wide: true)));
+        c.Add(Building(MapPictureNames.House, new Vector2(2.8f, 2.8f), Cottage(Hex(0x5f9ad8), Hex(0x2f5e9a), wide: false)));
+        c.Add(Building(MapPictureNames.Hut, new Vector2(2.8f, 2.8f), Cottage(Hex(0xf0a040), Hex(0xb8661a), wide: false)));
         c.Add(Building(MapPictureNames.Fence, new Vector2(1.2f, 0.8f), Fence()));
-        c.Add(new PictureEntry(MapPictureNames.FenceSide, new Vector2(0.32f, 1.3f), FenceSide()) { Pivot = new Vector2(0.5f, 0.05f) });
+        c.Add(new PictureEntry(MapPictureNames.FenceSide, new Vector2(0.4f, 1.3f), FenceSide()) { Pivot = new Vector2(0.5f, 0.05f) });
     }
 
     private static PictureEntry Building(string name, Vector2 size, PictureRecipe recipe)
         => new(name, size, recipe) { Pivot = Feet };
 
     private static readonly Color Outline = Hex(0x4a2a14);
+
+    /// <summary>
+    /// A cottage of cream walls under a coloured roof, with a chimney, a door and flower boxes. The wide one is the
+    /// farmer's house, with a window on each side of the door and a porch roof.
+    /// </summary>
+    private static DrawnRecipe Cottage(Color roofLight, Color roofDark, bool wide)
+    {
+        var w = wide ? 420f : 280f;
+        var h = wide ? 380f : 280f;
+        var cx = w / 2;
+        var wallTop = h * 0.46f;
+        var floor = h - 16;
+        var left = w * 0.14f;
+        var right = w - left;
+        var roof = Paint.Linear(new Vector2(0, 0), new Vector2(0, wallTop), roofLight, roofDark);
+        var shapes = new List<Shape>
+        {
+            GroundShadow(cx, floor + 4, w * 0.46f, 16, 0.34f),
+            new RoundedRect(new Vector2(right - w * 0.2f, h * 0.1f), new Vector2(w * 0.08f, h * 0.28f), 4) { Fill = Paint.Linear(new Vector2(0, 0), new Vector2(0, h * 0.3f), Hex(0xc98a6a), Hex(0x8e5a44)), Stroke = Outline, StrokeWidth = 3.5f },
+            new RoundedRect(new Vector2(left, wallTop - 10), new Vector2(right - left, floor - wallTop + 10), 8)
+            {
+                Fill = Paint.Linear(new Vector2(0, wallTop), new Vector2(0, floor), Hex(0xfff4dc), Hex(0xf0d6a8)),
+                Stroke = Outline,
+                StrokeWidth = 4.5f,
+            },
+            new RoundedRect(new Vector2(left, floor - 18), new Vector2(right - left, 18), 6) { Fill = Paint.Linear(new Vector2(0, floor - 18), new Vector2(0, floor), Hex(0xc9bfb2), Hex(0x938777)), Stroke = Hex(0x5e5446), StrokeWidth = 3 },
+            new PathShape($"M {F(left - w * 0.08f)} {F(wallTop + 6)} L {F(cx)} {F(h * 0.08f)} L {F(right + w * 0.08f)} {F(wallTop + 6)} Q {F(right + w * 0.1f)} {F(wallTop + 18)} {F(right + w * 0.05f)} {F(wallTop + 18)} L {F(left - w * 0.05f)} {F(wallTop + 18)} Q {F(left - w * 0.1f)} {F(wallTop + 18)} {F(left - w * 0.08f)} {F(wallTop + 6)} Z")
+            {
+                Fill = roof,
+                Stroke = Hex(0x4a1e14),
+                StrokeWidth = 4.5f,
+                Shadow = new Shadow(new Vector2(0, 7), 6, ShadowTone),
+            },
+            new PathShape($"M {F(left + w * 0.04f)} {F(wallTop - 6)} L {F(cx)} {F(h * 0.14f)}") { Stroke = Hex(0xffffff, 0.35f), StrokeWidth = 5 },
+        };
+        // Roof tiles as soft scallops along the eaves.
+        for (var x = left; x < right; x += w * 0.09f)
+            shapes.Add(new PathShape($"M {F(x)} {F(wallTop + 14)} Q {F(x + w * 0.045f)} {F(wallTop + 26)} {F(x + w * 0.09f)} {F(wallTop + 14)}") { Stroke = Hex(0x4a1e14, 0.45f), StrokeWidth = 3 });
+        var doorW = w * 0.16f;
+        var doorH = (floor - wallTop) * 0.62f;
+        shapes.Add(new PathShape($"M {F(cx - doorW / 2)} {F(floor - 16)} L {F(cx - doorW / 2)} {F(floor - doorH)} Q {F(cx)} {F(floor - doorH - doorW * 0.6f)} {F(cx + doorW / 2)} {F(floor - doorH)} L {F(cx + doorW / 2)} {F(floor - 16)} Z")
+        {
+            Fill = Paint.Linear(new Vector2(0, floor - doorH), new Vector2(0, floor), Hex(0xa8703e), Hex(0x6e4424)),
+            Stroke = Outline,
+            StrokeWidth = 4,
+        });
+        shapes.Add(new Ellipse(new Vector2(cx + doorW * 0.28f, floor - doorH * 0.45f), new Vector2(4, 4)) { Fill = Hex(0xffd45a) });
+        float[] windows = wide ? [w * 0.27f, w * 0.73f] : [w * 0.29f, w * 0.71f];
+        foreach (var wx in windows)
+        {
+            var size = w * 0.13f;
+            var wy = wallTop + (floor - wallTop) * 0.26f;
+            shapes.Add(new RoundedRect(new Vector2(wx - size / 2, wy), new Vector2(size, size), 6) { Fill = Paint.Linear(new Vector2(0, wy), new Vector2(0, wy + size), Hex(0xd8f0ff), Hex(0x8cc8f0)), Stroke = Outline, StrokeWidth = 4 });
+            shapes.Add(new Polygon([new Vector2(wx, wy), new Vector2(wx, wy + size)], Closed: false) { Stroke = Outline, StrokeWidth = 3 });
+            shapes.Add(new Polygon([new Vector2(wx - size / 2, wy + size / 2), new Vector2(wx + size / 2, wy + size / 2)], Closed: false) { Stroke = Outline, StrokeWidth = 3 });
+            shapes.Add(new RoundedRect(new Vector2(wx - size * 0.6f, wy + size + 2), new Vector2(size * 1.2f, 12), 4) { Fill = Hex(0xa8652f), Stroke = Outline, StrokeWidth = 2.5f });
+            for (var k = 0; k < 4; k++)
+                shapes.Add(new Ellipse(new Vector2(wx - size * 0.45f + k * size * 0.3f, wy + size), new Vector2(6, 6)) { Fill = k % 2 == 0 ? Hex(0xff6f91) : Hex(0xffd45a), Stroke = Hex(0x8e1e46, 0.6f), StrokeWidth = 1.5f });
+        }
+        if (wide)
+        {
+            // The porch roof over the door, on two posts.
+            var porchTop = floor - doorH - doorW * 0.9f;
+            shapes.Add(new RoundedRect(new Vector2(cx - doorW * 0.85f, porchTop + 20), new Vector2(8, floor - porchTop - 36), 3) { Fill = Hex(0xa8652f), Stroke = Outline, StrokeWidth = 2.5f });
+            shapes.Add(new RoundedRect(new Vector2(cx + doorW * 0.85f - 8, porchTop + 20), new Vector2(8, floor - porchTop - 36), 3) { Fill = Hex(0xa8652f), Stroke = Outline, StrokeWidth = 2.5f });
+            shapes.Add(new PathShape($"M {F(cx - doorW * 1.05f)} {F(porchTop + 24)} L {F(cx)} {F(porchTop)} L {F(cx + doorW * 1.05f)} {F(porchTop + 24)} Z") { Fill = roof, Stroke = Hex(0x4a1e14), StrokeWidth = 4, Shadow = new Shadow(new Vector2(0, 4), 4, ShadowTone) });
+        }
+        return new DrawnRecipe(new Vector2(w, h), shapes);
+    }
 
     private static LayeredRecipe ProduceBarn()
     {
@@ -390,16 +459,17 @@ internal static class MapBuildingPictures
         ]);
     }
 
-    /// <summary>A fence running up the map, seen from its end: posts one behind the other joined by the rail.</summary>
+    /// <summary>A fence running up the map, seen from its end: two posts one behind the other, joined by two rails.</summary>
     private static DrawnRecipe FenceSide()
     {
-        var wood = Paint.Linear(new Vector2(0, 0), new Vector2(32, 0), WoodLight, Wood);
-        return new(new Vector2(32, 130),
+        var wood = Paint.Linear(new Vector2(0, 0), new Vector2(40, 0), WoodLight, Wood);
+        return new(new Vector2(40, 130),
         [
-            GroundShadow(16, 122, 14, 6, 0.22f),
-            new RoundedRect(new Vector2(11, 4), new Vector2(10, 112), 4) { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f },
-            new PathShape("M 8 76 L 8 36 L 16 28 L 24 36 L 24 76 Z") { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f, Shadow = new Shadow(new Vector2(1, 3), 2, SoftShadow) },
-            new PathShape("M 8 124 L 8 84 L 16 76 L 24 84 L 24 124 Z") { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f, Shadow = new Shadow(new Vector2(1, 3), 2, SoftShadow) },
+            GroundShadow(20, 122, 18, 6, 0.24f),
+            new RoundedRect(new Vector2(9, 2), new Vector2(8, 110), 4) { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f },
+            new RoundedRect(new Vector2(23, 10), new Vector2(8, 110), 4) { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f },
+            new PathShape("M 11 74 L 11 30 L 20 21 L 29 30 L 29 74 Z") { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f, Shadow = new Shadow(new Vector2(1, 3), 2, SoftShadow) },
+            new PathShape("M 11 126 L 11 82 L 20 73 L 29 82 L 29 126 Z") { Fill = wood, Stroke = WoodDark, StrokeWidth = 2.5f, Shadow = new Shadow(new Vector2(1, 3), 2, SoftShadow) },
         ]);
     }
 

@@ -13,7 +13,7 @@ internal static class MapNaturePictures
         c.Add(new PictureEntry(MapPictureNames.Stump, new Vector2(1.6f, 0.7f), Stump()) { Pivot = new Vector2(0.5f, 0.3f) });
         c.Add(new PictureEntry(MapPictureNames.ForestCrown, new Vector2(2.2f, 2.8f), Pine(shadow: false)) { Pivot = new Vector2(0.5f, 0.04f) });
         c.Add(new PictureEntry(MapPictureNames.ChopCrown, new Vector2(2.4f, 2.6f), RoundTree(shadow: false, seed: 3)) { Pivot = new Vector2(0.5f, 0.04f) });
-        c.Add(StandingEmoji(MapPictureNames.Rock, new Vector2(1.2f, 1.1f), "rock", 0.9f));
+        c.Add(new PictureEntry(MapPictureNames.Rock, new Vector2(1.3f, 1.1f), Rock()) { Pivot = new Vector2(0.5f, 0.08f) });
         c.Add(new PictureEntry(MapPictureNames.Crater, new Vector2(1.2f, 0.5f), Crater()) { Pivot = new Vector2(0.5f, 0.4f) });
         c.Add(new PictureEntry(MapPictureNames.SpecialTrunk, new Vector2(1.4f, 1.3f), SpecialTrunk()) { Pivot = new Vector2(0.5f, 0.1f) });
         c.Add(new PictureEntry(MapPictureNames.MoneyCrown, new Vector2(2.6f, 2.2f), Crown(money: true)) { Pivot = new Vector2(0.5f, 0.1f) });
@@ -93,6 +93,24 @@ internal static class MapNaturePictures
         }
         shapes.Add(new Ellipse(new Vector2(104, 52), new Vector2(26, 11)) { Fill = Hex(0xffffff, 0.28f) });
         return new DrawnRecipe(new Vector2(w, h), shapes);
+    }
+
+    /// <summary>A big boulder with a smaller stone at its foot, moss on its shady side.</summary>
+    private static DrawnRecipe Rock()
+    {
+        var stone = Paint.Linear(new Vector2(20, 10), new Vector2(110, 100), Hex(0xe4dfd6), Hex(0xa8a092), Hex(0x7a7264));
+        var edge = Hex(0x4e473e);
+        return new DrawnRecipe(new Vector2(130, 110),
+        [
+            GroundShadow(66, 98, 60, 10, 0.38f),
+            new PathShape("M 18 92 Q 10 60 30 38 Q 44 14 72 16 Q 100 18 108 48 Q 116 78 104 94 Q 60 104 18 92 Z") { Fill = stone, Stroke = edge, StrokeWidth = 4 },
+            new PathShape("M 36 40 Q 50 24 70 26 Q 60 40 62 58 Q 44 54 36 40 Z") { Fill = Hex(0xffffff, 0.35f) },
+            new PathShape("M 62 58 Q 78 64 100 56") { Stroke = Hex(0x5e564a, 0.5f), StrokeWidth = 3 },
+            new PathShape("M 62 58 Q 58 78 66 96") { Stroke = Hex(0x5e564a, 0.4f), StrokeWidth = 3 },
+            new PathShape("M 20 90 Q 30 80 44 86 Q 52 92 58 98 Q 36 100 20 90 Z") { Fill = Paint.Linear(new Vector2(0, 80), new Vector2(0, 100), Hex(0x8fd65a), Hex(0x4f9a32)) },
+            new PathShape("M 96 98 Q 96 80 110 76 Q 124 76 126 92 Q 124 102 110 102 Q 100 102 96 98 Z") { Fill = stone, Stroke = edge, StrokeWidth = 3.5f },
+            new Ellipse(new Vector2(108, 84), new Vector2(6, 3.5f)) { Fill = Hex(0xffffff, 0.35f) },
+        ]);
     }
 
     private static DrawnRecipe Stump()
