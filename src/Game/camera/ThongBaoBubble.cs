@@ -20,6 +20,10 @@ public sealed class ThongBaoBubble : Component, IUpdatable
     private const float FadeFrom = 0.72f;
     private const float Rise = 34f;
 
+    // World units kept clear at the sides of the view, and at its top where the HUD stands.
+    private const float ViewMargin = 0.15f;
+    private const float TopMargin = 1.4f;
+
     public Text? text;
     public RectTransform? box;
     public GameObject? tail;
@@ -48,8 +52,36 @@ public sealed class ThongBaoBubble : Component, IUpdatable
         box.SetSize(new Vector2(Math.Clamp(natural, MinWidth, MaxWidth), DialogPictures.NoticeHeight));
         tail?.SetActive(!onCanvas);
         _rest = onCanvas ? new Vector2(0f, 110f) : new Vector2(0f, 64f);
+        if (!onCanvas) KeepInView();
         _age = 0f;
         Apply();
+    }
+
+    // A notice at the edge of the view (a tap on the border) slides inside it; its tail still points at the spot.
+    private void KeepInView()
+    {
+        var camera = Rt.Renderer.MainCamera;
+        if (camera == null || box == null) return;
+        var view = camera.ViewBounds;
+        var scale = Transform.LocalScale.X;
+        if (scale <= 0f) return;
+        var at = Transform.Position;
+        var half = box.Size.X * 0.5f;
+        var margin = ViewMargin / scale;
+        var left = (view.Min.X - at.X) / scale + margin + half;
+        var right = (view.Max.X - at.X) / scale - margin - half;
+        var x = left > right ? (left + right) * 0.5f : Math.Clamp(0f, left, right);
+        var top = (view.Max.Y - at.Y) / scale - TopMargin / scale - box.Size.Y * 0.5f - Rise;
+        var y = Math.Min(_rest.Y, top);
+        _rest = new Vector2(x, y);
+        if (tail != null)
+        {
+            var reach = Math.Max(0f, half - DialogPictures.NoticeCap);
+            var rect = tail.GetComponent<RectTransform>()!;
+            rect.AnchoredPosition = new Vector2(Math.Clamp(-x, -reach, reach), rect.AnchoredPosition.Y);
+            // Pushed below the spot, the tail would point away from it.
+            tail.SetActive(y >= 0f);
+        }
     }
 
     void IUpdatable.Update()

@@ -31,6 +31,7 @@ public static class ThongBaoBuilder
         LandLinks.NoticeAt = static (at, text) => ThongBao.instance?.ShowAt(text, at);
         LandLinks.NoticeOnCanvas = static text => ThongBao.instance?.ShowOnCanvas(text);
         GuardBorder(scene);
+        ClickObBuilder.Build(scene);
         return notices;
     }
 

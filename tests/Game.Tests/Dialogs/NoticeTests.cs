@@ -75,4 +75,33 @@ public sealed class NoticeTests
         if (label.ShownFontSize < label.FontSize) Assert.True(ThongBaoBubble.MaxWidth == bubble.Width, $"{label.ShownFontSize} in {bubble.Width} for {measured} in {box}");
         else Assert.True(box.X - measured.X < 40f, "the bubble is much wider than its text");
     }
+
+    [Theory]
+    [InlineData(0f, 0.5f)]
+    [InlineData(1f, 0.5f)]
+    [InlineData(0.5f, 1f)]
+    [InlineData(0.02f, 0.98f)]
+    [InlineData(0.5f, 0.5f)]
+    public void A_map_notice_at_the_edge_of_the_view_stays_whole_on_the_screen(float across, float up)
+    {
+        using var session = new FarmSession("vi", store => store.SetInt("level", 3));
+        session.Frames(2);
+        var view = session.Runtime.Renderer.MainCamera!.ViewBounds;
+        var at = view.Min + view.Size * new Vector2(across, up);
+        var bubble = ThongBao.instance!.ShowAt("Bạn chưa hoàn thành di chuyển!", at)!;
+        for (var frame = 0; frame < 50; frame += 10)
+        {
+            session.Frames(10);
+            Assert.True(bubble.box!.TryGetScreenRect(out var rect));
+            Assert.True(rect.X >= 0f && rect.Right <= 1280f && rect.Y >= 0f && rect.Bottom <= 720f, $"{rect} at {at}");
+        }
+        var tail = bubble.tail!;
+        if (!tail.ActiveSelf) return;
+        // The tail points at the spot, or as near it as the bubble's rounded end lets it at the very edge.
+        var tailRect = tail.GetComponent<RectTransform>()!;
+        Assert.True(tailRect.TryGetScreenRect(out var tip));
+        var spot = session.Runtime.Renderer.MainCamera!.WorldToScreen(at);
+        var edge = spot.X < 60f || spot.X > 1220f;
+        Assert.InRange(tip.Center.X - spot.X, edge ? -70f : -2f, edge ? 70f : 2f);
+    }
 }
