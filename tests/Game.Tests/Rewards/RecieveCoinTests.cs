@@ -2,6 +2,7 @@ using Farm.Engine;
 using Farm.Engine.Rendering;
 using EngineCamera = Farm.Engine.Rendering.Camera;
 using Farm.Engine.UI;
+using Farm.Game.Art;
 using Farm.Game.Core;
 using Farm.Game.Rewards;
 using Microsoft.Xna.Framework;
@@ -67,9 +68,13 @@ public sealed class RecieveCoinTests : IDisposable
         var store = _farm.Runtime.Store;
         var gold = store.GetInt("gold");
         var diamonds = store.GetInt("diamond");
-        var icon = Icons.Fly(kind, 12, new Vector2(0f, -2f));
+        var icon = Icons.Fly(kind, 12, new Vector2(0f, -2f), Catalogue.Default.ns.data[1].iconsanpham);
         var start = icon.CoinPosition;
         Assert.Equal("+12", icon.NumberCoinText.Value);
+        // Produce and goods show the payer's picture; the rest their own.
+        var own = new[] { Catalogue.Default.ns.data[1].iconsanpham, Catalogue.Default.ns.data[1].iconsanpham,
+            PictureNames.IconExperience, PictureNames.IconGold, PictureNames.IconDiamond };
+        Assert.Equal(own[kind], icon.Coin.GetComponent<Image>()!.Sprite!.Name);
 
         _farm.Seconds(RecieveCoin.PopSeconds - 0.1f);
         Assert.False(icon.isRun);
@@ -153,7 +158,7 @@ public sealed class RecieveCoinTests : IDisposable
     }
 
     [Fact]
-    public void Experience_of_an_icon_lost_to_a_scene_change_stays_in_flight_in_the_store()
+    public void Experience_of_an_icon_lost_to_a_scene_change_or_a_quit_is_credited_once_by_the_next_farm_start()
     {
         Target(RecieveCoin.KindExperience);
         Icons.Fly(RecieveCoin.KindExperience, 30, new Vector2(0f, -2f));
@@ -165,13 +170,22 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.Null(RewardIcons.instance);
         Assert.Equal(0, Experience);
         Assert.Equal(30, InFlight);
-        // The next farm start pays what was still in flight, once, and clears it.
-        _farm.Relaunch();
+        // Back on the farm, its start pays what was still in flight, once, and clears it.
+        LoadMap.instance!.Load(GameScenes.Farm);
+        _farm.RunUntil(() => _farm.App.IsInteractive && _farm.Runtime.Scenes.Active.Index == GameScenes.Farm, 20f);
         var store = _farm.Runtime.Store;
         Assert.False(store.HasKey(RecieveCoin.ExperienceInFlightKey));
         Assert.Equal((5, 30), (store.GetInt("level"), Experience));
+
+        // An icon still flying when the game is closed is paid by the next launch, and only by that one.
+        Icons.Fly(RecieveCoin.KindExperience, 12, new Vector2(0f, -2f));
+        _farm.Seconds(0.5f);
         _farm.Relaunch();
-        Assert.Equal((5, 30), (store.GetInt("level"), Experience));
+        store = _farm.Runtime.Store;
+        Assert.Equal((5, 42), (store.GetInt("level"), Experience));
+        _farm.Relaunch();
+        store = _farm.Runtime.Store;
+        Assert.Equal((5, 42, false), (store.GetInt("level"), Experience, store.HasKey(RecieveCoin.ExperienceInFlightKey)));
     }
 
     [Fact]
