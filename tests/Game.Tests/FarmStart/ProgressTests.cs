@@ -116,6 +116,12 @@ public sealed class ProgressTests : IDisposable
         Assert.True(saw.IsDestroyed);
         Assert.False(Game.dialoglv.ActiveSelf);
         Assert.Equal(GameScenes.Farm, _farm.Runtime.Scenes.Active.Index);
+
+        // The new farm's tutorial goes on at the shop.
+        var tutorial = HuongDan.instance!;
+        Assert.True(tutorial.taychiShop!.ActiveSelf && tutorial.fxshop!.ActiveSelf);
+        var message = Assert.Single(tutorial.Messages);
+        Assert.Equal("Click on the store icon", message.GetComponentInChildren<Text>(true)!.Value);
         for (var i = 0; i < LevelUpDialog.SlotCount; i++) Assert.Equal(Vector2.Zero, Game.listVpNew.GetChild(i).LocalScale);
     }
 
