@@ -1,0 +1,46 @@
+using Farm.Engine.Automation;
+using Farm.Engine.Desktop;
+
+namespace Farm.Game.Tests.Map;
+
+/// <summary>A player looks round the whole map by dragging the ground, as the driver does.</summary>
+public sealed class MapScriptTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-map-" + Guid.NewGuid().ToString("N"));
+
+    public MapScriptTests() => Directory.CreateDirectory(_folder);
+
+    public void Dispose()
+    {
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { }
+    }
+
+    [Fact]
+    public void Every_named_place_can_be_brought_into_view_by_panning()
+    {
+        // Far corners first, so each look pans a long way across the map.
+        string[] places =
+        [
+            "XeTien3", "CayKimCuong", "NhaCho2", "DatMoThem", "DonHang", "CayRung2", "NhaKho2",
+            "CayTien", "NhaCho", "NhaNongSan2", "NhaVatPham", "NhaNongSan", "CayChat1", "Da2", "house1",
+        ];
+        var script = new System.Text.StringBuilder("launch\ntap btnNext\nwait 6\nquit\nlaunch\nexpect-scene 1\n");
+        foreach (var place in places)
+        {
+            script.Append("look ").Append(place).Append('\n');
+            script.Append("expect-shown ").Append(place).Append('\n');
+        }
+        Play(script.ToString());
+    }
+
+    private void Play(string script)
+    {
+        var file = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(file, script);
+        var output = new StringWriter();
+        var args = new List<string> { "--script", file, "--data-dir", Path.Combine(_folder, "data"), "--headless", "--lang", "en" };
+        var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, output).Run(args);
+        Assert.True(code == ExitCodes.Passed, output.ToString());
+    }
+}
