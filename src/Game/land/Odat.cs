@@ -40,6 +40,10 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     private Routine? _tick;
     private Animator? _ripe;
 
+    // The three stage pictures of the crop on the plot, looked up when it is planted, not on every tick.
+    private Sprite? _gd1, _gd2, _gd3;
+    private int _stagesOf = -1;
+
     public string KeyId => _keyId;
     public string KeyTime => _keyTime;
     public string KeyStamp => _keyStamp;
@@ -315,15 +319,26 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     private void ShowStage()
     {
         if (spr == null) return;
-        var crop = Crops[idcay];
-        spr.Sprite = Picture(time > timegoc / 2 ? crop.gd1 : crop.gd2);
+        LoadStages();
+        spr.Sprite = time > timegoc / 2 ? _gd1 : _gd2;
     }
 
     private void ShowRipe()
     {
         if (spr == null) return;
-        spr.Sprite = Picture(Crops[idcay].gd3);
+        LoadStages();
+        spr.Sprite = _gd3;
         if (_ripe != null) _ripe.Enabled = true;
+    }
+
+    private void LoadStages()
+    {
+        if (_stagesOf == idcay) return;
+        var crop = Crops[idcay];
+        _gd1 = Picture(crop.gd1);
+        _gd2 = Picture(crop.gd2);
+        _gd3 = Picture(crop.gd3);
+        _stagesOf = idcay;
     }
 
     private Sprite? Picture(string name) => Rt.Pictures.TryGet(name, out var s) ? s : null;
@@ -377,6 +392,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         iconRenderer.SortingLayer = "Objects";
         bubbleObject.SetActive(false);
 
+        var bounce = root.AddComponent<Animator>();
+        bounce.Controller = ClickOdat.Controller();
+        root.AddComponent<ClickOdat>();
         var odat = root.AddComponent<Odat>();
         odat.spr = plantRenderer;
         odat.soil = soilRenderer;
