@@ -157,4 +157,27 @@ public sealed class FieldScriptTests : IDisposable
             expect timeodatodat1 > 100
             """);
     }
+
+    [Fact]
+    public void Only_an_upward_drag_of_an_unlocked_seed_picks_it_up()
+    {
+        Play(PlainFarm + """
+            set slnongsan5 int 4
+            tap odat0
+            wait 0.5
+            drag dialogHG/content/2 dialogHG/content/2+-240,-6
+            wait 0.5
+            expect-shown dialogHG
+            drag dialogHG/content/5 dialogHG/content/5+0,-80 odat0 odat1
+            wait 0.5
+            expect slnongsan5 == 4
+            expect timeodatodat0 missing
+            expect-shown dialogHG
+            drag dialogHG/content/0 dialogHG/content/0+0,-80 odat1
+            wait 0.5
+            expect slnongsan0 < 6
+            expect timeodatodat1 == 60
+            expect-hidden dialogHG
+            """);
+    }
 }

@@ -167,4 +167,29 @@ public sealed class PlotTimerTests : IDisposable
         Assert.Equal(left, Plot(4).time);
         Assert.Equal(price, DialogTime.Price(Plot(4).time));
     }
+
+    [Fact]
+    public void Missing_seeds_are_paid_once_and_only_for_plots_still_empty()
+    {
+        _farm.Relaunch(store =>
+        {
+            store.SetInt("slnongsan0", 0);
+            store.SetInt("diamond", 20);
+        });
+        Plot(0).trongCay(0);
+        Plot(1).trongCay(0);
+        Plot(2).trongCay(0);
+        // Planted some other way while the dialog was up.
+        Plot(2).trong(1);
+        var dialog = dialogHG.instance!.Items[0].dialogHetHG!;
+        dialog.Show(0, Store.GetInt("sohg"));
+        dialog.buyKimCuong();
+        dialog.buyKimCuong();
+        Assert.Equal(18, Store.GetInt("diamond"));
+        Assert.True(Plot(0).IsGrowing && Plot(1).IsGrowing);
+        Assert.Equal(1, Plot(2).idcay);
+        Assert.False(Plot(0).BubbleShown || Plot(1).BubbleShown);
+        Assert.False(Store.HasKey("sohg"));
+        Assert.Equal(0, Store.GetInt("slnongsan0"));
+    }
 }
