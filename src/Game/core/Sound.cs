@@ -46,6 +46,9 @@ public sealed class Sound : Component, IUpdatable
     public Animator? settingPanel;
 
     private readonly Random _random = new();
+
+    // Every wait the ambient loop can pick, made once so that no later call allocates one.
+    private readonly WaitSeconds[] _ambientWaits = new WaitSeconds[AmbientMaxSeconds - AmbientMinSeconds + 1];
     private bool _clipsReady;
     private bool _leaving;
 
@@ -73,6 +76,7 @@ public sealed class Sound : Component, IUpdatable
             SetPicture(btnSound, offSound);
             FlipMute(soundFx);
         }
+        for (var i = 0; i < _ambientWaits.Length; i++) _ambientWaits[i] = Wait.Seconds(AmbientMinSeconds + i);
         BindSettingButton(this);
         TryTakeClips();
         StartRoutine(AmbientLoop());
@@ -227,7 +231,7 @@ public sealed class Sound : Component, IUpdatable
     {
         while (true)
         {
-            yield return Wait.Seconds(_random.Next(AmbientMinSeconds, AmbientMaxSeconds + 1));
+            yield return _ambientWaits[_random.Next(_ambientWaits.Length)];
             if (musicrandom != null && soundrandom.Length > 0)
                 musicrandom.PlayOneShot(soundrandom[_random.Next(soundrandom.Length)]);
         }
