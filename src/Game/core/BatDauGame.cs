@@ -172,6 +172,7 @@ public sealed class BatDauGame : Component
         DestroyTagged("drag");
         DestroyTagged("liem");
         DestroyTagged("cua");
+        dialoglv.GetComponent<LevelUpDialog>()?.SendGiftToHud();
         dialoglv.SetActive(false);
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;

@@ -24,6 +24,8 @@ public sealed class LevelUpDialog : Component, IUpdatable
     public Text bigLevel = null!;
     public Transform star = null!;
     public Transform gift = null!;
+    public RectTransform giftGold = null!;
+    public RectTransform giftDiamond = null!;
     public float raySpeed = 18f;
 
     private Color _dimColor;
@@ -52,6 +54,20 @@ public sealed class LevelUpDialog : Component, IUpdatable
         star.LocalPosition = shown ? new Vector2(0, 118) : new Vector2(0, 84);
         star.LocalScale = shown ? new Vector2(0.72f, 0.72f) : Vector2.One;
         gift.LocalPosition = shown ? new Vector2(0, 24) : new Vector2(0, -62);
+    }
+
+    /// <summary>
+    /// The gift was paid when the dialog opened; on closing, its coins and diamonds are seen flying from the plates
+    /// to the HUD (icons of these kinds pay nothing on arrival).
+    /// </summary>
+    public void SendGiftToHud()
+    {
+        var icons = Farm.Game.Rewards.RewardIcons.instance;
+        if (icons == null) return;
+        if (giftGold.TryGetScreenRect(out var gold))
+            icons.FlyFromScreen(Farm.Game.Rewards.RecieveCoin.KindGold, BatDauGame.LevelUpGold, gold.Center);
+        if (giftDiamond.TryGetScreenRect(out var diamond))
+            icons.FlyFromScreen(Farm.Game.Rewards.RecieveCoin.KindDiamond, BatDauGame.LevelUpDiamonds, diamond.Center);
     }
 
     public void Update()
@@ -100,8 +116,8 @@ public sealed class LevelUpDialog : Component, IUpdatable
         var bigLevel = Ui.Text(Ui.Rect("txtLevel", star, new Vector2(0, -5), new Vector2(76, 60)), "1", 54f, new Color(120, 60, 0), 800);
 
         var gift = Ui.Rect("gift", box, new Vector2(0, -62), new Vector2(420, 70));
-        GiftPlate(gift, "giftGold", new Vector2(-100, 0), pictures.Get(PictureNames.IconGold), "+" + BatDauGame.LevelUpGold, pictures);
-        GiftPlate(gift, "giftDiamond", new Vector2(100, 0), pictures.Get(PictureNames.IconDiamond), "+" + BatDauGame.LevelUpDiamonds, pictures);
+        var giftGold = GiftPlate(gift, "giftGold", new Vector2(-100, 0), pictures.Get(PictureNames.IconGold), "+" + BatDauGame.LevelUpGold, pictures);
+        var giftDiamond = GiftPlate(gift, "giftDiamond", new Vector2(100, 0), pictures.Get(PictureNames.IconDiamond), "+" + BatDauGame.LevelUpDiamonds, pictures);
 
         var popperLeft = Ui.Rect("popperLeft", box, new Vector2(-258, 150), new Vector2(92, 92));
         Ui.Image(popperLeft, pictures.Get(HudPictures.Confetti));
@@ -119,6 +135,8 @@ public sealed class LevelUpDialog : Component, IUpdatable
         dialog.bigLevel = bigLevel;
         dialog.star = star.Transform;
         dialog.gift = gift.Transform;
+        dialog.giftGold = giftGold;
+        dialog.giftDiamond = giftDiamond;
 
         game.dialoglv = root;
         game.listVpNew = row.Transform;
@@ -126,11 +144,12 @@ public sealed class LevelUpDialog : Component, IUpdatable
         return dialog;
     }
 
-    private static void GiftPlate(RectTransform parent, string name, Vector2 at, Sprite icon, string amount, PictureCatalog pictures)
+    private static RectTransform GiftPlate(RectTransform parent, string name, Vector2 at, Sprite icon, string amount, PictureCatalog pictures)
     {
         var plate = Ui.Rect(name, parent, at, new Vector2(180, 64));
         Ui.Image(plate, pictures.Get(HudPictures.GiftPlate));
         Ui.Image(Ui.Rect("icon", plate, new Vector2(-56, 2), new Vector2(56, 56)), icon);
         Ui.Text(Ui.Rect("amount", plate, new Vector2(22, 0), new Vector2(100, 50)), amount, 36f, new Color(110, 70, 30), 800);
+        return plate;
     }
 }

@@ -112,6 +112,8 @@ public sealed class ProgressTests : IDisposable
 
         var saw = new GameObject("saw") { Tag = "cua" };
         Game.dongdialog();
+        // The gift, paid when the dialog opened, is seen flying to the HUD and pays nothing more on arrival.
+        Assert.Equal(2, RewardIcons.instance!.ActiveCount);
         _farm.Seconds(1f);
         Assert.True(saw.IsDestroyed);
         Assert.False(Game.dialoglv.ActiveSelf);
@@ -122,6 +124,8 @@ public sealed class ProgressTests : IDisposable
         Assert.True(tutorial.taychiShop!.ActiveSelf && tutorial.fxshop!.ActiveSelf);
         var message = Assert.Single(tutorial.Messages);
         Assert.Equal("Click on the store icon", message.GetComponentInChildren<Text>(true)!.Value);
+        _farm.RunUntil(() => RewardIcons.instance.ActiveCount == 0, 10f);
+        Assert.Equal((1100, 25), (Get("gold"), Get("diamond")));
         for (var i = 0; i < LevelUpDialog.SlotCount; i++) Assert.Equal(Vector2.Zero, Game.listVpNew.GetChild(i).LocalScale);
     }
 
