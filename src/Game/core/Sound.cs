@@ -51,6 +51,7 @@ public sealed class Sound : Component, IUpdatable
     private readonly WaitSeconds[] _ambientWaits = new WaitSeconds[AmbientMaxSeconds - AmbientMinSeconds + 1];
     private bool _clipsReady;
     private bool _leaving;
+    private bool _keepCameraLock;
 
     /// <summary>The exit dialog is shown (the farewell panel counts).</summary>
     public bool IsExitDialogShown => dialogthoatgame != null && dialogthoatgame.ActiveSelf;
@@ -165,6 +166,8 @@ public sealed class Sound : Component, IUpdatable
     public void modialogThoat()
     {
         if (dialogthoatgame == null || _leaving) return;
+        // In the tutorial the dialogs under this one stay open, and so does the lock one of them holds.
+        if (!IsExitDialogShown) _keepCameraLock = TutorialRunning && MainCamera.instance is { camLock: true };
         MainCamera.instance?.lockCam();
         dialogthoatgame.SetActive(true);
     }
@@ -186,7 +189,8 @@ public sealed class Sound : Component, IUpdatable
     public void dong()
     {
         if (_leaving) return;
-        MainCamera.instance?.unLockCam();
+        if (!_keepCameraLock) MainCamera.instance?.unLockCam();
+        _keepCameraLock = false;
         dialogthoatgame?.SetActive(false);
     }
 

@@ -62,6 +62,26 @@ public sealed class ExitDialogTests
         Assert.True(session.Runtime.Device.QuitRequested);
     }
 
+    [Theory]
+    [InlineData(false, false, false)]
+    [InlineData(false, true, false)]
+    [InlineData(true, false, false)]
+    [InlineData(true, true, true)]
+    public void Staying_gives_back_a_tutorial_lock_but_never_a_stale_one(bool tutorial, bool lockedBefore, bool lockedAfter)
+    {
+        using var session = new FarmSession(setUp: store => store.SetInt("level", 3));
+        // A saved farm starts without the tutorial; this one is in the middle of it.
+        if (tutorial) session.Runtime.Store.SetInt("huongdan", 12);
+        var camera = MainCamera.instance!;
+        if (lockedBefore) camera.lockCam();
+        var sound = Farm.Game.Core.Sound.instance!;
+        sound.modialogThoat();
+        sound.modialogThoat();
+        Assert.True(camera.camLock);
+        sound.dong();
+        Assert.Equal(lockedAfter, camera.camLock);
+    }
+
     [Fact]
     public void Back_closes_an_open_dialog_before_it_asks_to_leave_except_in_the_tutorial()
     {

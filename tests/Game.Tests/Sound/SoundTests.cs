@@ -113,11 +113,19 @@ public sealed class SoundTests : IDisposable
     }
 
     [Fact]
-    public void The_field_sounds_through_the_farm_player_and_an_unknown_name_is_quiet()
+    public void The_field_the_warehouse_and_the_level_up_sound_through_the_farm_player_and_an_unknown_name_is_quiet()
     {
         Open(1, 1);
         Farm.Game.Land.LandLinks.Sound(SoundBank.ThuHoach);
         Assert.Single(Speaker.Heard(SoundBank.ThuHoach));
+        Farm.Game.Storage.Kho.instance!.Open();
+        Assert.Single(Speaker.Heard(SoundBank.Click));
+        BatDauGame.instance!.tangkinhnghiem(100_000);
+        Assert.Single(Speaker.Heard(SoundBank.LenLevel));
+
+        Player.battatSound();
+        Farm.Game.Storage.Kho.instance.btnClose();
+        Assert.Empty(Speaker.Heard(SoundBank.Click));
         var count = Speaker.Voices.Count;
         Player.Play("no-such-sound");
         Assert.Equal(count, Speaker.Voices.Count);
