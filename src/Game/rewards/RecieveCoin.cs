@@ -219,15 +219,17 @@ public sealed class RecieveCoin : Component, IUpdatable
             animator.Play(state);
             return;
         }
-        // A target without its own animation still answers with a short bounce; a map target is often an empty
-        // point of its building, and then the building bounces.
-        var bounced = _target;
-        if (_targetOnMap && bounced.GameObject.GetComponent<SpriteRenderer>() == null && bounced.Parent != null) bounced = bounced.Parent;
+        // A target without its own animation still answers: a HUD counter with a short bounce, a building with a
+        // sparkle at its door (scaling the building would reshape its collider every arrival).
+        if (_targetOnMap)
+        {
+            _pool?.Sparkle(id, _target.Position);
+            return;
+        }
         var tweens = Rt.Tweens;
-        tweens.Kill(bounced, complete: true);
-        var rest = bounced.LocalScale;
-        var peak = _targetOnMap ? new Vector2(rest.X * 1.05f, rest.Y * 0.95f) : rest * 1.2f;
-        tweens.Scale(bounced, peak, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        tweens.Kill(_target, complete: true);
+        var rest = _target.LocalScale;
+        tweens.Scale(_target, rest * 1.2f, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
     }
 
     // The pop-up grows with a small overshoot, rises a little, and fades as the picture takes off.

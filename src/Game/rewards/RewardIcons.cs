@@ -10,12 +10,19 @@ namespace Farm.Game.Rewards;
 /// The farm's flying reward icons: their overlay canvas, their template and a pool, so that earning something every
 /// few frames makes no garbage. Every payer goes through <see cref="Fly(int, int, Vector2, Sprite?)"/>.
 /// </summary>
-public sealed class RewardIcons : Component
+public sealed class RewardIcons : Component, IUpdatable
 {
     public static RewardIcons? instance;
 
     public RecieveCoin template = null!;
 
+    public const float SparkleSeconds = 0.45f;
+    public const float SparkleSize = 1.3f;
+
+    /// <summary>The sparkles at the produce barn's and the goods warehouse's doors, one each, replayed on arrivals.</summary>
+    public SpriteRenderer?[] sparkles = new SpriteRenderer?[2];
+
+    private readonly float[] _sparkleAge = { SparkleSeconds, SparkleSeconds };
     private readonly List<RecieveCoin> _free = new();
     private readonly List<RecieveCoin> _all = new();
 
@@ -69,6 +76,37 @@ public sealed class RewardIcons : Component
         }
         icon.Launch(this, kind, amount, screenPosition, picture);
         return icon;
+    }
+
+    /// <summary>Plays the arrival sparkle of a map target (kind 0 or 1) at <paramref name="worldPosition"/>.</summary>
+    internal void Sparkle(int kind, Vector2 worldPosition)
+    {
+        if ((uint)kind >= (uint)sparkles.Length || sparkles[kind] is not { } sparkle) return;
+        sparkle.Transform.Position = worldPosition;
+        sparkle.GameObject.SetActive(true);
+        _sparkleAge[kind] = 0f;
+    }
+
+    public bool IsSparkling(int kind) => _sparkleAge[kind] < SparkleSeconds;
+
+    public void Update()
+    {
+        var dt = Rt.Time.DeltaTime;
+        for (var i = 0; i < sparkles.Length; i++)
+        {
+            if (_sparkleAge[i] >= SparkleSeconds || sparkles[i] is not { } sparkle) continue;
+            _sparkleAge[i] += dt;
+            if (_sparkleAge[i] >= SparkleSeconds)
+            {
+                sparkle.GameObject.SetActive(false);
+                continue;
+            }
+            // Up and gone again in one swell, turning a little as it goes.
+            var t = _sparkleAge[i] / SparkleSeconds;
+            var size = SparkleSize * MathF.Sin(MathF.PI * t);
+            sparkle.Size = new Vector2(size, size);
+            sparkle.Transform.LocalRotation = 30f * t;
+        }
     }
 
     internal void Return(RecieveCoin icon)

@@ -20,7 +20,19 @@ public static class RewardsBuilder
         var canvas = Ui.Canvas("RewardIcons", CanvasOrder);
         var icons = canvas.GameObject.AddComponent<RewardIcons>();
         icons.template = Template(scene.Runtime.Pictures);
+        for (var i = 0; i < icons.sparkles.Length; i++) icons.sparkles[i] = Sparkle(scene.Runtime.Pictures, i);
         return icons;
+    }
+
+    private static Farm.Engine.Rendering.SpriteRenderer Sparkle(Farm.Engine.Graphics.PictureCatalog pictures, int kind)
+    {
+        var go = new GameObject("arrivalSparkle" + kind);
+        var sprite = go.AddComponent<Farm.Engine.Rendering.SpriteRenderer>();
+        sprite.Sprite = pictures.Get(LandPictures.Sparkle);
+        sprite.DrawMode = Farm.Engine.Rendering.SpriteDrawMode.Sized;
+        sprite.SortingLayer = "Effects";
+        go.SetActive(false);
+        return sprite;
     }
 
     private static RecieveCoin Template(Farm.Engine.Graphics.PictureCatalog pictures)

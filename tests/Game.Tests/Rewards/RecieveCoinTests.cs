@@ -97,13 +97,18 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.InRange(Vector2.Distance(last, TargetOnCanvas(target)), 0f, reach);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Icons.ActiveCount);
-        // The target answers with a bounce (a map target's empty point through its building) and settles back.
-        var bounced = target.GameObject.GetComponent<RectTransform>() == null
-            && target.GameObject.GetComponent<SpriteRenderer>() == null && target.Parent != null ? target.Parent : target;
+        // The target answers: a building with a sparkle at the target point, a HUD counter with a bounce.
         _farm.Frames(3);
-        Assert.NotEqual(Vector2.One, bounced.LocalScale);
+        if (kind <= RecieveCoin.KindGoods)
+        {
+            Assert.True(Icons.IsSparkling(kind));
+            Assert.Equal(target.Position, Icons.sparkles[kind]!.Transform.Position);
+            Assert.True(Icons.sparkles[kind]!.GameObject.ActiveSelf);
+        }
+        else Assert.NotEqual(Vector2.One, target.LocalScale);
         _farm.Seconds(0.5f);
-        Assert.Equal(Vector2.One, bounced.LocalScale);
+        Assert.Equal(Vector2.One, target.LocalScale);
+        Assert.False(Icons.sparkles[0]!.GameObject.ActiveSelf || Icons.sparkles[1]!.GameObject.ActiveSelf);
         Assert.Equal(kind == RecieveCoin.KindExperience ? 12 : 0, Experience);
         // Only experience is paid by the icon: the rest was paid by whoever launched it.
         Assert.Equal(gold, store.GetInt("gold"));
