@@ -315,7 +315,7 @@ internal static class MapBuildingPictures
             var x0 = 10 + i * 45.7f;
             var x1 = x0 + 45.7f;
             var color = i % 2 == 0 ? Hex(0xe8463a) : Hex(0xfff4e4);
-            shapes.Add(new PathShape($"M {F(x0 + 12)} 40 L {F(x1 + 12 - 12 * (i == 6 ? 1 : 0))} 40 L {F(x1)} 104 Q {F((x0 + x1) / 2)} 132 {F(x0)} 104 Z")
+            shapes.Add(new PathShape($"M {F(x0 + 4)} 40 L {F(x1 - 4)} 40 L {F(x1)} 104 Q {F((x0 + x1) / 2)} 132 {F(x0)} 104 Z")
             {
                 Fill = color,
                 Stroke = Hex(0x8e1e16),

@@ -36,7 +36,7 @@ public static class FarmLayout
     public static readonly Vector2 ProduceBarn = new(-6.2f, 0.6f);
     public static readonly Vector2 ProduceSilo = new(-3.6f, 1.0f);
     public static readonly Vector2 GoodsWarehouse = new(6.0f, 0.6f);
-    public static readonly Vector2 GoodsShed = new(8.9f, 0.2f);
+    public static readonly Vector2 GoodsShed = new(8.9f, 0.8f);
 
     public static readonly Vector2 OrdersBoard = new(-11.4f, 1.8f);
     public static readonly Vector2 TruckParking = new(-13.6f, -0.4f);
@@ -48,7 +48,7 @@ public static class FarmLayout
     };
 
     public static readonly Vector2 MarketStall = new(12.2f, 1.8f);
-    public static readonly Vector2 MarketCart = new(14.8f, 1.2f);
+    public static readonly Vector2 MarketCart = new(16.4f, 1.5f);
 
     public static readonly Vector2 MoneyTree = new(-10.4f, -5.6f);
     public static readonly Vector2 MagicTree = new(-13.4f, -6.6f);
@@ -58,18 +58,18 @@ public static class FarmLayout
     public static readonly Vector2 ExtraLandSize = new(13f, 3.8f);
     public static readonly Vector2 ExtraLandSign = new(0f, -8.9f);
 
-    public static readonly Vector2 FarmHouse = new(0f, 6.2f);
+    public static readonly Vector2 FarmHouse = new(0f, 6.8f);
     public static readonly Vector2[] Houses = { new(14.2f, 8.6f), new(16.8f, 6.4f), new(-15.8f, 8.2f) };
 
     /// <summary>Dirt paths joining the buildings, each a line through its points.</summary>
     public static readonly Vector2[][] Paths =
     {
         new Vector2[] { new(-10.6f, -0.3f), new(-5.9f, -0.2f), new(0f, -0.2f), new(5.9f, -0.2f), new(11.6f, 0.1f), new(14.4f, 0.2f) },
-        new Vector2[] { new(0f, 5.6f), new(0f, 2.6f), new(0f, -0.2f) },
+        new Vector2[] { new(0f, 6.2f), new(0f, 2.6f), new(0f, -0.2f) },
         new Vector2[] { new(-5.9f, -0.2f), new(-6.1f, -4f), new(-5.4f, -7.5f), new(0f, -7.65f), new(5.4f, -7.5f), new(6.1f, -4f), new(5.9f, -0.2f) },
         new Vector2[] { new(14.4f, 0.2f), new(15.2f, 3.6f), new(14.4f, 7.6f) },
         new Vector2[] { new(11.6f, 0.1f), new(11.2f, -2.6f), new(10.6f, -4.2f) },
-        new Vector2[] { new(0f, 5.6f), new(-4.2f, 6.4f), new(-10.4f, 6.6f), new(-15.4f, 7.4f) },
+        new Vector2[] { new(0f, 6.2f), new(-3.2f, 5.9f), new(-10.4f, 6.6f), new(-15.4f, 7.4f) },
     };
 
     /// <summary>The stream that runs from the map's top edge into the pond.</summary>
@@ -90,7 +90,7 @@ public static class FarmLayout
     public static readonly Vector2[] ForestTrees =
     {
         new(-8.6f, 4.6f), new(-12.8f, 4.4f), new(-8.0f, -3.0f), new(8.6f, 4.8f),
-        new(-17.4f, -4.2f), new(17.2f, -1.6f), new(-7.6f, -8.3f), new(7.7f, -8.6f),
+        new(-17.4f, -4.2f), new(15.4f, -2.0f), new(-7.6f, -8.3f), new(7.7f, -8.6f),
     };
 
     /// <summary>Trees chopped with the axe.</summary>

@@ -1,6 +1,7 @@
 using Farm.Engine;
 using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
+using Farm.Game.Art;
 using Farm.Game.Scenes;
 using Microsoft.Xna.Framework;
 
@@ -185,6 +186,40 @@ public class FarmMapTests : IClassFixture<FarmMapFixture>
         for (var i = 0; i < places.Count; i++)
         for (var j = i + 1; j < places.Count; j++)
             Assert.False(places[i].Box.Intersects(places[j].Box), $"{places[i].Name} overlaps {places[j].Name}");
+    }
+
+    [Fact]
+    public void Nothing_stands_on_a_path_or_in_the_stream()
+    {
+        var lines = new List<(Vector2[] Points, float Reach)> { (FarmLayout.TruckRoad, MapLines.PathWidth / 2f), (FarmLayout.Stream, MapLines.StreamWidth / 2f + MapLines.EdgeReach) };
+        foreach (var path in FarmLayout.Paths) lines.Add((path, MapLines.PathWidth / 2f));
+        foreach (var go in _farm.All())
+        {
+            var box = go.GetComponent<BoxCollider2D>();
+            // The truck is parked on its road on purpose.
+            if (box == null || go.Layer == FarmLayout.ForbiddenLayer || go.Name == FarmMap.TruckName) continue;
+            // What stands on the ground is its foot; a crown or a roof may well rise over a path behind it.
+            var b = FarmMapFixture.BoxOf(box);
+            for (var x = b.Min.X; x <= b.Max.X; x += 0.1f)
+            {
+                var foot = new Vector2(x, b.Min.Y + 0.2f);
+                foreach (var (points, reach) in lines)
+                    Assert.True(DistanceToLine(foot, points) > reach, $"{go.Name} stands on a path or in the stream at {foot}");
+            }
+        }
+    }
+
+    private static float DistanceToLine(Vector2 p, Vector2[] line)
+    {
+        var best = float.MaxValue;
+        for (var i = 0; i + 1 < line.Length; i++)
+        {
+            var a = line[i];
+            var ab = line[i + 1] - a;
+            var t = Math.Clamp(Vector2.Dot(p - a, ab) / ab.LengthSquared(), 0f, 1f);
+            best = MathF.Min(best, Vector2.Distance(p, a + ab * t));
+        }
+        return best;
     }
 
     [Theory]
