@@ -149,9 +149,9 @@ public static class LandPictures
         for (var i = 0; i < Spots.Length; i++)
         {
             var at = Spots[i];
-            layers.Add(new PictureLayer(Shade(), at - new Vector2(28, 7), new Vector2(56, 14)));
-            layers.Add(new PictureLayer(new EmojiRecipe("herb"), at - new Vector2(28, 40), new Vector2(56, 44)));
-            layers.Add(new PictureLayer(new EmojiRecipe(emoji), at - new Vector2(27, 66), new Vector2(54, 54))
+            layers.Add(new PictureLayer(Shade(), at - new Vector2(30, 7), new Vector2(60, 14)));
+            layers.Add(new PictureLayer(new EmojiRecipe("herb"), at - new Vector2(30, 42), new Vector2(60, 46)));
+            layers.Add(new PictureLayer(new EmojiRecipe(emoji), at - new Vector2(34, 76), new Vector2(68, 68))
             {
                 Shadow = new Shadow(new Vector2(0, 3), 3, ShadowTone),
             });
