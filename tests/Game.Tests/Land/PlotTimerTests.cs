@@ -45,6 +45,8 @@ public sealed class PlotTimerTests : IDisposable
     [InlineData(100, -40, 60)]
     [InlineData(100, -100, 0)]
     [InlineData(100, -5000, 0)]
+    // A damaged save with a negative time left reads as ripe.
+    [InlineData(-50, 0, 0)]
     // The clock has been moved back a day since the save: no time is credited, and nothing ripens.
     [InlineData(100, 86400, 100)]
     public void Time_away_is_credited_at_start_and_a_clock_moved_back_credits_nothing(int left, int shift, int expected)
@@ -191,5 +193,20 @@ public sealed class PlotTimerTests : IDisposable
         Assert.False(Plot(0).BubbleShown || Plot(1).BubbleShown);
         Assert.False(Store.HasKey("sohg"));
         Assert.Equal(0, Store.GetInt("slnongsan0"));
+    }
+
+    [Fact]
+    public void A_negative_stock_plants_nothing_and_a_harvest_counts_from_zero()
+    {
+        _farm.Relaunch(store =>
+        {
+            store.SetInt("slnongsan1", -5);
+            Save(store, "odat5", 1, 0, Stamp);
+        });
+        Plot(4).trongCay(1);
+        Assert.False(Plot(4).ShowsPlant);
+        Assert.Equal(-5, Store.GetInt("slnongsan1"));
+        Plot(5).thuhoach();
+        Assert.Equal(Catalogue.Default.ns.data[1].sanluong, Store.GetInt("slnongsan1"));
     }
 }
