@@ -249,6 +249,10 @@ public sealed class KhoTests : IDisposable
         var farm = Farm();
         var building = GameObject.FindActive(name)!;
         var camera = MainCamera.instance!;
+        // The buildings themselves draw by their height on the map, as every map object does.
+        if (!name.EndsWith('2'))
+            Assert.Equal((int)MathF.Round((13f - building.Transform.Position.Y) * 100f),
+                building.GetComponent<Farm.Engine.Rendering.SpriteRenderer>()!.SortingOrder);
         building.GetComponent<KhoBuilding>()!.OnMouseUpAsButton();
         Assert.Equal((true, crops), (Kho.IsOpen, Kho.ShowsCrops));
         Assert.False(camera.camLock);
