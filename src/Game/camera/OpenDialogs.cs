@@ -45,13 +45,4 @@ public static class OpenDialogs
         }
         return false;
     }
-
-    /// <summary>Whether any farm dialog is open.</summary>
-    public static bool AnyOpen()
-        => Core.BatDauGame.instance is { IsLevelUpOpen: true }
-           || Storage.Kho.instance is { IsOpen: true }
-           || GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>() is { IsOpen: true }
-           || DialogTime.instance is { IsOpen: true }
-           || Liem.instance is { IsOpen: true }
-           || dialogHG.instance is { IsOpen: true };
 }
