@@ -152,6 +152,26 @@ public sealed class FarmStartScriptTests : IDisposable
     }
 
     [Fact]
+    public void The_back_key_closes_the_level_up_dialog_before_it_offers_to_leave()
+    {
+        Passes("""
+            launch
+            quit
+            set kinhnghiemdangbay int 9
+            launch
+            expect-shown dialoglv
+            back
+            wait 1
+            expect-hidden dialoglv
+            expect-hidden dialogthoatgame
+            expect-scene 1
+            back
+            wait 1
+            expect-shown dialogthoatgame
+            """);
+    }
+
+    [Fact]
     public void Closing_the_dialog_after_level_three_goes_to_the_minigame()
     {
         Passes("""
