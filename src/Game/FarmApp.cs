@@ -43,7 +43,11 @@ public sealed class FarmApp : IGameApp
         return runtime;
     }
 
-    public void CollectNotices(List<string> results) => Farm.Game.Camera.ThongBao.instance?.CollectTexts(results);
+    public void CollectNotices(List<string> results)
+    {
+        Farm.Game.Camera.ThongBao.instance?.CollectTexts(results);
+        Farm.Game.Camera.HuongDan.instance?.CollectTexts(results);
+    }
 
     public void Shutdown()
     {

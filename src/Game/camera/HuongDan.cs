@@ -125,5 +125,17 @@ public sealed class HuongDan : Component
         GameObject.Destroy(message, MessageLife);
     }
 
+    /// <summary>The texts of the messages on the screen now, for the script driver's notices.</summary>
+    public void CollectTexts(List<string> results)
+    {
+        for (var i = 0; i < _messages.Count; i++)
+        {
+            var message = _messages[i];
+            if (message.IsDestroyed) continue;
+            var label = message.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>(true);
+            if (label != null) results.Add(label.Value);
+        }
+    }
+
     private static void Hide(GameObject? hand) => hand?.SetActive(false);
 }

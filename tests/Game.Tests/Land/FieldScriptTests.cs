@@ -53,6 +53,7 @@ public sealed class FieldScriptTests : IDisposable
             var plots = sweep.Split(' ');
             // Back over the first plot again: a plot already harvested gives nothing twice.
             script += $"tap {plots[0]}\nwait 0.5\nexpect-shown Liem\nexpect-shown taykeoui2/hand\nexpect-hidden bantaychi/hand\n";
+            script += "expect-notice \"Pull the sickle to harvest!\"\n";
             script += $"drag Liem {sweep} {plots[0]}\nwait 0.5\nexpect-hidden taykeoui2/hand\n";
             harvested += plots.Length;
             script += $"expect slnongsan0 == {6 + 2 * harvested}\nexpect idodat{plots[^1]} missing\n";
@@ -60,18 +61,21 @@ public sealed class FieldScriptTests : IDisposable
         script += $"""
             expect huongdan == {stepAfterHarvest}
             expect-shown bantaychi/hand
+            expect-notice "Click on the field to start planting"
             wait 4
             tap dialoglv/box/btnClose
             wait 1
             tap odat0
             wait 0.5
             expect huongdan == 8
+            expect-notice "Pull seeds to plant"
             expect-shown taykeoUi
             expect-shown dialogHG/content/0
             expect-text dialogHG/content/0/count/value "18"
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0 odat1
             wait 0.5
             expect huongdan == 9
+            expect-notice "Click to icon store"
             expect-hidden taykeoUi
             expect-shown taychiShop
             expect slnongsan0 == 16
@@ -83,11 +87,11 @@ public sealed class FieldScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", 20, "btnBuy", 5, 17, "Buy for 3")]
-    [InlineData("vi", 20, "btnClose", 2, 20, "Mua 3")]
-    [InlineData("en", 2, "btnBuy", 2, 2, "Buy for 3")]
+    [InlineData("en", 20, "btnBuy", 5, 17, "Buy for 3", null)]
+    [InlineData("vi", 20, "btnClose", 2, 20, "Mua 3", null)]
+    [InlineData("en", 2, "btnBuy", 2, 2, "Buy for 3", "Not enough diamonds!")]
     public void A_seed_drag_with_too_few_seeds_marks_the_rest_and_offers_them_for_diamonds(
-        string lang, int diamonds, string button, int planted, int diamondsAfter, string price)
+        string lang, int diamonds, string button, int planted, int diamondsAfter, string price, string? notice)
     {
         var missing = new[] { "odat2", "odat5", "odat4" };
         var script = PlainFarm + $"""
@@ -104,6 +108,7 @@ public sealed class FieldScriptTests : IDisposable
             expect-text DialogHetHG/panel/slhg "x3"
             expect-text DialogHetHG/panel/btnBuy/slkimcuong "{price}"
             tap DialogHetHG/panel/{button}
+            {(notice == null ? "" : $"expect-notice \"{notice}\"")}
             wait 0.5
             expect sohg missing
             expect diamond == {diamondsAfter}
@@ -133,8 +138,16 @@ public sealed class FieldScriptTests : IDisposable
             set timeodatodat1 int 125
             set timethoatodat1 int 2000000000
             set slnongsan1 int 0
-            set diamond int 20
+            set diamond int 2
             launch
+            tap odat0
+            wait 0.2
+            tap btnkc
+            expect-notice "Not enough diamond!"
+            expect diamond == 2
+            expect-hidden DialogTime/panel
+            expect timeodatodat0 > 100
+            set diamond int 20
             tap odat0
             wait 0.2
             expect-shown DialogTime/panel
