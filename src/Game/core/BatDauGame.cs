@@ -112,19 +112,19 @@ public sealed class BatDauGame : Component
 
     public void tangvang(int sl)
     {
-        Store.SetInt("gold", Store.GetInt("gold") + sl);
+        Store.SetInt("gold", Add(Store.GetInt("gold"), sl));
         ShowGold();
     }
 
     public void tangkimcuong(int sl)
     {
-        Store.SetInt("diamond", Store.GetInt("diamond") + sl);
+        Store.SetInt("diamond", Add(Store.GetInt("diamond"), sl));
         ShowDiamonds();
     }
 
     public void tangkinhnghiem(int exp)
     {
-        var gathered = Store.GetInt("kinhnghiem") + exp;
+        var gathered = Add(Store.GetInt("kinhnghiem"), exp);
         Store.SetInt("kinhnghiem", gathered);
         var cap = Store.GetInt("kinhnghiemmax");
         if (gathered >= cap)
@@ -132,7 +132,7 @@ public sealed class BatDauGame : Component
             var level = Store.GetInt("level") + 1;
             Store.SetInt("level", level);
             Store.SetInt("kinhnghiem", gathered - cap);
-            Store.SetInt("kinhnghiemmax", cap + CapStep(level));
+            Store.SetInt("kinhnghiemmax", Add(cap, CapStep(level)));
             hiendialoglenlv();
         }
         ShowLevel();
@@ -394,6 +394,9 @@ public sealed class BatDauGame : Component
 
     /// <summary>Whether the level-up dialog is up, for the back key, which closes it before anything else.</summary>
     public bool IsLevelUpOpen => dialoglv != null && dialoglv.ActiveSelf;
+
+    // A 32-bit count that wrapped past its top would turn a fortune negative; it stops at the ends instead.
+    private static int Add(int value, int amount) => (int)Math.Clamp((long)value + amount, int.MinValue, int.MaxValue);
 
     private static string Key(string prefix, int i) => prefix + i.ToString(Invariant);
 

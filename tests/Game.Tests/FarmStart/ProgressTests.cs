@@ -98,6 +98,24 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
+    public void Counts_at_the_top_of_their_range_stay_there_instead_of_turning_negative()
+    {
+        _farm.Runtime.Store.SetInt("gold", int.MaxValue - 10);
+        _farm.Runtime.Store.SetInt("diamond", int.MaxValue);
+        Game.tangvang(100);
+        Game.tangkimcuong(1);
+        Assert.Equal((int.MaxValue, int.MaxValue), (Get("gold"), Get("diamond")));
+        Assert.Equal("2147483647", Game.txtgold.Value);
+        Game.tangvang(-7);
+        Assert.Equal(int.MaxValue - 7, Get("gold"));
+
+        _farm.Runtime.Store.SetInt("kinhnghiemmax", int.MaxValue);
+        _farm.Runtime.Store.SetInt("kinhnghiem", int.MaxValue - 1);
+        Game.tangkinhnghiem(5);
+        Assert.Equal((2, 0, int.MaxValue), Progress);
+    }
+
+    [Fact]
     public void A_level_up_cancels_the_drag_in_progress_and_closing_keeps_a_level_two_player_on_the_farm()
     {
         var seed = new GameObject("seed") { Tag = "drag" };
