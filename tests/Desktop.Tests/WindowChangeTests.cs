@@ -57,10 +57,17 @@ public sealed class WindowChangeTests
 
         // A point off the centre, so a wrong scale or a wrong origin both show.
         var mouse = new Point(client.Width / 4, client.Height / 3);
-        host.MoveMouse(mouse.X, mouse.Y);
-        Assert.True(host.RunFrames(1));
+        // The X server delivers a warped pointer when it gets to it; on a loaded machine that can take a few frames.
+        var pointer = Vector2.Zero;
+        for (var attempt = 0; attempt < 20; attempt++)
+        {
+            host.MoveMouse(mouse.X, mouse.Y);
+            Assert.True(host.RunFrames(1));
+            pointer = runtime.Input.GetPosition(0);
+            if (Vector2.Distance(pointer, mouse.ToVector2()) < 0.01f) break;
+            Thread.Sleep(10);
+        }
         Assert.Equal(surface, new Point(runtime.Screen.Width, runtime.Screen.Height));
-        var pointer = runtime.Input.GetPosition(0);
         Assert.True(Vector2.Distance(pointer, mouse.ToVector2()) < 0.01f, $"{label}: pointer at {pointer}, mouse at {mouse}");
 
         var unitsPerPixel = 2f * camera.OrthographicSize / surface.Y;
