@@ -142,7 +142,9 @@ public sealed class MainCamera : Component, IUpdatable
     {
         var input = Rt.Input;
         var dt = Rt.Time.DeltaTime;
-        if (input.IsPointerOverUi() || input.IsConsumed())
+        // A mouse resting on a panel is no finger on it: the map takes no input from it, but a glide goes on.
+        var hovering = input.IsPointerOverUi() && !input.IsDown() && !input.WasReleased();
+        if (!hovering && (input.IsPointerOverUi() || input.IsConsumed()))
         {
             // Whatever took the press owns it to its release, so no half-finished pan is left behind.
             if (input.IsConsumed() || input.WasReleased()) b_down = b_collider = b_drag = false;
@@ -153,7 +155,7 @@ public sealed class MainCamera : Component, IUpdatable
             var downClamped = false;
             if (!locked)
             {
-                ReadInput(input);
+                if (!hovering) ReadInput(input);
                 var pos = Transform.Position;
                 Transform.Position = MoveTowards(pos, posend, (move ? speedScreen : speed) * dt);
                 downClamped = Clamp(out var clampedX, out var clampedY);
