@@ -11,7 +11,7 @@ namespace Farm.Game.Art;
 /// </summary>
 internal static class MapPictures
 {
-    public const float GrassTileSize = 4f;
+    public const float GrassTileSize = 6f;
 
     /// <summary>Ground pictures are soft: fewer pixels per unit than the crisp objects keep the atlas small.</summary>
     private const float GroundDensity = 64f;
@@ -55,12 +55,14 @@ internal static class MapPictures
     private static DrawnRecipe Grass(uint seed)
     {
         // Every mark stays inside the tile: tiles of either kind then sit side by side, mirrored or not, seamlessly.
+        // Marks are sized for a four-unit tile and scaled to the real one, so a blade keeps its size on the map.
         const float T = 100f;
+        const float k = 4f / GrassTileSize;
         var shapes = new List<Shape> { new RoundedRect(Vector2.Zero, new Vector2(T, T)) { Fill = GrassBase } };
         var rng = new Scatter(seed);
-        for (var i = 0; i < 7; i++)
+        for (var i = 0; i < (int)(7 / (k * k)); i++)
         {
-            var r = rng.Range(9, 17);
+            var r = rng.Range(9, 17) * k;
             var x = rng.Range(r, T - r);
             var y = rng.Range(r, T - r);
             var tone = i % 3 == 0 ? Hex(0x6fb444, 0.28f) : Hex(0xa2da6c, 0.3f);
@@ -70,24 +72,24 @@ internal static class MapPictures
             });
         }
         // Clumps of three or four blades read as grass at a glance, where single blades read as noise.
-        for (var i = 0; i < 20; i++)
+        for (var i = 0; i < (int)(20 / (k * k)); i++)
         {
-            var x = rng.Range(8, T - 8);
-            var y = rng.Range(9, T - 2);
+            var x = rng.Range(8 * k, T - 8 * k);
+            var y = rng.Range(9 * k, T - 2 * k);
             var dark = rng.Next() < 0.5f;
             var color = dark ? Hex(0x5c9f38, 0.75f) : Hex(0xc0ec88, 0.8f);
             var blades = 3 + (int)(rng.Next() * 2f);
             for (var b = 0; b < blades; b++)
             {
-                var tall = rng.Range(3.2f, 5.6f);
-                var lean = (b - blades / 2f) * 1.1f + rng.Range(-0.6f, 0.6f);
-                shapes.Add(Blade(x + (b - blades / 2f) * 1.3f, y, tall, lean, 0.7f, color));
+                var tall = rng.Range(3.2f, 5.6f) * k;
+                var lean = ((b - blades / 2f) * 1.1f + rng.Range(-0.6f, 0.6f)) * k;
+                shapes.Add(Blade(x + (b - blades / 2f) * 1.3f * k, y, tall, lean, 0.7f * k, color));
             }
         }
-        for (var i = 0; i < 5; i++)
+        for (var i = 0; i < (int)(5 / (k * k)); i++)
         {
             var petal = i % 2 == 0 ? Hex(0xfff6d8, 0.9f) : Hex(0xffe27a, 0.9f);
-            shapes.Add(new Ellipse(new Vector2(rng.Range(3, T - 3), rng.Range(3, T - 3)), new Vector2(0.9f, 0.8f)) { Fill = petal });
+            shapes.Add(new Ellipse(new Vector2(rng.Range(3, T - 3), rng.Range(3, T - 3)), new Vector2(0.9f * k, 0.8f * k)) { Fill = petal });
         }
         return new DrawnRecipe(new Vector2(T, T), shapes);
     }

@@ -102,6 +102,6 @@ public static class FarmLayout
     /// <summary>Rocks blasted with a bomb.</summary>
     public static readonly Vector2[] Rocks =
     {
-        new(-15.2f, -9.8f), new(4.8f, 9.4f), new(18.2f, -10.4f), new(-18.2f, 0.9f), new(7.6f, -4.4f), new(-2.2f, 10.6f),
+        new(-15.2f, -9.8f), new(4.8f, 9.4f), new(18.2f, -10.4f), new(-18.6f, 2.2f), new(7.6f, -4.4f), new(-2.2f, 10.6f),
     };
 }

@@ -97,7 +97,7 @@ internal static class FarmMapGround
         var dark = pictures.Get(MapPictureNames.MeadowDark);
         var patches = new GameObject("patches", parent);
         var rng = new Scatter(29);
-        for (var i = 0; i < 26; i++)
+        for (var i = 0; i < 18; i++)
         {
             var scale = new Vector2(rng.Range(0.8f, 1.5f), rng.Range(0.8f, 1.3f));
             var half = light.WorldSize * scale / 2f;

@@ -49,7 +49,7 @@ internal static class FarmMapScenery
         var flowers = new Sprite[MapPictureNames.Flowers.Count];
         for (var i = 0; i < flowers.Length; i++) flowers[i] = pictures.Get(MapPictureNames.Flowers[i]);
         Sprinkle(group, "flower", 34, 0.35f, taken, ref rng, flowers);
-        Sprinkle(group, "tuft", 44, 0.3f, taken, ref rng, pictures.Get(MapPictureNames.Tuft));
+        Sprinkle(group, "tuft", 20, 0.3f, taken, ref rng, pictures.Get(MapPictureNames.Tuft));
 
         // Ducks paddle on the pond; they stand on the water, so they draw over the ground like anything else.
         var duck = pictures.Get(MapPictureNames.Duck);
