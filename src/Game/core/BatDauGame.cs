@@ -169,6 +169,8 @@ public sealed class BatDauGame : Component
 
     public void dongdialog()
     {
+        // A second close in the same moment (the button and the back key) must not send the player away twice.
+        if (!IsLevelUpOpen) return;
         DestroyTagged("drag");
         DestroyTagged("liem");
         DestroyTagged("cua");

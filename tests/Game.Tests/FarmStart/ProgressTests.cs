@@ -162,6 +162,21 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
+    public void Closing_twice_at_once_after_level_three_loads_the_minigame_once()
+    {
+        Game.tangkinhnghiem(9);
+        Game.tangkinhnghiem(49);
+        Assert.Equal(3, Get("level"));
+        var loads = 0;
+        _farm.Runtime.Scenes.SceneActivated += _ => loads++;
+        Game.dongdialog();
+        Game.dongdialog();
+        _farm.RunUntil(() => _farm.App.IsInteractive && _farm.Runtime.Scenes.Active.Index == GameScenes.Minigame, 10f);
+        _farm.Seconds(1f);
+        Assert.Equal(1, loads);
+    }
+
+    [Fact]
     public void The_dialog_pops_in_and_stays_whole_on_screen()
     {
         Game.tangkinhnghiem(9);
