@@ -13,14 +13,15 @@ namespace Farm.Bench;
 /// <summary>
 /// The farm scene headless, launched through the real app on the real store: 33 plots all growing, the warehouse
 /// open on a full list, and 20 reward icons in flight (relaunched from the pool as they land). CPU time is the
-/// stopwatch around each frame's step, after 20 seconds of play so the code is fully compiled; bytes are the managed
-/// allocations of the thread over the same frames, relaunches included.
+/// stopwatch around each frame's step, after 40 seconds of play, so the code runs at its final compiled tier and the
+/// first-use allocations are behind; bytes are the managed allocations of the thread over the same frames, relaunches
+/// included.
 /// </summary>
 public sealed class FarmFrameBench : IBenchmark
 {
     private const int Plots = 33;
     private const int Icons = 20;
-    private const int Warmup = 1200;
+    private const int Warmup = 2400;
     private const int Frames = 1000;
 
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
