@@ -286,6 +286,20 @@ public sealed class BatDauGame : Component
             Report("kinhnghiem", gathered.ToString(Invariant), "0");
             Store.SetInt("kinhnghiem", 0);
         }
+        // A balance or a stock below zero would show as a debt on the HUD and in the warehouse, and a seed count
+        // below zero would still be short of seeds after the next harvest.
+        MendNegative("gold");
+        MendNegative("diamond");
+        for (var i = 0; i < Catalogue.CropCount; i++) MendNegative(Key("slnongsan", i));
+        for (var i = 0; i < Catalogue.Default.mangVP.Length; i++) MendNegative(Key("slvatpham", i));
+    }
+
+    private void MendNegative(string key)
+    {
+        var count = Store.GetInt(key);
+        if (count >= 0) return;
+        Report(key, count.ToString(Invariant), "0");
+        Store.SetInt(key, 0);
     }
 
     private void CreatePlots()

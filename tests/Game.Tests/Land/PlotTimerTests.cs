@@ -205,7 +205,8 @@ public sealed class PlotTimerTests : IDisposable
         });
         Plot(4).trongCay(1);
         Assert.False(Plot(4).ShowsPlant);
-        Assert.Equal(-5, Store.GetInt("slnongsan1"));
+        // The farm start reads a stock below zero as empty.
+        Assert.Equal(0, Store.GetInt("slnongsan1"));
         Plot(5).thuhoach();
         Assert.Equal(Catalogue.Default.ns.data[1].sanluong, Store.GetInt("slnongsan1"));
     }
