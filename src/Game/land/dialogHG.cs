@@ -34,6 +34,9 @@ public sealed class dialogHG : Component
     {
         instance = this;
         _animator = GetComponent<Animator>();
+        // Plots left marked short of seeds by a game closed over the missing-seeds dialog have no dialog to answer
+        // them now; kept, they would be offered and paid for with the next drag's own plots.
+        Rt.Store.DeleteKey("sohg");
         if (hg == null || content == null) return;
         var crops = Catalogue.Default.ns.data;
         for (var i = 0; i < crops.Length; i++)
