@@ -31,7 +31,6 @@ public sealed class DesktopHost : IHost
     private bool _f11WasDown;
     private int _framesWanted;
     private bool _stepEveryUpdate;
-    private string? _screenshotRequest;
     private Color[] _shotPixels = Array.Empty<Color>();
     private PictureAtlas? _atlas;
     private PictureCatalog? _atlasCatalog;
@@ -166,9 +165,6 @@ public sealed class DesktopHost : IHost
         DrawScene();
         SaveBackBuffer(path);
     }
-
-    /// <summary>Saves the next frame drawn, just before it is shown.</summary>
-    public void RequestScreenshot(string path) => _screenshotRequest = path;
 
     /// <summary>Draws the current state again (without stepping) and returns its pixels, row by row from the top-left.</summary>
     public Color[] CaptureFrame()
@@ -306,12 +302,6 @@ public sealed class DesktopHost : IHost
         if (Backend == null) return;
         DrawScene();
         AfterDraw?.Invoke();
-        if (_screenshotRequest != null)
-        {
-            var path = _screenshotRequest;
-            _screenshotRequest = null;
-            SaveBackBuffer(path);
-        }
     }
 
     private void DrawScene()
