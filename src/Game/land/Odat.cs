@@ -8,6 +8,7 @@ using Farm.Engine.Rendering;
 using Farm.Engine.Routines;
 using Farm.Game.Art;
 using Farm.Game.Core;
+using Farm.Game.Scenes;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
@@ -43,10 +44,6 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     // The three stage pictures of the crop on the plot, looked up when it is planted, not on every tick.
     private Sprite? _gd1, _gd2, _gd3;
     private int _stagesOf = -1;
-
-    public string KeyId => _keyId;
-    public string KeyTime => _keyTime;
-    public string KeyStamp => _keyStamp;
 
     public bool ShowsPlant => spr != null && spr.Sprite != null;
     public bool IsRipe => ShowsPlant && time <= 0;
@@ -105,7 +102,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 
     public void setOder()
     {
-        var order = (int)MathF.Round((13f - Transform.Position.Y) * 100f, MidpointRounding.AwayFromZero);
+        var order = FarmLayout.DrawOrder(Transform.Position.Y);
         if (soil != null) soil.SortingOrder = order;
         if (spr != null) spr.SortingOrder = order + 1;
         if (bubble != null)
@@ -400,7 +397,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         odat.soil = soilRenderer;
         odat.bubble = bubbleObject;
         odat.bubbleIcon = iconRenderer;
-        odat.fxTrong = PlantingEffect(pictures);
+        odat.fxTrong = PlantingEffect();
         odat.fxThuHoach = HarvestEffect(pictures);
         return root;
     }
@@ -418,7 +415,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         return controller;
     }
 
-    private static GameObject PlantingEffect(PictureCatalog pictures)
+    private static GameObject PlantingEffect()
     {
         var fx = GameObject.CreateTemplate("fxTrong");
         var seed = new GameObject("seed", fx.Transform);

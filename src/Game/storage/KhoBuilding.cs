@@ -4,6 +4,7 @@ using Farm.Engine.Input;
 using Farm.Engine.Rendering;
 using Farm.Engine.Tweening;
 using Farm.Game.Camera;
+using Farm.Game.Scenes;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Storage;
@@ -34,7 +35,7 @@ public sealed class KhoBuilding : Component, IPointerTapHandler
         // The buildings themselves draw in front of what stands above them on the map.
         if (Name.EndsWith('2')) return;
         var sprite = GetComponent<SpriteRenderer>();
-        if (sprite != null) sprite.SortingOrder = (int)MathF.Round((13f - Transform.Position.Y) * 100f);
+        if (sprite != null) sprite.SortingOrder = FarmLayout.DrawOrder(Transform.Position.Y);
     }
 
     public void OnMouseUpAsButton()
