@@ -238,8 +238,8 @@ public sealed class BatDauGame : Component
         Store.SetInt("kinhnghiem", 0);
         Store.SetInt("kinhnghiemmax", 9);
         Store.SetInt("huongdan", 1);
-        for (var i = 0; i < Catalogue.CropCount; i++) Store.SetInt(Key("slnongsan", i), i == 0 ? 6 : 0);
-        for (var i = 0; i <= 38; i++) Store.SetInt(Key("slvatpham", i), 0);
+        for (var i = 0; i < Catalogue.CropCount; i++) Store.SetInt(StockKeys.Crop(i), i == 0 ? 6 : 0);
+        for (var i = 0; i <= 38; i++) Store.SetInt(StockKeys.Good(i), 0);
         Store.SetInt("slvatpham49", 2);
         for (var i = 0; i < vn.data.Length; i++)
         {
@@ -290,8 +290,8 @@ public sealed class BatDauGame : Component
         // below zero would still be short of seeds after the next harvest.
         MendNegative("gold");
         MendNegative("diamond");
-        for (var i = 0; i < Catalogue.CropCount; i++) MendNegative(Key("slnongsan", i));
-        for (var i = 0; i < Catalogue.Default.mangVP.Length; i++) MendNegative(Key("slvatpham", i));
+        for (var i = 0; i < Catalogue.CropCount; i++) MendNegative(StockKeys.Crop(i));
+        for (var i = 0; i < Catalogue.Default.mangVP.Length; i++) MendNegative(StockKeys.Good(i));
     }
 
     private void MendNegative(string key)

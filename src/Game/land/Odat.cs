@@ -117,7 +117,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     {
         if (ShowsPlant || id < 0 || id >= Crops.Length) return;
         var store = Rt.Store;
-        var key = SeedKey(id);
+        var key = StockKeys.Crop(id);
         if (store.GetInt(key) <= 0)
         {
             if (BubbleShown) return;
@@ -165,7 +165,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         spr.Transform.LocalScale = Vector2.One;
         spr.Transform.LocalRotation = 0f;
         var store = Rt.Store;
-        var key = SeedKey(idcay);
+        var key = StockKeys.Crop(idcay);
         store.SetInt(key, Math.Max(0, store.GetInt(key)) + crop.sanluong);
         LandLinks.WarehouseRow(idcay);
         LandLinks.Orders();
@@ -339,18 +339,6 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     }
 
     private Sprite? Picture(string name) => Rt.Pictures.TryGet(name, out var s) ? s : null;
-
-    // Cached so the seed counts read and written on every planting build no strings.
-    private static readonly string[] s_seedKeys = BuildSeedKeys();
-
-    public static string SeedKey(int id) => s_seedKeys[id];
-
-    private static string[] BuildSeedKeys()
-    {
-        var keys = new string[Catalogue.CropCount];
-        for (var i = 0; i < keys.Length; i++) keys[i] = "slnongsan" + i;
-        return keys;
-    }
 
     /// <summary>
     /// The plot template the farm start copies for every plot: the soil with its trigger outline, the plant

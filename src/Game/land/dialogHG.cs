@@ -75,7 +75,7 @@ public sealed class dialogHG : Component
         for (var i = 0; i < _items.Count; i++)
         {
             var item = _items[i].Transform;
-            var count = Math.Max(0, store.GetInt(Odat.SeedKey(i)));
+            var count = Math.Max(0, store.GetInt(StockKeys.Crop(i)));
             // Rebuilt only when the count changed, so an open picker costs no strings.
             if (_shownCounts[i] != count)
             {

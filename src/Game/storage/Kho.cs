@@ -27,9 +27,6 @@ public sealed class Kho : Component
     /// <summary>Until the orders board arrives, a sale has nobody to tell that stock went away.</summary>
     public static Action? CheckOrders;
 
-    private static readonly string[] s_cropKeys = Keys("slnongsan", Catalogue.CropCount);
-    private static readonly string[] s_goodKeys = Keys("slvatpham", Catalogue.Default.mangVP.Length);
-
     public Animator anim = null!;
     public GameObject ScrollNS = null!, ScrollVP = null!;
     public GameObject? itemns, itemvp;
@@ -173,28 +170,28 @@ public sealed class Kho : Component
     public void checkSLNongSan(int i)
     {
         if ((uint)i >= (uint)_crops.Count) return;
-        _crops.Refresh(i, Store.GetInt(s_cropKeys[i]));
+        _crops.Refresh(i, Store.GetInt(StockKeys.Crop(i)));
         if (_open) RefreshEmpty();
     }
 
     public void checkSLVatPham(int i)
     {
         if ((uint)i >= (uint)_goods.Count) return;
-        _goods.Refresh(i, Store.GetInt(s_goodKeys[i]));
+        _goods.Refresh(i, Store.GetInt(StockKeys.Good(i)));
         if (_open) RefreshEmpty();
     }
 
     public void btnBanNongSan(int id)
     {
         if ((uint)id >= (uint)_crops.Count) return;
-        Sell(s_cropKeys[id], Catalogue.Default.ns.data[id].giaban);
+        Sell(StockKeys.Crop(id), Catalogue.Default.ns.data[id].giaban);
         checkSLNongSan(id);
     }
 
     public void btnBanVatPham(int id)
     {
         if ((uint)id >= (uint)_goods.Count) return;
-        Sell(s_goodKeys[id], mangVP[id].giaban);
+        Sell(StockKeys.Good(id), mangVP[id].giaban);
         checkSLVatPham(id);
     }
 
@@ -256,13 +253,6 @@ public sealed class Kho : Component
         var crops = ShowsCrops;
         if (emptyNS != null) emptyNS.SetActive(crops && !_crops.AnyShown);
         if (emptyVP != null) emptyVP.SetActive(!crops && !_goods.AnyShown);
-    }
-
-    private static string[] Keys(string prefix, int count)
-    {
-        var keys = new string[count];
-        for (var i = 0; i < count; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
-        return keys;
     }
 
     /// <summary>The rows of one list, with the count each one shows, so a refresh builds texts only on a change.</summary>
