@@ -1,6 +1,9 @@
 namespace Farm.Game.Tests.Playthrough;
 
-/// <summary>The game closed with a field dialog still open: the next visit starts with nothing of it pending.</summary>
+/// <summary>
+/// The game closed with a field dialog still open or a seed or the sickle still in hand: the next visit starts with
+/// nothing of it pending.
+/// </summary>
 public sealed class ClosedOverDialogsTests : IDisposable
 {
     private readonly Player _player = new();
@@ -57,6 +60,33 @@ public sealed class ClosedOverDialogsTests : IDisposable
             expect-hidden DialogTime/panel
             wait 2
             expect-hidden DialogTime/panel
+            """);
+    }
+
+    [Theory]
+    [InlineData("odat5", "Liem")]
+    [InlineData("odat4", "dialogHG/content/0")]
+    public void A_drag_cut_short_by_a_quit_leaves_the_plots_answering_taps_at_the_next_start(string plot, string handle)
+    {
+        _player.Plays(Player.PastTheTutorial + $"""
+            quit
+            set idodatodat5 int 0
+            set timeodatodat5 int 0
+            set timethoatodat5 int 0
+            launch
+            tap {plot}
+            wait 0.5
+            press {handle}
+            move {handle}+0,-80
+            move odat2
+            quit
+            launch
+            tap odat0
+            wait 0.5
+            expect-shown dialogHG/content/0
+            drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0
+            wait 0.5
+            expect timeodatodat0 == 60
             """);
     }
 }
