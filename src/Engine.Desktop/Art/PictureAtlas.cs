@@ -1,5 +1,6 @@
 using Farm.Engine.Desktop.Rendering;
 using Farm.Engine.Graphics;
+using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
 namespace Farm.Engine.Desktop.Art;
@@ -114,7 +115,9 @@ public sealed class PictureAtlas : IDisposable
         for (var i = 0; i < _catalog.Count; i++)
         {
             var place = build.Placements[i];
-            _catalog.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect);
+            var entry = _catalog[i];
+            // The border follows the size this atlas drew the picture at, so a sliced corner stays sharp at any window size.
+            _catalog.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect, Sprite.PixelBorder(entry.Border, entry.WorldSize, place.Rect));
         }
         Step = build.Step;
         Last = build;

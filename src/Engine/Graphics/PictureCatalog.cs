@@ -38,7 +38,7 @@ public sealed class PictureCatalog
         if (_byName.ContainsKey(entry.Name)) throw new ArgumentException($"the picture catalogue already has a picture named '{entry.Name}'", nameof(entry));
         _byName.Add(entry.Name, _entries.Count);
         _entries.Add(entry);
-        _sprites.Add(new Sprite(entry.Name, entry.WorldSize, entry.Pivot));
+        _sprites.Add(new Sprite(entry.Name, entry.WorldSize, entry.Pivot, entry.Border));
         return this;
     }
 
@@ -85,6 +85,11 @@ public sealed class PictureCatalog
                 problems.Add($"picture '{e.Name}' has a world size of {e.WorldSize.X}x{e.WorldSize.Y}; both sides must be positive");
             if (e.Pivot.X is < 0f or > 1f || e.Pivot.Y is < 0f or > 1f)
                 problems.Add($"picture '{e.Name}' has its pivot outside the picture");
+            var b = e.Border;
+            if (b.Left < 0f || b.Bottom < 0f || b.Right < 0f || b.Top < 0f)
+                problems.Add($"picture '{e.Name}' has a negative border");
+            else if (!b.IsZero && (b.Horizontal >= e.WorldSize.X || b.Vertical >= e.WorldSize.Y))
+                problems.Add($"picture '{e.Name}' has borders that leave no middle to stretch");
             if (e.PixelsPerUnit < 0)
                 problems.Add($"picture '{e.Name}' asks for {e.PixelsPerUnit} pixels per unit");
             e.Recipe.FindProblems(e.Name, this, problems);

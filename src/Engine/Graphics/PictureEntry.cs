@@ -1,3 +1,4 @@
+using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Graphics;
@@ -12,4 +13,10 @@ public sealed record PictureEntry(string Name, Vector2 WorldSize, PictureRecipe 
     public Vector2 Pivot { get; init; } = new(0.5f, 0.5f);
 
     public float PixelsPerUnit { get; init; }
+
+    /// <summary>
+    /// For pictures drawn sliced over boxes of many sizes (panels, buttons): how far the corners reach in from each
+    /// edge, in the units of <see cref="WorldSize"/>. The atlas binds it in pixels of the size it rasterized.
+    /// </summary>
+    public SpriteBorder Border { get; init; }
 }

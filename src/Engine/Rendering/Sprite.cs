@@ -6,14 +6,20 @@ namespace Farm.Engine.Rendering;
 /// A named picture: its size in world units and its pivot, known from the picture catalogue before anything is
 /// rasterized. The host binds it to a region of an atlas texture once the atlas is ready; until then (and always in
 /// a headless run) it has no texture and draws nothing.
+/// <para>
+/// A picture made for slicing carries a <see cref="Border"/> in its own units (those of <see cref="WorldSize"/>);
+/// binding turns it into <see cref="SourceBorder"/>, whole pixels of the rasterized picture, so it follows the size
+/// the atlas drew the picture at.
+/// </para>
 /// </summary>
 public sealed class Sprite
 {
-    public Sprite(string name, Vector2 worldSize, Vector2? pivot = null)
+    public Sprite(string name, Vector2 worldSize, Vector2? pivot = null, SpriteBorder border = default)
     {
         Name = name;
         WorldSize = worldSize;
         Pivot = pivot ?? new Vector2(0.5f, 0.5f);
+        Border = border;
     }
 
     public string Name { get; }
@@ -30,12 +36,50 @@ public sealed class Sprite
     /// <summary>The sprite's rectangle in its atlas texture, in pixels.</summary>
     public Rectangle Source { get; private set; }
 
+    /// <summary>Left, bottom, right and top border in the units of <see cref="WorldSize"/>; zero for a picture that is never sliced.</summary>
+    public SpriteBorder Border { get; }
+
+    public bool HasBorder => !Border.IsZero;
+
+    /// <summary>The border in whole pixels of <see cref="Source"/>; zero until bound.</summary>
+    public SpriteBorder SourceBorder { get; private set; }
+
     public bool IsBound => Texture >= 0;
 
-    public void Bind(int texture, Rectangle source)
+    public void Bind(int texture, Rectangle source) => Bind(texture, source, PixelBorder(Border, WorldSize, source));
+
+    /// <summary>Binds with a border already in source pixels; it is rounded and kept clear of a one-pixel middle.</summary>
+    public void Bind(int texture, Rectangle source, SpriteBorder sourceBorder)
     {
         Texture = texture;
         Source = source;
+        var (left, right) = FitPixels(sourceBorder.Left, sourceBorder.Right, source.Width);
+        var (bottom, top) = FitPixels(sourceBorder.Bottom, sourceBorder.Top, source.Height);
+        SourceBorder = new SpriteBorder(left, bottom, right, top);
+    }
+
+    /// <summary>A border in a picture's own units as pixels of that picture rasterized into <paramref name="source"/>.</summary>
+    public static SpriteBorder PixelBorder(SpriteBorder border, Vector2 worldSize, Rectangle source)
+    {
+        if (border.IsZero || !(worldSize.X > 0f) || !(worldSize.Y > 0f)) return default;
+        var x = source.Width / worldSize.X;
+        var y = source.Height / worldSize.Y;
+        return new SpriteBorder(border.Left * x, border.Bottom * y, border.Right * x, border.Top * y);
+    }
+
+    // Stretching needs at least one pixel between the two borders; a border past that gives way in proportion.
+    private static (float Low, float High) FitPixels(float low, float high, int size)
+    {
+        var a = MathF.Round(Math.Max(0f, low));
+        var b = MathF.Round(Math.Max(0f, high));
+        var room = Math.Max(0, size - 1);
+        if (a + b > room)
+        {
+            var k = room / (a + b);
+            a = MathF.Floor(a * k);
+            b = MathF.Floor(b * k);
+        }
+        return (a, b);
     }
 
     public override string ToString() => Name;

@@ -7,12 +7,20 @@ namespace Farm.Engine.UI;
 /// <summary>
 /// A picture stretched over its box, or a solid tinted box when it has no sprite. It can keep the picture's
 /// proportions and show only part of itself (a progress bar filling from the left, a timer sweeping round).
+/// <para>
+/// A <see cref="ImageType.Sliced"/> image of a sprite with a border draws nine pieces: the corners at the border's
+/// size, taking the sprite's units as canvas units (interface pictures are made at one unit a canvas unit), the edges
+/// and middle stretched between them; a box narrower or lower than its two borders shrinks them in proportion. It
+/// always fills its box. A horizontal fill crops the pieces at the fill's edge; a radial one draws the picture whole.
+/// </para>
 /// </summary>
 public sealed class Image : Graphic, IFillTarget
 {
     private float _fillAmount = 1f;
 
     public Sprite? Sprite { get; set; }
+
+    public ImageType Type { get; set; }
 
     /// <summary>Fits the picture inside the box at its own width to height, centred, instead of stretching it.</summary>
     public bool PreserveAspect { get; set; }
@@ -36,7 +44,7 @@ public sealed class Image : Graphic, IFillTarget
         get
         {
             var r = RectTransform.LocalRect;
-            if (!PreserveAspect || Sprite == null) return r;
+            if (!PreserveAspect || Sprite == null || (Type == ImageType.Sliced && Sprite.HasBorder)) return r;
             var ws = Sprite.WorldSize;
             if (ws.X <= 0f || ws.Y <= 0f || r.Width <= 0f || r.Height <= 0f) return r;
             var aspect = ws.X / ws.Y;
@@ -70,6 +78,11 @@ public sealed class Image : Graphic, IFillTarget
         }
         var color = Premultiplied(Color, alpha);
         if (color.A == 0) return;
+        if (Type == ImageType.Sliced && FillMethod != FillMethod.Radial && sprite != null && !sprite.SourceBorder.IsZero)
+        {
+            DrawSliced(list, space, sprite, color);
+            return;
+        }
         var r = DrawnRect;
         if (r.Width <= 0f || r.Height <= 0f) return;
         var t = Transform;
@@ -88,5 +101,76 @@ public sealed class Image : Graphic, IFillTarget
         item.FillClockwise = FillClockwise;
         item.FillAmount = FillMethod == FillMethod.None ? 1f : _fillAmount;
         list.Add(item);
+    }
+
+    private void DrawSliced(DrawList list, in CanvasSpace space, Sprite sprite, Color color)
+    {
+        var r = RectTransform.LocalRect;
+        if (r.Width <= 0f || r.Height <= 0f) return;
+        var source = sprite.Source;
+        var pixels = sprite.SourceBorder;
+        var unitsX = source.Width > 0 ? sprite.WorldSize.X / source.Width : 0f;
+        var unitsY = source.Height > 0 ? sprite.WorldSize.Y / source.Height : 0f;
+        var (left, right) = Fit(pixels.Left * unitsX, pixels.Right * unitsX, r.Width);
+        var (bottom, top) = Fit(pixels.Bottom * unitsY, pixels.Top * unitsY, r.Height);
+
+        // Column and row edges in canvas units from the pivot (y up), and in source pixels (rows y down, top first).
+        Span<float> xs = stackalloc float[] { r.X, r.X + left, r.XMax - right, r.XMax };
+        Span<float> ys = stackalloc float[] { r.YMax, r.YMax - top, r.Y + bottom, r.Y };
+        Span<int> us = stackalloc int[] { source.X, source.X + (int)pixels.Left, source.Right - (int)pixels.Right, source.Right };
+        Span<int> vs = stackalloc int[] { source.Y, source.Y + (int)pixels.Top, source.Bottom - (int)pixels.Bottom, source.Bottom };
+
+        var filling = FillMethod == FillMethod.Horizontal;
+        var fromRight = FillOrigin == FillOrigin.Right;
+        var fillEdge = fromRight ? r.XMax - _fillAmount * r.Width : r.X + _fillAmount * r.Width;
+
+        var t = Transform;
+        var scale = t.Scale * space.PixelsPerUnit;
+        var position = space.ToScreen(t.Position);
+        var rotation = -MathHelper.ToRadians(t.Rotation);
+        for (var row = 0; row < 3; row++)
+        {
+            var canvasHigh = ys[row] - ys[row + 1];
+            var sourceHigh = vs[row + 1] - vs[row];
+            if (canvasHigh <= 0f || sourceHigh <= 0) continue;
+            for (var column = 0; column < 3; column++)
+            {
+                var x0 = xs[column];
+                var canvasWide = xs[column + 1] - x0;
+                var sourceWide = us[column + 1] - us[column];
+                if (canvasWide <= 0f || sourceWide <= 0) continue;
+                var shown = 1f;
+                if (filling)
+                {
+                    shown = fromRight ? (xs[column + 1] - fillEdge) / canvasWide : (fillEdge - x0) / canvasWide;
+                    if (shown <= 0f) continue;
+                    if (shown > 1f) shown = 1f;
+                }
+                var item = DrawItem.Quad(
+                    sprite.Texture,
+                    new Rectangle(us[column], vs[row], sourceWide, sourceHigh),
+                    position,
+                    new Vector2(-x0 / canvasWide * sourceWide, ys[row] / canvasHigh * sourceHigh),
+                    new Vector2(canvasWide * scale.X / sourceWide, canvasHigh * scale.Y / sourceHigh),
+                    rotation,
+                    color);
+                if (shown < 1f)
+                {
+                    item.Fill = FillMethod.Horizontal;
+                    item.FillOrigin = FillOrigin;
+                    item.FillAmount = shown;
+                }
+                list.Add(item);
+            }
+        }
+    }
+
+    // Two borders that do not fit the box share it in proportion, leaving no middle.
+    private static (float Low, float High) Fit(float low, float high, float size)
+    {
+        var sum = low + high;
+        if (sum <= size || sum <= 0f) return (low, high);
+        var k = size / sum;
+        return (low * k, high * k);
     }
 }

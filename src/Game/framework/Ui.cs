@@ -49,6 +49,8 @@ public static class Ui
     {
         var image = rect.GameObject.AddComponent<Image>();
         image.Sprite = sprite;
+        // Panels, pills and buttons come with a border so their corners keep their size on any box.
+        image.Type = sprite is { HasBorder: true } ? ImageType.Sliced : ImageType.Simple;
         image.Color = color ?? Color.White;
         image.RaycastTarget = raycastTarget;
         return image;

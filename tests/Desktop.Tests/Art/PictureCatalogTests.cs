@@ -1,4 +1,5 @@
 using Farm.Engine.Graphics;
+using Farm.Engine.Rendering;
 using Farm.Game.Art;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
@@ -48,6 +49,8 @@ public class PictureCatalogTests
         { new PictureEntry("hollow", Vector2.One, new DrawnRecipe(new Vector2(10, 10), [new PathShape("L 1 1") { Fill = Color.Red }])), "move" },
         { new PictureEntry("orphan", Vector2.One, new LayeredRecipe(new Vector2(10, 10), [new PictureLayer(new PictureRef("nowhere"), Vector2.Zero, new Vector2(10, 10))])), "'nowhere'" },
         { new PictureEntry("ouroboros", Vector2.One, new LayeredRecipe(new Vector2(10, 10), [new PictureLayer(new PictureRef("ouroboros"), Vector2.Zero, new Vector2(10, 10))])), "itself" },
+        { new PictureEntry("inset", new Vector2(10, 10), new EmojiRecipe("rock")) { Border = new SpriteBorder(2, -1, 2, 2) }, "negative border" },
+        { new PictureEntry("allframe", new Vector2(10, 10), new EmojiRecipe("rock")) { Border = new SpriteBorder(5, 2, 5, 2) }, "no middle" },
         { new PictureEntry("squashed", Vector2.One, new LayeredRecipe(new Vector2(10, 10), [new PictureLayer(new EmojiRecipe("rock"), Vector2.Zero, new Vector2(0, 10))])), "layer 0" },
     };
 
