@@ -11,9 +11,10 @@ public sealed class FirstVisitTests : IDisposable
     public void Dispose() => _player.Dispose();
 
     [Theory]
-    [InlineData("en", "Level up 2", "Continue")]
-    [InlineData("vi", "Lên cấp 2", "Tiếp tục")]
-    public void A_new_player_harvests_the_six_plots_levels_up_stays_on_the_farm_and_plants(string lang, string title, string button)
+    [InlineData("en", "Click on the field to start planting", "Level up 2", "Continue")]
+    [InlineData("vi", "Nhấn vào ô đất để trồng", "Lên cấp 2", "Tiếp tục")]
+    public void A_new_player_harvests_the_six_plots_levels_up_stays_on_the_farm_and_plants(
+        string lang, string plantHint, string title, string button)
     {
         var script = Player.NewFarm + """
             expect gold == 1000
@@ -32,28 +33,28 @@ public sealed class FirstVisitTests : IDisposable
             """;
         for (var j = 0; j < 6; j++) script += $"expect-shown odat{j}\nexpect idodatodat{j} missing\n";
 
-        // The first three plots one by one: each harvest moves the tutorial on by one and pays its wheat at once.
-        for (var j = 0; j < 3; j++)
-        {
-            script += $"""
-                tap odat{j}
-                wait 0.5
-                expect-shown Liem
-                drag Liem odat{j}
-                wait 0.3
-                expect huongdan == {2 + j}
-                expect slnongsan0 == {8 + 2 * j}
-
-                """;
-        }
-        // The sickle opened at step 4 takes the step to 5 itself, so one sweep over the last three ends the harvest.
-        script += $"""
-            tap odat3
+        // The first plot alone, then one sweep over the other five: every harvest moves the tutorial on by one and
+        // pays its wheat at once, the sixth brings the planting step.
+        script += """
+            tap odat0
             wait 0.5
-            expect huongdan == 5
-            drag Liem odat3 odat4 odat5
+            expect-shown Liem
+            drag Liem odat0
             wait 0.3
-            expect huongdan == 8
+            expect huongdan == 2
+            expect slnongsan0 == 8
+            expect idodatodat0 missing
+            tap odat1
+            wait 0.5
+            expect huongdan == 2
+            drag Liem odat1 odat2 odat5 odat4 odat3
+            wait 0.3
+            expect huongdan == 7
+
+            """;
+        script += $"""
+            expect-notice "{plantHint}"
+            expect-shown bantaychi/hand
             expect slnongsan0 == 18
             expect-text txtlv "1"
             wait 6
