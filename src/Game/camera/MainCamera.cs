@@ -157,7 +157,7 @@ public sealed class MainCamera : Component, IUpdatable
             {
                 if (!hovering) ReadInput(input);
                 var pos = Transform.Position;
-                Transform.Position = MoveTowards(pos, posend, (move ? speedScreen : speed) * dt);
+                Transform.Position = VectorMath.MoveTowards(pos, posend, (move ? speedScreen : speed) * dt);
                 downClamped = Clamp(out var clampedX, out var clampedY);
                 // A finger pushing past a bound does not wind up travel the camera must undo before it moves back.
                 if (b_down && b_drag)
@@ -175,7 +175,7 @@ public sealed class MainCamera : Component, IUpdatable
 
         if (moveNM)
         {
-            Transform.Position = MoveTowards(Transform.Position, posend, speedScreen * dt);
+            Transform.Position = VectorMath.MoveTowards(Transform.Position, posend, speedScreen * dt);
             if (Vector2.Distance(Transform.Position, posend) <= ArrivalDistance) moveNM = false;
         }
     }
@@ -335,12 +335,5 @@ public sealed class MainCamera : Component, IUpdatable
         }
         Transform.Position = pos;
         return downFired;
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float maxStep)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= maxStep || length == 0f ? to : from + d * (maxStep / length);
     }
 }

@@ -158,7 +158,7 @@ public sealed class RecieveCoin : Component, IUpdatable
             Arrive();
             return;
         }
-        Coin.Transform.Position = MoveTowards(at, positionCoin[indexArrayCoin], speed * unit * dt);
+        Coin.Transform.Position = VectorMath.MoveTowards(at, positionCoin[indexArrayCoin], speed * unit * dt);
     }
 
     private void Arrive()
@@ -248,13 +248,6 @@ public sealed class RecieveCoin : Component, IUpdatable
         popPicture.Color = new Color(Color.White, fade);
         NumberCoinText.Color = new Color(LabelColor, fade);
         labelShadow.Color = new Color(ShadowColor, fade * 0.8f);
-    }
-
-    private static Vector2 MoveTowards(Vector2 from, Vector2 to, float step)
-    {
-        var d = to - from;
-        var length = d.Length();
-        return length <= step || length == 0f ? to : from + d * (step / length);
     }
 
     protected override void OnDestroy()
