@@ -52,7 +52,6 @@ public sealed class MainCamera : Component, IUpdatable
     public bool camLock;
 
     private readonly Vector2?[] oldTouchPositions = new Vector2?[2];
-    private Vector2 oldTouchVector;
     private float oldTouchDistance;
     private Vector2 m_prevPos;
     private Vector2 _lastTravel;
@@ -205,14 +204,12 @@ public sealed class MainCamera : Component, IUpdatable
     {
         var t0 = input.GetPosition(0);
         var t1 = SecondPointer(input);
-        var vector = t0 - t1;
-        var d = vector.Length();
+        var d = (t0 - t1).Length();
         if (oldTouchPositions[1].HasValue && d > 0f && mcam != null)
             mcam.OrthographicSize = Math.Clamp(mcam.OrthographicSize * (oldTouchDistance / d), minZoom, maxZoom);
         oldTouchPositions[0] = t0;
         oldTouchPositions[1] = t1;
-        oldTouchVector = vector;
-        oldTouchDistance = oldTouchVector.Length();
+        oldTouchDistance = d;
     }
 
     // Touches are numbered in the order they land; the second finger is the lowest id after the first.
@@ -294,7 +291,7 @@ public sealed class MainCamera : Component, IUpdatable
         return cam == null ? Vector2.Zero : cam.ScreenToWorld(input.GetPosition()) - Transform.Position;
     }
 
-    /// <summary>Keeps the view inside the markers, right, right, left, up, down; returns whether the down clamp fired.</summary>
+    /// <summary>Keeps the view inside the markers, right, left, up, down; returns whether the down clamp fired.</summary>
     private bool Clamp(out bool clampedX, out bool clampedY)
     {
         clampedX = clampedY = false;
@@ -304,15 +301,11 @@ public sealed class MainCamera : Component, IUpdatable
         var halfH = cam.OrthographicSize;
         var halfW = halfH * screen.Width / screen.Height;
         var pos = Transform.Position;
-        if (mocRight != null)
+        if (mocRight != null && pos.X + halfW >= mocRight.Position.X)
         {
-            for (var i = 0; i < 2; i++)
-                if (pos.X + halfW >= mocRight.Position.X)
-                {
-                    pos.X = mocRight.Position.X - halfW;
-                    move = false;
-                    clampedX = true;
-                }
+            pos.X = mocRight.Position.X - halfW;
+            move = false;
+            clampedX = true;
         }
         if (mocLeft != null && pos.X - halfW <= mocLeft.Position.X)
         {
