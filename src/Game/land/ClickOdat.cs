@@ -2,6 +2,7 @@ using Farm.Engine;
 using Farm.Engine.Animation;
 using Farm.Engine.Input;
 using Farm.Engine.Tweening;
+using Farm.Game.Camera;
 
 namespace Farm.Game.Land;
 
@@ -14,9 +15,7 @@ public sealed class ClickOdat : Component, IPointerTapHandler
 
     public void OnMouseUpAsButton()
     {
-        var input = Rt.Input;
-        if (input.IsPointerOverUi() || Rt.Store.GetInt("dangdichuyen") != 0 || LandDrag.Active) return;
-        if (WasDrag(input)) return;
+        if (!MapTap.Counts(Rt) || Rt.Store.GetInt(MapTap.MovingKey) != 0 || LandDrag.Active) return;
         click();
         LandLinks.Glide(Transform.Position);
     }
@@ -27,10 +26,6 @@ public sealed class ClickOdat : Component, IPointerTapHandler
         anim.Enabled = true;
         anim.Play("odatclick", 0f);
     }
-
-    private static bool WasDrag(PointerRouter input)
-        => Microsoft.Xna.Framework.Vector2.Distance(input.GetPosition(), input.GetPressPosition()) >= input.DragThresholdPixels
-            || Camera.MainCamera.instance is { PressPanned: true };
 
     public static AnimatorController Controller()
     {

@@ -197,12 +197,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 
     public void OnMouseUpAsButton()
     {
-        var input = Rt.Input;
-        // A press that wandered is a drag of the map, not a tap.
-        if (Vector2.Distance(input.GetPosition(), input.GetPressPosition()) >= input.DragThresholdPixels) return;
-        if (input.IsPointerOverUi() || LandDrag.Active || Camera.MainCamera.instance is { PressPanned: true }) return;
+        if (!Camera.MapTap.Counts(Rt) || LandDrag.Active) return;
         var store = Rt.Store;
-        if (store.GetInt("dangdichuyen") != 0) return;
+        if (store.GetInt(Camera.MapTap.MovingKey) != 0) return;
         if (store.HasKey("huongdan"))
         {
             var step = store.GetInt("huongdan");
