@@ -3,8 +3,9 @@ using Farm.Game.Core;
 namespace Farm.Game.Tests.Playthrough;
 
 /// <summary>
-/// The tutorial's harvest carried into the warehouse: the wheat sold for gold, the starting saw sold from the goods
-/// tab, and the seed picker that then has no wheat left, so planting asks for diamonds.
+/// The field's stock carried into the warehouse: the tutorial's wheat sold for gold, the starting saw sold from the
+/// goods tab, the seed picker that then has no wheat left, and within one visit the rows and the seed count that
+/// follow every planting, harvest and sale.
 /// </summary>
 public sealed class HarvestToMarketTests : IDisposable
 {
@@ -77,5 +78,41 @@ public sealed class HarvestToMarketTests : IDisposable
             expect timeodatodat4 == 60
             expect timeodatodat1 missing
             """, lang);
+    }
+
+    [Fact]
+    public void The_warehouse_and_the_seed_picker_follow_each_planting_harvest_and_sale_in_the_same_visit()
+    {
+        var worth = 6 * Catalogue.Default.ns.data[0].giaban;
+        _player.Plays(Player.PastTheTutorial + $"""
+            tap odat0
+            wait 0.5
+            drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0 odat1
+            wait 0.5
+            tap NhaNongSan
+            wait 0.6
+            expect-text item0/count "x4"
+            tap Kho/btnClose
+            wait 0.5
+            tap odat0
+            wait 0.3
+            tap btnkc
+            wait 1.5
+            tap odat0
+            wait 0.5
+            drag Liem odat0
+            wait 0.5
+            tap NhaNongSan
+            wait 0.6
+            expect-text item0/count "x6"
+            expect-text item0/value "{worth}"
+            tap item0/btnban
+            expect gold == {1000 + worth}
+            tap Kho/btnClose
+            wait 0.5
+            tap odat2
+            wait 0.5
+            expect-text dialogHG/content/0/count/value "0"
+            """);
     }
 }
