@@ -1,4 +1,5 @@
 using Farm.Engine.Graphics;
+using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using static Farm.Game.Art.Palette;
 
@@ -9,18 +10,22 @@ internal static class InterfacePictures
 {
     private const float Pixel = 1f;
 
+    // Each border reaches past the rounded corners, the rims and the shine strips, so only flat runs stretch.
+    private static readonly SpriteBorder ButtonBorder = new(42, 38, 42, 36);
+    private static readonly SpriteBorder PanelBorder = new(54, 56, 54, 60);
+
     public static void AddTo(PictureCatalog c)
     {
         c.Add(Ui(PictureNames.LoadingBackground, 1280, 720, LoadingBackground()));
         c.Add(Ui(PictureNames.LogoPlate, 640, 220, LogoPlate()));
-        c.Add(Ui(PictureNames.ProgressFrame, 640, 52, ProgressFrame()));
-        c.Add(Ui(PictureNames.ProgressFill, 624, 36, ProgressFill()));
-        c.Add(Ui(PictureNames.ButtonGreen, 240, 84, Button(GreenLight, Green, GreenDark)));
-        c.Add(Ui(PictureNames.ButtonOrange, 240, 84, Button(OrangeLight, Orange, OrangeDark)));
+        c.Add(Ui(PictureNames.ProgressFrame, 640, 52, ProgressFrame()) with { Border = new SpriteBorder(28, 26, 28, 25) });
+        c.Add(Ui(PictureNames.ProgressFill, 624, 36, ProgressFill()) with { Border = new SpriteBorder(18, 18, 18, 17) });
+        c.Add(Ui(PictureNames.ButtonGreen, 240, 84, Button(GreenLight, Green, GreenDark)) with { Border = ButtonBorder });
+        c.Add(Ui(PictureNames.ButtonOrange, 240, 84, Button(OrangeLight, Orange, OrangeDark)) with { Border = ButtonBorder });
         c.Add(Ui(PictureNames.ButtonRound, 84, 84, RoundButton()));
-        c.Add(Ui(PictureNames.Panel, 640, 440, Panel(640, 440)));
-        c.Add(Ui(PictureNames.PanelSmall, 400, 260, Panel(400, 260)));
-        c.Add(Ui(PictureNames.HudPill, 200, 56, HudPill()));
+        c.Add(Ui(PictureNames.Panel, 640, 440, Panel(640, 440)) with { Border = PanelBorder });
+        c.Add(Ui(PictureNames.PanelSmall, 400, 260, Panel(400, 260)) with { Border = PanelBorder });
+        c.Add(Ui(PictureNames.HudPill, 200, 56, HudPill()) with { Border = new SpriteBorder(26, 28, 26, 27) });
     }
 
     private static PictureEntry Ui(string name, float w, float h, PictureRecipe recipe)

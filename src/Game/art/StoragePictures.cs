@@ -1,4 +1,5 @@
 using Farm.Engine.Graphics;
+using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 using static Farm.Game.Art.Palette;
 
@@ -20,13 +21,15 @@ public static class StoragePictures
     public const float TabWidth = 210, TabHeight = 66;
     public const float SellWidth = 112, SellHeight = 54;
 
+    private static readonly SpriteBorder TabBorder = new(30, 30, 30, 30);
+
     internal static void AddTo(PictureCatalog c)
     {
-        c.Add(Ui(Board, BoardWidth, BoardHeight, BoardShape()));
-        c.Add(Ui(Row, RowWidth, RowHeight, RowShape()));
-        c.Add(Ui(TabOn, TabWidth, TabHeight, Tab(OrangeLight, Orange, OrangeDark)));
-        c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xc9a57a), Hex(0xa88258), Hex(0x7a5a38))));
-        c.Add(Ui(Sell, SellWidth, SellHeight, SellShape()));
+        c.Add(Ui(Board, BoardWidth, BoardHeight, BoardShape()) with { Border = new SpriteBorder(66, 72, 66, 168) });
+        c.Add(Ui(Row, RowWidth, RowHeight, RowShape()) with { Border = new SpriteBorder(100, 28, 26, 26) });
+        c.Add(Ui(TabOn, TabWidth, TabHeight, Tab(OrangeLight, Orange, OrangeDark)) with { Border = TabBorder });
+        c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xc9a57a), Hex(0xa88258), Hex(0x7a5a38))) with { Border = TabBorder });
+        c.Add(Ui(Sell, SellWidth, SellHeight, SellShape()) with { Border = new SpriteBorder(24, 24, 24, 24) });
         c.Add(Ui(Crate, 96, 96, new EmojiRecipe("package")));
         c.Add(Ui(Sparkle, 160, 160, new EmojiRecipe("sparkles")));
     }
