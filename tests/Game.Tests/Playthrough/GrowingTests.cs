@@ -82,4 +82,28 @@ public sealed class GrowingTests : IDisposable
             expect idodatodat0 missing
             """, lang);
     }
+
+    [Fact]
+    public void The_open_growth_timer_counts_down_and_its_price_drops_as_the_last_minute_starts()
+    {
+        // A stamp ahead of the device clock credits no time away, so the corn has exactly 62 seconds left.
+        _player.Plays(Player.PastTheTutorial + """
+            quit
+            set idodatodat0 int 1
+            set timeodatodat0 int 62
+            set timethoatodat0 int 2000000000
+            launch
+            tap odat0
+            wait 0.3
+            expect-text txtName "Corn"
+            expect-text txtTime "1:2"
+            expect-text txtkc "2"
+            wait 3
+            expect-text txtTime "0:59"
+            expect-text txtkc "1"
+            tap btnkc
+            wait 1.5
+            expect diamond == 19
+            """);
+    }
 }
