@@ -29,10 +29,6 @@ public sealed class HuongDan : Component
     public Transform? posThongBao;
     public Transform? posgiua;
 
-    private static readonly Action<string, bool> s_hint = static (hand, shown) => instance?.Show(hand, shown);
-    private static readonly Action<Vector2> s_point = static at => instance?.DiChuyenTayChi(at);
-    private static readonly Action<int, string> s_message = static (where, text) => instance?.Message(where, text);
-
     private readonly List<GameObject> _messages = new();
 
     /// <summary>The messages shown now, newest last.</summary>
@@ -41,18 +37,11 @@ public sealed class HuongDan : Component
     protected override void Awake()
     {
         instance = this;
-        LandLinks.TutorialHint = s_hint;
-        LandLinks.TutorialPoint = s_point;
-        LandLinks.TutorialMessage = s_message;
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        if (LandLinks.TutorialHint == s_hint) LandLinks.TutorialHint = null;
-        if (LandLinks.TutorialPoint == s_point) LandLinks.TutorialPoint = null;
-        if (LandLinks.TutorialMessage == s_message) LandLinks.TutorialMessage = null;
+        if (instance == this) instance = null;
     }
 
     protected override void Start()
@@ -108,7 +97,7 @@ public sealed class HuongDan : Component
         target.SetActive(shown);
     }
 
-    private void Message(int where, string text) => Post(where == 0 ? posThongBao : posgiua, text);
+    public void Message(int where, string text) => Post(where == 0 ? posThongBao : posgiua, text);
 
     private void Post(Transform? parent, string text)
     {

@@ -5,7 +5,6 @@ using Farm.Engine.Scenes;
 using Farm.Engine.UI;
 using Farm.Game.Art;
 using Farm.Game.Framework;
-using Farm.Game.Land;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Camera;
@@ -28,8 +27,6 @@ public static class ThongBaoBuilder
     {
         var notices = new GameObject("ThongBao").AddComponent<ThongBao>();
         notices.tb = Template(scene.Runtime.Pictures);
-        LandLinks.NoticeAt = static (at, text) => ThongBao.instance?.ShowAt(text, at);
-        LandLinks.NoticeOnCanvas = static text => ThongBao.instance?.ShowOnCanvas(text);
         GuardBorder(scene);
         ClickObBuilder.Build(scene);
         return notices;

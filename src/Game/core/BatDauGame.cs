@@ -74,8 +74,6 @@ public sealed class BatDauGame : Component
         }
         instance = this;
         _store = Rt.Store;
-        Farm.Game.Land.LandLinks.AddExperience = tangkinhnghiem;
-        Farm.Game.Land.LandLinks.AddDiamonds = tangkimcuong;
         var catalogue = Catalogue.Default;
         ns = catalogue.ns;
         vn = catalogue.vn;
@@ -104,10 +102,7 @@ public sealed class BatDauGame : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        Farm.Game.Land.LandLinks.AddExperience = null;
-        Farm.Game.Land.LandLinks.AddDiamonds = null;
+        if (instance == this) instance = null;
     }
 
     public void tangvang(int sl)

@@ -7,7 +7,6 @@ using Farm.Engine.Tweening;
 using Farm.Engine.UI;
 using Farm.Game.Art;
 using Farm.Game.Framework;
-using Farm.Game.Land;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Core;
@@ -39,7 +38,6 @@ public static class SoundBuilder
         sound.offSound = pictures.Get(DialogPictures.SoundOff);
         BuildSettings(sound, pictures);
         BuildExitDialog(sound, pictures);
-        LandLinks.PlaySound = static name => Sound.instance?.Play(name);
         return sound;
     }
 

@@ -31,22 +31,15 @@ public sealed class RewardIcons : Component, IUpdatable
 
     internal new Runtime Rt => base.Rt;
 
-    private static readonly Action<Vector2, int, string, int> s_fromField = FromField;
-
     protected override void Awake()
     {
         instance = this;
-        Land.LandLinks.FlyReward = s_fromField;
     }
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        if (Land.LandLinks.FlyReward == s_fromField) Land.LandLinks.FlyReward = null;
+        if (instance == this) instance = null;
     }
-
-    private static void FromField(Vector2 at, int kind, string picture, int amount) => instance?.Fly(kind, amount, at, picture);
 
     /// <summary>Launches an icon from a point of the map, showing the catalogue's picture of that name (kinds 0 and 1).</summary>
     public RecieveCoin Fly(int kind, int amount, Vector2 worldPosition, string picture)

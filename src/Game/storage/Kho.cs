@@ -57,14 +57,9 @@ public sealed class Kho : Component
 
     private IKeyValueStore Store => Rt.Store;
 
-    private static readonly Action<int> s_cropRow = CropRow;
-    private static readonly Action s_close = CloseAny;
-
     protected override void Awake()
     {
         instance = this;
-        Land.LandLinks.RefreshWarehouseRow = s_cropRow;
-        Land.LandLinks.CloseWarehouse = s_close;
         _hideEffect = HideEffect;
         _effectImage = hieuung?.GetComponent<Image>();
         var crops = Catalogue.Default.ns.data;
@@ -94,15 +89,8 @@ public sealed class Kho : Component
 
     protected override void OnDestroy()
     {
-        if (instance != this) return;
-        instance = null;
-        if (Land.LandLinks.RefreshWarehouseRow == s_cropRow) Land.LandLinks.RefreshWarehouseRow = null;
-        if (Land.LandLinks.CloseWarehouse == s_close) Land.LandLinks.CloseWarehouse = null;
+        if (instance == this) instance = null;
     }
-
-    private static void CropRow(int i) => instance?.checkSLNongSan(i);
-
-    private static void CloseAny() => instance?.Close();
 
     public void Open()
     {
