@@ -148,7 +148,7 @@ public sealed class BatDauGame : Component
         MainCamera.instance?.DisableAll();
         Sound.instance?.lenlevel();
         if (MainCamera.instance is { camLock: false } cam) cam.lockCam();
-        LevelUpHooks.RefreshOrderSlots?.Invoke();
+        OrderBoardLinks.RefreshOrderSlots?.Invoke();
 
         dialoglv.SetActive(true);
         var level = Store.GetInt("level").ToString(Invariant);

@@ -9,15 +9,13 @@ namespace Farm.Game.Land;
 /// <summary>
 /// The calls the field makes into the rest of the farm: progress, the warehouse, the camera, notices, sounds,
 /// flying rewards and the tutorial's hands. Where the owning part is not on the scene, the ones that change saved
-/// progress write the store directly, so nothing earned is lost. The orders board, the shop and the move dialog
-/// are not written yet: their calls stay settable until they are.
+/// progress write the store directly, so nothing earned is lost. The move dialog is not written yet: its closer stays
+/// settable until it is.
 /// </summary>
 public static class LandLinks
 {
     private static Runtime Rt => Runtime.Current!;
 
-    public static Action? CheckOrders;
-    public static Action? CloseShop;
     public static Action? CloseMoveDialog;
 
     /// <summary>Shows or hides one of the tutorial's hands by its field name ("bantaychi", "taykeoui2"...).</summary>
@@ -49,7 +47,7 @@ public static class LandLinks
     }
 
     public static void WarehouseRow(int id) => Kho.instance?.checkSLNongSan(id);
-    public static void Orders() => CheckOrders?.Invoke();
+    public static void Orders() => OrderBoardLinks.CheckOrders?.Invoke();
     public static void Sound(string name)
     {
         if (Core.Sound.instance is { } player)
@@ -66,7 +64,7 @@ public static class LandLinks
     public static void Unlock() => MainCamera.instance?.unLockCam();
     public static void SmallDialogs() => MainCamera.instance?.dongdialognho();
     public static void Glide(Vector2 to) => MainCamera.instance?.moveCam(to, false);
-    public static void Shop() => CloseShop?.Invoke();
+    public static void Shop() => MainCameraDialogs.CloseShop();
     public static void Warehouse() => Kho.instance?.Close();
     public static void MoveDialog() => CloseMoveDialog?.Invoke();
 

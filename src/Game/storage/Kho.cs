@@ -24,9 +24,6 @@ public sealed class Kho : Component
 
     public static Kho? instance;
 
-    /// <summary>Until the orders board arrives, a sale has nobody to tell that stock went away.</summary>
-    public static Action? CheckOrders;
-
     public Animator anim = null!;
     public GameObject ScrollNS = null!, ScrollVP = null!;
     public GameObject? itemns, itemvp;
@@ -206,7 +203,7 @@ public sealed class Kho : Component
         RewardIcons.instance?.FlyFromScreen(RecieveCoin.KindGold, gold, centre);
         if (BatDauGame.instance is { } game) game.tangvang(gold);
         else store.SetInt("gold", store.GetInt("gold") + gold);
-        CheckOrders?.Invoke();
+        OrderBoardLinks.CheckOrders?.Invoke();
         Sound.instance?.thuhoach();
         PlayEffect();
     }
