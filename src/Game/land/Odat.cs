@@ -187,7 +187,10 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     /// <summary>The diamond speed-up: the next tick ripens the crop.</summary>
     public void dungkc()
     {
-        if (IsGrowing) time = 0;
+        if (!IsGrowing) return;
+        time = 0;
+        // Saved at once, not at the next tick: a game closed within that second still finds the paid crop ripe.
+        Save();
     }
 
     public void taticonthieu()
