@@ -1,8 +1,8 @@
 namespace Farm.Game.Tests.Playthrough;
 
 /// <summary>
-/// The game closed with a field dialog still open or a seed or the sickle still in hand: the next visit starts with
-/// nothing of it pending.
+/// The game closed with a field dialog still open, a seed or the sickle still in hand, or right after a payment: the
+/// next visit starts with nothing of it pending and nothing paid for lost.
 /// </summary>
 public sealed class ClosedOverDialogsTests : IDisposable
 {
@@ -87,6 +87,34 @@ public sealed class ClosedOverDialogsTests : IDisposable
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0
             wait 0.5
             expect timeodatodat0 == 60
+            """);
+    }
+
+    [Fact]
+    public void A_speed_up_paid_the_moment_before_a_quit_finds_its_crop_ripe_at_the_next_start()
+    {
+        _player.Plays(Player.PastTheTutorial + """
+            quit
+            set idodatodat0 int 1
+            set timeodatodat0 int 150
+            set timethoatodat0 int 2000000000
+            launch
+            tap odat0
+            wait 0.3
+            expect-text txtkc "3"
+            tap btnkc
+            frames 1
+            expect diamond == 17
+            quit
+            launch
+            expect diamond == 17
+            expect timeodatodat0 == 0
+            tap odat0
+            wait 0.5
+            expect-shown Liem
+            drag Liem odat0
+            wait 0.5
+            expect slnongsan1 == 2
             """);
     }
 }
