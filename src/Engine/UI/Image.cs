@@ -10,7 +10,7 @@ namespace Farm.Engine.UI;
 /// <para>
 /// A <see cref="ImageType.Sliced"/> image of a sprite with a border draws nine pieces: the corners at the border's
 /// size, taking the sprite's units as canvas units (interface pictures are made at one unit a canvas unit), the edges
-/// and middle stretched between them; a box narrower or lower than its two borders shrinks them in proportion. It
+/// and middle stretched between them; a box narrower or lower than its two borders shrinks all four in proportion. It
 /// always fills its box. A horizontal fill crops the pieces at the fill's edge; a radial one draws the picture whole.
 /// </para>
 /// </summary>
@@ -111,8 +111,16 @@ public sealed class Image : Graphic, IFillTarget
         var pixels = sprite.SourceBorder;
         var unitsX = source.Width > 0 ? sprite.WorldSize.X / source.Width : 0f;
         var unitsY = source.Height > 0 ? sprite.WorldSize.Y / source.Height : 0f;
-        var (left, right) = Fit(pixels.Left * unitsX, pixels.Right * unitsX, r.Width);
-        var (bottom, top) = Fit(pixels.Bottom * unitsY, pixels.Top * unitsY, r.Height);
+        var left = pixels.Left * unitsX;
+        var right = pixels.Right * unitsX;
+        var bottom = pixels.Bottom * unitsY;
+        var top = pixels.Top * unitsY;
+        // A box too small for its borders shrinks all four alike, so a round corner stays round rather than squashed.
+        var fit = MathF.Min(1f, MathF.Min(Room(r.Width, left + right), Room(r.Height, bottom + top)));
+        left *= fit;
+        right *= fit;
+        bottom *= fit;
+        top *= fit;
 
         // Column and row edges in canvas units from the pivot (y up), and in source pixels (rows y down, top first).
         Span<float> xs = stackalloc float[] { r.X, r.X + left, r.XMax - right, r.XMax };
@@ -165,12 +173,5 @@ public sealed class Image : Graphic, IFillTarget
         }
     }
 
-    // Two borders that do not fit the box share it in proportion, leaving no middle.
-    private static (float Low, float High) Fit(float low, float high, float size)
-    {
-        var sum = low + high;
-        if (sum <= size || sum <= 0f) return (low, high);
-        var k = size / sum;
-        return (low * k, high * k);
-    }
+    private static float Room(float size, float borders) => borders > size ? size / borders : 1f;
 }

@@ -53,8 +53,11 @@ public class SlicedImageTests
     [InlineData(1280, 720, 40f, 20f, new[] { 620f, 626f, 650f, 660f }, new[] { 350f, 358f, 366f, 370f })]
     // Twice the window: the canvas doubles everything, corners included.
     [InlineData(2560, 1440, 200f, 100f, new[] { 1080f, 1092f, 1460f, 1480f }, new[] { 620f, 636f, 812f, 820f })]
-    // Narrower than its side borders: they share the width 6:10 and the middle column goes.
-    [InlineData(1280, 720, 12f, 100f, new[] { 634f, 638.5f, 638.5f, 646f }, new[] { 310f, 318f, 406f, 410f })]
+    // Narrower than its side borders: they share the width 6:10, the middle column goes, and the top and bottom
+    // shrink alike so the corners keep their shape.
+    [InlineData(1280, 720, 12f, 100f, new[] { 634f, 638.5f, 638.5f, 646f }, new[] { 310f, 316f, 407f, 410f })]
+    // Lower than its borders: the same, the other way round.
+    [InlineData(1280, 720, 200f, 6f, new[] { 540f, 543f, 735f, 740f }, new[] { 357f, 361f, 361f, 363f })]
     // Smaller than its borders both ways: only the four corners, each shrunk in proportion.
     [InlineData(1280, 720, 8f, 6f, new[] { 636f, 639f, 639f, 644f }, new[] { 357f, 361f, 361f, 363f })]
     public void CornersKeepTheirSizeWhileEdgesAndMiddleStretchOverTheBox(int width, int height, float w, float h, float[] columns, float[] rows)
