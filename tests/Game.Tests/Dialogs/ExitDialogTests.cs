@@ -2,6 +2,7 @@ using Farm.Engine.Automation;
 using Farm.Engine.Input;
 using Farm.Game.Camera;
 using Farm.Game.Land;
+using Farm.Game.Tests.Automation;
 using Farm.Game.Tests.Rewards;
 
 namespace Farm.Game.Tests.Dialogs;

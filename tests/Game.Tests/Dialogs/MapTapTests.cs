@@ -3,6 +3,7 @@ using Farm.Engine.Animation;
 using Farm.Engine.Automation;
 using Farm.Engine.Physics;
 using Farm.Game.Camera;
+using Farm.Game.Tests.Automation;
 using Farm.Game.Tests.Rewards;
 using Microsoft.Xna.Framework;
 

@@ -1,5 +1,5 @@
 using Farm.Engine.Automation;
-using Farm.Engine.Desktop;
+using Farm.Game.Tests.Automation;
 using System.Globalization;
 using Farm.Game;
 using Farm.Game.Scenes;
@@ -9,25 +9,15 @@ namespace Farm.Game.Tests.FarmStart;
 /// <summary>The farm start, the HUD and the level-up dialog as a player meets them, through the driver, headless.</summary>
 public sealed class FarmStartScriptTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-start-script-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun _run = new();
 
-    public FarmStartScriptTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     private void Passes(string script, string lang = "en")
     {
-        var file = Path.Combine(_folder, "script.txt");
         // Past the first launch's minigame, straight onto the farm.
-        File.WriteAllText(file, "set firstOpen int 1\n" + script);
-        var output = new StringWriter();
-        var args = new[] { "--script", file, "--headless", "--data-dir", Path.Combine(_folder, "data"), "--lang", lang, "--clock", "2026-03-02T09:00:00" };
-        var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, output).Run(args);
-        Assert.True(code == ExitCodes.Passed, output.ToString());
+        var (code, output) = _run.Run("set firstOpen int 1\n" + script, lang, "--clock", "2026-03-02T09:00:00");
+        Assert.True(code == ExitCodes.Passed, output);
     }
 
     private static string StartingPlaces()

@@ -1,5 +1,5 @@
 using Farm.Engine.Automation;
-using Farm.Engine.Desktop;
+using Farm.Game.Tests.Automation;
 
 namespace Farm.Game.Tests.Land;
 
@@ -19,24 +19,14 @@ public sealed class FieldScriptTests : IDisposable
 
         """;
 
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-field-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun _run = new();
 
-    public FieldScriptTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     private void Play(string script, string lang = "en")
     {
-        var file = Path.Combine(_folder, "script.txt");
-        File.WriteAllText(file, script);
-        var output = new StringWriter();
-        var args = new List<string> { "--script", file, "--data-dir", Path.Combine(_folder, "data"), "--headless", "--lang", lang };
-        var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, output).Run(args);
-        Assert.True(code == ExitCodes.Passed, output.ToString());
+        var (code, output) = _run.Run(script, lang);
+        Assert.True(code == ExitCodes.Passed, output);
     }
 
     [Theory]

@@ -1,20 +1,14 @@
 using Farm.Engine.Automation;
-using Farm.Engine.Desktop;
+using Farm.Game.Tests.Automation;
 
 namespace Farm.Game.Tests.Map;
 
 /// <summary>A player looks round the whole map by dragging the ground, as the driver does.</summary>
 public sealed class MapScriptTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-map-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun _run = new();
 
-    public MapScriptTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     [Fact]
     public void Every_named_place_can_be_brought_into_view_by_panning()
@@ -36,11 +30,7 @@ public sealed class MapScriptTests : IDisposable
 
     private void Play(string script)
     {
-        var file = Path.Combine(_folder, "script.txt");
-        File.WriteAllText(file, script);
-        var output = new StringWriter();
-        var args = new List<string> { "--script", file, "--data-dir", Path.Combine(_folder, "data"), "--headless", "--lang", "en" };
-        var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, output).Run(args);
-        Assert.True(code == ExitCodes.Passed, output.ToString());
+        var (code, output) = _run.Run(script);
+        Assert.True(code == ExitCodes.Passed, output);
     }
 }

@@ -1,20 +1,14 @@
 using Farm.Engine.Automation;
-using Farm.Engine.Desktop;
+using Farm.Game.Tests.Automation;
 
 namespace Farm.Game.Tests.Storage;
 
 /// <summary>The warehouse as a player meets it, through the driver, headless: the buildings, the tabs and selling.</summary>
 public sealed class KhoScriptTests : IDisposable
 {
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-kho-script-" + Guid.NewGuid().ToString("N"));
+    private readonly ScriptRun _run = new();
 
-    public KhoScriptTests() => Directory.CreateDirectory(_folder);
-
-    public void Dispose()
-    {
-        try { Directory.Delete(_folder, true); }
-        catch (IOException) { }
-    }
+    public void Dispose() => _run.Dispose();
 
     // A farm past its tutorial, with some stock.
     private const string Farm = """
@@ -29,14 +23,7 @@ public sealed class KhoScriptTests : IDisposable
         """;
 
     private (int Code, string Output) Run(string script, string lang = "en")
-    {
-        var file = Path.Combine(_folder, "script.txt");
-        File.WriteAllText(file, script);
-        var output = new StringWriter();
-        var args = new[] { "--script", file, "--headless", "--data-dir", Path.Combine(_folder, "data"), "--lang", lang, "--clock", "2026-03-02T09:00:00" };
-        var code = new FarmProgram(() => new FarmApp(), () => new DesktopHost(), output, output).Run(args);
-        return (code, output.ToString());
-    }
+        => _run.Run(script, lang, "--clock", "2026-03-02T09:00:00");
 
     private static int Price(bool crop, int i) => crop ? global::Farm.Game.Core.Catalogue.Default.ns.data[i].giaban : global::Farm.Game.Core.Catalogue.Default.mangVP[i].giaban;
 
