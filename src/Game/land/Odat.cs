@@ -240,12 +240,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         else
         {
             store.SetString("chonodat", Name);
-            var dialog = DialogTime.instance;
-            if (dialog != null)
-            {
-                dialog.sokc = time / 60 + 1;
-                dialog.hienTime(Transform.Position, CropName(idcay), time, timegoc);
-            }
+            if (DialogTime.instance is { } dialog) ShowTimer(dialog);
         }
     }
 
@@ -265,11 +260,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         while (time > 0)
         {
             var store = Rt.Store;
-            if (store.GetString("chonodat") == Name && DialogTime.instance != null)
-            {
-                DialogTime.instance.sokc = time / 60 + 1;
-                DialogTime.instance.hienTime(Transform.Position, CropName(idcay), time, timegoc);
-            }
+            if (store.GetString("chonodat") == Name && DialogTime.instance is { } dialog) ShowTimer(dialog);
             Save();
             yield return Wait.Seconds(1f);
             time -= 1;
@@ -289,6 +280,12 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             }
         }
         _tick = null;
+    }
+
+    private void ShowTimer(DialogTime dialog)
+    {
+        dialog.sokc = DialogTime.Price(time);
+        dialog.hienTime(Transform.Position, CropName(idcay), time, timegoc);
     }
 
     private void Save()
