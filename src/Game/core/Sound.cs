@@ -18,7 +18,6 @@ public sealed class Sound : Component, IUpdatable
 {
     public const string MusicKey = "music";
     public const string SoundKey = "sound";
-    public const string TutorialKey = "huongdan";
 
     public const float QuitDelay = 1.5f;
     public const int AmbientMinSeconds = 7;
@@ -59,7 +58,7 @@ public sealed class Sound : Component, IUpdatable
     /// <summary>After "thoat": the farewell panel is up and the app is about to close.</summary>
     public bool IsLeaving => _leaving;
 
-    private static bool TutorialRunning => Farm.Engine.Runtime.Current!.Store.HasKey(TutorialKey);
+    private static bool TutorialRunning => Farm.Engine.Runtime.Current!.Store.HasKey(MainCamera.TutorialKey);
 
     protected override void Awake() => instance = this;
 
