@@ -73,10 +73,10 @@ public sealed class HuongDan : Component
     }
 
     /// <summary>The map message.</summary>
-    public void ThongBao(string vni, string eng) => Post(posThongBao, Util.isVietnamese ? vni : eng);
+    public void ThongBao(string vni, string eng) => Post(posThongBao, Lang.T(vni, eng));
 
     /// <summary>The centre message.</summary>
-    public void ThongBaoCamera(string vni, string eng) => Post(posgiua, Util.isVietnamese ? vni : eng);
+    public void ThongBaoCamera(string vni, string eng) => Post(posgiua, Lang.T(vni, eng));
 
     /// <summary>Shows or hides a hand by its field name.</summary>
     public void Show(string hand, bool shown)

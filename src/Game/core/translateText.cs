@@ -12,6 +12,6 @@ public sealed class translateText : Component
     protected override void Awake()
     {
         var text = GetComponent<Text>();
-        if (text != null) text.Value = Util.isVietnamese ? vni : eng;
+        if (text != null) text.Value = Lang.T(vni, eng);
     }
 }

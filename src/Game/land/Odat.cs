@@ -253,7 +253,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 
     public void OnTriggerExit2D(Collider2D other) { }
 
-    public static string CropName(int id) => Util.isVietnamese ? Crops[id].ten : Crops[id].name;
+    public static string CropName(int id) => Lang.T(Crops[id].ten, Crops[id].name);
 
     private IEnumerator Tick()
     {
