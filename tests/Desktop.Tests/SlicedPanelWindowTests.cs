@@ -17,11 +17,11 @@ public sealed class SlicedPanelWindowTests
 
     public SlicedPanelWindowTests(WindowFixture window) => _window = window;
 
-    private (Canvas Canvas, Func<Color[]> Capture) Scene()
+    private (Canvas Canvas, Func<Color[]> Capture) Scene(int width = 1280, int height = 720)
     {
         var host = _window.Host;
         host.SetFullScreen(false);
-        host.ResizeWindow(1280, 720);
+        host.ResizeWindow(width, height);
         var (runtime, _) = _window.Attach();
         runtime.Scenes.Register(0, "sliced", _ => { });
         runtime.Scenes.LoadSceneNow(0);
@@ -113,36 +113,43 @@ public sealed class SlicedPanelWindowTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
-    [SkippableFact]
-    public void TheRasterizedPanelsCornersComeOutPixelForPixelAtTwoBoxSizes()
+    [SkippableTheory]
+    // The atlas draws the panel at three quarters in the smaller window, and its border in those pixels.
+    [InlineData(1280, 720, 1f)]
+    [InlineData(960, 540, 0.75f)]
+    public void TheRasterizedPanelsCornersComeOutPixelForPixelAtTwoBoxSizes(int windowWidth, int windowHeight, float scale)
     {
         Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
         using var folders = new ArtTestFolders();
         var catalog = new PictureCatalog();
         catalog.Add(GameArt.Build().GetEntry(PictureNames.Panel));
-        var (canvas, capture) = Scene();
+        var (canvas, capture) = Scene(windowWidth, windowHeight);
         using var atlas = new PictureAtlas(_window.Host.GraphicsDevice, _window.Host.Backend.Textures, catalog, ArtTestFolders.Art, folders.Scratch);
-        atlas.EnsureLoaded(720);
+        atlas.EnsureLoaded(windowHeight);
         var sprite = catalog.Get(PictureNames.Panel);
         var source = sprite.Source;
         var border = sprite.SourceBorder;
-        // At this window the picture is drawn one pixel a canvas unit, so its corners map onto the screen 1:1.
-        Assert.Equal(new Point((int)sprite.WorldSize.X, (int)sprite.WorldSize.Y), source.Size);
-        Assert.False(border.IsZero);
+        // The canvas scales by as much as the atlas did, so the picture's pixels map onto the screen 1:1.
+        Assert.Equal(new Point((int)(sprite.WorldSize.X * scale), (int)(sprite.WorldSize.Y * scale)), source.Size);
+        var hint = catalog[0].Border;
+        Assert.False(hint.IsZero);
+        Assert.Equal(new SpriteBorder(MathF.Round(hint.Left * scale), MathF.Round(hint.Bottom * scale), MathF.Round(hint.Right * scale), MathF.Round(hint.Top * scale)), border);
         var picture = new Color[source.Width * source.Height];
         atlas.Pages[atlas.Last!.Placements[0].Page].GetData(0, source, picture, 0, picture.Length);
 
-        var boxes = new (Vector2 At, Vector2 Size)[] { (new Vector2(-330, 0), new Vector2(300, 220)), (new Vector2(250, 0), new Vector2(700, 560)) };
+        // In canvas units; at either scale every edge falls on a whole pixel.
+        var boxes = new (Vector2 At, Vector2 Size)[] { (new Vector2(-332, 0), new Vector2(304, 224)), (new Vector2(252, 0), new Vector2(704, 560)) };
         foreach (var (at, size) in boxes) Sliced(canvas, sprite, at, size);
         var pixels = capture();
         var width = _window.Host.SurfaceSize.X;
 
         var wrong = new List<string>();
         var opaque = 0;
-        foreach (var (at, size) in boxes)
+        foreach (var (at, canvasSize) in boxes)
         {
-            var left = (int)(640 + at.X - size.X / 2);
-            var top = (int)(360 - at.Y - size.Y / 2);
+            var size = canvasSize * scale;
+            var left = (int)(windowWidth / 2 + (at.X - canvasSize.X / 2) * scale);
+            var top = (int)(windowHeight / 2 - (at.Y + canvasSize.Y / 2) * scale);
             // Each corner, from the picture's corner and the box's, in whole border pixels.
             var corners = new (string What, int Wide, int High, bool Right, bool Bottom)[]
             {
@@ -167,7 +174,7 @@ public sealed class SlicedPanelWindowTests
         }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         // The corners hold the wooden rim, not just the clear margin round it.
-        Assert.True(opaque > 1000, $"{opaque} opaque corner pixels");
+        Assert.True(opaque > 1000 * scale * scale, $"{opaque} opaque corner pixels");
     }
 
     private static bool Near(Color a, Color b, int by) => Math.Abs(a.R - b.R) <= by && Math.Abs(a.G - b.G) <= by && Math.Abs(a.B - b.B) <= by;
