@@ -67,6 +67,21 @@ public sealed class HuongDan : Component
         if (bantaychi != null) bantaychi.SetActive(true);
     }
 
+    /// <summary>
+    /// Ends the tour after the first planting. The tour goes on in the shop; until the shop is on the farm it stops
+    /// here, so a new player is never left with a hand pointing at nothing while the farm refuses every other tap.
+    /// </summary>
+    public void EndBeforeShop()
+    {
+        Rt.Store.DeleteKey("huongdan");
+        Hide(bantaychi);
+        Hide(taykeoUi);
+        Hide(taykeoui2);
+        Hide(taychiShop);
+        Hide(fxshop);
+        ThongBaoCamera("Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now.");
+    }
+
     public void DiChuyenTayChi(Vector2 pos)
     {
         if (bantaychi != null) bantaychi.Transform.Position = pos;

@@ -5,6 +5,8 @@ using Farm.Engine.UI;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
+using Farm.Game.Camera;
+
 namespace Farm.Game.Land;
 
 /// <summary>
@@ -69,13 +71,7 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
             dialogHetHG?.Show(id, store.GetInt("sohg"));
         }
         dialogHG.instance?.checksl();
-        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 8)
-        {
-            LandLinks.Message(0, Lang.T("Nhấn vào icon shop", "Click to icon store"));
-            store.SetInt("huongdan", 9);
-            LandLinks.Hint("taychiShop", true);
-            LandLinks.Hint("fxshop", true);
-        }
+        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 8) HuongDan.instance?.EndBeforeShop();
     }
 
     protected override void OnDisable()

@@ -53,8 +53,7 @@ public sealed class FieldScriptTests : IDisposable
             expect-shown bantaychi/hand
             expect-notice "Click on the field to start planting"
             wait 4
-            tap dialoglv/box/btnClose
-            wait 1
+            expect-hidden dialoglv
             tap odat0
             wait 0.5
             expect huongdan == 8
@@ -64,10 +63,10 @@ public sealed class FieldScriptTests : IDisposable
             expect-text dialogHG/content/0/count/value "18"
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0 odat1
             wait 0.5
-            expect huongdan == 9
-            expect-notice "Click to icon store"
+            expect huongdan missing
+            expect-notice "Well done! The farm is yours now."
             expect-hidden taykeoUi
-            expect-shown taychiShop
+            expect-hidden taychiShop
             expect slnongsan0 == 16
             expect timeodatodat0 == 60
             expect timeodatodat2 missing

@@ -6,13 +6,13 @@ namespace Farm.Game.Tests.Playthrough;
 /// </summary>
 public sealed class ExperienceTests : IDisposable
 {
-    // A farm at level 2, two experience short of level 3, with two ripe plots and a third one growing.
-    private const string TwoShortOfLevelThree = """
+    // A farm at level 2, one experience short of level 3, with two ripe plots and a third one growing.
+    private const string OneShortOfLevelThree = """
         set firstOpen int 1
         launch
         quit
         set level int 2
-        set kinhnghiem int 47
+        set kinhnghiem int 48
         set kinhnghiemmax int 49
         set idodatodat0 int 0
         set timeodatodat0 int 50
@@ -36,24 +36,24 @@ public sealed class ExperienceTests : IDisposable
     [Fact]
     public void Experience_in_flight_when_the_game_closes_arrives_at_the_next_start_once()
     {
-        _player.Plays(TwoShortOfLevelThree + """
+        _player.Plays(OneShortOfLevelThree + """
             tap odat1
             wait 0.5
             drag Liem odat1 odat2
             frames 10
-            expect kinhnghiemdangbay == 4
-            expect kinhnghiem == 47
+            expect kinhnghiemdangbay == 2
+            expect kinhnghiem == 48
             quit
             launch
             expect level == 3
-            expect kinhnghiem == 2
+            expect kinhnghiem == 1
             expect kinhnghiemmax == 89
             expect-shown dialoglv
-            expect-text txtexp "2/89"
+            expect-text txtexp "1/89"
             quit
             launch
             expect level == 3
-            expect kinhnghiem == 2
+            expect kinhnghiem == 1
             expect-hidden dialoglv
             """);
     }
@@ -63,7 +63,7 @@ public sealed class ExperienceTests : IDisposable
     {
         // The first icon lands about three and a half seconds after its harvest; the second is cut short by the
         // minigame. The growing plot's timer runs on through the trip.
-        _player.Plays(TwoShortOfLevelThree + """
+        _player.Plays(OneShortOfLevelThree + """
             tap odat1
             wait 0.5
             drag Liem odat1
@@ -71,30 +71,30 @@ public sealed class ExperienceTests : IDisposable
             tap odat2
             wait 0.5
             drag Liem odat2
-            expect kinhnghiemdangbay == 4
+            expect kinhnghiemdangbay == 2
             wait 2
             expect level == 3
             expect kinhnghiem == 0
-            expect kinhnghiemdangbay == 2
+            expect kinhnghiemdangbay == 1
             expect-shown dialoglv
             expect-text dialoglv/box/title "Level up 3"
             tap dialoglv/box/btnClose
             wait 2
             expect-scene 2
-            expect kinhnghiemdangbay == 2
+            expect kinhnghiemdangbay == 1
             wait 20
             tap btnNext
             wait 6
             expect-scene 1
             expect level == 3
-            expect kinhnghiem == 2
+            expect kinhnghiem == 1
             expect kinhnghiemdangbay == 0
             expect-hidden dialoglv
-            expect-text txtexp "2/89"
+            expect-text txtexp "1/89"
             expect timeodatodat0 < 25
             quit
             launch
-            expect kinhnghiem == 2
+            expect kinhnghiem == 1
             expect level == 3
             """);
     }

@@ -2,7 +2,7 @@ namespace Farm.Game.Tests.Playthrough;
 
 /// <summary>
 /// A brand-new player's first visit, played in one go: the new farm, the six tutorial harvests with the sickle, the
-/// first level-up they earn, and the first seeds dragged onto the field.
+/// experience they earn, the first seeds dragged onto the field, and the farm answering taps once the tour is over.
 /// </summary>
 public sealed class FirstVisitTests : IDisposable
 {
@@ -11,10 +11,10 @@ public sealed class FirstVisitTests : IDisposable
     public void Dispose() => _player.Dispose();
 
     [Theory]
-    [InlineData("en", "Click on the field to start planting", "Level up 2", "Continue")]
-    [InlineData("vi", "Nhấn vào ô đất để trồng", "Lên cấp 2", "Tiếp tục")]
-    public void A_new_player_harvests_the_six_plots_levels_up_stays_on_the_farm_and_plants(
-        string lang, string plantHint, string title, string button)
+    [InlineData("en", "Click on the field to start planting", "Well done! The farm is yours now.")]
+    [InlineData("vi", "Nhấn vào ô đất để trồng", "Giỏi lắm! Nông trại giờ là của bạn.")]
+    public void A_new_player_harvests_the_six_plots_plants_and_is_left_with_a_farm_that_answers(
+        string lang, string plantHint, string done)
     {
         var script = Player.NewFarm + """
             expect gold == 1000
@@ -59,22 +59,9 @@ public sealed class FirstVisitTests : IDisposable
             expect-text txtlv "1"
             wait 6
             expect kinhnghiemdangbay == 0
-            expect level == 2
-            expect kinhnghiem == 3
-            expect kinhnghiemmax == 49
-            expect gold == 1100
-            expect diamond == 25
-            expect-shown dialoglv
-            expect-text dialoglv/box/title "{title}"
-            expect-text dialoglv/box/btnClose/label "{button}"
-            expect-text txtlv "2"
-            expect-text txtexp "3/49"
-            expect-text txtgold "1100"
-            expect-text txtdiamond "25"
-            wait 1
-            tap dialoglv/box/btnClose
-            wait 2
-            expect-scene 1
+            expect level == 1
+            expect kinhnghiem == 6
+            expect-text txtexp "6/9"
             expect-hidden dialoglv
             tap odat4
             wait 0.5
@@ -83,12 +70,18 @@ public sealed class FirstVisitTests : IDisposable
             expect-text dialogHG/content/0/count/value "18"
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat4 odat1
             wait 0.5
-            expect huongdan == 9
+            expect huongdan missing
+            expect-notice "{done}"
+            expect-hidden taychiShop
             expect idodatodat4 == 0
             expect idodatodat1 == 0
             expect timeodatodat4 == 60
             expect timeodatodat1 == 60
             expect timeodatodat0 missing
+            wait 3
+            tap odat2
+            wait 0.5
+            expect-shown dialogHG/content/0
 
             """;
         _player.Plays(script, lang);

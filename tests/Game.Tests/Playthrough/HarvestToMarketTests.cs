@@ -21,8 +21,8 @@ public sealed class HarvestToMarketTests : IDisposable
     {
         var wheatWorth = 18 * Catalogue.Default.ns.data[0].giaban;
         var sawWorth = 2 * Catalogue.Default.mangVP[49].giaban;
-        // The gold of the first level-up comes first; the diamonds too.
-        var gold = 1000 + 100;
+        // The tutorial's harvests bring six experience, short of the first level.
+        var gold = 1000;
         _player.Plays(Player.NewFarm + $"""
             tap odat0
             wait 0.5
@@ -30,8 +30,7 @@ public sealed class HarvestToMarketTests : IDisposable
             wait 6
             expect slnongsan0 == 18
             expect gold == {gold}
-            tap dialoglv/box/btnClose
-            wait 1
+            expect-hidden dialoglv
             quit
             launch
             tap NhaNongSan
@@ -69,7 +68,7 @@ public sealed class HarvestToMarketTests : IDisposable
             expect-text DialogHetHG/panel/btnBuy/slkimcuong "{price}"
             tap DialogHetHG/panel/btnBuy
             wait 0.5
-            expect diamond == 23
+            expect diamond == 18
             expect sohg missing
             expect-hidden DialogHetHG/panel
             expect-hidden odat3/bubble
