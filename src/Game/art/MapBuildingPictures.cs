@@ -285,7 +285,7 @@ internal static class MapBuildingPictures
             new PictureLayer(board, Vector2.Zero, new Vector2(240, 240)),
             new PictureLayer(new EmojiRecipe("ear-of-corn"), new Vector2(52, 98), new Vector2(30, 30)),
             new PictureLayer(new EmojiRecipe("package"), new Vector2(102, 92), new Vector2(30, 30)),
-            new PictureLayer(new EmojiRecipe("coin"), new Vector2(154, 100), new Vector2(30, 30)),
+            new PictureLayer(new PictureRef(PictureNames.IconGold), new Vector2(154, 100), new Vector2(30, 30)),
         ]);
     }
 

@@ -167,14 +167,14 @@ internal static class MapNaturePictures
         }
         shapes.Add(new Ellipse(new Vector2(110, 60), new Vector2(34, 14)) { Fill = Hex(0xffffff, 0.28f) });
         var leaves = new DrawnRecipe(new Vector2(260, 220), shapes);
-        var charm = money ? "coin" : "gem-stone";
+        PictureRecipe charm = money ? new PictureRef(PictureNames.IconGold) : new EmojiRecipe("gem-stone");
         return new LayeredRecipe(new Vector2(260, 220),
         [
             new PictureLayer(leaves, Vector2.Zero, new Vector2(260, 220)),
-            new PictureLayer(new EmojiRecipe(charm), new Vector2(52, 70), new Vector2(38, 38)) { Rotation = -12 },
-            new PictureLayer(new EmojiRecipe(charm), new Vector2(150, 40), new Vector2(36, 36)) { Rotation = 10 },
-            new PictureLayer(new EmojiRecipe(charm), new Vector2(176, 118), new Vector2(40, 40)) { Rotation = 6 },
-            new PictureLayer(new EmojiRecipe(charm), new Vector2(96, 130), new Vector2(34, 34)) { Rotation = -6 },
+            new PictureLayer(charm, new Vector2(52, 70), new Vector2(38, 38)) { Rotation = -12 },
+            new PictureLayer(charm, new Vector2(150, 40), new Vector2(36, 36)) { Rotation = 10 },
+            new PictureLayer(charm, new Vector2(176, 118), new Vector2(40, 40)) { Rotation = 6 },
+            new PictureLayer(charm, new Vector2(96, 130), new Vector2(34, 34)) { Rotation = -6 },
             new PictureLayer(new EmojiRecipe("sparkles"), new Vector2(20, 20), new Vector2(40, 40)),
             new PictureLayer(new EmojiRecipe("sparkles"), new Vector2(200, 70), new Vector2(34, 34)),
         ]);

@@ -12,7 +12,7 @@ internal static class ObjectPictures
 
     public static void AddTo(PictureCatalog c)
     {
-        Icon(c, PictureNames.IconGold, new EmojiRecipe("coin"));
+        Icon(c, PictureNames.IconGold, GoldCoin());
         Icon(c, PictureNames.IconDiamond, new EmojiRecipe("gem-stone"));
         Icon(c, PictureNames.IconExperience, new EmojiRecipe("star"));
         Icon(c, PictureNames.IconSettings, new EmojiRecipe("gear"));
@@ -36,6 +36,38 @@ internal static class ObjectPictures
             new PictureLayer(new PictureRef(PictureNames.GroundShadow), new Vector2(12, 84), new Vector2(76, 30)),
             new PictureLayer(new EmojiRecipe(emoji), new Vector2(4, 2), new Vector2(92, 92)),
         ])) { Pivot = Feet };
+
+    // The emoji coin carries a building on its face and reads as a bank at HUD size; ours is plain gold with a
+    // stamped dollar, thick enough to show its edge.
+    private static DrawnRecipe GoldCoin()
+    {
+        const string Dollar = "M 39.5 25 C 37 21.5 27 21 26.5 26.5 C 26 31.5 39 31 38.5 37.5 C 38 43 27.5 43 24.5 39 M 32 18 L 32 46";
+        return new DrawnRecipe(new Vector2(64, 64),
+        [
+            new Ellipse(new Vector2(32, 35), new Vector2(29, 27))
+            {
+                Fill = Paint.Linear(new Vector2(0, 10), new Vector2(0, 62), Hex(0xe8961a), Hex(0xb8600c)),
+                Stroke = Hex(0x8a4a08),
+                StrokeWidth = 2.5f,
+                Shadow = new Shadow(new Vector2(0, 2), 2, ShadowTone),
+            },
+            new Ellipse(new Vector2(32, 31), new Vector2(28.5f, 26.5f))
+            {
+                Fill = Paint.Linear(new Vector2(0, 5), new Vector2(0, 58), Hex(0xfff08a), Hex(0xffc928), Hex(0xf3a212)),
+                Stroke = Hex(0x9a5608),
+                StrokeWidth = 2.5f,
+            },
+            new Ellipse(new Vector2(32, 31), new Vector2(21, 19.5f))
+            {
+                Fill = Paint.Linear(new Vector2(0, 12), new Vector2(0, 50), Hex(0xf6b428), Hex(0xffd850)),
+                Stroke = Hex(0xd88a12),
+                StrokeWidth = 2f,
+            },
+            new PathShape(Dollar) { Stroke = Hex(0xfff4b0), StrokeWidth = 4.5f, Opacity = 0.9f },
+            new PathShape(Dollar) { Stroke = Hex(0x9a5608), StrokeWidth = 4f },
+            new Ellipse(new Vector2(24, 17), new Vector2(10, 4.5f)) { Fill = Hex(0xffffff, 0.55f) },
+        ]);
+    }
 
     private static DrawnRecipe LevelBadge()
         => new(new Vector2(64, 64),
