@@ -15,7 +15,7 @@ internal static class ObjectPictures
         Icon(c, PictureNames.IconGold, GoldCoin());
         Icon(c, PictureNames.IconDiamond, new EmojiRecipe("gem-stone"));
         Icon(c, PictureNames.IconExperience, new EmojiRecipe("star"));
-        Icon(c, PictureNames.IconSettings, new EmojiRecipe("gear"));
+        Icon(c, PictureNames.IconSettings, Gear());
         Icon(c, PictureNames.IconLevel, LevelBadge());
 
         c.Add(Standing(PictureNames.TreeDeciduous, 2.2f, "deciduous-tree"));
@@ -66,6 +66,38 @@ internal static class ObjectPictures
             new PathShape(Dollar) { Stroke = Hex(0xfff4b0), StrokeWidth = 4.5f, Opacity = 0.9f },
             new PathShape(Dollar) { Stroke = Hex(0x9a5608), StrokeWidth = 4f },
             new Ellipse(new Vector2(24, 17), new Vector2(10, 4.5f)) { Fill = Hex(0xffffff, 0.55f) },
+        ]);
+    }
+
+    // The emoji gear is pale lilac and fades into the cream button; this one is dark steel so it reads at a glance.
+    private static DrawnRecipe Gear()
+    {
+        const int Teeth = 8;
+        const float Root = 20.5f, Tip = 28.5f;
+        var centre = new Vector2(32, 32);
+        var outline = new Vector2[Teeth * 4];
+        float[] spread = [-15f, -9f, 9f, 15f];
+        for (var i = 0; i < Teeth; i++)
+        {
+            for (var k = 0; k < 4; k++)
+            {
+                var angle = MathHelper.ToRadians(i * 360f / Teeth + spread[k]);
+                var r = k is 0 or 3 ? Root : Tip;
+                outline[i * 4 + k] = centre + new Vector2(MathF.Cos(angle) * r, MathF.Sin(angle) * r);
+            }
+        }
+        return new DrawnRecipe(new Vector2(64, 64),
+        [
+            new Polygon(outline)
+            {
+                Fill = Paint.Linear(new Vector2(0, 4), new Vector2(0, 60), Hex(0xa9b8ca), Hex(0x6a7a90), Hex(0x4a586c)),
+                Stroke = Hex(0x2c3644),
+                StrokeWidth = 2.5f,
+                Shadow = new Shadow(new Vector2(0, 2), 2, ShadowTone),
+            },
+            new Ellipse(centre, new Vector2(13, 13)) { Stroke = Hex(0x3c4858), StrokeWidth = 2f },
+            new Ellipse(centre, new Vector2(7.5f, 7.5f)) { Fill = Cream, Stroke = Hex(0x2c3644), StrokeWidth = 2.5f },
+            new Ellipse(new Vector2(32, 15), new Vector2(9, 3.5f)) { Fill = Hex(0xffffff, 0.45f) },
         ]);
     }
 
