@@ -95,7 +95,7 @@ public sealed class Kho : Component
         anim.SetInteger(DialogParameter, OpenValue);
         _open = true;
         if (backdrop != null) backdrop.SetActive(true);
-        // The shop closes here once it exists on the farm.
+        MainCameraDialogs.CloseShop();
         MainCamera.instance?.dongdialognho();
         // A glide toward a tapped building locks the camera when it arrives; otherwise the lock is direct, since
         // lockCam would close every dialog, this one with them.
