@@ -51,8 +51,8 @@ public sealed class BatDauGame : Component
 
     public Vector2[] vtNew = FarmLayout.vtNew;
 
-    /// <summary>The land plot template. Until the plots arrive a plot is an empty object at its place.</summary>
-    public GameObject? odat;
+    /// <summary>The land plot template.</summary>
+    public GameObject odat = null!;
 
     /// <summary>Templates by catalogue entry for factories, decorations and pens; an empty slot recreates nothing.</summary>
     public GameObject?[] congtrinh = new GameObject?[Catalogue.FactoryKinds];
@@ -321,17 +321,7 @@ public sealed class BatDauGame : Component
         }
     }
 
-    private void CreatePlot(string name, Vector2 position)
-    {
-        GameObject plot;
-        if (odat != null) plot = GameObject.Instantiate(odat, position);
-        else
-        {
-            plot = new GameObject(name);
-            plot.Transform.Position = position;
-        }
-        plot.Name = name;
-    }
+    private void CreatePlot(string name, Vector2 position) => GameObject.Instantiate(odat, position).Name = name;
 
     // The pair in a name like nhamay10 is read back from the counts, never parsed from the name.
     private void RecreatePlaced(string countPrefix, string namePrefix, int kinds, GameObject?[] templates)
