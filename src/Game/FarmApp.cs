@@ -37,7 +37,6 @@ public sealed class FarmApp : IGameApp
             Pictures = GameArt.Catalog,
         };
         Runtime = runtime;
-        Util.PointerOverUi ??= static () => Farm.Engine.Runtime.Current?.Input.IsPointerOverUi() ?? false;
         GameScenes.Register(runtime, opened.DamagedMovedTo);
         runtime.Scenes.LoadSceneNow(GameScenes.Loading);
         return runtime;

@@ -25,9 +25,6 @@ public static class Util
 
     public static int IndexOrderHarbor;
 
-    /// <summary>Set by the input layer: whether pointer 0 is over an interface element. Unset means never.</summary>
-    public static Func<bool>? PointerOverUi;
-
     public static int timeNow => TimeManager.TimeCurrent();
 
     /// <summary>Stamp of leaving the farm; nothing writes it today, so it reads 0.</summary>
@@ -49,7 +46,8 @@ public static class Util
 
     public static bool isVietnamese => Farm.Engine.Runtime.Current?.Device.LanguageCode == "vi";
 
-    public static bool IsMouseOverUI => PointerOverUi?.Invoke() ?? false;
+    /// <summary>Whether pointer 0 is over an interface element; never without a running game.</summary>
+    public static bool IsMouseOverUI => Farm.Engine.Runtime.Current?.Input.IsPointerOverUi() ?? false;
 
     /// <summary>Two digits at least: 5 gives "05", 12 gives "12".</summary>
     public static string Convert(int i) => i > 9 ? i.ToString(Invariant) : "0" + i.ToString(Invariant);

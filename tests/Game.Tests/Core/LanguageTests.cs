@@ -1,5 +1,9 @@
 using Farm.Engine;
+using Farm.Engine.Input;
 using Farm.Game.Core;
+using Farm.Game.Framework;
+using Farm.Game.Tests.Rewards;
+using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Tests.Core;
 
@@ -52,22 +56,23 @@ public sealed class LanguageTests
     }
 
     [Fact]
-    public void ThePointerTestAsksTheInputLayersHook()
+    public void ThePointerTestAsksTheInputRouter()
     {
-        var saved = Util.PointerOverUi;
-        try
-        {
-            Util.PointerOverUi = null;
-            Assert.False(Util.IsMouseOverUI);
-            var over = true;
-            Util.PointerOverUi = () => over;
-            Assert.True(Util.IsMouseOverUI);
-            over = false;
-            Assert.False(Util.IsMouseOverUI);
-        }
-        finally
-        {
-            Util.PointerOverUi = saved;
-        }
+        Assert.Null(Runtime.Current);
+        Assert.False(Util.IsMouseOverUI);
+
+        using var session = new FarmSession(setUp: store => store.SetInt("level", 3));
+        var canvas = Ui.Canvas("TestCanvas", 45);
+        Ui.Image(Ui.Rect("panel", canvas, new Vector2(0f, -200f), new Vector2(160f, 80f)), null, Color.White, raycastTarget: true);
+        var input = new ScriptedInput();
+        session.Runtime.Input.Source = input;
+        session.Frames(2);
+
+        input.Move(new Vector2(640f, 560f));
+        session.Frames(2);
+        Assert.True(Util.IsMouseOverUI);
+        input.Move(new Vector2(640f, 300f));
+        session.Frames(2);
+        Assert.False(Util.IsMouseOverUI);
     }
 }
