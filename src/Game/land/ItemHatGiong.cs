@@ -3,9 +3,8 @@ using Farm.Engine.Input;
 using Farm.Engine.Rendering;
 using Farm.Engine.UI;
 using Farm.Game.Core;
-using Microsoft.Xna.Framework;
-
 using Farm.Game.Camera;
+using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
 
@@ -26,8 +25,8 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
 
     public void OnBeginDrag(PointerEventData data)
     {
-        pos1 = World(data.PressPosition);
-        pos2 = World(data.Position);
+        pos1 = LandDrag.World(data.PressPosition);
+        pos2 = LandDrag.World(data.Position);
         var up = pos2.Y - pos1.Y;
         var crop = Catalogue.Default.ns.data[id];
         // Mostly upwards, so that a sideways drag that drifts a little still scrolls the list.
@@ -53,16 +52,13 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
 
     public void OnDrag(PointerEventData data)
     {
-        if (check && obkeo != null) obkeo.Transform.Position = World(data.Position);
+        if (check && obkeo != null) obkeo.Transform.Position = LandDrag.World(data.Position);
     }
 
     public void OnEndDrag(PointerEventData data)
     {
         if (!check) return;
-        check = false;
-        LandDrag.Active = false;
-        if (obkeo != null) GameObject.Destroy(obkeo);
-        obkeo = null;
+        DropCopy();
         LandLinks.Unlock();
         var store = Rt.Store;
         if (store.HasKey("sohg"))
@@ -77,12 +73,14 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
     protected override void OnDisable()
     {
         // A picker torn down mid-drag (the scene closing) must not leave the field thinking a seed is in hand.
-        if (!check) return;
+        if (check) DropCopy();
+    }
+
+    private void DropCopy()
+    {
         check = false;
         LandDrag.Active = false;
         if (obkeo != null) GameObject.Destroy(obkeo);
         obkeo = null;
     }
-
-    private static Vector2 World(Vector2 screen) => Farm.Engine.Rendering.Camera.Main?.ScreenToWorld(screen) ?? screen;
 }

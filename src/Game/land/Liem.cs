@@ -1,7 +1,6 @@
 using Farm.Engine;
 using Farm.Engine.Animation;
 using Farm.Engine.Input;
-using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
@@ -69,7 +68,7 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
             return;
         }
         LandDrag.Active = true;
-        obj = GameObject.Instantiate(obsinh, World(data.Position));
+        obj = GameObject.Instantiate(obsinh, LandDrag.World(data.Position));
         obj.SetActive(true);
         close();
         LandLinks.Lock();
@@ -78,25 +77,25 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
 
     public void OnDrag(PointerEventData data)
     {
-        if (obj != null) obj.Transform.Position = World(data.Position);
+        if (obj != null) obj.Transform.Position = LandDrag.World(data.Position);
     }
 
     public void OnEndDrag(PointerEventData data)
     {
         if (obj == null) return;
-        GameObject.Destroy(obj);
-        obj = null;
-        LandDrag.Active = false;
+        DropCopy(obj);
         LandLinks.Unlock();
     }
 
     protected override void OnDisable()
     {
-        if (obj == null) return;
-        GameObject.Destroy(obj);
+        if (obj != null) DropCopy(obj);
+    }
+
+    private void DropCopy(GameObject copy)
+    {
+        GameObject.Destroy(copy);
         obj = null;
         LandDrag.Active = false;
     }
-
-    private static Vector2 World(Vector2 screen) => Farm.Engine.Rendering.Camera.Main?.ScreenToWorld(screen) ?? screen;
 }
