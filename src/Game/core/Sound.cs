@@ -122,7 +122,7 @@ public sealed class Sound : Component, IUpdatable
         for (var i = 0; i < names.Count; i++)
         {
             if (!string.Equals(names[i], name, StringComparison.Ordinal)) continue;
-            Play(i, i == 9 ? SoundBank.ThuHoachVolume : 1f);
+            Play(i, SoundBank.VolumeOf(name));
             return;
         }
     }

@@ -43,6 +43,8 @@ public sealed class SoundBank
     /// <summary>The harvest sound plays at half the volume of the others.</summary>
     public const float ThuHoachVolume = 0.5f;
 
+    public static float VolumeOf(string effect) => effect == ThuHoach ? ThuHoachVolume : 1f;
+
     /// <summary>Effect names by their number in the farm's effect table (0 click … 20 goat).</summary>
     public static readonly IReadOnlyList<string> EffectNames = new[]
     {

@@ -58,7 +58,7 @@ public static class LandLinks
         // Without the farm's sound player, effects still follow the player's sound setting.
         var rt = Rt;
         if (rt.Store.HasKey("sound") && rt.Store.GetInt("sound") != 1) return;
-        if (rt.Audio.FindClip(name) != null) rt.Audio.PlayOnce(name, name == Core.SoundBank.ThuHoach ? Core.SoundBank.ThuHoachVolume : 1f);
+        if (rt.Audio.FindClip(name) != null) rt.Audio.PlayOnce(name, SoundBank.VolumeOf(name));
     }
     public static void Lock() => MainCamera.instance?.lockCam();
     public static void Unlock() => MainCamera.instance?.unLockCam();
