@@ -1,21 +1,22 @@
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Storage;
 
 namespace Farm.Engine.Tests;
 
 /// <summary>A runtime on a real store in a temporary folder, with a simulated clock, for one test.</summary>
 internal sealed class TestRuntime : IDisposable
 {
+    private readonly TempFolder _folder = new();
+
     public TestRuntime(string language = "en")
     {
-        Folder = Path.Combine(Path.GetTempPath(), "farm-test-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
         Store = SqliteStore.Open(Folder).Store;
         Runtime = new Runtime(Store, new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0)), language));
         Runtime.Scenes.Register(EmptyScene, "empty", _ => { });
     }
 
     public int EmptyScene => 99;
-    public string Folder { get; }
+    public string Folder => _folder.Path;
     public IKeyValueStore Store { get; }
     public Runtime Runtime { get; }
 
@@ -28,6 +29,6 @@ internal sealed class TestRuntime : IDisposable
     {
         Runtime.Dispose();
         Store.Dispose();
-        try { Directory.Delete(Folder, true); } catch (IOException) { }
+        _folder.Dispose();
     }
 }

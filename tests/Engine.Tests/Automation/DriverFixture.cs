@@ -1,6 +1,7 @@
 using Farm.Engine.Automation;
 using Farm.Engine.Hosting;
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Storage;
 
 namespace Farm.Engine.Tests.Automation;
 
@@ -9,14 +10,14 @@ internal sealed class DriverFixture : IDisposable
 {
     public static readonly DateTime Start = new(2025, 1, 1, 8, 0, 0);
 
+    private readonly TempFolder _folder = new();
+
     public DriverFixture()
     {
-        Folder = Path.Combine(Path.GetTempPath(), "farm-driver-" + Guid.NewGuid().ToString("N"));
-        Directory.CreateDirectory(Folder);
         Device = new Device(DeviceClock.Simulated(Start), "en");
     }
 
-    public string Folder { get; }
+    public string Folder => _folder.Path;
     public Device Device { get; }
     public TestApp App { get; } = new();
     public HeadlessHost Host { get; } = new();
@@ -42,7 +43,6 @@ internal sealed class DriverFixture : IDisposable
     public void Dispose()
     {
         App.Shutdown();
-        try { Directory.Delete(Folder, true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 }

@@ -1,25 +1,21 @@
 using Farm.Engine.Hosting;
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Storage;
 
 namespace Farm.Engine.Tests.Automation;
 
 public sealed class HeadlessHostTests : IDisposable
 {
     private static readonly DateTime Start = new(2025, 7, 1, 23, 59, 0);
-    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-headless-" + Guid.NewGuid().ToString("N"));
+    private readonly TempFolder _folder = new();
     private readonly IKeyValueStore _store;
 
-    public HeadlessHostTests()
-    {
-        Directory.CreateDirectory(_folder);
-        _store = SqliteStore.Open(_folder).Store;
-    }
+    public HeadlessHostTests() => _store = SqliteStore.Open(_folder.Path).Store;
 
     public void Dispose()
     {
         _store.Dispose();
-        try { Directory.Delete(_folder, true); }
-        catch (IOException) { }
+        _folder.Dispose();
     }
 
     private Runtime NewRuntime() => new(_store, new Device(DeviceClock.Simulated(Start), "vi"), 640, 480);
@@ -49,7 +45,7 @@ public sealed class HeadlessHostTests : IDisposable
         Assert.Null(host.Runtime);
         Assert.Throws<InvalidOperationException>(() => host.RunFrames(1));
         Assert.False(host.CanScreenshot);
-        Assert.Throws<NotSupportedException>(() => host.Screenshot(Path.Combine(_folder, "x.png")));
+        Assert.Throws<NotSupportedException>(() => host.Screenshot(_folder.File("x.png")));
     }
 
     [Fact]
