@@ -135,7 +135,7 @@ public sealed class MainCamera : Component, IUpdatable
 
     public bool MouseOnUI() => Rt.Input.IsPointerOverUi();
 
-    private bool TutorialRunning => Rt.Store.HasKey(TutorialKey);
+    private bool TutorialRunning => MapTap.TutorialRunning(Rt);
 
     public void Update()
     {

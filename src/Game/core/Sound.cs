@@ -58,7 +58,7 @@ public sealed class Sound : Component, IUpdatable
     /// <summary>After "thoat": the farewell panel is up and the app is about to close.</summary>
     public bool IsLeaving => _leaving;
 
-    private static bool TutorialRunning => Farm.Engine.Runtime.Current!.Store.HasKey(MainCamera.TutorialKey);
+    private bool TutorialRunning => MapTap.TutorialRunning(Rt);
 
     protected override void Awake() => instance = this;
 
