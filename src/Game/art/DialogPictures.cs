@@ -37,9 +37,9 @@ public static class DialogPictures
         c.Add(Ui(MusicOff, 84f, 84f, Toggle("musical-notes", on: false)));
         c.Add(Ui(SoundOn, 84f, 84f, Toggle("speaker-high-volume", on: true)));
         c.Add(Ui(SoundOff, 84f, 84f, Toggle("muted-speaker", on: false)));
-        c.Add(Ui(ExitButton, 84f, 84f, Toggle("door", on: true)));
+        c.Add(Ui(ExitButton, 84f, 84f, Toggle(ExitDoor(), on: true)));
         c.Add(Ui(Farewell, 120f, 120f, new EmojiRecipe("waving-hand-default")));
-        c.Add(Ui(ExitIcon, 96f, 96f, new EmojiRecipe("door")));
+        c.Add(Ui(ExitIcon, 96f, 96f, ExitDoor()));
     }
 
     private static PictureEntry Ui(string name, float w, float h, PictureRecipe recipe)
@@ -88,15 +88,42 @@ public static class DialogPictures
             new RoundedRect(new Vector2(4, -6), new Vector2(24, 8), 0) { Fill = CreamDeep },
         ]);
 
-    private static LayeredRecipe Toggle(string emoji, bool on)
+    private static LayeredRecipe Toggle(string emoji, bool on) => Toggle(new EmojiRecipe(emoji), on);
+
+    private static LayeredRecipe Toggle(PictureRecipe icon, bool on)
     {
         var layers = new List<PictureLayer>
         {
             new(Disc(on), Vector2.Zero, new Vector2(84, 84)),
-            new(new EmojiRecipe(emoji), new Vector2(19, 16), new Vector2(46, 46)) { Opacity = on ? 1f : 0.8f },
+            new(icon, new Vector2(19, 16), new Vector2(46, 46)) { Opacity = on ? 1f : 0.8f },
         };
         if (!on) layers.Add(new PictureLayer(Slash(), Vector2.Zero, new Vector2(84, 84)));
         return new LayeredRecipe(new Vector2(84, 84), layers);
+    }
+
+    // The emoji door, shut and seen flat, passed for a cupboard; an open door with an arrow stepping out says "leave".
+    private static DrawnRecipe ExitDoor()
+    {
+        const string Arrow = "M 30 33 L 55 33 M 46 23 L 56 33 L 46 43";
+        return new DrawnRecipe(new Vector2(64, 64),
+        [
+            new RoundedRect(new Vector2(8, 5), new Vector2(30, 54), 3)
+            {
+                Fill = Paint.Linear(new Vector2(0, 5), new Vector2(0, 59), Hex(0x3a2412), Hex(0x5a3a1e)),
+                Stroke = WoodDark,
+                StrokeWidth = 3,
+                Shadow = new Shadow(new Vector2(0, 2), 2, ShadowTone),
+            },
+            new Polygon([new Vector2(8, 5), new Vector2(24, 11), new Vector2(24, 55), new Vector2(8, 59)])
+            {
+                Fill = Paint.Linear(new Vector2(8, 0), new Vector2(24, 0), Hex(0xe0a060), Hex(0xb06a30)),
+                Stroke = WoodDark,
+                StrokeWidth = 2.5f,
+            },
+            new Ellipse(new Vector2(20, 34), new Vector2(2.2f, 2.2f)) { Fill = Hex(0xffd24a), Stroke = Hex(0x8a5a10), StrokeWidth = 1 },
+            new PathShape(Arrow) { Stroke = WoodDark, StrokeWidth = 10 },
+            new PathShape(Arrow) { Stroke = Hex(0xffffff), StrokeWidth = 5.5f },
+        ]);
     }
 
     private static DrawnRecipe Disc(bool on)
