@@ -13,7 +13,7 @@ public static class FarmScene
 
     public static void Build(Scene scene)
     {
-        var map = FarmMap.Build(scene);
+        FarmMap.Build(scene);
         Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
