@@ -13,8 +13,4 @@ public sealed class HatGiongKeo : Component, ITriggerHandler2D
         var plot = other.GetComponent<IHatGiong>();
         plot?.trongCay(id);
     }
-
-    public void OnTriggerStay2D(Collider2D other) { }
-
-    public void OnTriggerExit2D(Collider2D other) { }
 }

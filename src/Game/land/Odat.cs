@@ -249,10 +249,6 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         if (other.GameObject.Tag == SickleTag) thuhoach();
     }
 
-    public void OnTriggerStay2D(Collider2D other) { }
-
-    public void OnTriggerExit2D(Collider2D other) { }
-
     public static string CropName(int id) => Lang.T(Crops[id].ten, Crops[id].name);
 
     private IEnumerator Tick()
