@@ -1,5 +1,6 @@
 using System.Collections;
 using Farm.Engine;
+using Farm.Engine.Storage;
 using Farm.Engine.UI;
 using Farm.Game.Core;
 using Farm.Game.Land;
@@ -13,9 +14,14 @@ namespace Farm.Game.Camera;
 /// </summary>
 public sealed class HuongDan : Component
 {
+    /// <summary>The saved tutorial step; the key exists only while the tutorial runs.</summary>
+    public const string StepKey = "huongdan";
+
     public const float MessageLife = 2.5f;
 
     public static HuongDan? instance;
+
+    public static bool AtStep(IKeyValueStore store, int step) => store.HasKey(StepKey) && store.GetInt(StepKey) == step;
 
     public GameObject? bantaychi;
     public GameObject? taykeoUi;
@@ -50,7 +56,7 @@ public sealed class HuongDan : Component
         Hide(taykeoui2);
         Hide(taychiShop);
         Hide(fxshop);
-        if (!Rt.Store.HasKey("huongdan"))
+        if (!Rt.Store.HasKey(StepKey))
         {
             Hide(bantaychi);
             return;
@@ -73,7 +79,7 @@ public sealed class HuongDan : Component
     /// </summary>
     public void EndBeforeShop()
     {
-        Rt.Store.DeleteKey("huongdan");
+        Rt.Store.DeleteKey(StepKey);
         Hide(bantaychi);
         Hide(taykeoUi);
         Hide(taykeoui2);

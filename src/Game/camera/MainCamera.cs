@@ -12,9 +12,6 @@ using EngineCamera = Farm.Engine.Rendering.Camera;
 /// </summary>
 public sealed class MainCamera : Component, IUpdatable
 {
-    /// <summary>Saved while the tutorial runs; the camera leaves the dialogs open then.</summary>
-    public const string TutorialKey = "huongdan";
-
     /// <summary>How close a glide must come to its target to count as arrived.</summary>
     public const float ArrivalDistance = 0.05f;
 

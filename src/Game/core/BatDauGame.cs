@@ -80,7 +80,7 @@ public sealed class BatDauGame : Component
         ct = catalogue.ct;
         tt = catalogue.tt;
 
-        if (Store.HasKey("huongdan")) Store.DeleteKey("huongdan");
+        if (Store.HasKey(HuongDan.StepKey)) Store.DeleteKey(HuongDan.StepKey);
         WriteNewFarmDefaults();
         MendProgress();
         CreatePlots();
@@ -173,7 +173,7 @@ public sealed class BatDauGame : Component
         dialoglv.SetActive(false);
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
-        if (Store.HasKey("huongdan") && HuongDan.instance is { } tutorial)
+        if (Store.HasKey(HuongDan.StepKey) && HuongDan.instance is { } tutorial)
         {
             tutorial.Show("taychiShop", true);
             tutorial.Show("fxshop", true);
@@ -232,7 +232,7 @@ public sealed class BatDauGame : Component
         Store.SetInt("giamuaodat", 10);
         Store.SetInt("kinhnghiem", 0);
         Store.SetInt("kinhnghiemmax", 9);
-        Store.SetInt("huongdan", 1);
+        Store.SetInt(HuongDan.StepKey, 1);
         for (var i = 0; i < Catalogue.CropCount; i++) Store.SetInt(StockKeys.Crop(i), i == 0 ? 6 : 0);
         for (var i = 0; i <= 38; i++) Store.SetInt(StockKeys.Good(i), 0);
         Store.SetInt("slvatpham49", 2);

@@ -47,7 +47,7 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
         LandLinks.Lock();
         pos1 = pos2;
         dialogHG.instance?.close();
-        if (Rt.Store.HasKey("huongdan") && Rt.Store.GetInt("huongdan") == 8) LandLinks.Hint("taykeoUi", false);
+        if (HuongDan.AtStep(Rt.Store, 8)) LandLinks.Hint("taykeoUi", false);
     }
 
     public void OnDrag(PointerEventData data)
@@ -67,7 +67,7 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
             dialogHetHG?.Show(id, store.GetInt("sohg"));
         }
         dialogHG.instance?.checksl();
-        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 8) HuongDan.instance?.EndBeforeShop();
+        if (HuongDan.AtStep(store, 8)) HuongDan.instance?.EndBeforeShop();
     }
 
     protected override void OnDisable()

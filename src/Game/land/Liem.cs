@@ -1,6 +1,7 @@
 using Farm.Engine;
 using Farm.Engine.Animation;
 using Farm.Engine.Input;
+using Farm.Game.Camera;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
@@ -46,10 +47,10 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
             _panel.Play("dialogLiem", 0f);
         }
         var store = Rt.Store;
-        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 4)
+        if (HuongDan.AtStep(store, 4))
         {
             LandLinks.Hint("taykeoui2", false);
-            store.SetInt("huongdan", 5);
+            store.SetInt(HuongDan.StepKey, 5);
         }
     }
 
@@ -72,7 +73,7 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
         obj.SetActive(true);
         close();
         LandLinks.Lock();
-        if (Rt.Store.HasKey("huongdan")) LandLinks.Hint("taykeoui2", false);
+        if (Rt.Store.HasKey(HuongDan.StepKey)) LandLinks.Hint("taykeoui2", false);
     }
 
     public void OnDrag(PointerEventData data)

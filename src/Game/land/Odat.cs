@@ -61,7 +61,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         setOder();
         var store = Rt.Store;
         if (store.HasKey(_keyTime)) Resume(store.GetInt(_keyId), store.GetInt(_keyTime), store.GetInt(_keyStamp));
-        if (store.HasKey("huongdan") && store.GetInt("huongdan") == 1)
+        if (Camera.HuongDan.AtStep(store, 1))
         {
             StopTick();
             idcay = 0;
@@ -171,10 +171,10 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         LandLinks.Orders();
         ForgetCrop();
         if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), 2f);
-        if (store.HasKey("huongdan"))
+        if (store.HasKey(Camera.HuongDan.StepKey))
         {
-            var step = store.GetInt("huongdan") + 1;
-            store.SetInt("huongdan", step);
+            var step = store.GetInt(Camera.HuongDan.StepKey) + 1;
+            store.SetInt(Camera.HuongDan.StepKey, step);
             if (step == 7)
             {
                 LandLinks.Hint("bantaychi", true);
@@ -203,9 +203,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         if (!Camera.MapTap.Counts(Rt) || LandDrag.Active) return;
         var store = Rt.Store;
         if (store.GetInt(Camera.MapTap.MovingKey) != 0) return;
-        if (store.HasKey("huongdan"))
+        if (store.HasKey(Camera.HuongDan.StepKey))
         {
-            var step = store.GetInt("huongdan");
+            var step = store.GetInt(Camera.HuongDan.StepKey);
             if (step <= 6)
             {
                 Liem.instance?.open(Transform.Position);
@@ -215,7 +215,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             }
             else if (step <= 8)
             {
-                store.SetInt("huongdan", 8);
+                store.SetInt(Camera.HuongDan.StepKey, 8);
                 LandLinks.MoveDialog();
                 LandLinks.SmallDialogs();
                 dialogHG.instance?.open();
@@ -268,11 +268,11 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             store.SetInt(_keyTime, 0);
             store.SetInt(_keyStamp, TimeManager.TimeCurrent());
             ShowRipe();
-            if (store.HasKey("huongdan") && store.GetInt("huongdan") == 3)
+            if (Camera.HuongDan.AtStep(store, 3))
             {
                 LandLinks.Point(Transform.Position);
                 LandLinks.Hint("bantaychi", true);
-                store.SetInt("huongdan", 4);
+                store.SetInt(Camera.HuongDan.StepKey, 4);
             }
         }
         _tick = null;
