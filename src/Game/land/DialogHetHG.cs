@@ -1,4 +1,5 @@
 using Farm.Engine;
+using Farm.Engine.Storage;
 using Farm.Engine.UI;
 using Farm.Game.Core;
 
@@ -41,7 +42,7 @@ public sealed class DialogHetHG : Component
         var planted = 0;
         for (var n = 0; n < missing; n++)
         {
-            var plot = GameObject.FindActive(store.GetString("tenodatthieu" + n))?.GetComponent<Odat>();
+            var plot = MarkedPlot(store, n);
             if (plot == null || plot.ShowsPlant) continue;
             plot.trong(id);
             planted++;
@@ -56,10 +57,14 @@ public sealed class DialogHetHG : Component
         var store = Rt.Store;
         var missing = store.GetInt("sohg");
         for (var n = 0; n < missing; n++)
-            GameObject.FindActive(store.GetString("tenodatthieu" + n))?.GetComponent<Odat>()?.taticonthieu();
+            MarkedPlot(store, n)?.taticonthieu();
         store.DeleteKey("sohg");
         Rt.Tweens.Kill(Transform);
         GameObject.SetActive(false);
         LandLinks.Unlock();
     }
+
+    /// <summary>The plot a drag marked <paramref name="n"/>-th as short of seeds, if it still stands.</summary>
+    private static Odat? MarkedPlot(IKeyValueStore store, int n)
+        => GameObject.FindActive(store.GetString("tenodatthieu" + n))?.GetComponent<Odat>();
 }
