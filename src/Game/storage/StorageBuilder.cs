@@ -122,15 +122,15 @@ public static class StorageBuilder
         row.Set(Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(StoragePictures.RowWidth - 2f, StoragePictures.RowHeight));
         Ui.Image(row, pictures.Get(StoragePictures.Row), raycastTarget: true);
 
-        var title = Ui.Rect("name", row, new Vector2(-6f, 20f), new Vector2(168f, 36f));
-        Ui.Text(title, "", 27f, Brown, 700, TextAnchor.MiddleLeft);
+        var title = Ui.Rect("name", row, new Vector2(-6f, 23f), new Vector2(168f, 44f));
+        Ui.Text(title, "", 31f, Brown, 700, TextAnchor.MiddleLeft);
         var icon = Ui.Rect("icon", row, new Vector2(-137f, -3f), new Vector2(70f, 70f));
         Ui.Image(icon, null).PreserveAspect = true;
-        var count = Ui.Rect("count", row, new Vector2(-54f, -20f), new Vector2(76f, 32f));
-        Ui.Text(count, "x0", 25f, SoftBrown, 700, TextAnchor.MiddleLeft);
-        var value = Ui.Rect("value", row, new Vector2(48f, -20f), new Vector2(70f, 32f));
-        Ui.Text(value, "0", 25f, Gold, 800, TextAnchor.MiddleLeft);
-        var coin = Ui.Rect("coin", value, new Vector2(-48f, 0f), new Vector2(26f, 26f));
+        var count = Ui.Rect("count", row, new Vector2(-54f, -23f), new Vector2(76f, 44f));
+        Ui.Text(count, "x0", 29f, SoftBrown, 700, TextAnchor.MiddleLeft);
+        var value = Ui.Rect("value", row, new Vector2(52f, -23f), new Vector2(70f, 44f));
+        Ui.Text(value, "0", 29f, Gold, 800, TextAnchor.MiddleLeft);
+        var coin = Ui.Rect("coin", value, new Vector2(-52f, 1f), new Vector2(30f, 30f));
         Ui.Image(coin, pictures.Get(PictureNames.IconGold)).PreserveAspect = true;
 
         var sell = Ui.Rect("btnban", row, new Vector2(137f, -2f), new Vector2(StoragePictures.SellWidth - 12f, StoragePictures.SellHeight));
