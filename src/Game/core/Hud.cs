@@ -41,8 +41,8 @@ public static class Hud
         game.imgExp.FillMethod = FillMethod.Horizontal;
         game.imgExp.FillOrigin = FillOrigin.Left;
         game.imgExp.FillAmount = 0f;
-        var expText = Ui.Rect("txtexp", bar, new Vector2(8, 0), new Vector2(200, 34));
-        game.txtexp = Ui.Text(expText, "0/9", 26f, Color.White, 800);
+        var expText = Ui.Rect("txtexp", bar, new Vector2(8, 0), new Vector2(200, 40));
+        game.txtexp = Ui.Text(expText, "0/9", 30f, Color.White, 800);
         star.Transform.SetAsLastSibling();
 
         var settings = Ui.Rect("btnSetting", canvas, Ui.TopRight, Ui.Center, new Vector2(-54, -56), new Vector2(78, 78));
