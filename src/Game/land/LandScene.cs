@@ -63,8 +63,8 @@ public static class LandScene
         Ui.Image(lockRect, pictures.Get(LandPictures.SeedLockShade));
         var lockIcon = Ui.Rect("icon", lockRect, new Vector2(0f, 10f), new Vector2(44f, 44f));
         Ui.Image(lockIcon, pictures.Get(LandPictures.Lock));
-        var level = Ui.Rect("level", lockRect, Ui.Bottom, Ui.Center, new Vector2(0f, 14f), new Vector2(90f, 28f));
-        Ui.Text(level, "", 20f, Color.White, 800);
+        var level = Ui.Rect("level", lockRect, Ui.Bottom, Ui.Center, new Vector2(0f, 17f), new Vector2(96f, 34f));
+        Ui.Text(level, "", 24f, Color.White, 800);
         var seed = item.GameObject.AddComponent<ItemHatGiong>();
         seed.MainScroll = scroll;
         seed.obSinh = DraggedSeed();
