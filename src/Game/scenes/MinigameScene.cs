@@ -21,11 +21,11 @@ public static class MinigameScene
         Ui.Image(background, pictures.Get(PictureNames.LoadingBackground));
         var panel = Ui.Rect("panel", canvas, new Vector2(0, 20), new Vector2(720, 360));
         Ui.Image(panel, pictures.Get(PictureNames.Panel));
-        var title = Ui.Rect("title", panel, new Vector2(0, 90), new Vector2(620, 80));
-        Ui.Text(title, Lang.T("Trò chơi nhỏ", "Minigame"), 52f, new Color(92, 58, 30), 800);
-        var body = Ui.Rect("message", panel, new Vector2(0, 0), new Vector2(620, 90));
+        var title = Ui.Rect("title", panel, new Vector2(0, 92), new Vector2(620, 96));
+        Ui.Text(title, Lang.T("Trò chơi nhỏ", "Minigame"), 60f, new Color(92, 58, 30), 800);
+        var body = Ui.Rect("message", panel, new Vector2(0, 2), new Vector2(620, 104));
         var text = Ui.Text(body, Lang.T("Sắp có thử thách mới! Hãy quay lại nông trại nhé.",
-            "New puzzles are on their way! Head back to your farm."), 30f, new Color(110, 80, 50), 600);
+            "New puzzles are on their way! Head back to your farm."), 34f, new Color(110, 80, 50), 600);
         text.Wrap = true;
 
         var next = Ui.Rect("btnNext", panel, new Vector2(0, -110), new Vector2(280, 86));
