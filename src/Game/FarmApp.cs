@@ -28,6 +28,8 @@ public sealed class FarmApp : IGameApp
     {
         Shutdown();
         SoundLibrary.Warm();
+        // A bad tower level file stops the launch here, before anything is saved, with one line naming it.
+        _ = Farm.Game.Minigames.Manager.TowerLevels.Default;
         var opened = SqliteStore.Open(settings.DataFolder);
         DamagedSaveMovedTo = opened.DamagedMovedTo;
         if (opened.DamagedMovedTo != null)
