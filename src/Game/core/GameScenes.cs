@@ -10,6 +10,9 @@ public static class GameScenes
     public const int Farm = 1;
     public const int Minigame = 2;
 
+    /// <summary>Whether a level-up sends the player to the minigame scene: true now that the tower plays there.</summary>
+    public static bool MinigamePlayable => true;
+
     public static void Register(Runtime runtime, string? damagedSaveMovedTo)
     {
         runtime.Scenes.Register(Loading, "Loading", scene => LoadingScene.Build(scene, damagedSaveMovedTo));

@@ -94,6 +94,7 @@ public sealed partial class UIAnimation : Component
         if (!GameObject.ActiveSelf)
         {
             PrepareHidden();
+            PrepareCascade(Transform);
             GameObject.SetActive(true);
         }
         DoStartRoutine(this, ShowRoutine(onStart, onCompleted, playback));
@@ -112,6 +113,18 @@ public sealed partial class UIAnimation : Component
     {
         if (animationIn is Type.FadeIn) { GetOrAddGroup().Alpha = 0f; }
         else if (animationIn is Type.SlideIn) GetRectTransform().AnchoredPosition = GetPosition(startPos);
+    }
+
+    // The children that follow this panel in wait where their own show starts, so they do not flash first.
+    private static void PrepareCascade(Transform parent)
+    {
+        for (var i = 0; i < parent.ChildCount; i++)
+        {
+            var child = parent.GetChild(i);
+            if (child.GameObject.GetComponent<UIAnimation>() is not { dontPlayWithParent: false } animation) continue;
+            animation.PrepareHidden();
+            PrepareCascade(child);
+        }
     }
 
     private IEnumerator ShowRoutine(Action? onStart, Action? onCompleted, bool playback)

@@ -181,7 +181,8 @@ public sealed class FarmStartScriptTests : IDisposable
             wait 2
             expect-scene 2
             expect level == 3
-            tap btnNext
+            tap btnPause
+            tap btnHome
             wait 2
             expect-scene 1
             expect-hidden dialoglv

@@ -83,7 +83,8 @@ public sealed class ExperienceTests : IDisposable
             expect-scene 2
             expect kinhnghiemdangbay == 1
             wait 20
-            tap btnNext
+            tap btnPause
+            tap btnHome
             wait 6
             expect-scene 1
             expect level == 3

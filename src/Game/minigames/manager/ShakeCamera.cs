@@ -1,0 +1,53 @@
+using System.Collections;
+using Farm.Engine;
+using Farm.Engine.Routines;
+using Farm.Game.Framework;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Minigames.Manager;
+
+/// <summary>Shakes the minigame's camera once when something lands or falls, around the place the level put it.</summary>
+public sealed class ShakeCamera : Component
+{
+    private static readonly RuntimeSlot<ShakeCamera> s_instance = new();
+
+    /// <summary>True while a shake runs.</summary>
+    public bool rung;
+
+    private Vector2 _home;
+    private Routine? _calm;
+
+    public static ShakeCamera? instance => s_instance.Value;
+
+    protected override void Awake()
+    {
+        s_instance.Value = this;
+        _home = Transform.LocalPosition;
+    }
+
+    protected override void OnDestroy() => s_instance.Clear(this);
+
+    /// <summary>Where the camera rests; a running shake is dropped.</summary>
+    public void SetHome(Vector2 position)
+    {
+        Rt.Tweens.Kill(Transform);
+        _home = position;
+        Transform.LocalPosition = position;
+    }
+
+    public void Rung()
+    {
+        Rt.Tweens.Kill(Transform);
+        Transform.LocalPosition = _home;
+        rung = true;
+        UIAnimation.DoShakeScreen(Transform, 0.4f, 0.16f);
+        StopRoutine(_calm);
+        _calm = StartRoutine(Calm());
+    }
+
+    private IEnumerator Calm()
+    {
+        yield return Wait.Seconds(1f);
+        rung = false;
+    }
+}
