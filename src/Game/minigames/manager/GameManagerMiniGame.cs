@@ -371,6 +371,7 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
             objTutorial = null;
         }
         hint?.GameObject.SetActive(false);
+        hintBanner?.SetActive(false);
     }
 
     private void OnFxFloorHouse(object? payload)
