@@ -73,7 +73,7 @@ public static class TowerLevelBuilder
 
         levelRoot.player = BuildHero(level.Hero, root.Transform, pictures, tower);
 
-        var top = BaseTop + RoomHeight * level.Floors.Length + 2.1f + 1.3f;
+        var top = BaseTop + RoomHeight * level.Floors.Length + 2.1f + 1.9f;
         const float bottom = -4.9f;
         var size = Math.Max(5.4f, (top - bottom) / 2f);
         levelRoot.viewCentre = new Vector2(-0.6f, bottom + size);
@@ -237,12 +237,14 @@ public static class TowerLevelBuilder
         canvas.SortingOrder = LabelOrder;
         canvas.RectTransform.SizeDelta = new Vector2(100f, 46f);
         go.Transform.LocalPosition = position;
-        go.Transform.LocalScale = new Vector2(0.0095f);
+        go.Transform.LocalScale = new Vector2(0.012f);
         var group = go.AddComponent<CanvasGroup>();
         group.BlocksRaycasts = false;
         var back = Ui.Fill("plate", canvas);
         Ui.Image(back, pictures.Get(plate));
-        var text = Ui.Text(Ui.Fill("value", canvas, 3f), "0", 36f, Color.White, 800);
+        var text = Ui.Text(Ui.Fill("value", canvas, 3f), "0", 40f, Color.White, 800);
+        // The plate is sized for five digits; shrinking to fit would measure in window pixels, not the plate's.
+        text.AutoShrink = false;
         return text;
     }
 }
