@@ -30,7 +30,7 @@ public sealed class BatDauGame : Component
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    public static BatDauGame? instance;
+    public static BatDauGame? instance { get => PerRuntime<BatDauGame>.Value; set => PerRuntime<BatDauGame>.Value = value; }
 
     public DataCongTrinh ct = null!;
     public DataVatNuoi vn = null!;
