@@ -15,9 +15,10 @@ namespace Farm.Game.Storage;
 /// <summary>
 /// The warehouse: a dialog listing the stock counts of crops and of goods in two tabs, kept up to date as other
 /// parts of the farm change a count, and selling a whole stack for gold. Stock itself is only the saved counts.
-/// Its animator's "dialog" is 2 while open and 1 while closed.
+/// Its animator's "dialog" is 2 while open and 1 while closed. The rows follow the store: they are read again once
+/// every part of the scene has woken (a new farm's stock is written then) and every frame the dialog is open.
 /// </summary>
-public sealed class Kho : Component
+public sealed class Kho : Component, ILateUpdatable
 {
     public const string DialogParameter = "dialog";
     public const int OpenValue = 2, ClosedValue = 1;
@@ -41,6 +42,12 @@ public sealed class Kho : Component
     public GameObject? backdrop;
 
     public mangVatPham[] mangVP = Catalogue.Default.mangVP;
+
+    /// <summary>The dialog's title and its picture: each tab shows the name and picture of the building it lists.</summary>
+    public Text? txtTitle;
+    public Image? imgTitle;
+    public string titleNS = "", titleVP = "";
+    public Sprite? iconNS, iconVP;
 
     private Rows _crops = null!, _goods = null!;
     private Action _hideEffect = null!;
@@ -77,16 +84,34 @@ public sealed class Kho : Component
         if (itemns != null) GameObject.Destroy(itemns);
         if (itemvp != null) GameObject.Destroy(itemvp);
         itemns = itemvp = null;
-        for (var i = 0; i < _crops.Count; i++) checkSLNongSan(i);
-        for (var k = 0; k < _goods.Count; k++) checkSLVatPham(k);
+        RefreshAll();
+        ShowTitle(ShowsCrops);
         if (hieuung != null) hieuung.SetActive(false);
         if (backdrop != null) backdrop.SetActive(false);
         if (ScrollVP.GetComponent<ScrollRect>() is { } goods) goods.Enabled = ScrollVP.Transform.LocalScale.X > 0f;
     }
 
+    // The farm start writes a new farm's stock as it wakes, which may be after this dialog woke.
+    protected override void Start() => RefreshAll();
+
+    // A count changed by anything at all while the player looks at the list shows at once; rows that did not change
+    // cost one lookup each and build nothing.
+    public void LateUpdate()
+    {
+        if (_open) RefreshAll();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    private void RefreshAll()
+    {
+        var store = Store;
+        for (var i = 0; i < _crops.Count; i++) _crops.Refresh(i, store.GetInt(StockKeys.Crop(i)));
+        for (var k = 0; k < _goods.Count; k++) _goods.Refresh(k, store.GetInt(StockKeys.Good(k)));
+        if (_open) RefreshEmpty();
     }
 
     public void Open()
@@ -95,6 +120,7 @@ public sealed class Kho : Component
         anim.SetInteger(DialogParameter, OpenValue);
         _open = true;
         if (backdrop != null) backdrop.SetActive(true);
+        RefreshAll();
         MainCameraDialogs.CloseShop();
         MainCamera.instance?.dongdialognho();
         // A glide toward a tapped building locks the camera when it arrives; otherwise the lock is direct, since
@@ -137,8 +163,15 @@ public sealed class Kho : Component
         ShowList(ScrollVP, !crops);
         btnNS.Sprite = crops ? btnNSOpen : btnNSClose;
         btnVP.Sprite = crops ? btnVPClose : btnVPOpen;
+        ShowTitle(crops);
         RefreshEmpty();
         Sound.instance?.click();
+    }
+
+    private void ShowTitle(bool crops)
+    {
+        if (txtTitle != null) txtTitle.Value = crops ? titleNS : titleVP;
+        if (imgTitle != null) imgTitle.Sprite = crops ? iconNS : iconVP;
     }
 
     // A list at scale 0 has no box to scroll in, so its scroll view rests; a list comes back at its top.

@@ -255,6 +255,9 @@ public sealed class KhoTests : IDisposable
                 building.GetComponent<Farm.Engine.Rendering.SpriteRenderer>()!.SortingOrder);
         building.GetComponent<KhoBuilding>()!.OnMouseUpAsButton();
         Assert.Equal((true, crops), (Kho.IsOpen, Kho.ShowsCrops));
+        // The dialog carries the name and the picture of the building it lists.
+        Assert.Equal(crops ? "Barn" : "Warehouse", Kho.txtTitle!.Value);
+        Assert.Equal(crops ? MapPictureNames.ProduceBarn : MapPictureNames.GoodsWarehouse, Kho.imgTitle!.Sprite!.Name);
         Assert.False(camera.camLock);
         farm.RunUntil(() => camera.camLock, 10f);
         var at = camera.Transform.Position;
