@@ -179,7 +179,7 @@ public sealed class BatDauGame : Component
             tutorial.Show("fxshop", true);
             tutorial.ThongBaoCamera("Nhấn vào icon cửa hàng", "Click on the store icon");
         }
-        if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
+        if (Store.GetInt("level") != 2 && GameScenes.MinigamePlayable) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 
     /// <summary>

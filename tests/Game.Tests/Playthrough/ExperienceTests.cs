@@ -62,8 +62,21 @@ public sealed class ExperienceTests : IDisposable
     public void A_level_up_that_leaves_for_the_minigame_while_an_icon_flies_credits_it_on_the_way_back_once()
     {
         // The first icon lands about three and a half seconds after its harvest; the second is cut short by the
-        // minigame. The growing plot's timer runs on through the trip.
-        _player.Plays(OneShortOfLevelThree + """
+        // minigame. The growing plot's timer runs on through the trip. Until the minigame is playable the player
+        // stays on the farm, and the second icon lands there.
+        var trip = Farm.Game.Core.GameScenes.MinigamePlayable
+            ? """
+              expect-scene 2
+              expect kinhnghiemdangbay == 1
+              wait 20
+              tap btnNext
+              wait 6
+              """
+            : """
+              expect-scene 1
+              wait 26
+              """;
+        _player.Plays(OneShortOfLevelThree + $$"""
             tap odat1
             wait 0.5
             drag Liem odat1
@@ -80,11 +93,7 @@ public sealed class ExperienceTests : IDisposable
             expect-text dialoglv/box/title "Level up 3"
             tap dialoglv/box/btnClose
             wait 2
-            expect-scene 2
-            expect kinhnghiemdangbay == 1
-            wait 20
-            tap btnNext
-            wait 6
+            {{trip}}
             expect-scene 1
             expect level == 3
             expect kinhnghiem == 1
