@@ -318,7 +318,7 @@ public sealed class SqliteStore : IKeyValueStore
         }
         if (IsEmptyDatabase(connection)) return null;
 
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+        var version = MachineText.Long(Scalar(connection, "PRAGMA user_version"));
         if (version != SchemaVersion) return $"schema version {version}, expected {SchemaVersion}";
 
         using var columns = connection.CreateCommand();
@@ -332,8 +332,8 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     private static bool IsEmptyDatabase(SqliteConnection connection) =>
-        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
-        Convert.ToInt64(Scalar(connection, "PRAGMA user_version")) == 0;
+        MachineText.Long(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
+        MachineText.Long(Scalar(connection, "PRAGMA user_version")) == 0;
 
     private static string? Load(SqliteConnection connection, Dictionary<string, Slot> values)
     {
