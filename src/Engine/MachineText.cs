@@ -53,6 +53,13 @@ public static class MachineText
     public static bool TryCount(ReadOnlySpan<char> text, out long value)
         => long.TryParse(text, NumberStyles.None, Culture, out value);
 
+    public static bool TryCount(ReadOnlySpan<char> text, out int value)
+        => int.TryParse(text, NumberStyles.None, Culture, out value);
+
+    /// <summary>A plain decimal such as "-12.5": a sign and a point at most, no exponent, no blanks.</summary>
+    public static bool TryDecimal(ReadOnlySpan<char> text, out float value)
+        => float.TryParse(text, NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint, Culture, out value);
+
     /// <summary>A number with a decimal point (never a comma) and an optional exponent.</summary>
     public static bool TryDouble(ReadOnlySpan<char> text, out double value)
         => double.TryParse(text, NumberStyles.Float, Culture, out value);
@@ -67,6 +74,10 @@ public static class MachineText
     /// <summary>A whole number the machine wrote itself; anything else is a fault of the file it came from.</summary>
     public static int Int(ReadOnlySpan<char> text)
         => TryInt(text, out var value) ? value : throw new FormatException($"'{text.ToString()}' is not a whole number");
+
+    /// <summary>A number the machine wrote itself; anything else is a fault of the file it came from.</summary>
+    public static float Float(ReadOnlySpan<char> text)
+        => TryFloat(text, out var value) ? value : throw new FormatException($"'{text.ToString()}' is not a number");
 
     /// <summary>The number of a value SQLite handed back (a long, or for a pragma any integer kind).</summary>
     public static long Long(object? value) => Convert.ToInt64(value, Culture);

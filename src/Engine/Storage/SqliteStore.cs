@@ -388,7 +388,7 @@ public sealed class SqliteStore : IKeyValueStore
 
     private static string MoveAside(string path, DateTime now)
     {
-        var stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stem = path + ".damaged-" + MachineText.Of(now, "yyyyMMdd-HHmmss");
         var target = stem;
         // The -wal and -shm companions follow under the same new name, so none of the three may already exist.
         for (var n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
