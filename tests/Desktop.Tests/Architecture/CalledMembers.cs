@@ -8,7 +8,8 @@ using System.Reflection.PortableExecutable;
 namespace Farm.Desktop.Tests.Architecture;
 
 /// <summary>One call, constructor call or field load found in a method's compiled code, with the types it names.</summary>
-public sealed record CalledMember(string Caller, string Type, string Name, IReadOnlyList<string> Parameters, IReadOnlyList<string> TypeArguments)
+/// <param name="NullLast">Whether the code pushed a null as the last argument (a culture left to its default, say).</param>
+public sealed record CalledMember(string Caller, string Type, string Name, IReadOnlyList<string> Parameters, IReadOnlyList<string> TypeArguments, bool NullLast = false)
 {
     public bool Takes(string type) => Parameters.Contains(type);
 
@@ -55,6 +56,7 @@ public static class CalledMembers
     {
         var calls = new List<CalledMember>();
         var at = 0;
+        var lastWasNull = false;
         while (at < il.Length)
         {
             short value = il[at];
@@ -73,8 +75,9 @@ public static class CalledMembers
             if (code.OperandType is OperandType.InlineMethod or OperandType.InlineField or OperandType.InlineTok)
             {
                 var handle = MetadataTokens.EntityHandle(BitConverter.ToInt32(il, at));
-                if (Describe(md, names, caller, handle) is { } call) calls.Add(call);
+                if (Describe(md, names, caller, handle) is { } call) calls.Add(call with { NullLast = lastWasNull });
             }
+            lastWasNull = code == OpCodes.Ldnull;
             at += operand;
         }
         return calls;

@@ -47,6 +47,8 @@ public static class CultureRules
 
     private static string? Problem(CalledMember c)
     {
+        if (c.NullLast && c.Parameters.Count > 0 && c.Parameters[^1] == Provider)
+            return "is given no culture, so it takes the system's";
         if (Numbers.Contains(c.Type))
         {
             if (c.Name == "ToString" && !c.Takes(Provider) && (CultureShaped.Contains(c.Type) || c.Parameters.Count > 0))

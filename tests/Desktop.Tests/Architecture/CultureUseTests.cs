@@ -46,6 +46,8 @@ public sealed class CultureUseTests
         public static string Formatted(float x) => string.Format("{0}", x);
         public static int Converted(string s) => Convert.ToInt32(s);
         public static NumberFormatInfo Asked() => CultureInfo.CurrentCulture.NumberFormat;
+        public static bool IntoSpan(float x, Span<char> into) => x.TryFormat(into, out _);
+        public static string NoCulture(double x) => x.ToString("0.0", null);
     }
 
     // The same texts written the machine's way.
@@ -61,6 +63,8 @@ public sealed class CultureUseTests
         public static bool Starts(string s) => s.StartsWith("odat", StringComparison.Ordinal) && s.IndexOf('x') < 0;
         public static string Built(float x) => MachineText.Append(new StringBuilder(), x).ToString();
         public static string Labelled(string s) => $"no picture named '{s}'";
+        public static bool IntoSpan(float x, Span<char> into) => x.TryFormat(into, out _, default, MachineText.Culture);
+        public static string Nothing(string? s) => string.Concat(s, null);
     }
 
     [Fact]
