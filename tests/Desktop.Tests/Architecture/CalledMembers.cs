@@ -8,9 +8,12 @@ using System.Reflection.PortableExecutable;
 namespace Farm.Desktop.Tests.Architecture;
 
 /// <summary>One call, constructor call or field load found in a method's compiled code, with the types it names.</summary>
+/// <param name="Owner">The declaring type with its type arguments, such as "System.Collections.Generic.List&lt;System.String&gt;".</param>
 /// <param name="NullLast">Whether the code pushed a null as the last argument (a culture left to its default, say).</param>
 public sealed record CalledMember(string Caller, string Type, string Name, IReadOnlyList<string> Parameters, IReadOnlyList<string> TypeArguments, bool NullLast = false)
 {
+    public string Owner { get; init; } = Type;
+
     public bool Takes(string type) => Parameters.Contains(type);
 
     public override string ToString()
@@ -97,12 +100,12 @@ public static class CalledMembers
             case HandleKind.MemberReference:
             {
                 var member = md.GetMemberReference((MemberReferenceHandle)handle);
-                var owner = names.OfParent(member.Parent);
+                var owner = names.OfParent(member.Parent, out var full);
                 var name = md.GetString(member.Name);
                 if (member.GetKind() == MemberReferenceKind.Field)
-                    return new CalledMember(caller, owner, name, [], typeArguments);
+                    return new CalledMember(caller, owner, name, [], typeArguments) { Owner = full };
                 var signature = member.DecodeMethodSignature(names, null);
-                return new CalledMember(caller, owner, name, signature.ParameterTypes, typeArguments);
+                return new CalledMember(caller, owner, name, signature.ParameterTypes, typeArguments) { Owner = full };
             }
             case HandleKind.MethodDefinition:
             {
@@ -135,18 +138,27 @@ public static class CalledMembers
                 : Join(md.GetString(t.Namespace), name);
         }
 
-        public string OfParent(EntityHandle parent) => parent.Kind switch
+        public string OfParent(EntityHandle parent, out string full)
         {
-            HandleKind.TypeReference => Of((TypeReferenceHandle)parent),
-            HandleKind.TypeDefinition => Of((TypeDefinitionHandle)parent),
-            HandleKind.TypeSpecification => Strip(md.GetTypeSpecification((TypeSpecificationHandle)parent).DecodeSignature(this, null)),
-            HandleKind.MethodDefinition => Of(md.GetMethodDefinition((MethodDefinitionHandle)parent).GetDeclaringType()),
-            _ => "?",
-        };
+            full = parent.Kind switch
+            {
+                HandleKind.TypeReference => Of((TypeReferenceHandle)parent),
+                HandleKind.TypeDefinition => Of((TypeDefinitionHandle)parent),
+                HandleKind.TypeSpecification => md.GetTypeSpecification((TypeSpecificationHandle)parent).DecodeSignature(this, null),
+                HandleKind.MethodDefinition => Of(md.GetMethodDefinition((MethodDefinitionHandle)parent).GetDeclaringType()),
+                _ => "?",
+            };
+            return Strip(full);
+        }
 
         private static string Strip(string name) => name.IndexOf('<', StringComparison.Ordinal) is var i and >= 0 ? name[..i] : name;
 
-        private static string Join(string ns, string name) => ns.Length == 0 ? name : ns + "." + name;
+        // Without the arity the metadata name carries ("List`1"), as the type is written.
+        private static string Join(string ns, string name)
+        {
+            if (name.IndexOf('`', StringComparison.Ordinal) is var tick and >= 0) name = name[..tick];
+            return ns.Length == 0 ? name : ns + "." + name;
+        }
 
         public string GetPrimitiveType(PrimitiveTypeCode typeCode) => typeCode switch
         {

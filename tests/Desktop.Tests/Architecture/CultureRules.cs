@@ -45,6 +45,24 @@ public static class CultureRules
         }
     }
 
+    /// <summary>A sort of texts with the default comparer, which compares them by the system's language.</summary>
+    private static bool SortsTextsByLanguage(CalledMember c)
+    {
+        const string Text = "System.String";
+        var comparer = c.Parameters.Any(p => p.StartsWith("System.Collections.Generic.IComparer", StringComparison.Ordinal) || p.StartsWith("System.Comparison", StringComparison.Ordinal));
+        if (comparer) return false;
+        return (c.Owner, c.Name) switch
+        {
+            ("System.Collections.Generic.List<System.String>", "Sort") => true,
+            ("System.Array", "Sort") => c.TypeArguments.Count > 0 && c.TypeArguments[0] == Text,
+            ("System.Linq.Enumerable", "OrderBy" or "OrderByDescending" or "ThenBy" or "ThenByDescending") => c.TypeArguments.Count == 2 && c.TypeArguments[1] == Text,
+            ("System.Linq.Enumerable", "Order" or "OrderDescending" or "Min" or "Max") => c.TypeArguments.Count == 1 && c.TypeArguments[0] == Text,
+            ("System.Collections.Generic.Comparer<System.String>", "get_Default") => true,
+            (_, ".ctor") => c.Owner.StartsWith("System.Collections.Generic.Sorted", StringComparison.Ordinal) && c.Owner.Contains("<System.String", StringComparison.Ordinal),
+            _ => false,
+        };
+    }
+
     private static string? Problem(CalledMember c)
     {
         if (c.NullLast && c.Parameters.Count > 0 && c.Parameters[^1] == Provider)
@@ -58,6 +76,7 @@ public static class CultureRules
         }
         if (CultureShaped.Contains(c.Type) && c.Name == "ToString" && c.Parameters.Count == 0)
             return "writes its numbers in the system's format";
+        if (SortsTextsByLanguage(c)) return "sorts texts by the system's language";
         switch (c.Type)
         {
             case "System.Text.StringBuilder":

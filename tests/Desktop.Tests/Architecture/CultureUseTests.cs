@@ -48,6 +48,9 @@ public sealed class CultureUseTests
         public static NumberFormatInfo Asked() => CultureInfo.CurrentCulture.NumberFormat;
         public static bool IntoSpan(float x, Span<char> into) => x.TryFormat(into, out _);
         public static string NoCulture(double x) => x.ToString("0.0", null);
+        public static void Sorted(List<string> keys) => keys.Sort();
+        public static string[] Ordered(string[] keys) => keys.OrderBy(k => k).ToArray();
+        public static object Kept() => new SortedDictionary<string, int>();
     }
 
     // The same texts written the machine's way.
@@ -65,6 +68,10 @@ public sealed class CultureUseTests
         public static string Labelled(string s) => $"no picture named '{s}'";
         public static bool IntoSpan(float x, Span<char> into) => x.TryFormat(into, out _, default, MachineText.Culture);
         public static string Nothing(string? s) => string.Concat(s, null);
+        public static void Sorted(List<string> keys) => keys.Sort(StringComparer.Ordinal);
+        public static string[] Ordered(string[] keys) => keys.OrderBy(k => k, StringComparer.Ordinal).ToArray();
+        public static int[] Numbers(int[] values) => values.OrderBy(v => v).ToArray();
+        public static object Kept() => new SortedDictionary<string, int>(StringComparer.Ordinal);
     }
 
     [Fact]
