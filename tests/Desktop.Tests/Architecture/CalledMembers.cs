@@ -91,9 +91,9 @@ public static class CalledMembers
         IReadOnlyList<string> typeArguments = [];
         if (handle.Kind == HandleKind.MethodSpecification)
         {
-            var spec = md.GetMethodSpecification((MethodSpecificationHandle)handle);
-            typeArguments = spec.DecodeSignature(names, null);
-            handle = spec.Method;
+            var instantiation = md.GetMethodSpecification((MethodSpecificationHandle)handle);
+            typeArguments = instantiation.DecodeSignature(names, null);
+            handle = instantiation.Method;
         }
         switch (handle.Kind)
         {
