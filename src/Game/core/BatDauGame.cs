@@ -28,7 +28,7 @@ public sealed class BatDauGame : Component
 
     public const float BarSlideSeconds = 0.35f;
 
-    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo Invariant = MachineText.Culture;
 
     public static BatDauGame? instance { get => PerRuntime<BatDauGame>.Value; set => PerRuntime<BatDauGame>.Value = value; }
 
