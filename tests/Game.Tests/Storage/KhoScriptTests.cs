@@ -114,11 +114,11 @@ public sealed class KhoScriptTests : IDisposable
             expect-text ScrollVP/content/item49/count "x2"
             expect-hidden ScrollVP/content/item3
             set slvatpham3 int 4
-            frames 1
+            wait 0.2
             expect-shown ScrollVP/content/item3
             expect-text ScrollVP/content/item3/count "x4"
             set slvatpham49 int 0
-            frames 1
+            wait 0.2
             expect-hidden ScrollVP/content/item49
             tap btnNS
             expect-shown ScrollNS/content/item0

@@ -177,8 +177,9 @@ public sealed class KhoTests : IDisposable
         for (var i = 0; i < 100; i++) Kho.LateUpdate();
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
 
+        // A count the dialog was not told about shows within a few frames.
         store.SetInt("slvatpham45", 0);
-        farm.Frames(1);
+        farm.Frames(Catalogue.GoodsCount / Kho.RowsPerFrame + 1);
         Assert.False(Row(false, 45).GameObject.ActiveSelf);
         Assert.True(Kho.emptyVP!.ActiveSelf);
     }
