@@ -173,12 +173,7 @@ public sealed class BatDauGame : Component
         dialoglv.SetActive(false);
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
-        if (Store.HasKey(HuongDan.StepKey) && HuongDan.instance is { } tutorial)
-        {
-            tutorial.Show("taychiShop", true);
-            tutorial.Show("fxshop", true);
-            tutorial.ThongBaoCamera("Nhấn vào icon cửa hàng", "Click on the store icon");
-        }
+        Tutorial.Report(Rt, TutorialEvent.LevelUpClosed);
         if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 

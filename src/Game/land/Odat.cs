@@ -61,7 +61,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         setOder();
         var store = Rt.Store;
         if (store.HasKey(_keyTime)) Resume(store.GetInt(_keyId), store.GetInt(_keyTime), store.GetInt(_keyStamp));
-        if (Camera.HuongDan.AtStep(store, 1))
+        if (Camera.Tutorial.Is(store, Camera.TutorialStep.Harvest1))
         {
             StopTick();
             idcay = 0;
@@ -171,16 +171,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         LandLinks.Orders();
         ForgetCrop();
         if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), 2f);
-        if (store.HasKey(Camera.HuongDan.StepKey))
-        {
-            var step = store.GetInt(Camera.HuongDan.StepKey) + 1;
-            store.SetInt(Camera.HuongDan.StepKey, step);
-            if (step == 7)
-            {
-                LandLinks.Hint("bantaychi", true);
-                LandLinks.Message(0, Lang.T("Nhấn vào ô đất để trồng", "Click on the field to start planting"));
-            }
-        }
+        Camera.Tutorial.Report(Rt, Camera.TutorialEvent.PlotHarvested, GameObject);
         LandLinks.Sound(SoundBank.ThuHoach);
     }
 
@@ -203,28 +194,8 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         if (!Camera.MapTap.Counts(Rt) || LandDrag.Active) return;
         var store = Rt.Store;
         if (store.GetInt(Camera.MapTap.MovingKey) != 0) return;
-        if (store.HasKey(Camera.HuongDan.StepKey))
-        {
-            var step = store.GetInt(Camera.HuongDan.StepKey);
-            if (step <= 6)
-            {
-                Liem.instance?.open(Transform.Position);
-                LandLinks.Hint("taykeoui2", true);
-                LandLinks.Hint("bantaychi", false);
-                LandLinks.Message(0, Lang.T("Kéo liềm để thu hoạch!", "Pull the sickle to harvest!"));
-            }
-            else if (step <= 8)
-            {
-                store.SetInt(Camera.HuongDan.StepKey, 8);
-                LandLinks.MoveDialog();
-                LandLinks.SmallDialogs();
-                dialogHG.instance?.open();
-                LandLinks.Hint("bantaychi", false);
-                LandLinks.Hint("taykeoUi", true);
-                LandLinks.Message(2, Lang.T("Kéo hạt giống để trồng", "Pull seeds to plant"));
-            }
-            return;
-        }
+        // While the tour runs, it alone answers a plot's tap.
+        if (Camera.Tutorial.Report(Rt, Camera.TutorialEvent.PlotTapped, GameObject)) return;
         LandLinks.MoveDialog();
         LandLinks.SmallDialogs();
         if (!ShowsPlant)
@@ -268,12 +239,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             store.SetInt(_keyTime, 0);
             store.SetInt(_keyStamp, TimeManager.TimeCurrent());
             ShowRipe();
-            if (Camera.HuongDan.AtStep(store, 3))
-            {
-                LandLinks.Point(Transform.Position);
-                LandLinks.Hint("bantaychi", true);
-                store.SetInt(Camera.HuongDan.StepKey, 4);
-            }
+            Camera.Tutorial.Report(Rt, Camera.TutorialEvent.CropRipened, GameObject);
         }
         _tick = null;
     }
