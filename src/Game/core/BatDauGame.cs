@@ -370,9 +370,9 @@ public sealed class BatDauGame : Component
     private static void Report(string key, string value, string fallback)
         => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
 
-    private void ShowGold() => txtgold.Value = Store.GetInt("gold").ToString(Invariant);
+    private void ShowGold() => HudCounter.Show(txtgold, Store.GetInt("gold"));
 
-    private void ShowDiamonds() => txtdiamond.Value = Store.GetInt("diamond").ToString(Invariant);
+    private void ShowDiamonds() => HudCounter.Show(txtdiamond, Store.GetInt("diamond"));
 
     private void ShowLevel()
     {

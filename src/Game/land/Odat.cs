@@ -21,6 +21,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 {
     public const string SickleTag = "liem";
 
+    /// <summary>Where a harvest's rewards pop up from: a little over the plot's middle.</summary>
+    public static readonly Vector2 RewardRise = new(0f, 0.15f);
+
     public SpriteRenderer? spr;
     public int idcay;
     public int time;
@@ -158,9 +161,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         var crop = Crops[idcay];
         var at = Transform.Position;
         spr!.Sprite = null;
-        // Side by side, so the produce and the experience both read as they pop up.
-        LandLinks.Fly(at + new Vector2(-0.3f, 0f), 0, crop.iconsanpham, crop.sanluong);
-        LandLinks.Fly(at + new Vector2(0.3f, 0f), 2, PictureNames.IconExperience, crop.exp);
+        // From the plot's middle; the icons stand the produce and the experience side by side, within the plot.
+        LandLinks.Fly(at + RewardRise, 0, crop.iconsanpham, crop.sanluong);
+        LandLinks.Fly(at + RewardRise, 2, PictureNames.IconExperience, crop.exp);
         if (_ripe != null) _ripe.Enabled = false;
         spr.Transform.LocalScale = Vector2.One;
         spr.Transform.LocalRotation = 0f;
@@ -170,7 +173,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         LandLinks.WarehouseRow(idcay);
         LandLinks.Orders();
         ForgetCrop();
-        if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), 2f);
+        if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), Burst.Seconds + 0.05f);
         Camera.Tutorial.Report(Rt, Camera.TutorialEvent.PlotHarvested, GameObject);
         LandLinks.Sound(SoundBank.ThuHoach);
     }

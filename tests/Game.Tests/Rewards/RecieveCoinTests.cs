@@ -86,15 +86,8 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.True(icon.Coin.ActiveSelf);
         Assert.NotEqual(start, icon.CoinPosition);
 
-        Vector2 last = default;
-        _farm.RunUntil(() =>
-        {
-            if (icon.PointedCoin) return true;
-            last = icon.CoinPosition;
-            return false;
-        }, 10f);
-        var reach = RecieveCoin.ReachDistance * EngineCamera.Main!.PixelsPerUnit + icon.speed * EngineCamera.Main.PixelsPerUnit / 60f;
-        Assert.InRange(Vector2.Distance(last, TargetOnCanvas(target)), 0f, reach);
+        _farm.RunUntil(() => icon.PointedCoin, 10f);
+        Assert.InRange(Vector2.Distance(icon.CoinPosition, TargetOnCanvas(target)), 0f, 1f);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Icons.ActiveCount);
         // The target answers: a building with a sparkle at the target point, a HUD counter with a bounce.
