@@ -37,7 +37,7 @@ public sealed class RecieveCoin : Component, IUpdatable
     public const float SideStep = 24f;
 
     /// <summary>How far the "+N" label floats up while its picture flies.</summary>
-    public const float LabelRise = 34f;
+    public const float LabelRise = 26f;
 
     private static readonly string[] TargetNames = { "NhaLuong", "NhaKho", "imgEXP", "imgGold", "imgDiamond" };
 

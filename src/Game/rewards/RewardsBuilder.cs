@@ -13,10 +13,10 @@ public static class RewardsBuilder
     /// <summary>Above the dialogs, so a sale's gold is seen flying out of the warehouse; below the notices.</summary>
     public const int CanvasOrder = 45;
 
-    public const float IconSize = 56f;
+    public const float IconSize = 46f;
 
     /// <summary>The popped-up picture and its "+N" label: small, so the labels of a row of plots stand apart.</summary>
-    public const float PopSize = 40f, LabelSize = 26f;
+    public const float PopSize = 40f, LabelSize = 40f;
 
     public static RewardIcons Build(Scene scene)
     {
@@ -53,8 +53,8 @@ public static class RewardsBuilder
         popRect.Set(Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(PopSize, PopSize));
         var popPicture = Ui.Image(popRect, null);
         popPicture.PreserveAspect = true;
-        var labelBox = new Vector2(PopSize + 8f, LabelSize + 6f);
-        var labelAt = PopSize * 0.5f + LabelSize * 0.5f;
+        var labelBox = new Vector2(PopSize + 24f, LabelSize * 1.4f);
+        var labelAt = PopSize * 0.5f + 12f;
         var shadow = Ui.Rect("labelShadow", popRect, new Vector2(1.5f, labelAt - 2f), labelBox);
         var shadowText = Ui.Text(shadow, "+0", LabelSize, Color.White, 800);
         var label = Ui.Rect("NumberCoinText", popRect, new Vector2(0f, labelAt), labelBox);
