@@ -185,14 +185,14 @@ public sealed class HuongDan : Component, ILateUpdatable
         var wanted = TutorialScript.TargetsOf(Tutorial.StepOf(Rt.Store));
         if (wanted == TutorialTarget.None) return;
         var camera = EngineCamera.Main;
-        if (camera != null && (wanted & (TutorialTarget.RipePlots | TutorialTarget.EmptyPlots)) != 0)
+        if (camera != null && (wanted & TutorialTarget.Field) != 0)
         {
             for (var i = 0; i < _plots.Count; i++)
             {
                 var plot = _plots[i];
                 if (plot.IsDestroyed || !plot.GameObject.ActiveInHierarchy) continue;
-                var asked = plot.IsRipe ? (wanted & TutorialTarget.RipePlots) != 0 : !plot.ShowsPlant && (wanted & TutorialTarget.EmptyPlots) != 0;
-                if (asked) into.Add(PlotRect(camera, plot));
+                var kind = plot.IsRipe ? TutorialTarget.RipePlots : plot.ShowsPlant ? TutorialTarget.GrowingPlots : TutorialTarget.EmptyPlots;
+                if ((wanted & kind) != 0) into.Add(PlotRect(camera, plot));
             }
         }
         if ((wanted & TutorialTarget.Sickle) != 0 && Liem.instance is { IsOpen: true } sickle

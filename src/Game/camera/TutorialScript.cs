@@ -47,6 +47,8 @@ public static class TutorialScript
         >= (int)Harvest1 and <= (int)Harvest6 => TutorialTarget.RipePlots | TutorialTarget.Sickle,
         (int)Plant => TutorialTarget.EmptyPlots,
         (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
+        // The tour's last word stands off the field the player has just planted.
+        0 => TutorialTarget.Field,
         _ => TutorialTarget.None,
     };
 

@@ -9,4 +9,6 @@ public enum TutorialTarget
     EmptyPlots = 2,
     Sickle = 4,
     SeedPicker = 8,
+    GrowingPlots = 16,
+    Field = RipePlots | EmptyPlots | GrowingPlots,
 }

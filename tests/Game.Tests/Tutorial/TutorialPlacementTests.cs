@@ -35,12 +35,13 @@ public sealed class TutorialPlacementTests
             foreach (var name in Plots)
             {
                 var plot = GameObject.FindActive(name)!.GetComponent<Odat>()!;
-                var wanted = step <= 6 ? plot.IsRipe : !plot.ShowsPlant;
+                // Once the tour is over, its last word keeps off the whole field.
+                var wanted = step == 0 || (step <= 6 ? plot.IsRipe : !plot.ShowsPlant);
                 if (!wanted) continue;
                 if (probe.TryGetPlacement(plot.GameObject, out var soil, out _)) targets.Add((name, soil));
                 if (plot.ShowsPlant && probe.TryGetPlacement(plot.spr!.GameObject, out var plant, out _)) targets.Add((name + "/plant", plant));
             }
-            if (step <= 6 && Liem.instance!.IsOpen && farm.Runtime.Ui.TryGetScreenRect(Liem.instance.GameObject, out var sickle))
+            if (step is > 0 and <= 6 && Liem.instance!.IsOpen && farm.Runtime.Ui.TryGetScreenRect(Liem.instance.GameObject, out var sickle))
                 targets.Add(("Liem", sickle));
             if (step == 8 && dialogHG.instance!.IsOpen && farm.Runtime.Ui.TryGetScreenRect(dialogHG.instance.GameObject, out var picker))
                 targets.Add(("dialogHG", picker));
@@ -50,7 +51,7 @@ public sealed class TutorialPlacementTests
         {
             var guide = HuongDan.instance!;
             var step = Farm.Game.Camera.Tutorial.StepOf(store);
-            if (step != 0 && guide.Messages.Count > 0 && !guide.Messages[^1].IsDestroyed)
+            if (guide.Messages.Count > 0 && !guide.Messages[^1].IsDestroyed)
             {
                 Assert.True(farm.Runtime.Ui.TryGetScreenRect(guide.Messages[^1], out var banner));
                 Targets(step);
@@ -86,10 +87,10 @@ public sealed class TutorialPlacementTests
         var seed = dialogHG.instance!.Items[0].GameObject;
         Assert.True(probe.TryGetPlacement(seed, out _, out var from));
         finger.Drag(from, from + new Microsoft.Xna.Framework.Vector2(0f, -80f), finger.PointOf("odat4"));
-        finger.Wait(0.5f);
+        finger.Wait(1f);
         Assert.False(store.HasKey(HuongDan.StepKey));
 
-        // Each step that showed a message had something to keep clear of, and the seed hand was seen.
-        Assert.Superset(new HashSet<int> { 1, 2, 5, 7, 8, -8 }, checkedSteps);
+        // Each step that showed a message had something to keep clear of (0: the tour's end), and the seed hand was seen.
+        Assert.Superset(new HashSet<int> { 0, 1, 2, 5, 7, 8, -8 }, checkedSteps);
     }
 }
