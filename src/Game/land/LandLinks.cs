@@ -16,7 +16,9 @@ public static class LandLinks
 {
     private static Runtime Rt => Runtime.Current!;
 
-    public static Action? CloseMoveDialog;
+    private static readonly RuntimeLocal<Action> s_closeMoveDialog = new();
+
+    public static Action? CloseMoveDialog { get => s_closeMoveDialog.Value; set => s_closeMoveDialog.Value = value; }
 
     /// <summary>A flying icon from <paramref name="at"/>; kind 0 produce, 2 experience (paid on arrival).</summary>
     public static void Fly(Vector2 at, int kind, string picture, int number)
