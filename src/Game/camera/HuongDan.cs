@@ -1,5 +1,4 @@
 using System.Collections;
-using System.Globalization;
 using Farm.Engine;
 using Farm.Engine.Storage;
 using Farm.Engine.UI;
@@ -231,7 +230,7 @@ public sealed class HuongDan : Component, ILateUpdatable
         var count = Rt.Store.GetInt("soodat");
         for (var j = 0; j < count; j++)
         {
-            var plot = GameObject.FindActive("odat" + j.ToString(CultureInfo.InvariantCulture))?.GetComponent<Odat>();
+            var plot = GameObject.FindActive("odat" + MachineText.Of(j))?.GetComponent<Odat>();
             if (plot != null) _plots.Add(plot);
         }
     }

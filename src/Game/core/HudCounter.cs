@@ -1,4 +1,3 @@
-using System.Globalization;
 using Farm.Engine;
 using Farm.Engine.UI;
 
@@ -39,7 +38,7 @@ public sealed class HudCounter : Component, IUpdatable
     {
         var counter = text.GetComponent<HudCounter>();
         if (counter != null) counter.Set(value);
-        else text.Value = value.ToString(CultureInfo.InvariantCulture);
+        else text.Value = MachineText.Of(value);
     }
 
     public void Set(int value)
@@ -90,6 +89,6 @@ public sealed class HudCounter : Component, IUpdatable
         var number = (long)Math.Round(_shown);
         if (number == _written) return;
         _written = number;
-        text.Value = number.ToString(CultureInfo.InvariantCulture);
+        text.Value = MachineText.Of(number);
     }
 }
