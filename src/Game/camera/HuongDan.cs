@@ -1,6 +1,5 @@
 using System.Collections;
 using Farm.Engine;
-using Farm.Engine.Storage;
 using Farm.Engine.UI;
 using Farm.Game.Core;
 using Farm.Game.Land;
@@ -22,8 +21,6 @@ public sealed class HuongDan : Component, ILateUpdatable
     public const float MessageLife = 2.5f;
 
     public static HuongDan? instance { get => PerRuntime<HuongDan>.Value; set => PerRuntime<HuongDan>.Value = value; }
-
-    public static bool AtStep(IKeyValueStore store, int step) => store.HasKey(StepKey) && store.GetInt(StepKey) == step;
 
     public GameObject? bantaychi;
     public GameObject? taykeoUi;
