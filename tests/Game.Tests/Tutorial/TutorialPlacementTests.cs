@@ -20,6 +20,7 @@ public sealed class TutorialPlacementTests
     [InlineData(1280, 720)]
     [InlineData(800, 500)]
     [InlineData(1920, 1080)]
+    [InlineData(760, 1000)]
     public void Every_step_s_message_leaves_its_targets_in_view(int width, int height)
     {
         using var farm = new FarmSession(screenWidth: width, screenHeight: height);
