@@ -249,6 +249,13 @@ public sealed class RecieveCoin : Component, IUpdatable
         labelShadow.Color = new Color(ShadowColor, fade * 0.8f);
     }
 
+    // A coin put away before it landed must not leave the HUD's count short for good.
+    protected override void OnDisable()
+    {
+        if (_counter is { IsDestroyed: false } counter) counter.Land(numberCoin);
+        _counter = null;
+    }
+
     protected override void OnDestroy()
     {
         // An experience icon that dies in flight leaves its amount under ExperienceInFlightKey on purpose.

@@ -92,5 +92,14 @@ public sealed class HudCounterTests : IDisposable
         Watch(kind, sale, 1.2f);
         Assert.Equal(before + 110, Shown(kind));
         Assert.Equal(before + 110, _farm.Runtime.Store.GetInt(kind == RecieveCoin.KindGold ? "gold" : "diamond"));
+
+        // A coin put away before it lands lets go of what it held: the HUD is not left short.
+        var lost = Fly(kind, 15);
+        Pay(kind, 15);
+        _farm.Frames(3);
+        Assert.Equal(before + 110, Shown(kind));
+        lost.GameObject.SetActive(false);
+        _farm.Seconds(HudCounter.TickSeconds + 0.1f);
+        Assert.Equal(before + 125, Shown(kind));
     }
 }
