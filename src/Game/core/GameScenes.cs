@@ -10,7 +10,10 @@ public static class GameScenes
     public const int Farm = 1;
     public const int Minigame = 2;
 
-    /// <summary>Whether a level-up sends the player to the minigame scene: true now that the tower plays there.</summary>
+    /// <summary>
+    /// Whether the minigame scene holds a minigame to play: the tower does, so a level-up sends the player there
+    /// (except after the first one, as ever).
+    /// </summary>
     public static bool MinigamePlayable => true;
 
     public static void Register(Runtime runtime, string? damagedSaveMovedTo)
