@@ -49,6 +49,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
     private bool _dead;
     private Transform? _homeParent;
     private Action<object?>? _onDeath;
+    private Action? _arrived;
 
     public static Player? instance => s_instance.Value;
 
@@ -92,6 +93,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
         _body = GetComponent<Rigidbody2D>();
         _box = GetComponent<BoxCollider2D>();
         _onDeath = OnDeath;
+        _arrived = () => Arriving = false;
     }
 
     protected override void OnEnable() => this.RegisterListener(EventID.OnDeath, _onDeath!);
@@ -233,7 +235,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
         var distance = Vector2.Distance(Transform.Position, to);
         Rt.Tweens.Move(Transform, to, Math.Clamp(distance * 0.08f, 0.12f, 0.3f))
             .SetEase(Farm.Engine.Tweening.Ease.OutQuad)
-            .OnComplete(() => Arriving = false);
+            .OnComplete(_arrived!);
     }
 
     private IEnumerator Nhun1Phat()
