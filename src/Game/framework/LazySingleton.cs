@@ -8,8 +8,6 @@ namespace Farm.Game.Framework;
 /// </summary>
 public static class LazySingleton<T> where T : Component, new()
 {
-    private static readonly RuntimeSlot<T> s_instance = new();
-
     /// <summary>The live instance, made now when there is none; null once the game has no runtime any more.</summary>
     public static T? Instance
     {
@@ -24,8 +22,8 @@ public static class LazySingleton<T> where T : Component, new()
             }
             var made = new GameObject(typeof(T).Name).AddComponent<T>();
             // A component that wakes later (its scene still being built) is the instance from now on all the same.
-            s_instance.Value ??= made;
-            return s_instance.Value;
+            PerRuntime<T>.Value ??= made;
+            return PerRuntime<T>.Value;
         }
     }
 
@@ -34,9 +32,9 @@ public static class LazySingleton<T> where T : Component, new()
     {
         get
         {
-            var v = s_instance.Value;
+            var v = PerRuntime<T>.Value;
             if (v == null) return null;
-            if (v.IsDestroyed || v.GameObject.IsDestroyed) { s_instance.Value = null; return null; }
+            if (v.IsDestroyed || v.GameObject.IsDestroyed) { PerRuntime<T>.Value = null; return null; }
             return v;
         }
     }
@@ -47,12 +45,17 @@ public static class LazySingleton<T> where T : Component, new()
         var current = Existing;
         if (current == null || current == component)
         {
-            s_instance.Value = component;
+            PerRuntime<T>.Value = component;
             return true;
         }
         GameObject.Destroy(component.GameObject);
         return false;
     }
 
-    public static void Release(T component) => s_instance.Clear(component);
+    public static void Release(T component) => Forget(component);
+
+    private static void Forget(T owner)
+    {
+        if (ReferenceEquals(PerRuntime<T>.Value, owner)) PerRuntime<T>.Value = null;
+    }
 }

@@ -10,7 +10,6 @@ namespace Farm.Game.Framework;
 /// </summary>
 public sealed class ObjectPool : Component
 {
-    private static readonly RuntimeSlot<ObjectPool> s_instance = new();
     private static readonly List<GameObject> s_scratch = new();
 
     private readonly Dictionary<GameObject, List<GameObject>> pooledObjects = new();
@@ -25,17 +24,17 @@ public sealed class ObjectPool : Component
     {
         get
         {
-            var pool = s_instance.Value;
+            var pool = PerRuntime<ObjectPool>.Value;
             if (pool != null && !pool.IsDestroyed && !pool.GameObject.IsDestroyed) return pool;
             pool = new GameObject("ObjectPool").AddComponent<ObjectPool>();
-            s_instance.Value = pool;
+            PerRuntime<ObjectPool>.Value = pool;
             return pool;
         }
     }
 
     protected override void Awake()
     {
-        s_instance.Value = this;
+        PerRuntime<ObjectPool>.Value = this;
         if (startupPoolMode == StartupPoolMode.Awake) CreateStartupPools();
     }
 
@@ -44,7 +43,7 @@ public sealed class ObjectPool : Component
         if (startupPoolMode == StartupPoolMode.Start) CreateStartupPools();
     }
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => Forget(this);
 
     public static void CreateStartupPools()
     {
@@ -240,5 +239,10 @@ public sealed class ObjectPool : Component
         }
         s_scratch.Clear();
         Console.Error.WriteLine("--RemovePooledByName '" + name + "' realObj: " + removedObjects + "   poolObj: " + removedEntries);
+    }
+
+    private static void Forget(ObjectPool owner)
+    {
+        if (ReferenceEquals(PerRuntime<ObjectPool>.Value, owner)) PerRuntime<ObjectPool>.Value = null;
     }
 }

@@ -36,7 +36,10 @@ public sealed class MinigameSavedStateTests : IDisposable
             wait 2.5
             expect-shown Player
             """);
-        var lines = _log.ToString().Split('\n').Where(l => l.StartsWith("saved key", StringComparison.Ordinal)).ToList();
+        // Other games of the test process may log too; only the minigame's keys count here.
+        var lines = _log.ToString().Split('\n')
+            .Where(l => l.StartsWith("saved key 'LevelMiniGame", StringComparison.Ordinal) || l.StartsWith("saved key 'version_minigame'", StringComparison.Ordinal))
+            .ToList();
         if (logged == null) Assert.Empty(lines);
         else Assert.Single(lines, l => l.StartsWith(logged, StringComparison.Ordinal));
     }
@@ -51,7 +54,7 @@ public sealed class MinigameSavedStateTests : IDisposable
             expect version_minigame == "v1"
             expect-text txtLevel "Level 1"
             """);
-        Assert.DoesNotContain("saved key", _log.ToString());
+        Assert.DoesNotContain("saved key 'version_minigame'", _log.ToString());
     }
 
     public static TheoryData<string?, string, string> Rotations => new()

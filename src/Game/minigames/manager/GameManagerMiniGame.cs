@@ -26,8 +26,6 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
     public const int GoldReward = 200;
     public const int DiamondReward = 5;
 
-    private static readonly RuntimeSlot<GameManagerMiniGame> s_instance = new();
-
     public GameVersion gameVersion;
     public int coin = GoldReward;
     public int diamond = DiamondReward;
@@ -78,7 +76,7 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
     private Routine? _count;
     private Action<object?>? _onWin, _onLost, _onFx, _onReplay;
 
-    public static GameManagerMiniGame? instance => s_instance.Value;
+    public static GameManagerMiniGame? instance => PerRuntime<GameManagerMiniGame>.Value;
     public static bool IsWin => instance?.isWin ?? false;
     public static bool IsLost => instance?.isLost ?? false;
 
@@ -96,7 +94,7 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
 
     protected override void Awake()
     {
-        s_instance.Value = this;
+        PerRuntime<GameManagerMiniGame>.Value = this;
         _onWin = _ => Win();
         _onLost = _ => OnGameLost();
         _onFx = OnFxFloorHouse;
@@ -123,7 +121,7 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
 
     protected override void OnDestroy()
     {
-        s_instance.Clear(this);
+        Forget(this);
         if (Runtime is { } rt) rt.Time.TimeScale = 1f;
     }
 
@@ -436,5 +434,10 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
     private static void SetAll(GameObject[] objects, bool active)
     {
         foreach (var o in objects) o?.SetActive(active);
+    }
+
+    private static void Forget(GameManagerMiniGame owner)
+    {
+        if (ReferenceEquals(PerRuntime<GameManagerMiniGame>.Value, owner)) PerRuntime<GameManagerMiniGame>.Value = null;
     }
 }

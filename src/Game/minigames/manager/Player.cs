@@ -21,8 +21,6 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
     public const string PlayerTag = "Player";
     public const string FoundationTag = "mong_house";
 
-    private static readonly RuntimeSlot<Player> s_instance = new();
-
     public int heathCurrent;
     public Text? heathText;
     public bool busy;
@@ -51,7 +49,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
     private Action<object?>? _onDeath;
     private Action? _arrived;
 
-    public static Player? instance => s_instance.Value;
+    public static Player? instance => PerRuntime<Player>.Value;
 
     private readonly List<Floor> _touching = new(4);
     private Floor? _over;
@@ -89,7 +87,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
 
     protected override void Awake()
     {
-        s_instance.Value = this;
+        PerRuntime<Player>.Value = this;
         _body = GetComponent<Rigidbody2D>();
         _box = GetComponent<BoxCollider2D>();
         _onDeath = OnDeath;
@@ -100,7 +98,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
 
     protected override void OnDisable() => this.RemoveListener(EventID.OnDeath, _onDeath!);
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => Forget(this);
 
     protected override void Start()
     {
@@ -286,5 +284,10 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
         yield return Wait.Seconds(1f);
         ObjectPool.Recycle(GameObject);
         this.PostEvent(EventID.OnGameLost);
+    }
+
+    private static void Forget(Player owner)
+    {
+        if (ReferenceEquals(PerRuntime<Player>.Value, owner)) PerRuntime<Player>.Value = null;
     }
 }

@@ -9,23 +9,21 @@ namespace Farm.Game.Minigames.Manager;
 /// <summary>Shakes the minigame's camera once when something lands or falls, around the place the level put it.</summary>
 public sealed class ShakeCamera : Component
 {
-    private static readonly RuntimeSlot<ShakeCamera> s_instance = new();
-
     /// <summary>True while a shake runs.</summary>
     public bool rung;
 
     private Vector2 _home;
     private Routine? _calm;
 
-    public static ShakeCamera? instance => s_instance.Value;
+    public static ShakeCamera? instance => PerRuntime<ShakeCamera>.Value;
 
     protected override void Awake()
     {
-        s_instance.Value = this;
+        PerRuntime<ShakeCamera>.Value = this;
         _home = Transform.LocalPosition;
     }
 
-    protected override void OnDestroy() => s_instance.Clear(this);
+    protected override void OnDestroy() => Forget(this);
 
     /// <summary>Where the camera rests; a running shake is dropped.</summary>
     public void SetHome(Vector2 position)
@@ -49,5 +47,10 @@ public sealed class ShakeCamera : Component
     {
         yield return Wait.Seconds(1f);
         rung = false;
+    }
+
+    private static void Forget(ShakeCamera owner)
+    {
+        if (ReferenceEquals(PerRuntime<ShakeCamera>.Value, owner)) PerRuntime<ShakeCamera>.Value = null;
     }
 }

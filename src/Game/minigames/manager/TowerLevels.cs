@@ -16,10 +16,11 @@ public static class TowerLevels
 
     public static readonly string[] Elements = { "drag", "queue", "potion", "double", "trap" };
 
-    private static TowerLevel[]? s_default;
+    // The built-in levels never change once read, so every game of the process shares them.
+    private static readonly Lazy<TowerLevel[]> s_default = new(() => Load(ReadEmbedded()));
 
     /// <summary>The levels built into the game.</summary>
-    public static TowerLevel[] Default => s_default ??= Load(ReadEmbedded());
+    public static TowerLevel[] Default => s_default.Value;
 
     /// <summary>Reads every (file name, JSON text) pair, in order.</summary>
     public static TowerLevel[] Load(IReadOnlyList<(string File, string Json)> files)
