@@ -136,4 +136,35 @@ public sealed class TowerPlayTests : IDisposable
             expect-text txtLevel "{shown}"
             """);
     }
+
+    [Fact]
+    public void The_back_key_pauses_the_fight_and_the_pause_panel_restarts_the_level_or_goes_home()
+    {
+        _player.Plays("""
+            launch
+            wait 3
+            drag Player floor0
+            wait 1
+            back
+            expect-shown pause
+            expect-text btnResume "Resume"
+            wait 5
+            expect-text Player/label/value "5"
+            back
+            expect-hidden pause
+            wait 3
+            expect-text Player/label/value "8"
+            tap btnPause
+            tap btnRestart
+            expect-hidden pause
+            wait 3
+            expect-text Player/label/value "5"
+            tap btnPause
+            tap btnHome
+            wait 6
+            expect-scene 1
+            expect LevelMiniGamev1 missing
+            expect gold == 1000
+            """);
+    }
 }
