@@ -149,7 +149,9 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
         txtDiamondWin = txtDiamondWin1;
         music = music1;
         SetAll(objGame1, true);
-        music?.Play();
+        // The music is made off the first frame; a first launch may open the scene before it is ready.
+        if (music != null && music.Clip == null && SoundLibrary.TryGet(out var bank)) music.Clip = bank.MinigameLoop;
+        if (music?.Clip != null) music.Play();
 
         tempLevel = LevelsWon(store);
         // Every level once in order, then any of them at random, the last one included.
