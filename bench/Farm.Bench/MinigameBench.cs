@@ -49,6 +49,7 @@ public sealed class MinigameBench : IBenchmark
         GC.WaitForPendingFinalizers();
         var watch = new Stopwatch();
         var guard = 0;
+        var allocating = 0;
         while (times.Count < Frames)
         {
             if (++guard > Frames * 4) throw new InvalidOperationException($"the tower kept reloading ({play.Rounds} rounds)");
@@ -59,11 +60,12 @@ public sealed class MinigameBench : IBenchmark
             if (reloaded) continue;
             times.Add(watch.Elapsed.TotalMilliseconds * 1000.0);
             bytes += spent;
+            if (spent > 0) allocating++;
         }
         times.Sort();
         var median = (times[Frames / 2 - 1] + times[Frames / 2]) / 2.0;
         Console.WriteLine($"# level {last + 1} replayed {play.Rounds} times, {play.Collapses} rooms collapsed, {play.Losses} lost; median {median:0.0} us, " +
-                          $"p95 {times[Frames * 95 / 100]:0.0} us, {bytes} bytes over {Frames} frames; load {load.Elapsed.TotalMilliseconds:0} ms");
+                          $"p95 {times[Frames * 95 / 100]:0.0} us, {bytes} bytes over {Frames} frames ({allocating} frames allocated); load {load.Elapsed.TotalMilliseconds:0} ms");
         results.Add(new("minigame_frame_us", median));
         results.Add(new("minigame_alloc_bytes_per_frame", (double)bytes / Frames));
         host.Detach();
