@@ -16,7 +16,6 @@ public sealed partial class UIAnimation
         var rt = tran.GameObject.Scene?.Runtime;
         if (rt == null) return;
         var home = tran.LocalPosition;
-        var random = new Random(unchecked((int)tran.GameObject.Id));
         const int vibrato = 10;
         var seq = rt.Tweens.Sequence(tran).SetDelay(delay);
         var step = time / vibrato;
@@ -24,7 +23,7 @@ public sealed partial class UIAnimation
         {
             var fade = strength * (1f - i / (float)vibrato);
             // Randomness 90: each kick turns up to 90 degrees away from the opposite of the last one.
-            var angle = MathF.PI * (i % 2) + (float)(random.NextDouble() - 0.5) * MathF.PI;
+            var angle = MathF.PI * (i % 2) + (float)(Random.Shared.NextDouble() - 0.5) * MathF.PI;
             var kick = new Vector2(MathF.Cos(angle), MathF.Sin(angle)) * fade;
             seq.Append(rt.Tweens.LocalMove(tran, home + kick, step).SetEase(Ease.OutQuad));
         }

@@ -95,6 +95,8 @@ public sealed class Enemy : Component, ITriggerHandler2D
     private IEnumerator Take(Player player)
     {
         yield return Wait.Seconds(0.3f);
+        // Taken, it meets nothing more on its way into the hero.
+        if (GetComponent<BoxCollider2D>() is { } box) box.Enabled = false;
         Rt.Tweens.Move(Transform, player.Transform.Position + new Vector2(0f, 0.5f), 0.35f);
         Rt.Tweens.Scale(Transform, 0.3f, 0.35f);
         yield return Wait.Seconds(0.35f);

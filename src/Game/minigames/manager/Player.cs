@@ -48,6 +48,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
     private Transform? _homeParent;
     private Action<object?>? _onDeath;
     private Action? _arrived;
+    private Action? _unsquash;
 
     public static Player? instance => PerRuntime<Player>.Value;
 
@@ -92,6 +93,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
         _box = GetComponent<BoxCollider2D>();
         _onDeath = OnDeath;
         _arrived = () => Arriving = false;
+        _unsquash = () => Squash(false);
     }
 
     protected override void OnEnable() => this.RegisterListener(EventID.OnDeath, _onDeath!);
@@ -200,7 +202,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
         if (!_dragging) return;
         _dragging = false;
         if (busy) return;
-        StartRoutine(Nhun1Phat());
+        Nhun1Phat();
         var floor = Over;
         var fights = floor != null && !floor.IsCollapsing && floor.enemies.Count > 0;
         if (fights && canDestroyFloor && floorToDestroy != null && !floorToDestroy.IsDestroyed && floorToDestroy != floor)
@@ -209,7 +211,7 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
             canDestroyFloor = false;
             floorToDestroy = null;
             indexFloor++;
-            this.PostEvent(EventID.OnFxFloorHouse, indexFloor);
+            this.PostEvent(EventID.OnFxFloorHouse, Boxed(indexFloor));
             animatorFloor?.SetFloor(indexFloor);
         }
         if (fights)
@@ -236,11 +238,12 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
             .OnComplete(_arrived!);
     }
 
-    private IEnumerator Nhun1Phat()
+    // The squash on release: pressed down at once, let go a second later.
+    private void Nhun1Phat()
     {
         Squash(true);
-        yield return Wait.Seconds(1f);
-        Squash(false);
+        Rt.Tweens.Kill(this);
+        Rt.Tweens.Delay(1f, _unsquash!, this);
     }
 
     // The squash: pressed wide and low on landing or release, then springing back.
@@ -256,6 +259,18 @@ public sealed class Player : Component, IPointerPressHandler, IPointerDragHandle
         }
         else animNhun.LocalScale = Vector2.One;
     }
+
+    // The collapse count travels as an untyped payload; small counts are boxed once, not on every collapse.
+    private static readonly object[] s_counts = MakeCounts();
+
+    private static object[] MakeCounts()
+    {
+        var counts = new object[TowerLevels.MaxFloors + 1];
+        for (var i = 0; i < counts.Length; i++) counts[i] = i;
+        return counts;
+    }
+
+    private static object Boxed(int n) => n >= 0 && n < s_counts.Length ? s_counts[n] : n;
 
     /// <summary>The hero lost its fight: a second later it falls, and a second after that the level is lost.</summary>
     public void Die()

@@ -13,7 +13,7 @@ public sealed class ShakeCamera : Component
     public bool rung;
 
     private Vector2 _home;
-    private Routine? _calm;
+    private Action? _calm;
 
     public static ShakeCamera? instance => PerRuntime<ShakeCamera>.Value;
 
@@ -21,6 +21,7 @@ public sealed class ShakeCamera : Component
     {
         PerRuntime<ShakeCamera>.Value = this;
         _home = Transform.LocalPosition;
+        _calm = () => rung = false;
     }
 
     protected override void OnDestroy() => Forget(this);
@@ -39,14 +40,8 @@ public sealed class ShakeCamera : Component
         Transform.LocalPosition = _home;
         rung = true;
         UIAnimation.DoShakeScreen(Transform, 0.4f, 0.16f);
-        StopRoutine(_calm);
-        _calm = StartRoutine(Calm());
-    }
-
-    private IEnumerator Calm()
-    {
-        yield return Wait.Seconds(1f);
-        rung = false;
+        Rt.Tweens.Kill(this);
+        Rt.Tweens.Delay(1f, _calm!, this);
     }
 
     private static void Forget(ShakeCamera owner)
