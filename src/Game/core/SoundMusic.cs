@@ -32,7 +32,7 @@ internal static class SoundMusic
 
     private static int[] Triad(string root, string third, string fifth) => new[] { SynthNote.MidiOf(root), SynthNote.MidiOf(third), SynthNote.MidiOf(fifth) };
 
-    // Farm: a calm walk in C major at 90 beats a minute, twelve bars, about 32 seconds.
+    // Farm: a calm walk in C major at 90 beats a minute, twelve bars and a bar's rest, about 35 seconds.
     private const float FarmTempo = 90f;
     private const int FarmBars = 12;
 
@@ -57,7 +57,11 @@ internal static class SoundMusic
         () => FarmBass(0, 2), () => FarmBass(1, 2), FarmArpeggio, FarmDrums,
     };
 
-    private static SynthSong FarmSong() => new(FarmTempo, FarmBars * 4);
+    // After the twelfth bar the band rests for one: the last notes ring out and the tune takes a breath before it
+    // comes round again, so the loop does not drone on through a long session.
+    private const int FarmBreathBars = 1;
+
+    private static SynthSong FarmSong() => new(FarmTempo, (FarmBars + FarmBreathBars) * 4);
 
     private static SynthBuffer FarmTuneLayer(int part, int parts)
     {

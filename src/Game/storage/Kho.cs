@@ -204,7 +204,7 @@ public sealed class Kho : Component
         if (BatDauGame.instance is { } game) game.tangvang(gold);
         else store.SetInt("gold", store.GetInt("gold") + gold);
         OrderBoardLinks.CheckOrders?.Invoke();
-        Sound.instance?.thuhoach();
+        Sound.instance?.coin();
         PlayEffect();
     }
 

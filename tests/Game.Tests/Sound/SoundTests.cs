@@ -87,7 +87,7 @@ public sealed class SoundTests : IDisposable
         string[] operations =
         {
             "click", "cuacay", "chatcay", "nobom", "ga", "bo", "lon", "cuu", "nancapcay", "thuhoach", "lenlevel",
-            "bakery", "popcorn", "milk", "oven", "soup", "CarStart", "CarEnd", "Duck", "bufalo", "goat",
+            "bakery", "popcorn", "milk", "oven", "soup", "CarStart", "CarEnd", "Duck", "bufalo", "goat", "coin", "error",
         };
         for (var i = 0; i < operations.Length; i++)
             data.Add(operations[i], SoundBank.EffectNames[i], i == 9 ? 0.5f : 1f);
@@ -98,18 +98,22 @@ public sealed class SoundTests : IDisposable
     [MemberData(nameof(Effects))]
     public void Each_effect_plays_its_own_clip_once_on_the_effects_source(string operation, string clip, float volume)
     {
-        Open(1, 1);
+        var session = Open(1, 1);
+        // Every play is a little softer at random, never louder, and shifted a little in pitch.
+        var softest = volume * MathF.Pow(10f, -SoundBuilder.EffectVoicing.GainDb / 20f);
         var before = Speaker.Voices.Count;
         typeof(Farm.Game.Core.Sound).GetMethod(operation)!.Invoke(Player, null);
         var played = Speaker.Voices.GetRange(before, Speaker.Voices.Count - before);
-        var voice = Assert.Single(played);
-        Assert.Equal(clip, voice.Clip.Name);
-        Assert.Equal(volume, voice.Volume, 3);
+        var voice = Assert.Single(played, v => v.Clip.Name == clip);
+        Assert.InRange(voice.Volume, softest - 1e-4f, volume + 1e-4f);
+        Assert.InRange(MathF.Abs(voice.Semitones), 0f, SoundBuilder.EffectVoicing.PitchSemitones);
         Assert.False(voice.Loop);
 
+        // Past the burst, the same clip by name plays again just as loud.
+        session.Seconds(1f);
         Player.Play(clip);
         Assert.Equal(clip, Speaker.Voices[^1].Clip.Name);
-        Assert.Equal(volume, Speaker.Voices[^1].Volume, 3);
+        Assert.InRange(Speaker.Voices[^1].Volume, softest - 1e-4f, volume + 1e-4f);
     }
 
     [Fact]
