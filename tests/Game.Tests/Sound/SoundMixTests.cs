@@ -13,9 +13,11 @@ public sealed class SoundMixTests : IDisposable
 {
     private readonly FarmSession _session;
     private readonly MixdownBackend _speakers;
+    private readonly Xunit.Abstractions.ITestOutputHelper _output;
 
-    public SoundMixTests()
+    public SoundMixTests(Xunit.Abstractions.ITestOutputHelper output)
     {
+        _output = output;
         SoundLibrary.Wait();
         MixdownBackend? speakers = null;
         _session = new FarmSession("en", store =>
@@ -93,6 +95,7 @@ public sealed class SoundMixTests : IDisposable
     {
         var heard = Run(play);
         var peak = Synth.Peak(heard);
+        _output.WriteLine($"{play}: peak {peak:0.000}, loudest 400 ms {LoudnessMeter.MomentaryMax(heard):0.0} LUFS");
         Assert.True(peak < 1f, $"{play} reaches {peak:0.000} of full scale");
         Assert.True(LoudnessMeter.MomentaryMax(heard) > -30f, $"{play} is hardly heard");
     }
