@@ -22,7 +22,7 @@ public sealed class Kho : Component
     public const string DialogParameter = "dialog";
     public const int OpenValue = 2, ClosedValue = 1;
 
-    public static Kho? instance;
+    public static Kho? instance { get => PerRuntime<Kho>.Value; set => PerRuntime<Kho>.Value = value; }
 
     public Animator anim = null!;
     public GameObject ScrollNS = null!, ScrollVP = null!;
