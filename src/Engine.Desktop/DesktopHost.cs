@@ -92,6 +92,13 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>The window's title bar, in the player's language: the program sets it once it knows the language.</summary>
+    public string Title
+    {
+        get => _game.Window.Title;
+        set => _game.Window.Title = value;
+    }
+
     public void Attach(Runtime runtime)
     {
         if (Runtime != null) throw new InvalidOperationException("a runtime is already attached; detach it first");

@@ -333,16 +333,19 @@ public sealed class BatDauGame : Component
     private static void Report(string key, string value, string fallback)
         => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
 
-    private void ShowGold() => txtgold.Value = Store.GetInt("gold").ToString(Invariant);
+    // The HUD's pills have room for "9.999.999"; more takes the short form.
+    private const int HudDigits = 8;
 
-    private void ShowDiamonds() => txtdiamond.Value = Store.GetInt("diamond").ToString(Invariant);
+    private void ShowGold() => txtgold.Value = PlayerNumbers.Fit(Store.GetInt("gold"), HudDigits);
+
+    private void ShowDiamonds() => txtdiamond.Value = PlayerNumbers.Fit(Store.GetInt("diamond"), HudDigits);
 
     private void ShowLevel()
     {
         var gathered = Store.GetInt("kinhnghiem");
         var cap = Store.GetInt("kinhnghiemmax");
         txtlv.Value = Store.GetInt("level").ToString(Invariant);
-        txtexp.Value = gathered.ToString(Invariant) + "/" + cap.ToString(Invariant);
+        txtexp.Value = PlayerNumbers.Fit(gathered, 6) + "/" + PlayerNumbers.Fit(cap, 6);
         var fill = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
         var tweens = Rt.Tweens;
         tweens.Kill(imgExp);

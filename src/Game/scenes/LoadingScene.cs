@@ -30,7 +30,7 @@ public static class LoadingScene
 
         var logo = Ui.Rect("logo", overlay, Ui.Top, Ui.Top, new Vector2(0, -110), new Vector2(620, 190));
         Ui.Image(logo, pictures.Get(PictureNames.LogoPlate));
-        Ui.Text(Ui.Fill("title", logo, 24f), Lang.T("Nông Trại Nhỏ", "Little Farm"), 76f, new Color(104, 62, 28), 800);
+        Ui.Text(Ui.Fill("title", logo, 24f), Lang.T(GameTitle.Vi, GameTitle.En), 76f, new Color(104, 62, 28), 800);
 
         var bar = Ui.Rect("bar", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 120), new Vector2(640, 56));
         var track = Ui.Fill("track", bar);
