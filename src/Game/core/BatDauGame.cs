@@ -333,12 +333,9 @@ public sealed class BatDauGame : Component
     private static void Report(string key, string value, string fallback)
         => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
 
-    // The HUD's pills have room for "9.999.999"; more takes the short form.
-    private const int HudDigits = 8;
+    private void ShowGold() => txtgold.Value = PlayerNumbers.Grouped(Store.GetInt("gold"));
 
-    private void ShowGold() => txtgold.Value = PlayerNumbers.Fit(Store.GetInt("gold"), HudDigits);
-
-    private void ShowDiamonds() => txtdiamond.Value = PlayerNumbers.Fit(Store.GetInt("diamond"), HudDigits);
+    private void ShowDiamonds() => txtdiamond.Value = PlayerNumbers.Grouped(Store.GetInt("diamond"));
 
     private void ShowLevel()
     {

@@ -65,7 +65,7 @@ public static class PlayerNumbers
     public static string Fit(long n, int digits) => Fit(n, digits, Util.isVietnamese);
 
     public static string Fit(long n, int digits, bool vietnamese)
-        => Math.Abs(n) < Pow10(digits) ? Grouped(n, vietnamese) : Short(n, vietnamese);
+        => Math.Abs(n) < Pow10(digits - 1) ? Grouped(n, vietnamese) : Short(n, vietnamese);
 
     private static long Pow10(int digits)
     {
