@@ -96,7 +96,13 @@ public sealed class DesktopHost : IHost
     public string Title
     {
         get => _game.Window.Title;
-        set => _game.Window.Title = value;
+        set
+        {
+            // On X11 the title reaches the window manager as UTF-8 only when the C library's character locale is a
+            // UTF-8 one; .NET leaves it at "C", where "Nông Trại Nhỏ" would never show.
+            if (OperatingSystem.IsLinux()) TitleLocale.UseUtf8();
+            _game.Window.Title = value;
+        }
     }
 
     public void Attach(Runtime runtime)

@@ -45,6 +45,9 @@ public static class LoadingScene
         var percent = Ui.Rect("percent", bar, new Vector2(0, 0), new Vector2(200, 48));
         var percentText = Ui.Text(percent, "0%", 34f, Color.White, 800);
 
+        // The meadow's flowers sit right where the tip is: a soft pill under it keeps every mark of the text readable.
+        var tipBacking = Ui.Rect("tipBacking", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 54), new Vector2(560, 52));
+        Ui.Image(tipBacking, pictures.Get(PictureNames.HudPill));
         var tip = Ui.Rect("tip", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 60), new Vector2(900, 40));
         Ui.Text(tip, Lang.T("Đang tải nông trại…", "Loading the farm…"), 28f, new Color(255, 250, 235), 600);
 
