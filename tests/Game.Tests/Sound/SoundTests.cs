@@ -149,5 +149,27 @@ public sealed class SoundTests : IDisposable
             Assert.Equal(SoundBuilder.AmbientVolume, calls[i].Volume, 3);
         }
         Assert.True(calls.Exists(c => c.Clip.Name != calls[0].Clip.Name), "always the same ambient clip");
+        for (var i = 1; i < calls.Count; i++) Assert.NotEqual(calls[i - 1].Clip.Name, calls[i].Clip.Name);
+    }
+
+    [Fact]
+    public void A_sale_and_a_payment_chink_like_coins_and_a_refusal_says_no_softly()
+    {
+        var session = Open(1, 1, store => store.SetInt("slnongsan0", 5));
+        Farm.Game.Storage.Kho.instance!.btnBanNongSan(0);
+        Assert.Single(Speaker.Heard(SoundBank.Coin));
+        Assert.Empty(Speaker.Heard(SoundBank.ThuHoach));
+
+        session.Seconds(1f);
+        Farm.Game.Land.LandLinks.Diamonds(-1);
+        Assert.Single(Speaker.Heard(SoundBank.Coin));
+        Assert.Equal(2, Speaker.Of(SoundBank.Coin).Count);
+        // Diamonds given, not paid, are no payment.
+        session.Seconds(1f);
+        Farm.Game.Land.LandLinks.Diamonds(5);
+        Assert.Equal(2, Speaker.Of(SoundBank.Coin).Count);
+
+        Farm.Game.Camera.ThongBao.instance!.hienThongBao("Không thể đặt ở đây!", "Can't put here", Microsoft.Xna.Framework.Vector2.Zero);
+        Assert.Single(Speaker.Heard(SoundBank.Error));
     }
 }
