@@ -45,7 +45,7 @@ public sealed class Sound : Component, IUpdatable
     public Animator? settingPanel;
 
     /// <summary>How far the music steps back under the level-up's fanfare.</summary>
-    public const float DuckGain = 0.55f;
+    public const float DuckGain = 0.65f;
 
     public const float DuckDownSeconds = 0.06f;
     public const float DuckUpSeconds = 0.8f;

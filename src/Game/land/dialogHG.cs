@@ -81,7 +81,8 @@ public sealed class dialogHG : Component
             {
                 _shownCounts[i] = count;
                 var text = _countTexts[i];
-                if (text != null) text.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // The badge under a seed holds four digits; a bigger stock shows in the short form ("12k", "2,5tr").
+                if (text != null) text.Value = PlayerNumbers.Fit(count, 5);
             }
             item.GetChild(1).GameObject.SetActive(level < crops[i].capmo);
         }

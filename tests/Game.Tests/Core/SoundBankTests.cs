@@ -89,7 +89,8 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         var data = new TheoryData<string, float, float>();
         foreach (var name in SoundBank.EffectNames) data.Add(name, 0.1f, 1.5f);
         foreach (var name in SoundBank.AmbientNames) data.Add(name, 1f, 6f);
-        data.Add(SoundBank.FarmMusic, 20f, 40f);
+        // Two rounds of the tune, each with its breath.
+        data.Add(SoundBank.FarmMusic, 60f, 75f);
         data.Add(SoundBank.MinigameMusic, 20f, 40f);
         return data;
     }
@@ -249,14 +250,23 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     }
 
     [Fact]
-    public void The_farm_tune_takes_a_breath_before_it_comes_round_again()
+    public void The_farm_tune_takes_a_breath_after_each_round_and_comes_back_changed()
     {
         var s = _bank.FarmLoop.Samples;
-        // Its last second and a half is the rest bar's end, where only the last notes' tails are left.
-        var rest = Rms(s[^(int)(1.5f * Rate)..]);
+        var round = s.Length / 2;
         var tune = Rms(s);
-        Assert.True(rest < tune * 0.1f, $"the rest {rest:0.0000} against the tune {tune:0.0000}");
-        Assert.True(Rms(s[..(Rate / 2)]) > tune * 0.3f, "the tune starts late");
+        for (var r = 0; r < 2; r++)
+        {
+            var part = s.Slice(r * round, round);
+            // The round's last second and a half is its rest bar's end, where only the last notes' tails are left.
+            var rest = Rms(part[^(int)(1.5f * Rate)..]);
+            Assert.True(rest < tune * 0.1f, $"round {r}: the rest {rest:0.0000} against the tune {tune:0.0000}");
+            Assert.True(Rms(part[..(Rate / 2)]) > tune * 0.3f, $"round {r} starts late");
+        }
+        // The second round is not the first again.
+        var difference = new float[round];
+        for (var i = 0; i < round; i++) difference[i] = s[i] - s[round + i];
+        Assert.True(Rms(difference) > tune * 0.5f, $"the rounds differ by {Rms(difference):0.0000} only");
     }
 
     [Fact]
