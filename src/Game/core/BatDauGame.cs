@@ -28,7 +28,7 @@ public sealed class BatDauGame : Component
 
     public const float BarSlideSeconds = 0.35f;
 
-    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo Invariant = MachineText.Culture;
 
     public static BatDauGame? instance { get => PerRuntime<BatDauGame>.Value; set => PerRuntime<BatDauGame>.Value = value; }
 
@@ -173,12 +173,7 @@ public sealed class BatDauGame : Component
         dialoglv.SetActive(false);
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
-        if (Store.HasKey(HuongDan.StepKey) && HuongDan.instance is { } tutorial)
-        {
-            tutorial.Show("taychiShop", true);
-            tutorial.Show("fxshop", true);
-            tutorial.ThongBaoCamera("Nhấn vào icon cửa hàng", "Click on the store icon");
-        }
+        Tutorial.Report(Rt, TutorialEvent.LevelUpClosed);
         if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 
@@ -333,9 +328,9 @@ public sealed class BatDauGame : Component
     private static void Report(string key, string value, string fallback)
         => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
 
-    private void ShowGold() => txtgold.Value = PlayerNumbers.Grouped(Store.GetInt("gold"));
+    private void ShowGold() => HudCounter.Show(txtgold, Store.GetInt("gold"));
 
-    private void ShowDiamonds() => txtdiamond.Value = PlayerNumbers.Grouped(Store.GetInt("diamond"));
+    private void ShowDiamonds() => HudCounter.Show(txtdiamond, Store.GetInt("diamond"));
 
     private void ShowLevel()
     {
