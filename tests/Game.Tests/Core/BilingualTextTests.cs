@@ -15,9 +15,10 @@ public class BilingualTextTests
     // The few Vietnamese words of our texts that are written without a mark; a new one is added here on purpose.
     private static readonly HashSet<string> s_unmarkedVietnamese = new(StringComparer.Ordinal) { "nho", "len", "hoa", "tulip", "kem", "bom", "mua" };
 
-    // Lang.T("…", "…") and the notice and tutorial calls that take a Vietnamese and an English text.
+    // Lang.T("…", "…"), the notice calls and the tutorial's lines that take a Vietnamese and an English text, and
+    // the formatters' "vi ? … : …" words.
     private static readonly Regex s_pair = new(
-        @"\b(?:Lang\.T|hienThongBao|hienTrenCanvas|ThongBao|ThongBaoCamera)\(\s*\$?""((?:[^""\\]|\\.)*)""\s*,\s*\$?""((?:[^""\\]|\\.)*)""",
+        @"(?:\b(?:Lang\.T|hienThongBao|hienTrenCanvas|ThongBao|ThongBaoCamera)\(|\.Say\(\s*\w+\s*,|\bvi\s*\?)\s*\$?""((?:[^""\\]|\\.)*)""\s*[,:]\s*\$?""((?:[^""\\]|\\.)*)""",
         RegexOptions.Compiled);
 
     public record Pair(string Where, string Vi, string En)
@@ -42,6 +43,7 @@ public class BilingualTextTests
         foreach (var e in c.ct.data) yield return new Pair("factory", e.ten, e.name);
         foreach (var e in c.tt.data) yield return new Pair("decoration", e.ten, e.name);
         foreach (var e in c.mangVP) yield return new Pair("goods", e.ten, e.name);
+        yield return new Pair("title", GameTitle.Vi, GameTitle.En);
     }
 
     public static IEnumerable<Pair> CodePairs()
