@@ -28,7 +28,6 @@ public sealed class DesktopHost : IHost
     private Rectangle _windowedBounds;
     private bool _fullScreen;
     private bool _applying;
-    private bool _f11WasDown;
     private int _framesWanted;
     private bool _stepEveryUpdate;
     private Color[] _shotPixels = Array.Empty<Color>();
@@ -96,7 +95,11 @@ public sealed class DesktopHost : IHost
     {
         if (Runtime != null) throw new InvalidOperationException("a runtime is already attached; detach it first");
         Runtime = runtime;
-        if (UsesDeviceInput) runtime.Input.Source = Input;
+        if (UsesDeviceInput)
+        {
+            Input.DiscardPending();
+            runtime.Input.Source = Input;
+        }
         if (AudioBackend != null) runtime.Audio.UseBackend(AudioBackend);
         SyncSurface();
         AttachArt(runtime);
@@ -333,11 +336,10 @@ public sealed class DesktopHost : IHost
         texture.SaveAsPng(file, size.X, size.Y);
     }
 
+    // Read from the window's events, so a key tapped between two frames still counts; two taps undo each other.
     private void HandleKeys()
     {
-        var f11 = _game.IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (f11 && !_f11WasDown) ToggleFullScreen();
-        _f11WasDown = f11;
+        if (Input.Events.TakeFullScreenPresses() % 2 == 1) ToggleFullScreen();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -373,6 +375,7 @@ public sealed class DesktopHost : IHost
     public void Dispose()
     {
         Detach();
+        Input.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
         Backend.Dispose();
