@@ -25,8 +25,7 @@ public sealed class DesktopHost : IHost
     public const float FrameSeconds = 1f / 60f;
 
     private readonly HostGame _game;
-    private Rectangle _windowedBounds;
-    private bool _fullScreen;
+    private readonly FullScreenSwitch _fullScreen;
     private bool _applying;
     private int _framesWanted;
     private bool _stepEveryUpdate;
@@ -39,6 +38,7 @@ public sealed class DesktopHost : IHost
     {
         _game = new HostGame(this, width, height, fixedFrameRate);
         _game.Window.ClientSizeChanged += OnClientSizeChanged;
+        _fullScreen = new FullScreenSwitch(_game, _game.PumpEvents);
         // The first frame creates the device and the window; nothing is attached yet, so it only clears.
         _game.RunOneFrame();
         Backend = new MonoGameRenderBackend(_game.GraphicsDevice);
@@ -70,7 +70,7 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    public bool IsFullScreen => _fullScreen;
+    public bool IsFullScreen => _fullScreen.IsFullScreen;
 
     /// <summary>Whether the person closed the window.</summary>
     public bool IsClosed => _game.Closed;
@@ -182,38 +182,24 @@ public sealed class DesktopHost : IHost
     public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
 
     /// <summary>
-    /// Full screen is a borderless window over the whole display rather than SDL's full-screen mode: that mode
-    /// needs a window manager to carry it out (under a bare X server the window keeps its size while MonoGame
-    /// believes otherwise, and the picture and the pointer drift apart), while a borderless window of the display's
-    /// size is the same thing to a person and behaves the same everywhere.
+    /// Full screen covers the window's display exactly, under a window manager or without one (see
+    /// <see cref="FullScreenSwitch"/>); the back buffer then takes the size the window really has.
     /// </summary>
     public void SetFullScreen(bool fullScreen)
     {
-        if (fullScreen == _fullScreen) return;
-        var graphics = _game.Graphics;
-        var window = _game.Window;
+        if (fullScreen == _fullScreen.IsFullScreen) return;
         _applying = true;
         try
         {
-            if (fullScreen)
+            if (fullScreen) _fullScreen.Enter();
+            else _fullScreen.Leave();
+            var size = _fullScreen.Geometry.Size;
+            if (size.X > 0 && size.Y > 0 && size != SurfaceSize)
             {
-                _windowedBounds = window.ClientBounds;
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                window.IsBorderless = true;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
-                graphics.ApplyChanges();
-                window.Position = Point.Zero;
+                _game.Graphics.PreferredBackBufferWidth = size.X;
+                _game.Graphics.PreferredBackBufferHeight = size.Y;
+                _game.Graphics.ApplyChanges();
             }
-            else
-            {
-                window.IsBorderless = false;
-                graphics.PreferredBackBufferWidth = _windowedBounds.Width;
-                graphics.PreferredBackBufferHeight = _windowedBounds.Height;
-                graphics.ApplyChanges();
-                window.Position = _windowedBounds.Location;
-            }
-            _fullScreen = fullScreen;
         }
         finally
         {
@@ -221,6 +207,12 @@ public sealed class DesktopHost : IHost
         }
         SettleWindow();
     }
+
+    /// <summary>The window's client area on the desktop, as the window system reports it.</summary>
+    public Rectangle WindowGeometry => _fullScreen.Geometry;
+
+    /// <summary>The display the window is on, in the desktop's coordinates.</summary>
+    public Rectangle DisplayBounds => _fullScreen.Display;
 
     /// <summary>Resizes the window as a person dragging its border would, and reads the resulting events.</summary>
     public void ResizeWindow(int width, int height)
