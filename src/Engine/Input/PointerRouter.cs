@@ -96,6 +96,17 @@ public sealed class PointerRouter
     public bool IsConsumed(int pointerId = 0)
         => Find(pointerId) is { } t && (t.Down || t.ReleasedThisFrame) && (t.OverUi || t.Consumed);
 
+    /// <summary>
+    /// Whether this press belongs to something that moves with it, up to and including its release frame: a
+    /// component that called <see cref="Consume"/>, or an interface element that took its drag (a list scrolling, a
+    /// seed carried). A press on an element that does not drag belongs to nothing of the kind.
+    /// </summary>
+    public bool IsTaken(int pointerId = 0)
+        => Find(pointerId) is { } t && (t.Down || t.ReleasedThisFrame) && (t.Consumed || t.OverUi && t.Data.DragTarget != null);
+
+    /// <summary>Whether an interface element that takes pointers is under the pointer at this moment, held or not.</summary>
+    public bool IsOverInterfaceNow(int pointerId = 0) => Find(pointerId) is { } t && Runtime.Ui.HitTest(t.Position) != null;
+
     /// <summary>Marks the pointer's current press as taken, so polling components (the camera) ignore it until release.</summary>
     public void Consume(int pointerId = 0)
     {

@@ -139,11 +139,22 @@ public sealed class MainCamera : Component, IUpdatable
         var input = Rt.Input;
         var dt = Rt.Time.DeltaTime;
         // A mouse resting on a panel is no finger on it: the map takes no input from it, but a glide goes on.
-        var hovering = input.IsPointerOverUi() && !input.IsDown() && !input.WasReleased();
-        if (!hovering && (input.IsPointerOverUi() || input.IsConsumed()))
+        var held = input.IsDown() || input.WasReleased();
+        var hovering = !held && input.IsPointerOverUi();
+        // A press that began on an element that does not drag (a HUD counter, a button) reaches the map once the
+        // pointer has left the element; one that something drags or consumed stays with it to its release.
+        var taken = held && input.IsTaken();
+        var onUiNow = held && input.IsPointerOverUi() && input.IsOverInterfaceNow();
+        if (taken || onUiNow)
         {
-            // Whatever took the press owns it to its release, so no half-finished pan is left behind.
-            if (input.IsConsumed() || input.WasReleased()) b_down = b_collider = b_drag = false;
+            if (taken) b_down = b_collider = b_drag = false;
+            else
+            {
+                if (input.WasPressed()) OnTouchDown(input);
+                // The pan counts its travel from where the pointer leaves the element, not from where it pressed.
+                m_prevPos = PointerLocal(input);
+            }
+            if (input.WasReleased()) b_down = b_collider = false;
         }
         else
         {
@@ -156,7 +167,7 @@ public sealed class MainCamera : Component, IUpdatable
                 Transform.Position = VectorMath.MoveTowards(pos, posend, (move ? speedScreen : speed) * dt);
                 downClamped = Clamp(out var clampedX, out var clampedY);
                 // A finger pushing past a bound does not wind up travel the camera must undo before it moves back.
-                if (b_down && b_drag)
+                if (b_drag && input.IsDown())
                 {
                     if (clampedX) posend.X = Transform.Position.X;
                     if (clampedY) posend.Y = Transform.Position.Y;
