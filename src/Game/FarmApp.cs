@@ -20,7 +20,7 @@ public sealed class FarmApp : IGameApp
         {
             var rt = Runtime;
             return rt != null && !rt.Scenes.IsLoading && rt.Scenes.Active.Index != GameScenes.Loading
-                && LoadMap.instance is { IsBusy: false };
+                && PerRuntime<LoadMap>.In(rt) is { IsBusy: false };
         }
     }
 
@@ -56,6 +56,5 @@ public sealed class FarmApp : IGameApp
         runtime.Shutdown();
         runtime.Store.Dispose();
         runtime.Dispose();
-        LoadMap.instance = null;
     }
 }

@@ -318,7 +318,7 @@ public sealed class SqliteStore : IKeyValueStore
         }
         if (IsEmptyDatabase(connection)) return null;
 
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+        var version = MachineText.Long(Scalar(connection, "PRAGMA user_version"));
         if (version != SchemaVersion) return $"schema version {version}, expected {SchemaVersion}";
 
         using var columns = connection.CreateCommand();
@@ -332,8 +332,8 @@ public sealed class SqliteStore : IKeyValueStore
     }
 
     private static bool IsEmptyDatabase(SqliteConnection connection) =>
-        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
-        Convert.ToInt64(Scalar(connection, "PRAGMA user_version")) == 0;
+        MachineText.Long(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
+        MachineText.Long(Scalar(connection, "PRAGMA user_version")) == 0;
 
     private static string? Load(SqliteConnection connection, Dictionary<string, Slot> values)
     {
@@ -388,7 +388,7 @@ public sealed class SqliteStore : IKeyValueStore
 
     private static string MoveAside(string path, DateTime now)
     {
-        var stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", System.Globalization.CultureInfo.InvariantCulture);
+        var stem = path + ".damaged-" + MachineText.Of(now, "yyyyMMdd-HHmmss");
         var target = stem;
         // The -wal and -shm companions follow under the same new name, so none of the three may already exist.
         for (var n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)

@@ -19,7 +19,7 @@ public sealed class HuongDan : Component
 
     public const float MessageLife = 2.5f;
 
-    public static HuongDan? instance;
+    public static HuongDan? instance { get => PerRuntime<HuongDan>.Value; set => PerRuntime<HuongDan>.Value = value; }
 
     public static bool AtStep(IKeyValueStore store, int step) => store.HasKey(StepKey) && store.GetInt(StepKey) == step;
 

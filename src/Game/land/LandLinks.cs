@@ -16,7 +16,9 @@ public static class LandLinks
 {
     private static Runtime Rt => Runtime.Current!;
 
-    public static Action? CloseMoveDialog;
+    private static readonly RuntimeLocal<Action> s_closeMoveDialog = new();
+
+    public static Action? CloseMoveDialog { get => s_closeMoveDialog.Value; set => s_closeMoveDialog.Value = value; }
 
     /// <summary>Shows or hides one of the tutorial's hands by its field name ("bantaychi", "taykeoui2"...).</summary>
     public static void Hint(string hand, bool shown) => HuongDan.instance?.Show(hand, shown);

@@ -12,7 +12,7 @@ namespace Farm.Game.Land;
 /// </summary>
 public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static Liem? instance;
+    public static Liem? instance { get => PerRuntime<Liem>.Value; set => PerRuntime<Liem>.Value = value; }
 
     /// <summary>The dragged sickle's template: tagged "liem", with a trigger.</summary>
     public GameObject? obsinh;
