@@ -17,11 +17,10 @@ public sealed class DesktopInput : IInputSource, IDisposable
 {
     public const float WheelZoomStep = 1.1f;
     private const int MaxPointers = 10;
-
-    private readonly Game _game;
     // Room for the touches and for a frame's worth of mouse changes; more wait in the queue for the next frame.
     private const int MaxEntries = 64;
 
+    private readonly Game _game;
     private readonly PointerSample[] _pointers = new PointerSample[MaxEntries];
     private readonly PointerEventQueue _events = new();
     private readonly SdlEventWatch _watch;
