@@ -41,13 +41,33 @@ public sealed class HudLayout : Component, ILateUpdatable
 
     private Canvas? _canvas;
     private int _width, _height;
-    private float _scale = 1f;
 
     /// <summary>Whether the gold and diamonds stand in a second row.</summary>
     public bool TwoRows { get; private set; }
 
-    /// <summary>How far down from the top of the window the HUD reaches, in window pixels.</summary>
-    public float BottomPixels => (TwoRows ? -TwoRowBottom : OneRowBottom) * _scale;
+    /// <summary>
+    /// How far down from the top of the window the HUD reaches, in window pixels, for the window as it is now
+    /// (worked out afresh, so a camera asking in the frame of a resize hears the new answer).
+    /// </summary>
+    public float BottomPixels
+    {
+        get
+        {
+            var screen = Rt.Screen;
+            if (_canvas == null || screen.Width <= 0 || screen.Height <= 0) return 0f;
+            var (_, scale, twoRows) = Shape(screen.Width, screen.Height, _canvas.ReferenceResolution);
+            return (twoRows ? -TwoRowBottom : OneRowBottom) * scale;
+        }
+    }
+
+    /// <summary>The canvas blend, its scale and whether two rows are needed, for a window of this size.</summary>
+    public static (float Match, float Scale, bool TwoRows) Shape(int width, int height, Vector2 reference)
+    {
+        // The HUD keeps the size every other canvas has, unless even two rows would not fit.
+        var match = MatchToFit(width, height, reference, TwoRowWidth);
+        var scale = ScaleFor(width, height, reference, match);
+        return (match, scale, width / scale < OneRowWidth);
+    }
 
     /// <summary>The narrowest HUD in canvas units that still shows everything in one row.</summary>
     public static float OneRowWidth => LeftGroupRight + Gap + DiamondRight + 2 * (IconOverhang + PillWidth) + PillApart;
@@ -75,12 +95,9 @@ public sealed class HudLayout : Component, ILateUpdatable
         var canvas = _canvas;
         if (canvas == null || _width <= 0 || _height <= 0) return;
 
-        // The HUD keeps the size every other canvas has, unless even two rows would not fit.
-        var match = MatchToFit(_width, _height, canvas.ReferenceResolution, TwoRowWidth);
+        var (match, _, twoRows) = Shape(_width, _height, canvas.ReferenceResolution);
         canvas.MatchWidthOrHeight = match;
-        _scale = ScaleFor(_width, _height, canvas.ReferenceResolution, match);
-        var units = _width / _scale;
-        TwoRows = units < OneRowWidth;
+        TwoRows = twoRows;
 
         if (TwoRows)
         {

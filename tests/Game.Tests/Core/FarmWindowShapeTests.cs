@@ -82,17 +82,11 @@ public sealed class FarmWindowShapeTests
         }
     }
 
-    [Theory]
-    [MemberData(nameof(Windows))]
-    public void The_farm_opens_with_its_field_and_buildings_whole_and_the_HUD_apart_and_on_the_screen(int width, int height)
+    /// <summary>The plots, the barn and the warehouse (and the points their rewards fly to) whole on the screen, off the HUD.</summary>
+    private static void OpensFramed(Runtime runtime, string label, List<string> wrong)
     {
-        using var session = new FarmSession(width: width, height: height);
-        session.Frames(2);
-        var runtime = session.Runtime;
-        var label = $"{width}x{height}";
-        var wrong = new List<string>();
-        HudFits(runtime, label, wrong);
-
+        var width = runtime.Screen.Width;
+        var height = runtime.Screen.Height;
         var hud = Hud(runtime);
         var camera = runtime.Renderer.MainCamera!;
         ScreenRect OnScreen(BoundingBox2 world)
@@ -117,13 +111,27 @@ public sealed class FarmWindowShapeTests
                 framed.Add((root.Name, OnScreen(plot.Bounds)));
                 plots++;
             }
-        Assert.Equal(6, plots);
+        if (plots != 6) wrong.Add($"{label}: {plots} plots, not 6");
         foreach (var (name, rect) in framed)
         {
             if (!Inside(rect, width, height)) wrong.Add($"{label}: {name} {rect} is not whole on the screen");
             foreach (var (part, hudRect) in hud)
                 if (rect.Intersects(hudRect)) wrong.Add($"{label}: {name} {rect} is under the HUD's {part} {hudRect}");
         }
+    }
+
+    [Theory]
+    [MemberData(nameof(Windows))]
+    public void The_farm_opens_with_its_field_and_buildings_whole_and_the_HUD_apart_and_on_the_screen(int width, int height)
+    {
+        using var session = new FarmSession(width: width, height: height);
+        session.Frames(2);
+        var runtime = session.Runtime;
+        var label = $"{width}x{height}";
+        var wrong = new List<string>();
+        HudFits(runtime, label, wrong);
+
+        OpensFramed(runtime, label, wrong);
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 
@@ -145,5 +153,35 @@ public sealed class FarmWindowShapeTests
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
         // Narrow windows take the second row and give it back when the window widens again.
         Assert.Equal(new[] { true, false, true, false, false }, rows);
+    }
+
+    [Fact]
+    public void The_opening_view_follows_the_window_until_the_player_moves_the_camera()
+    {
+        using var session = new FarmSession();
+        var runtime = session.Runtime;
+        var input = new Farm.Engine.Input.ScriptedInput();
+        runtime.Input.Source = input;
+        var wrong = new List<string>();
+        // A window manager maximising the window, or the player resizing it, before the first touch of the map.
+        runtime.Screen.Resize(760, 1000);
+        session.Frames(2);
+        OpensFramed(runtime, "resized before any touch", wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+
+        var camera = runtime.Renderer.MainCamera!;
+        var framed = camera.Transform.Position;
+        var zoom = camera.OrthographicSize;
+        var from = new Vector2(600f, 640f);
+        input.Press(from);
+        for (var i = 1; i <= 10; i++) input.Move(from + new Vector2(-20f * i, 0f));
+        input.Release();
+        while (input.HasPending) session.Frames(1);
+        session.Seconds(1f);
+        Assert.True(camera.Transform.Position.X - framed.X > 1f, $"the pan moved the camera from {framed} to {camera.Transform.Position}");
+        runtime.Screen.Resize(1280, 720);
+        session.Frames(2);
+        // Once the player has moved the map, a resize keeps the zoom they had (framing anew would zoom in).
+        Assert.Equal(zoom, camera.OrthographicSize);
     }
 }
