@@ -173,13 +173,8 @@ public sealed class BatDauGame : Component
         dialoglv.SetActive(false);
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
-        if (Store.HasKey(HuongDan.StepKey) && HuongDan.instance is { } tutorial)
-        {
-            tutorial.Show("taychiShop", true);
-            tutorial.Show("fxshop", true);
-            tutorial.ThongBaoCamera("Nhấn vào icon cửa hàng", "Click on the store icon");
-        }
-        if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
+        Tutorial.Report(Rt, TutorialEvent.LevelUpClosed);
+        if (Store.GetInt("level") != 2 && GameScenes.MinigamePlayable) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 
     /// <summary>
@@ -333,9 +328,9 @@ public sealed class BatDauGame : Component
     private static void Report(string key, string value, string fallback)
         => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
 
-    private void ShowGold() => txtgold.Value = Store.GetInt("gold").ToString(Invariant);
+    private void ShowGold() => HudCounter.Show(txtgold, Store.GetInt("gold"));
 
-    private void ShowDiamonds() => txtdiamond.Value = Store.GetInt("diamond").ToString(Invariant);
+    private void ShowDiamonds() => HudCounter.Show(txtdiamond, Store.GetInt("diamond"));
 
     private void ShowLevel()
     {

@@ -124,7 +124,7 @@ public sealed class FarmWindowShapeTests
     [MemberData(nameof(Windows))]
     public void The_farm_opens_with_its_field_and_buildings_whole_and_the_HUD_apart_and_on_the_screen(int width, int height)
     {
-        using var session = new FarmSession(width: width, height: height);
+        using var session = new FarmSession(screenWidth: width, screenHeight: height);
         session.Frames(2);
         var runtime = session.Runtime;
         var label = $"{width}x{height}";
