@@ -79,8 +79,11 @@ public sealed partial class FullScreenDisplayTests
         }
         try
         {
-            Start("Xvfb", $"{display} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp");
+            var xvfb = Start("Xvfb", $"{display} -screen 0 {ScreenWidth}x{ScreenHeight}x24 -nolisten tcp");
+            // Our own server, not one another run started on the same number a moment earlier.
             Assert.True(Poll(() => File.Exists($"/tmp/.X11-unix/X{number}"), 10_000), "Xvfb did not start");
+            Thread.Sleep(200);
+            Assert.False(xvfb.HasExited, $"Xvfb could not take {display}");
             if (windowManager)
             {
                 Start("openbox", "");
