@@ -49,7 +49,7 @@ public static class LoadingScene
         var tipBacking = Ui.Rect("tipBacking", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 54), new Vector2(560, 52));
         Ui.Image(tipBacking, pictures.Get(PictureNames.HudPill));
         var tip = Ui.Rect("tip", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 60), new Vector2(900, 40));
-        Ui.Text(tip, Lang.T("Đang tải nông trại…", "Loading the farm…"), 28f, new Color(255, 250, 235), 600);
+        loadMap.tip = Ui.Text(tip, LoadMap.LoadingText(GameScenes.Farm), 28f, new Color(255, 250, 235), 600);
 
         loadMap.text = percentText;
         loadMap.img = fillImage;
