@@ -169,7 +169,7 @@ public static class MinigameScene
         Ui.Button(Ui.Rect("btnRestart", box, new Vector2(0, -36), new Vector2(320, 80)), pictures.Get(PictureNames.ButtonOrange),
             Lang.T("Chơi lại màn này", "Restart level"), 34f, manager.Restart);
         Ui.Button(Ui.Rect("btnHome", box, new Vector2(0, -132), new Vector2(320, 80)), pictures.Get(PictureNames.ButtonOrange),
-            Lang.T("Về nông trại", "To the farm"), 34f, manager.Home);
+            Lang.T("Về nông trại", "Back to the farm"), 34f, manager.Home);
         manager.pausePanel = screen.GameObject;
     }
 

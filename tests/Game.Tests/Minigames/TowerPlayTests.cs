@@ -28,14 +28,14 @@ public sealed class TowerPlayTests : IDisposable
             launch
             expect-scene 2
             expect-text txtLevel "Level 1"
-            expect-text txtCoin "1000"
+            expect-text txtCoin "1,000"
             wait 3
             expect-shown tutorial
             {Winning(0)}
             expect gold == 1200
             expect diamond == 25
             expect LevelMiniGamev1 == 1
-            expect-text txtCoin "1200"
+            expect-text txtCoin "1,200"
             expect-text txtDiamond "25"
             wait 3
             expect-shown win

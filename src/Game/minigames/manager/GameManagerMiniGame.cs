@@ -277,8 +277,8 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
 
     private void ShowWallet()
     {
-        if (txtCoin != null) txtCoin.Value = PlayerPrefSave.Coin.ToString(CultureInfo.InvariantCulture);
-        if (txtDiamond != null) txtDiamond.Value = PlayerPrefSave.Diamond.ToString(CultureInfo.InvariantCulture);
+        if (txtCoin != null) txtCoin.Value = PlayerNumbers.Grouped(PlayerPrefSave.Coin);
+        if (txtDiamond != null) txtDiamond.Value = PlayerNumbers.Grouped(PlayerPrefSave.Diamond);
     }
 
     /// <summary>The level is won. It pays at once, and only once for each loaded level; the panel follows 2 seconds later.</summary>
