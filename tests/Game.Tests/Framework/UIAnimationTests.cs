@@ -106,4 +106,25 @@ public sealed class UIAnimationTests : IDisposable
         Assert.Equal(1, done);
         Assert.Equal("+" + end, text.Value);
     }
+
+    [Fact]
+    public void A_played_back_slide_comes_in_from_where_the_panel_leaves_and_an_unknown_kind_moves_nothing()
+    {
+        var panel = Panel("drawer", _canvas, UIAnimation.Type.SlideIn, 0.4f);
+        _scene.Frames(1);
+        panel.Show(true);
+        _scene.Frames(3);
+        // Played back, it enters from its exit edge (the top) and goes down to rest.
+        Assert.True(panel.GetRectTransform().AnchoredPosition.Y > 100f, panel.GetRectTransform().AnchoredPosition.ToString());
+        _scene.Seconds(0.5f);
+        Assert.Equal(Vector2.Zero, panel.GetRectTransform().AnchoredPosition);
+        Assert.Equal(UIAnimStatus.IsShow, panel.Status);
+
+        var odd = Panel("odd", _canvas, UIAnimation.Type.None, 0.2f);
+        odd.animationIn = UIAnimation.Type.None;
+        _scene.Frames(1);
+        odd.Show();
+        _scene.Seconds(0.5f);
+        Assert.Equal(UIAnimStatus.IsAnimationShow, odd.Status);
+    }
 }

@@ -118,7 +118,9 @@ public sealed class Enemy : Component, ITriggerHandler2D
         floor?.DestroyEnemy(this);
         player.khoi?.SetActive(true);
         soulExplosionOrange?.SetActive(true);
-        if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
+        // A beaten enemy keels over under its burst; a taken pick-up is already inside the hero.
+        if (kind == TowerPieceKind.Enemy && skeletonAnimation != null) skeletonAnimation.SetAnimation("die", false);
+        else if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
         textHeath?.GameObject.SetActive(false);
         yield return Wait.Seconds(0.5f);
         player.SetBusy(false);

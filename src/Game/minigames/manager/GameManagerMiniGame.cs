@@ -296,6 +296,7 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
         PlayerPrefSave.Coin = (int)Math.Min((long)PlayerPrefSave.Coin + GoldReward, int.MaxValue);
         PlayerPrefSave.Diamond = (int)Math.Min((long)PlayerPrefSave.Diamond + DiamondReward, int.MaxValue);
         ShowWallet();
+        Player.instance?.skeletonAnimation?.SetAnimation("win", true);
         if (txtCoinWin != null) txtCoinWin.Value = coin.ToString(CultureInfo.InvariantCulture);
         if (txtDiamondWin != null) txtDiamondWin.Value = diamond.ToString(CultureInfo.InvariantCulture);
         var cameraX = camera?.Transform.Position.X ?? 0f;
