@@ -121,7 +121,8 @@ public sealed class Enemy : Component, ITriggerHandler2D
         // A beaten enemy keels over under its burst; a taken pick-up is already inside the hero.
         if (kind == TowerPieceKind.Enemy && skeletonAnimation != null) skeletonAnimation.SetAnimation("die", false);
         else if (Transform.ChildCount > 0) Transform.GetChild(0).GameObject.SetActive(false);
-        textHeath?.GameObject.SetActive(false);
+        // The number goes with its plate.
+        if (textHeath != null) (textHeath.Transform.Parent ?? textHeath.Transform).GameObject.SetActive(false);
         yield return Wait.Seconds(0.5f);
         player.SetBusy(false);
         player.khoi?.SetActive(false);
