@@ -102,9 +102,6 @@ public static class TowerLevelBuilder
         var room = Sprite("floor" + index.ToString(System.Globalization.CultureInfo.InvariantCulture), house,
             pictures.Get(TowerPictures.Room), new Vector2(0f, BaseTop + RoomHeight * (index + 0.5f)), 0);
         room.GameObject.Tag = Floor.FloorTag;
-        // Rooms and pieces move when a room below collapses: on bodies of their own they move without the physics
-        // world rebuilding their shapes every frame of the slide.
-        room.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var trigger = room.AddComponent<BoxCollider2D>();
         trigger.Size = TowerPictures.RoomSize;
         trigger.IsTrigger = true;
@@ -135,7 +132,6 @@ public static class TowerLevelBuilder
         // Enemies look towards the hero, who always comes from the left.
         if (piece.Kind == TowerPieceKind.Enemy) body.FlipX = true;
         Sprite("shadow", go.Transform, pictures.Get(TowerPictures.Shadow), new Vector2(0f, 0.02f), 5);
-        go.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
         var box = go.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(1.4f, 1.0f);
         box.Offset = new Vector2(0f, 0.5f);
