@@ -51,6 +51,11 @@ public sealed class FarmProgram
         }
 
         var dataFolder = options.DataDir ?? DataFolders.Data();
+        if (DataFolderCheck.Problem(dataFolder) is { } why)
+        {
+            _err.WriteLine($"the data folder '{dataFolder}' cannot hold the saved farm: {why}");
+            return ExitCodes.ScriptError;
+        }
         Directory.CreateDirectory(dataFolder);
         var device = MakeDevice(options);
 
@@ -75,7 +80,7 @@ public sealed class FarmProgram
         }
     }
 
-    private static int Play(IGameApp app, IHost host, Device device, string dataFolder, long? frames)
+    private int Play(IGameApp app, IHost host, Device device, string dataFolder, long? frames)
     {
         host.UsesDeviceInput = true;
         var runtime = app.Launch(new LaunchSettings(dataFolder, device));
@@ -93,6 +98,11 @@ public sealed class FarmProgram
         {
             app.Shutdown();
             host.Detach();
+        }
+        if (app.UnsavedReport is { } report)
+        {
+            _err.WriteLine(report);
+            return ExitCodes.NotSaved;
         }
         return ExitCodes.Passed;
     }
@@ -112,7 +122,7 @@ public sealed class FarmProgram
     /// <summary>The store opened by the driver while the game is closed (a script's set or expect before launch).</summary>
     private IKeyValueStore OpenStore(string folder)
     {
-        var opened = SqliteStore.Open(folder);
+        var opened = SqliteStore.Open(folder, DateTime.Now, _err.WriteLine);
         if (opened.DamagedMovedTo != null)
             _err.WriteLine($"the saved state in {folder} could not be read ({opened.Damage}); it was kept as {opened.DamagedMovedTo}");
         return opened.Store;

@@ -37,6 +37,7 @@ public sealed class ScriptRunner
     private ScriptedInput? _input;
     private ScreenProbe? _probe;
     private bool _pointerDown;
+    private bool _lostChanges;
 
     public ScriptRunner(IGameApp app, IHost host, Device device, string dataFolder,
         Func<string, IKeyValueStore> openStore, TextWriter output, bool keepGoing = false)
@@ -57,6 +58,7 @@ public sealed class ScriptRunner
     {
         Passed = 0;
         Failed = 0;
+        _lostChanges = false;
         int code;
         try
         {
@@ -67,6 +69,7 @@ public sealed class ScriptRunner
             _out.WriteLine(e.Message);
             code = ExitCodes.ScriptError;
         }
+        if (code == ExitCodes.Passed && _lostChanges) code = ExitCodes.NotSaved;
         _out.WriteLine($"{Passed} passed, {Failed} failed");
         return code;
     }
@@ -122,6 +125,9 @@ public sealed class ScriptRunner
                 Close();
                 break;
             case CommandKind.Away:
+                if (!_device.Clock.CanSkip(c.Number))
+                    throw new ScriptError($"the clock cannot move {Seconds(c.Number)} s on from {Stamp(_device.Clock.Now)}: " +
+                                          $"the last moment it can hold is {Stamp(DeviceClock.Last)}");
                 if (_app.Runtime != null) Close();
                 _device.Clock.Skip(c.Number);
                 Launch();
@@ -266,7 +272,18 @@ public sealed class ScriptRunner
     private void Close()
     {
         if (_app.Runtime == null) return;
-        _app.Shutdown();
+        try
+        {
+            _app.Shutdown();
+        }
+        finally
+        {
+            if (_app.UnsavedReport is { } report)
+            {
+                _out.WriteLine(report);
+                _lostChanges = true;
+            }
+        }
         _host.Detach();
         _input = null;
         _probe = null;
@@ -540,7 +557,8 @@ public sealed class ScriptRunner
         }
         using var store = _openStore(_dataFolder);
         use(store);
-        store.Commit();
+        if (!store.CommitNow())
+            throw new ScriptError($"the saved state cannot be written ({store.LastCommitError!.Message})");
     }
 
     private static void SetValue(IKeyValueStore store, ScriptCommand c)
@@ -622,6 +640,10 @@ public sealed class ScriptRunner
         Failed++;
         _out.WriteLine($"line {c.Line}: {c.Source}: {seen}");
     }
+
+    private static string Seconds(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+
+    private static string Stamp(DateTime t) => t.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
 
     private static string F(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
 

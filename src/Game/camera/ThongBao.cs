@@ -46,14 +46,17 @@ public sealed class ThongBao : Component
     }
 
     /// <summary>A notice in the middle of the screen, drawn over the dialogs.</summary>
-    public ThongBaoBubble? ShowOnCanvas(string text)
+    public ThongBaoBubble? ShowOnCanvas(string text) => ShowOnCanvas(text, Life);
+
+    /// <summary>As <see cref="ShowOnCanvas(string)"/>, staying <paramref name="life"/> seconds: for a longer message.</summary>
+    public ThongBaoBubble? ShowOnCanvas(string text, float life)
     {
-        var bubble = Copy(Transform.Position);
+        var bubble = Copy(Transform.Position, life);
         if (bubble == null) return null;
         var canvas = bubble.GetComponent<Canvas>()!;
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = CanvasSortingOrder;
-        bubble.Begin(text, onCanvas: true);
+        bubble.Begin(text, onCanvas: true, life);
         return bubble;
     }
 
@@ -66,7 +69,7 @@ public sealed class ThongBao : Component
 
     internal void Forget(ThongBaoBubble bubble) => _shown.Remove(bubble);
 
-    private ThongBaoBubble? Copy(Vector2 at)
+    private ThongBaoBubble? Copy(Vector2 at, float life = Life)
     {
         if (tb == null) return null;
         var copy = GameObject.Instantiate(tb, at);
@@ -74,7 +77,7 @@ public sealed class ThongBao : Component
             ?? throw new InvalidOperationException("the notice template has no bubble");
         bubble.owner = this;
         _shown.Add(bubble);
-        GameObject.Destroy(copy, Life);
+        GameObject.Destroy(copy, life);
         return bubble;
     }
 }
