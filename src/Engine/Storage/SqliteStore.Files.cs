@@ -109,6 +109,15 @@ public sealed partial class SqliteStore
         return connection;
     }
 
+    private static SqliteConnection ConnectImmutable(string path)
+    {
+        var uri = new Uri(Path.GetFullPath(path)).AbsoluteUri + "?immutable=1";
+        var cs = new SqliteConnectionStringBuilder { DataSource = uri, Mode = SqliteOpenMode.ReadOnly, Pooling = false }.ToString();
+        var connection = new SqliteConnection(cs);
+        connection.Open();
+        return connection;
+    }
+
     // Set only on a file known to be ours: switching the journal rewrites the header, and a damaged file must
     // reach its new name exactly as it was found.
     // WAL with NORMAL sync: a commit is safe from a killed process; only a power cut may lose the last frames.
@@ -123,25 +132,28 @@ public sealed partial class SqliteStore
         if (damage != null) return damage;
         try
         {
-            return Read(path, values, repairs, exclusive: false);
+            return Read(path, values, repairs);
         }
         catch (SqliteException e) when (!IsDamage(e))
         {
-            // SQLite reads the log through a shared-memory file, which a full disk or a read-only folder may not
-            // give it; in exclusive mode it keeps that index in its own memory instead.
+            // SQLite reads through a shared-memory file beside the store, which a full disk or a read-only folder
+            // cannot give it. Without a log to read the file alone is the whole farm, read as on read-only media;
+            // with one, exclusive mode keeps the log's index in SQLite's own memory.
             values.Clear();
             repairs.Clear();
-            return Read(path, values, repairs, exclusive: true);
+            var log = new FileInfo(path + "-wal");
+            return Read(path, values, repairs, exclusive: true, immutable: !log.Exists || log.Length == 0);
         }
     }
 
-    private static string? Read(string path, Dictionary<string, Slot> values, List<string> repairs, bool exclusive)
+    private static string? Read(string path, Dictionary<string, Slot> values, List<string> repairs, bool exclusive = false,
+        bool immutable = false)
     {
         try
         {
             // Read-only, so that SQLite neither rewrites nor drops anything of a file that turns out to be damaged.
-            using var reader = Connect(path, SqliteOpenMode.ReadOnly);
-            if (exclusive) Execute(reader, "PRAGMA locking_mode = EXCLUSIVE");
+            using var reader = immutable ? ConnectImmutable(path) : Connect(path, SqliteOpenMode.ReadOnly);
+            if (exclusive && !immutable) Execute(reader, "PRAGMA locking_mode = EXCLUSIVE");
             var damage = Validate(reader);
             if (damage != null) return damage;
             // A file with no tables holds nothing to lose (a first start killed before its schema landed).
