@@ -266,11 +266,8 @@ public sealed partial class SqliteStore : IKeyValueStore
         {
             var pending = _dirty.Count;
             var failing = LastCommitError != null;
-            if (!CommitNow())
-            {
-                LostAtClose = Math.Max(pending, 1);
-                Log($"the last attempt to save failed ({Describe(LastCommitError!)}): {LostAtClose} changes are not in {FilePath}");
-            }
+            // The owner says what was lost in its own words (the program on standard error, the driver in its output).
+            if (!CommitNow()) LostAtClose = Math.Max(pending, 1);
             else if (failing)
                 Log($"the last attempt to save worked: {FilePath} holds everything");
             else if (_link != null) _link.Checkpoint();
