@@ -80,8 +80,8 @@ public sealed class FarmApp : IGameApp
             store.Dispose();
             if (store.LostAtClose > 0)
                 UnsavedReport = $"The farm could not be saved when the game closed ({SqliteStore.Describe(store.LastCommitError!)}): " +
-                                (store.LostAtClose == 1 ? "1 change" : $"{store.LostAtClose} changes") +
-                                $" of this session are lost; {store.FilePath} holds the farm as it was last saved.";
+                                (store.LostAtClose == 1 ? "1 change of this session is lost" : $"{store.LostAtClose} changes of this session are lost") +
+                                $"; {store.FilePath} holds the farm as it was last saved.";
             runtime.Dispose();
         }
         LoadMap.instance = null;

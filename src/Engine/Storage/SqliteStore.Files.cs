@@ -86,11 +86,13 @@ public sealed partial class SqliteStore
     {
         try
         {
-            _link = StoreLink.Open(FilePath);
+            _link = StoreLink.Open(FilePath, Log, out _);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
             Failed(e);
+            // The file holds exactly what was just read from it: only changes from here on need writing.
+            _rewriteAll = false;
         }
     }
 

@@ -180,7 +180,8 @@ public sealed partial class SqliteStore : IKeyValueStore
     public void Commit()
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
-        if (_dirty.Count == 0 && !_rewriteAll)
+        // While failing, an attempt is made even with nothing pending, so the store learns when writing works again.
+        if (_dirty.Count == 0 && !_rewriteAll && LastCommitError == null)
         {
             if (_uncheckpointed && _link != null && Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
             return;
@@ -201,7 +202,11 @@ public sealed partial class SqliteStore : IKeyValueStore
     {
         try
         {
-            _link ??= StoreLink.Open(FilePath);
+            if (_link == null)
+            {
+                _link = StoreLink.Open(FilePath, Log, out var empty);
+                if (empty) _rewriteAll = true;
+            }
             if (_rewriteAll) _link.WriteAll(_values);
             else _link.WriteChanges(_dirty, _values);
         }
@@ -240,6 +245,16 @@ public sealed partial class SqliteStore : IKeyValueStore
     {
         _lastCheckpoint = Clock();
         if (_link == null) return;
+        if (_link.HasMoved())
+        {
+            // Everything written since went to a file no one will open again: write the whole farm where it belongs.
+            Log($"{FilePath} was removed or replaced while the game ran; the farm is written there anew");
+            _link.Dispose();
+            _link = null;
+            _rewriteAll = true;
+            TryWrite();
+            return;
+        }
         // A checkpoint that cannot run now (a reader elsewhere) runs at the next one; it loses nothing.
         if (_link.Checkpoint()) _uncheckpointed = false;
     }
@@ -324,22 +339,28 @@ public sealed partial class SqliteStore : IKeyValueStore
         }
 
         /// <summary>
-        /// Opens the file for writing, making its table when it has none. A file that became something else than
-        /// a store of ours is left alone.
+        /// Opens the file for writing, making its table when it has none (<paramref name="empty"/>: then it holds
+        /// nothing yet, and everything in memory must be written). A file that has become something else than a
+        /// store of ours (a short write on a full disk, a file put in its place) is moved aside, never written over.
         /// </summary>
-        public static StoreLink Open(string path)
+        public static StoreLink Open(string path, Action<string> log, out bool empty)
         {
+            if (File.Exists(path) && CheckHeader(path) is { } bad) SetAside(path, bad, log);
             var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
             try
             {
                 // SQLite opens a file it may not write read-only without a word; then nothing would ever save.
                 if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
                     throw new UnauthorizedAccessException($"{path} is read-only");
-                var header = CheckHeader(path);
-                if (header != null) throw new InvalidDataException($"{path} is no longer a saved farm: {header}");
                 Configure(connection);
-                if (IsEmptyDatabase(connection)) Execute(connection, CreateSchemaSql);
-                else if (Validate(connection) is { } damage) throw new InvalidDataException($"{path} is no longer a saved farm: {damage}");
+                empty = IsEmptyDatabase(connection);
+                if (empty) Execute(connection, CreateSchemaSql);
+                else if (Validate(connection) is { } damage)
+                {
+                    connection.Dispose();
+                    SetAside(path, damage, log);
+                    return Open(path, log, out empty);
+                }
                 return new StoreLink(connection);
             }
             catch
@@ -347,6 +368,12 @@ public sealed partial class SqliteStore : IKeyValueStore
                 connection.Dispose();
                 throw;
             }
+        }
+
+        private static void SetAside(string path, string why, Action<string> log)
+        {
+            var kept = MoveAside(path, DateTime.Now);
+            log($"{path} is no longer a saved farm ({why}); it was kept as {kept} and the farm is written anew");
         }
 
         public void WriteChanges(HashSet<string> dirty, Dictionary<string, Slot> values)
@@ -410,6 +437,35 @@ public sealed partial class SqliteStore : IKeyValueStore
             }
             Run(_upsert);
         }
+
+        /// <summary>
+        /// Whether the file this connection writes has been removed, renamed or replaced since it was opened: the
+        /// connection would go on writing to a file no one will ever open again, without an error.
+        /// </summary>
+        public bool HasMoved()
+        {
+            if (s_noFileControl) return false;
+            var moved = 0;
+            try
+            {
+                var rc = sqlite3_file_control(_connection.Handle!.DangerousGetHandle(), MainName, FileControlHasMoved, ref moved);
+                return rc == raw.SQLITE_OK && moved != 0;
+            }
+            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
+            {
+                // A build of SQLite reached some other way: the check is a safeguard, the store works without it.
+                s_noFileControl = true;
+                return false;
+            }
+        }
+
+        private static bool s_noFileControl;
+
+        private const int FileControlHasMoved = 20; // SQLITE_FCNTL_HAS_MOVED
+        private static readonly byte[] MainName = "main\0"u8.ToArray();
+
+        [System.Runtime.InteropServices.DllImport("e_sqlite3", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        private static extern int sqlite3_file_control(IntPtr db, byte[] name, int op, ref int arg);
 
         /// <summary>Copies the log into the file so a damaged log could cost only what came after. True when all of it went.</summary>
         public bool Checkpoint()

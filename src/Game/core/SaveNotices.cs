@@ -16,27 +16,14 @@ public sealed class SaveNotices : Component, IUpdatable
     private ThongBao? _toldOn;
     private bool _toldFailing;
 
-    /// <summary>Notices shown so far, for tests: how many times the player heard of each.</summary>
-    public int FailingShown { get; private set; }
-    public int WorksAgainShown { get; private set; }
-
     void IUpdatable.Update()
     {
         var failing = Rt.Store.SaveFailing;
         if (failing == _toldFailing && (!failing || _toldOn == ThongBao.instance || ThongBao.instance == null)) return;
         var notices = ThongBao.instance;
         if (notices == null || LoadMap.instance is { IsBusy: true }) return;
-        if (failing)
-        {
-            notices.ShowOnCanvas(StoreMessages.SaveFailing, NoticeLife);
-            FailingShown++;
-        }
-        else
-        {
-            // Reached only after the player heard that saving failed.
-            notices.ShowOnCanvas(StoreMessages.SaveWorksAgain, NoticeLife);
-            WorksAgainShown++;
-        }
+        // Saving working again is reached only after the player heard that it failed.
+        notices.ShowOnCanvas(failing ? StoreMessages.SaveFailing : StoreMessages.SaveWorksAgain, NoticeLife);
         _toldFailing = failing;
         _toldOn = failing ? notices : null;
     }

@@ -228,6 +228,36 @@ public sealed class SaveFailureTests : IDisposable
         AssertFarm(reopened, roomBeforeClosing ? 4 : 1);
     }
 
+    // The file removed or replaced while the game runs (a player cleaning up, a sync tool): the next write finds
+    // out, keeps anything that is not a store of ours aside, and writes the whole farm anew.
+    [Theory]
+    [InlineData("removed")]
+    [InlineData("replaced by a stranger")]
+    public void AFileRemovedOrReplacedDuringPlayIsWrittenAnewWhole(string how)
+    {
+        var temp = new TempFolder();
+        _cleanup.Add(temp);
+        var store = Open(temp.Path).Store;
+        _cleanup.Add(store);
+        WriteFarm(store, 1);
+        PlayFrames(store, 1);
+        var file = temp.File(SqliteStore.FileName);
+        foreach (var f in Directory.GetFiles(temp.Path)) File.Delete(f);
+        if (how != "removed") File.WriteAllText(file, "a note the player saved over the farm");
+
+        WriteFarm(store, 2);
+        PlayFrames(store, SqliteStore.CheckpointSeconds + 1);
+        Assert.False(store.SaveFailing);
+        Assert.Single(_log, line => line.Contains("removed or replaced"));
+        store.Dispose();
+
+        using var reopened = Open(temp.Path).Store;
+        AssertFarm(reopened, 2);
+        var kept = Directory.GetFiles(temp.Path, SqliteStore.FileName + ".damaged-*");
+        if (how == "removed") Assert.Empty(kept);
+        else Assert.Equal("a note the player saved over the farm", File.ReadAllText(Assert.Single(kept)));
+    }
+
     private sealed class Undo(Action undo) : IDisposable
     {
         private bool _done;

@@ -96,6 +96,18 @@ public sealed class SaveFailureGameTests : IDisposable
         Assert.Equal(1234, store.GetInt("gold"));
     }
 
+    // With the game closed the driver reads a read-only save as it is, and a change it cannot write is a script error.
+    [SkippableFact]
+    public void WithTheGameClosedAChangeTheDriverCannotWriteIsAScriptError()
+    {
+        MakeSave(Data, 1234);
+        Unwritable(Path.Combine(Data, SqliteStore.FileName));
+        var (code, output) = Script("expect gold == 1234\nset gold int 5\nexpect gold == 5\n", Data);
+        Assert.True(code == ExitCodes.ScriptError, output);
+        Assert.Contains("line 2: set gold int 5: the saved state cannot be written", output);
+        Assert.Contains("1 passed, 0 failed", output);
+    }
+
     // The player's two notices, once each: saving fails, then works again; and everything played meanwhile is saved.
     [SkippableFact]
     public void WhenTheSaveWorksAgainThePlayerIsToldOnceAndNothingPlayedIsLost()
