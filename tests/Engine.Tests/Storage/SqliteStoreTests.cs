@@ -279,6 +279,9 @@ public sealed class SqliteStoreTests : IDisposable
     public void ACommitOfChangedKeysAllocatesNothing()
     {
         using var store = Open();
+        // Seconds pass between frames, so the measured commits include the store's own checkpoints.
+        var now = 0.0;
+        store.Clock = () => now;
         var keys = new string[60];
         for (var i = 0; i < keys.Length; i++) keys[i] = "timeodatodat" + i;
         const string ripe = "thuhoach";
@@ -292,16 +295,19 @@ public sealed class SqliteStoreTests : IDisposable
                 else store.DeleteKey(keys[i]);
             }
         }
-        for (var n = 0; n < 4; n++)
+        for (var n = 0; n < 8; n++)
         {
+            now += 1.5;
             Frame(n);
             store.Commit();
         }
 
         var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var n = 4; n < 24; n++)
+        for (var n = 8; n < 28; n++)
         {
+            now += 1.5;
             Frame(n);
+            store.Commit();
             store.Commit();
         }
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
