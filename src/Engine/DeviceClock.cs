@@ -62,7 +62,8 @@ public sealed class DeviceClock
     public void Skip(double seconds)
     {
         if (!CanSkip(seconds))
-            throw new ArgumentOutOfRangeException(nameof(seconds), seconds, $"the clock cannot move {seconds} s on from {Now:s}");
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds,
+                $"the clock cannot move {MachineText.Of(seconds)} s on from {MachineText.Of(Now, "s")}");
         var now = Now;
         _base = now.AddSeconds(seconds);
         _simulated = TimeSpan.Zero;

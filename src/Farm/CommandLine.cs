@@ -1,4 +1,4 @@
-using System.Globalization;
+using Farm.Engine;
 
 namespace Farm;
 
@@ -63,13 +63,13 @@ public static class CommandLine
                         break;
                     case "--clock":
                         var text = Value();
-                        if (!DateTime.TryParseExact(text, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var clock))
+                        if (!MachineText.TryDate(text, "yyyy-MM-ddTHH:mm:ss", out var clock))
                             throw new FormatException($"--clock takes YYYY-MM-DDTHH:MM:SS, not '{text}'");
                         options = options with { Clock = clock };
                         break;
                     case "--frames":
                         var n = Value();
-                        if (!long.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        if (!MachineText.TryCount(n, out long frames) || frames <= 0)
                             throw new FormatException($"--frames takes a number of frames above 0, not '{n}'");
                         options = options with { Frames = frames };
                         break;

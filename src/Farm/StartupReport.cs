@@ -1,5 +1,5 @@
+using Farm.Engine;
 using System.Diagnostics;
-using System.Globalization;
 using Farm.Engine.Desktop;
 
 namespace Farm;
@@ -27,11 +27,11 @@ public static class StartupReport
             if (!firstFrameSeen)
             {
                 firstFrameSeen = true;
-                output.WriteLine("first_frame_ms=" + elapsed.ToString("0", CultureInfo.InvariantCulture));
+                output.WriteLine("first_frame_ms=" + MachineText.Of(elapsed, "0"));
             }
             if (host.Atlas is { IsReady: true } atlas && !runtime.Device.QuitRequested)
             {
-                output.WriteLine("pictures_ready_ms=" + elapsed.ToString("0", CultureInfo.InvariantCulture));
+                output.WriteLine("pictures_ready_ms=" + MachineText.Of(elapsed, "0"));
                 output.WriteLine("pictures_from_cache=" + (atlas.Last?.FromCache == true ? 1 : 0));
                 runtime.Device.Quit();
             }

@@ -29,7 +29,7 @@ public sealed class FarmApp : IGameApp
         {
             var rt = Runtime;
             return rt != null && !rt.Scenes.IsLoading && rt.Scenes.Active.Index != GameScenes.Loading
-                && LoadMap.instance is { IsBusy: false };
+                && PerRuntime<LoadMap>.In(rt) is { IsBusy: false };
         }
     }
 
@@ -84,6 +84,5 @@ public sealed class FarmApp : IGameApp
                                 $"; {store.FilePath} holds the farm as it was last saved.";
             runtime.Dispose();
         }
-        LoadMap.instance = null;
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Farm.Engine.Hosting;
 using Farm.Engine.Input;
 using Farm.Engine.Rendering;
@@ -603,7 +602,7 @@ public sealed class ScriptRunner
             {
                 var have = entry?.IntValue ?? 0;
                 order = have.CompareTo(want.Int);
-                seen = have.ToString(CultureInfo.InvariantCulture);
+                seen = MachineText.Of(have);
                 break;
             }
             default:
@@ -613,8 +612,8 @@ public sealed class ScriptRunner
                 var other = kind == StoreKind.Float ? (float)want.Number : want.Number;
                 order = have.CompareTo(other);
                 seen = kind == StoreKind.Int
-                    ? ((int)have).ToString(CultureInfo.InvariantCulture)
-                    : ((float)have).ToString(CultureInfo.InvariantCulture);
+                    ? MachineText.Of((int)have)
+                    : MachineText.Of((float)have);
                 break;
             }
         }
@@ -641,11 +640,11 @@ public sealed class ScriptRunner
         _out.WriteLine($"line {c.Line}: {c.Source}: {seen}");
     }
 
-    private static string Seconds(double v) => v.ToString("R", CultureInfo.InvariantCulture);
+    private static string Seconds(double v) => MachineText.Of(v);
 
-    private static string Stamp(DateTime t) => t.ToString("yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture);
+    private static string Stamp(DateTime t) => MachineText.Of(t, "yyyy-MM-ddTHH:mm:ss");
 
-    private static string F(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
+    private static string F(float v) => MachineText.Of(MathF.Round(v), "0");
 
     private static string Format(Vector2 p) => $"@{F(p.X)},{F(p.Y)}";
 }

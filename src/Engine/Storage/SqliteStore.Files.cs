@@ -204,7 +204,7 @@ public sealed partial class SqliteStore
         }
         if (IsEmptyDatabase(connection)) return null;
 
-        var version = Convert.ToInt64(Scalar(connection, "PRAGMA user_version"));
+        var version = MachineText.Long(Scalar(connection, "PRAGMA user_version"));
         if (version != SchemaVersion) return $"schema version {version}, expected {SchemaVersion}";
 
         using var columns = connection.CreateCommand();
@@ -218,8 +218,8 @@ public sealed partial class SqliteStore
     }
 
     private static bool IsEmptyDatabase(SqliteConnection connection) =>
-        Convert.ToInt64(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
-        Convert.ToInt64(Scalar(connection, "PRAGMA user_version")) == 0;
+        MachineText.Long(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
+        MachineText.Long(Scalar(connection, "PRAGMA user_version")) == 0;
 
     /// <summary>Every row the file holds; a value not stored as its kind is mended, with one line naming its key.</summary>
     private static void Load(SqliteConnection connection, Dictionary<string, Slot> values, List<string> repairs)
@@ -260,7 +260,7 @@ public sealed partial class SqliteStore
                     case double d when double.IsFinite(d) && d == Math.Truncate(d) && d >= int.MinValue && d <= int.MaxValue:
                         mended = $"the real number {Show(value)} where an integer belongs; it reads as {(int)d}";
                         return IntSlot((int)d);
-                    case string s when long.TryParse(s.Trim(), NumberStyles.Integer, CultureInfo.InvariantCulture, out var parsed):
+                    case string s when long.TryParse(s.Trim(), NumberStyles.Integer, MachineText.Culture, out var parsed):
                         var fromText = (int)Math.Clamp(parsed, int.MinValue, int.MaxValue);
                         mended = $"the text {Show(value)} where an integer belongs; it reads as {fromText}";
                         return IntSlot(fromText);
@@ -276,11 +276,11 @@ public sealed partial class SqliteStore
                     case double d when Math.Abs(d) <= float.MaxValue || !double.IsFinite(d): return FloatSlot((float)d);
                     case double d:
                         var limit = d > 0 ? float.MaxValue : float.MinValue;
-                        mended = $"the real number {Show(value)}, beyond a float; it reads as {limit.ToString(CultureInfo.InvariantCulture)}";
+                        mended = $"the real number {Show(value)}, beyond a float; it reads as {limit.ToString(MachineText.Culture)}";
                         return FloatSlot(limit);
                     case long l: return FloatSlot(l);
-                    case string s when float.TryParse(s.Trim(), NumberStyles.Float, CultureInfo.InvariantCulture, out var f):
-                        mended = $"the text {Show(value)} where a float belongs; it reads as {f.ToString(CultureInfo.InvariantCulture)}";
+                    case string s when float.TryParse(s.Trim(), NumberStyles.Float, MachineText.Culture, out var f):
+                        mended = $"the text {Show(value)} where a float belongs; it reads as {f.ToString(MachineText.Culture)}";
                         return FloatSlot(f);
                     default:
                         mended = $"{Show(value)} where a float belongs; it reads as 0";
@@ -291,7 +291,7 @@ public sealed partial class SqliteStore
                 {
                     case string s: return TextSlot(s);
                     case long or double:
-                        var text = Convert.ToString(value, CultureInfo.InvariantCulture)!;
+                        var text = Convert.ToString(value, MachineText.Culture)!;
                         mended = $"the number {text} where a text belongs; it reads as \"{text}\"";
                         return TextSlot(text);
                     case byte[] bytes when TryUtf8(bytes, out var decoded):
@@ -304,7 +304,7 @@ public sealed partial class SqliteStore
             default:
             {
                 // The kind is lost: the value itself says what it is.
-                var named = kind?.ToString(CultureInfo.InvariantCulture) ?? "null";
+                var named = kind?.ToString(MachineText.Culture) ?? "null";
                 var slot = value switch
                 {
                     long => Read((long)StoreKind.Int, value, out _),
@@ -341,7 +341,7 @@ public sealed partial class SqliteStore
         DBNull => "no value",
         string s => $"\"{s}\"",
         byte[] b => $"{b.Length} bytes",
-        IFormattable f => f.ToString(null, CultureInfo.InvariantCulture),
+        IFormattable f => f.ToString(null, MachineText.Culture),
         _ => value.ToString() ?? "",
     };
 
@@ -361,7 +361,7 @@ public sealed partial class SqliteStore
 
     private static string MoveAside(string path, DateTime now)
     {
-        var stem = path + ".damaged-" + now.ToString("yyyyMMdd-HHmmss", CultureInfo.InvariantCulture);
+        var stem = path + ".damaged-" + MachineText.Of(now, "yyyyMMdd-HHmmss");
         var target = stem;
         // The -wal and -shm companions follow under the same new name, so none of the three may already exist.
         for (var n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)

@@ -110,7 +110,7 @@ public sealed partial class SqliteStore : IKeyValueStore
                     read = new StoreEntry(key, StoreKind.Int, (int)slot.Float, 0f, "");
                     return true;
                 }
-                if (slot.Kind == StoreKind.String && int.TryParse(slot.String, NumberStyles.Integer, CultureInfo.InvariantCulture, out var i))
+                if (slot.Kind == StoreKind.String && int.TryParse(slot.String, NumberStyles.Integer, MachineText.Culture, out var i))
                 {
                     read = new StoreEntry(key, StoreKind.Int, i, 0f, "");
                     return true;
@@ -122,7 +122,7 @@ public sealed partial class SqliteStore : IKeyValueStore
                     read = new StoreEntry(key, StoreKind.Float, 0, slot.Int, "");
                     return true;
                 }
-                if (slot.Kind == StoreKind.String && float.TryParse(slot.String, NumberStyles.Float, CultureInfo.InvariantCulture, out var f))
+                if (slot.Kind == StoreKind.String && float.TryParse(slot.String, NumberStyles.Float, MachineText.Culture, out var f))
                 {
                     read = new StoreEntry(key, StoreKind.Float, 0, f, "");
                     return true;
@@ -130,8 +130,8 @@ public sealed partial class SqliteStore : IKeyValueStore
                 break;
             default:
                 read = new StoreEntry(key, StoreKind.String, 0, 0f, slot.Kind == StoreKind.Int
-                    ? slot.Int.ToString(CultureInfo.InvariantCulture)
-                    : slot.Float.ToString(CultureInfo.InvariantCulture));
+                    ? slot.Int.ToString(MachineText.Culture)
+                    : slot.Float.ToString(MachineText.Culture));
                 return true;
         }
         if (_misreadLogged.Add(key))

@@ -20,7 +20,7 @@ public sealed class MainCamera : Component, IUpdatable
 
     public const float FlingFactor = 5f;
 
-    public static MainCamera? instance;
+    public static MainCamera? instance { get => PerRuntime<MainCamera>.Value; set => PerRuntime<MainCamera>.Value = value; }
 
     public EngineCamera? mcam;
 

@@ -16,7 +16,7 @@ public sealed class ThongBao : Component
     /// <summary>Over every dialog, the level-up and the exit dialog included.</summary>
     public const int CanvasSortingOrder = 120;
 
-    public static ThongBao? instance;
+    public static ThongBao? instance { get => PerRuntime<ThongBao>.Value; set => PerRuntime<ThongBao>.Value = value; }
 
     /// <summary>The notice template: a world canvas whose bubble carries the text.</summary>
     public GameObject? tb;

@@ -64,6 +64,7 @@ public static class Hud
         var pill = Ui.Rect(name, canvas, Ui.TopRight, new Vector2(1f, 0.5f), new Vector2(right, -56), new Vector2(196, 54));
         Ui.Image(pill, pictures.Get(PictureNames.HudPill));
         var text = Ui.Text(Ui.Rect(textName, pill, new Vector2(18, 0), new Vector2(132, 40)), "0", 32f, Value, 800);
+        text.GameObject.AddComponent<HudCounter>().text = text;
         var image = Ui.Rect(iconName, pill, new Vector2(0f, 0.5f), Ui.Center, new Vector2(6, 2), new Vector2(62, 62));
         Ui.Image(image, pictures.Get(icon));
         return text;

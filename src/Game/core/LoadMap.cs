@@ -18,7 +18,7 @@ public sealed class LoadMap : Component, IUpdatable
 
     private static readonly string[] s_percent = BuildPercentTexts();
 
-    public static LoadMap? instance;
+    public static LoadMap? instance { get => PerRuntime<LoadMap>.Value; set => PerRuntime<LoadMap>.Value = value; }
 
     /// <summary>The percentage text.</summary>
     public Text text = null!;

@@ -28,7 +28,7 @@ public sealed class Sound : Component, IUpdatable
 
     public const string SettingButton = "btnSetting";
 
-    public static Sound? instance;
+    public static Sound? instance { get => PerRuntime<Sound>.Value; set => PerRuntime<Sound>.Value = value; }
 
     public AudioSource? musicBG;
     public AudioSource? musicrandom;

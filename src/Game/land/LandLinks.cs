@@ -8,7 +8,7 @@ namespace Farm.Game.Land;
 
 /// <summary>
 /// The calls the field makes into the rest of the farm: progress, the warehouse, the camera, notices, sounds,
-/// flying rewards and the tutorial's hands. Where the owning part is not on the scene, the ones that change saved
+/// flying rewards. Where the owning part is not on the scene, the ones that change saved
 /// progress write the store directly, so nothing earned is lost. The move dialog is not written yet: its closer stays
 /// settable until it is.
 /// </summary>
@@ -16,16 +16,9 @@ public static class LandLinks
 {
     private static Runtime Rt => Runtime.Current!;
 
-    public static Action? CloseMoveDialog;
+    private static readonly RuntimeLocal<Action> s_closeMoveDialog = new();
 
-    /// <summary>Shows or hides one of the tutorial's hands by its field name ("bantaychi", "taykeoui2"...).</summary>
-    public static void Hint(string hand, bool shown) => HuongDan.instance?.Show(hand, shown);
-
-    /// <summary>Puts the tutorial's pointing hand on a map position.</summary>
-    public static void Point(Vector2 at) => HuongDan.instance?.DiChuyenTayChi(at);
-
-    /// <summary>A tutorial message: 0 on the map, 1 in the centre over dialogs, 2 in the centre of the view.</summary>
-    public static void Message(int where, string text) => HuongDan.instance?.Message(where, text);
+    public static Action? CloseMoveDialog { get => s_closeMoveDialog.Value; set => s_closeMoveDialog.Value = value; }
 
     /// <summary>A flying icon from <paramref name="at"/>; kind 0 produce, 2 experience (paid on arrival).</summary>
     public static void Fly(Vector2 at, int kind, string picture, int number)

@@ -40,8 +40,9 @@ public static class LandScene
         var canvas = Ui.Canvas("SeedCanvas", 20);
         var panel = Ui.Rect("dialogHG", canvas, Ui.Bottom, Ui.Bottom, new Vector2(0f, 8f), new Vector2(1180f, 200f));
         Ui.Image(panel, pictures.Get(LandPictures.SeedPanel), raycastTarget: true);
-        var title = Ui.Rect("title", panel, Ui.TopLeft, Ui.TopLeft, new Vector2(34f, -8f), new Vector2(420f, 40f));
-        Ui.Text(title, Lang.T("Kéo hạt giống lên ô đất", "Drag a seed up onto the field"), 26f, Brown, 700, TextAnchor.MiddleLeft);
+        // Over the middle of the list, clear of the first seeds, where the tutorial's hand strokes a seed upwards.
+        var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -8f), new Vector2(420f, 40f));
+        Ui.Text(title, Lang.T("Kéo hạt giống lên ô đất", "Drag a seed up onto the field"), 26f, Brown, 700);
         var closeRect = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-30f, -26f), new Vector2(56f, 56f));
         var picker = panel.GameObject.AddComponent<dialogHG>();
         Ui.Button(closeRect, pictures.Get(LandPictures.Close), "", 0f, picker.close);

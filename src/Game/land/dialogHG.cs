@@ -11,7 +11,7 @@ namespace Farm.Game.Land;
 /// </summary>
 public sealed class dialogHG : Component
 {
-    public static dialogHG? instance;
+    public static dialogHG? instance { get => PerRuntime<dialogHG>.Value; set => PerRuntime<dialogHG>.Value = value; }
 
     /// <summary>The template of one seed item; copied for every crop, then dropped.</summary>
     public GameObject? hg;

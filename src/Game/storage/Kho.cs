@@ -22,7 +22,7 @@ public sealed class Kho : Component
     public const string DialogParameter = "dialog";
     public const int OpenValue = 2, ClosedValue = 1;
 
-    public static Kho? instance;
+    public static Kho? instance { get => PerRuntime<Kho>.Value; set => PerRuntime<Kho>.Value = value; }
 
     public Animator anim = null!;
     public GameObject ScrollNS = null!, ScrollVP = null!;
@@ -269,7 +269,7 @@ public sealed class Kho : Component
             Action sell, Farm.Engine.Graphics.PictureCatalog pictures)
         {
             var row = GameObject.Instantiate(template, content);
-            row.Name = "item" + i.ToString(CultureInfo.InvariantCulture);
+            row.Name = "item" + MachineText.Of(i);
             var t = row.Transform;
             t.GetChild(0).GameObject.GetComponent<Text>()!.Value = name;
             if (pictures.TryGet(picture, out var sprite)) t.GetChild(1).GameObject.GetComponent<Image>()!.Sprite = sprite;
