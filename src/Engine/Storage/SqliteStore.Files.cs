@@ -50,7 +50,20 @@ public sealed partial class SqliteStore
         if (damage != null)
         {
             store._values.Clear();
-            var movedTo = MoveAside(path, now);
+            string movedTo;
+            try
+            {
+                movedTo = MoveAside(path, now);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // An unreadable file that cannot be moved either (an immutable file): a new farm in memory, and the
+                // file moves aside before anything is written in its place.
+                log($"the saved state in {path} cannot be read ({damage}) nor kept aside ({e.Message}); it is left as it is");
+                store.Failed(e);
+                store._asidePending = true;
+                return new StoreOpenResult(store, null, damage);
+            }
             store.Attach();
             return new StoreOpenResult(store, movedTo, damage);
         }
@@ -73,6 +86,7 @@ public sealed partial class SqliteStore
             // The originals stay where they are and nothing is written over them until the folder can be written.
             log($"the original of {path} cannot be kept aside ({e.Message}); it is left as it is");
             store.Failed(e);
+            store._asidePending = true;
             return new StoreOpenResult(store, null, null) { Repairs = repairs, LogDamage = logDamage };
         }
         log($"the original saved state was kept as {keptAs}");
@@ -366,7 +380,17 @@ public sealed partial class SqliteStore
         // The -wal and -shm companions follow under the same new name, so none of the three may already exist.
         for (var n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
             target = stem + "-" + n;
-        File.Move(path, target, overwrite: false);
+        try
+        {
+            File.Move(path, target, overwrite: false);
+        }
+        catch (Exception) when (File.Exists(path) && File.Exists(target))
+        {
+            // A move that could not rename copies and then fails to delete the original (an immutable file): the
+            // copy was made by this very move, under a name that was free a moment ago, and the original is intact.
+            File.Delete(target);
+            throw;
+        }
         foreach (var suffix in Companions)
             if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: false);
         return target;

@@ -28,6 +28,8 @@ public sealed partial class SqliteStore : IKeyValueStore
     private StoreLink? _link;
     // After the file was lost to us (a failed write, an open that never worked) the next write rewrites it whole.
     private bool _rewriteAll;
+    // The file found at opening must be kept aside, as found, before anything is written in its place.
+    private bool _asidePending;
     private double _nextAttempt;
     private double _lastCheckpoint;
     private bool _uncheckpointed;
@@ -202,6 +204,12 @@ public sealed partial class SqliteStore : IKeyValueStore
     {
         try
         {
+            if (_asidePending)
+            {
+                Log($"the original saved state was kept as {MoveAside(FilePath, DateTime.Now)}");
+                _asidePending = false;
+                _rewriteAll = true;
+            }
             if (_link == null)
             {
                 _link = StoreLink.Open(FilePath, Log, out var empty);

@@ -258,6 +258,51 @@ public sealed class SaveFailureTests : IDisposable
         else Assert.Equal("a note the player saved over the farm", File.ReadAllText(Assert.Single(kept)));
     }
 
+    // A save that must be kept aside (one bad value, or not a store at all) but cannot be moved yet: the farm plays
+    // from what could be read, and the original is moved aside untouched before anything is written in its place.
+    [SkippableTheory]
+    [InlineData("one bad value")]
+    [InlineData("not a store")]
+    public void ASaveThatCannotBeKeptAsideYetIsLeftAsItIsUntilItCanBe(string how)
+    {
+        var temp = new TempFolder();
+        _cleanup.Add(temp);
+        var file = temp.File(SqliteStore.FileName);
+        if (how == "one bad value")
+        {
+            using (var first = Open(temp.Path).Store) WriteFarm(first, 1);
+            using var raw = new Microsoft.Data.Sqlite.SqliteConnection($"Data Source={file};Pooling=False");
+            raw.Open();
+            using var edit = raw.CreateCommand();
+            edit.CommandText = "UPDATE kv SET value = 2147483648 WHERE key = 'gold'";
+            edit.ExecuteNonQuery();
+        }
+        else File.WriteAllText(file, "a note the player saved over the farm");
+        var original = File.ReadAllBytes(file);
+        var allow = Refuse("read-only file", temp.Path, null);
+        _cleanup.Add(new Undo(allow));
+
+        var store = Open(temp.Path).Store;
+        _cleanup.Add(store);
+        Assert.True(store.SaveFailing);
+        if (how == "one bad value") Assert.Equal(int.MaxValue, store.GetInt("gold"));
+        else Assert.Empty(store.Snapshot());
+        WriteFarm(store, 2);
+        PlayFrames(store, 5);
+        Assert.Equal(original, File.ReadAllBytes(file));
+
+        allow();
+        PlayFrames(store, SqliteStore.RetryPauses[^1]);
+        Assert.False(store.SaveFailing);
+        store.Dispose();
+        var aside = Directory.GetFiles(temp.Path, SqliteStore.FileName + ".damaged-*");
+        var kept = Assert.Single(aside, f => !f.EndsWith("-wal", StringComparison.Ordinal) && !f.EndsWith("-shm", StringComparison.Ordinal));
+        Assert.Equal(original, File.ReadAllBytes(kept));
+        using var reopened = Open(temp.Path).Store;
+        if (how == "one bad value") AssertFarm(reopened, 2);
+        else Assert.Equal(1002, reopened.GetInt("gold"));
+    }
+
     private sealed class Undo(Action undo) : IDisposable
     {
         private bool _done;

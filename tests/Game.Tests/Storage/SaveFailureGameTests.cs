@@ -96,6 +96,22 @@ public sealed class SaveFailureGameTests : IDisposable
         Assert.Equal(1234, store.GetInt("gold"));
     }
 
+    // Played without a script (as a player launches it): the same last attempt, one line on standard error, exit 4.
+    [SkippableFact]
+    public void APlayRunThatCannotSaveEndsWithOneLineAndItsOwnExitCode()
+    {
+        MakeSave(Data, 1234);
+        Unwritable(Path.Combine(Data, SqliteStore.FileName));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = new FarmProgram(() => new FarmApp(TextWriter.Null), null, output, errors)
+            .Run(new[] { "--headless", "--frames", "240", "--data-dir", Data, "--lang", "en" });
+        Assert.Equal(ExitCodes.NotSaved, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The farm could not be saved when the game closed (", line);
+        Assert.Contains("of this session", line);
+    }
+
     // With the game closed the driver reads a read-only save as it is, and a change it cannot write is a script error.
     [SkippableFact]
     public void WithTheGameClosedAChangeTheDriverCannotWriteIsAScriptError()
