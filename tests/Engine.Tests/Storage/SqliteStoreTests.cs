@@ -302,15 +302,22 @@ public sealed class SqliteStoreTests : IDisposable
             store.Commit();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var n = 8; n < 28; n++)
+        // The least of a few stretches: the runtime itself now and then allocates on a busy machine, while an
+        // allocation of the commit's own shows in every stretch.
+        var least = long.MaxValue;
+        for (int stretch = 0, n = 8; stretch < 3; stretch++)
         {
-            now += 1.5;
-            Frame(n);
-            store.Commit();
-            store.Commit();
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            for (var end = n + 20; n < end; n++)
+            {
+                now += 1.5;
+                Frame(n);
+                store.Commit();
+                store.Commit();
+            }
+            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
         }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, least);
         Assert.Null(store.LastCommitError);
     }
 
