@@ -17,8 +17,8 @@ public sealed partial class SqliteStore
 
     // Pages of log after which SQLite checkpoints by itself, and the size it trims the log back to: the log stays
     // a few hundred kilobytes however long the play.
-    private const int AutoCheckpointPages = 64;
-    private const int LogSizeLimit = 512 * 1024;
+    private const int AutoCheckpointPages = 256;
+    private const int LogSizeLimit = 1024 * 1024;
 
     /// <summary>Opens farm.db in <paramref name="folder"/> (creating both when missing).</summary>
     public static StoreOpenResult Open(string folder) => Open(folder, DateTime.Now);

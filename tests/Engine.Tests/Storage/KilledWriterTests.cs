@@ -23,7 +23,7 @@ public sealed class KilledWriterTests : IDisposable
 
             // The checkpoints keep the log small however fast the writer went, and a kill leaves it sound.
             var wal = new FileInfo(_folder.File(SqliteStore.FileName + "-wal"));
-            Assert.True(!wal.Exists || wal.Length <= 1024 * 1024, $"the killed writer left a log of {wal.Length} bytes");
+            Assert.True(!wal.Exists || wal.Length <= 2 * 1024 * 1024, $"the killed writer left a log of {wal.Length} bytes");
             Assert.Null(WalInspector.Inspect(wal.FullName));
 
             var result = SqliteStore.Open(_folder.Path);

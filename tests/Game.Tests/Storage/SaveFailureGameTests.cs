@@ -220,7 +220,7 @@ public sealed class SaveFailureGameTests : IDisposable
         }
 
         var wal = new FileInfo(Path.Combine(Data, SqliteStore.FileName + "-wal"));
-        Assert.True(!wal.Exists || wal.Length <= 1024 * 1024, $"the killed game left a log of {wal.Length} bytes");
+        Assert.True(!wal.Exists || wal.Length <= 2 * 1024 * 1024, $"the killed game left a log of {wal.Length} bytes");
         Assert.Null(WalInspector.Inspect(wal.FullName));
         var (code, output) = Script("launch\nexpect-scene 1\nexpect gold == 2468\n", Data);
         Assert.True(code == ExitCodes.Passed, output);
