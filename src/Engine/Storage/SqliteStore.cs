@@ -452,23 +452,13 @@ public sealed partial class SqliteStore : IKeyValueStore
         /// </summary>
         public bool HasMoved()
         {
-            if (s_noFileControl) return false;
             var moved = 0;
-            try
-            {
-                var rc = sqlite3_file_control(_connection.Handle!.DangerousGetHandle(), MainName, FileControlHasMoved, ref moved);
-                return rc == raw.SQLITE_OK && moved != 0;
-            }
-            catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-            {
-                // A build of SQLite reached some other way: the check is a safeguard, the store works without it.
-                s_noFileControl = true;
-                return false;
-            }
+            var rc = sqlite3_file_control(_connection.Handle!.DangerousGetHandle(), MainName, FileControlHasMoved, ref moved);
+            return rc == raw.SQLITE_OK && moved != 0;
         }
 
-        private static bool s_noFileControl;
-
+        // The SQLite library the store runs on (SQLitePCLRaw's e_sqlite3 bundle), asked directly: its wrapper does
+        // not offer this call.
         private const int FileControlHasMoved = 20; // SQLITE_FCNTL_HAS_MOVED
         private static readonly byte[] MainName = "main\0"u8.ToArray();
 

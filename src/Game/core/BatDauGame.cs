@@ -174,7 +174,7 @@ public sealed class BatDauGame : Component
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
         Tutorial.Report(Rt, TutorialEvent.LevelUpClosed);
-        if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
+        if (Store.GetInt("level") != 2 && GameScenes.MinigamePlayable) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 
     /// <summary>

@@ -46,7 +46,7 @@ public static class LoadingScene
         var percentText = Ui.Text(percent, "0%", 34f, Color.White, 800);
 
         var tip = Ui.Rect("tip", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 60), new Vector2(900, 40));
-        Ui.Text(tip, Lang.T("Đang tải nông trại…", "Loading the farm…"), 28f, new Color(255, 250, 235), 600);
+        loadMap.tip = Ui.Text(tip, LoadMap.LoadingText(GameScenes.Farm), 28f, new Color(255, 250, 235), 600);
 
         loadMap.text = percentText;
         loadMap.img = fillImage;

@@ -162,9 +162,18 @@ public sealed class FarmStartScriptTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_dialog_after_level_three_goes_to_the_minigame()
+    public void Closing_the_dialog_after_level_three_goes_to_the_minigame_once_it_is_playable()
     {
-        Passes("""
+        // Until the minigame scene holds a minigame, the player stays on the farm after every level-up.
+        var away = Farm.Game.Core.GameScenes.MinigamePlayable
+            ? """
+              expect-scene 2
+              expect level == 3
+              tap btnNext
+              wait 2
+              """
+            : "";
+        Passes($"""
             launch
             quit
             set level int 2
@@ -179,11 +188,9 @@ public sealed class FarmStartScriptTests : IDisposable
             wait 1
             tap dialoglv/box/btnClose
             wait 2
-            expect-scene 2
-            expect level == 3
-            tap btnNext
-            wait 2
+            {away}
             expect-scene 1
+            expect-hidden LoadMap/overlay
             expect-hidden dialoglv
             expect-text txtexp "0/89"
             """);

@@ -162,7 +162,7 @@ public sealed class ProgressTests : IDisposable
     }
 
     [Fact]
-    public void Closing_twice_at_once_after_level_three_loads_the_minigame_once()
+    public void Closing_twice_at_once_after_level_three_loads_the_minigame_at_most_once()
     {
         Game.tangkinhnghiem(9);
         Game.tangkinhnghiem(49);
@@ -171,9 +171,13 @@ public sealed class ProgressTests : IDisposable
         _farm.Runtime.Scenes.SceneActivated += _ => loads++;
         Game.dongdialog();
         Game.dongdialog();
-        _farm.RunUntil(() => _farm.App.IsInteractive && _farm.Runtime.Scenes.Active.Index == GameScenes.Minigame, 10f);
+        // Until the minigame scene holds a minigame, the player stays on the farm.
+        var playable = GameScenes.MinigamePlayable;
+        var expected = playable ? GameScenes.Minigame : GameScenes.Farm;
+        _farm.RunUntil(() => _farm.App.IsInteractive && _farm.Runtime.Scenes.Active.Index == expected, 10f);
         _farm.Seconds(1f);
-        Assert.Equal(1, loads);
+        Assert.Equal(playable ? 1 : 0, loads);
+        Assert.Equal(expected, _farm.Runtime.Scenes.Active.Index);
     }
 
     [Fact]
