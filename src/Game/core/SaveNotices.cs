@@ -22,8 +22,8 @@ public sealed class SaveNotices : Component, IUpdatable
         if (failing == _toldFailing && (!failing || _toldOn == ThongBao.instance || ThongBao.instance == null)) return;
         var notices = ThongBao.instance;
         if (notices == null || LoadMap.instance is { IsBusy: true }) return;
-        // Saving working again is reached only after the player heard that it failed.
-        notices.ShowOnCanvas(failing ? StoreMessages.SaveFailing : StoreMessages.SaveWorksAgain, NoticeLife);
+        // Saving working again is reached only after the player heard that it failed; it is good news, said quietly.
+        notices.ShowOnCanvas(failing ? StoreMessages.SaveFailing : StoreMessages.SaveWorksAgain, NoticeLife, refusal: failing);
         _toldFailing = failing;
         _toldOn = failing ? notices : null;
     }
