@@ -2,6 +2,7 @@ using Farm.Engine;
 using Farm.Engine.Automation;
 using Farm.Engine.Hosting;
 using Farm.Engine.Storage;
+using System.Runtime.InteropServices;
 
 namespace Farm;
 
@@ -87,6 +88,15 @@ public sealed class FarmProgram
     private int Play(IGameApp app, IHost host, Device device, string dataFolder, long? frames)
     {
         host.UsesDeviceInput = true;
+        // The system asking the game to end (a logout, a shutdown, Ctrl+C in a terminal) ends it as the exit dialog
+        // does: after the frame, with the last changes saved. Without this the process dies with them in memory.
+        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit);
+        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit);
+        void AskToQuit(PosixSignalContext context)
+        {
+            context.Cancel = true;
+            device.Quit();
+        }
         var runtime = app.Launch(new LaunchSettings(dataFolder, device));
         host.Attach(runtime);
         try

@@ -191,11 +191,8 @@ public sealed class SaveFailureGameTests : IDisposable
         Assert.DoesNotContain("the game failed", output);
     }
 
-    // A game killed outright leaves a small, sound log, and the next launch opens the farm it was playing.
-    [Fact]
-    public async Task AGameKilledOutrightLeavesASmallSoundLogAndItsFarm()
+    private static Process StartGame(string dataDir)
     {
-        MakeSave(Data, 2468);
         var program = typeof(FarmProgram).Assembly.Location;
         var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet")
         {
@@ -203,8 +200,57 @@ public sealed class SaveFailureGameTests : IDisposable
             RedirectStandardError = true,
             UseShellExecute = false,
         };
-        foreach (var a in new[] { program, "--headless", "--data-dir", Data, "--lang", "en" }) info.ArgumentList.Add(a);
-        using var game = Process.Start(info)!;
+        foreach (var a in new[] { program, "--headless", "--data-dir", dataDir, "--lang", "en" }) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    // The system asking a running game to end (a logout, a shutdown, Ctrl+C): it ends as the exit dialog does, with
+    // its last attempt to save and the exit code that says how that went.
+    [SkippableTheory]
+    [InlineData("SIGTERM", true)]
+    [InlineData("SIGINT", true)]
+    [InlineData("SIGTERM", false)]
+    public async Task AGameAskedToEndBySystemSavesAndSaysHowThatWent(string signal, bool writable)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with Linux's kill");
+        MakeSave(Data, 1357);
+        if (!writable) Unwritable(Path.Combine(Data, SqliteStore.FileName));
+        using var game = StartGame(Data);
+        var errors = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            await Task.Delay(3000);
+            Assert.False(game.HasExited, "the game ended by itself: " + (game.HasExited ? await errors : ""));
+            DiskConditions.Tool("kill", "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // A guard against a game that ignores the request, not a measure of speed.
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await game.WaitForExitAsync(patience.Token);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+        var said = await errors;
+        if (writable)
+        {
+            Assert.True(game.ExitCode == ExitCodes.Passed, said);
+            // Closed cleanly: the log was folded into the file and removed.
+            Assert.False(File.Exists(Path.Combine(Data, SqliteStore.FileName + "-wal")));
+        }
+        else
+        {
+            Assert.True(game.ExitCode == ExitCodes.NotSaved, said);
+            Assert.Contains("could not be saved when the game closed", said);
+        }
+    }
+
+    // A game killed outright leaves a small, sound log, and the next launch opens the farm it was playing.
+    [Fact]
+    public async Task AGameKilledOutrightLeavesASmallSoundLogAndItsFarm()
+    {
+        MakeSave(Data, 2468);
+        using var game = StartGame(Data);
         var errors = game.StandardError.ReadToEndAsync();
         _ = game.StandardOutput.ReadToEndAsync();
         try
