@@ -90,13 +90,8 @@ public sealed class FarmProgram
         host.UsesDeviceInput = true;
         // The system asking the game to end (a logout, a shutdown, Ctrl+C in a terminal) ends it as the exit dialog
         // does: after the frame, with the last changes saved. Without this the process dies with them in memory.
-        using var terminate = PosixSignalRegistration.Create(PosixSignal.SIGTERM, AskToQuit);
-        using var interrupt = PosixSignalRegistration.Create(PosixSignal.SIGINT, AskToQuit);
-        void AskToQuit(PosixSignalContext context)
-        {
-            context.Cancel = true;
-            device.Quit();
-        }
+        using var terminate = Listen(PosixSignal.SIGTERM, device);
+        using var interrupt = Listen(PosixSignal.SIGINT, device);
         var runtime = app.Launch(new LaunchSettings(dataFolder, device));
         host.Attach(runtime);
         try
@@ -119,6 +114,22 @@ public sealed class FarmProgram
             return ExitCodes.NotSaved;
         }
         return ExitCodes.Passed;
+    }
+
+    private static PosixSignalRegistration? Listen(PosixSignal signal, Device device)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                device.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
