@@ -1,4 +1,5 @@
 using Farm.Engine.Audio;
+using Farm.Engine.Tests.Support;
 
 namespace Farm.Engine.Tests.Audio;
 
@@ -117,8 +118,6 @@ public class OneShotVoicingTests
             f.Frames(1);
         }
         for (var i = 0; i < 50; i++) Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 500; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (var i = 0; i < 500; i++) Round(); }));
     }
 }
