@@ -301,22 +301,18 @@ public sealed class SqliteStoreTests : IDisposable
             store.Commit();
         }
 
-        // The least of a few stretches: the runtime itself now and then allocates on a busy machine, while an
-        // allocation of the commit's own shows in every stretch.
-        var least = long.MaxValue;
-        for (int stretch = 0, n = 8; stretch < 3; stretch++)
+        var next = 8;
+        var allocated = Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() =>
         {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            for (var end = n + 20; n < end; n++)
+            for (var end = next + 20; next < end; next++)
             {
                 now += 1.5;
-                Frame(n);
+                Frame(next);
                 store.Commit();
                 store.Commit();
             }
-            least = Math.Min(least, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
-        Assert.Equal(0, least);
+        });
+        Assert.Equal(0, allocated);
         Assert.Null(store.LastCommitError);
     }
 
