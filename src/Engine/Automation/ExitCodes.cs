@@ -14,6 +14,6 @@ public static class ExitCodes
     /// <summary>The game itself threw while a script ran it; the exception is printed.</summary>
     public const int GameCrashed = 3;
 
-    /// <summary>Everything else went well, but the game closed with changes it could not save (a line says so).</summary>
+    /// <summary>A play run (no script) closed with changes it could not save (a line says so).</summary>
     public const int NotSaved = 4;
 }

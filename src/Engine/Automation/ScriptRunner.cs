@@ -36,7 +36,6 @@ public sealed class ScriptRunner
     private ScriptedInput? _input;
     private ScreenProbe? _probe;
     private bool _pointerDown;
-    private bool _lostChanges;
 
     public ScriptRunner(IGameApp app, IHost host, Device device, string dataFolder,
         Func<string, IKeyValueStore> openStore, TextWriter output, bool keepGoing = false)
@@ -57,7 +56,6 @@ public sealed class ScriptRunner
     {
         Passed = 0;
         Failed = 0;
-        _lostChanges = false;
         int code;
         try
         {
@@ -68,7 +66,6 @@ public sealed class ScriptRunner
             _out.WriteLine(e.Message);
             code = ExitCodes.ScriptError;
         }
-        if (code == ExitCodes.Passed && _lostChanges) code = ExitCodes.NotSaved;
         _out.WriteLine($"{Passed} passed, {Failed} failed");
         return code;
     }
@@ -277,11 +274,8 @@ public sealed class ScriptRunner
         }
         finally
         {
-            if (_app.UnsavedReport is { } report)
-            {
-                _out.WriteLine(report);
-                _lostChanges = true;
-            }
+            // The script's exit code stays the expects' verdict; the lost changes are said in a line of their own.
+            if (_app.UnsavedReport is { } report) _out.WriteLine(report);
         }
         _host.Detach();
         _input = null;

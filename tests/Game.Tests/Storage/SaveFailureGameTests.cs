@@ -87,7 +87,7 @@ public sealed class SaveFailureGameTests : IDisposable
             expect gold == 999
             quit
             """, Data, lang);
-        Assert.True(code == ExitCodes.NotSaved, output);
+        Assert.True(code == ExitCodes.Passed, output);
         Assert.Contains("4 passed, 0 failed", output);
         Assert.Single(output.Split('\n'), line => line.Contains("could not be saved when the game closed"));
 
@@ -186,7 +186,7 @@ public sealed class SaveFailureGameTests : IDisposable
             wait 3
             quit
             """, disk.Path);
-        Assert.True(code == ExitCodes.NotSaved, output);
+        Assert.True(code == ExitCodes.Passed, output);
         Assert.Contains("3 passed, 0 failed", output);
         Assert.DoesNotContain("the game failed", output);
     }
