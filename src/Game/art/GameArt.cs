@@ -19,6 +19,7 @@ public static class GameArt
         ObjectPictures.AddTo(catalog);
         LandPictures.AddTo(catalog);
         ContentPictures.AddTo(catalog, Catalogue.Default);
+        AnimalPictures.AddTo(catalog, Catalogue.Default);
         CameraPictures.AddTo(catalog);
         HudPictures.AddTo(catalog);
         StoragePictures.AddTo(catalog);

@@ -26,4 +26,13 @@ public enum TutorialEvent
 
     /// <summary>The level-up dialog was closed.</summary>
     LevelUpClosed,
+
+    /// <summary>An animal was put into a pen; the subject is the pen.</summary>
+    AnimalPlaced,
+
+    /// <summary>A pen was tapped; the subject is the pen.</summary>
+    PenTapped,
+
+    /// <summary>A dragged food was let go, wherever that was.</summary>
+    FoodDragEnded,
 }
