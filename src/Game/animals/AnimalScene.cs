@@ -130,17 +130,18 @@ public static class AnimalScene
 
     private static void BuildFeeding(PictureCatalog pictures, DialogHetThucAn outOfFood)
     {
-        var container = WorldCanvas(FeedingRoot, new Vector2(180f, 180f), 0.0075f);
+        var container = WorldCanvas(FeedingRoot, new Vector2(180f, 180f), 0.009f);
         // Over the pen's top rails, clear of the animals the food is dragged onto.
-        var panel = Ui.Rect("FeedPanel", container, new Vector2(0f, 430f), new Vector2(150f, 150f));
+        var panel = Ui.Rect("FeedPanel", container, new Vector2(0f, 360f), new Vector2(150f, 150f));
         Ui.Image(panel, pictures.Get(LandPictures.SicklePlate));
         panel.Transform.LocalScale = Vector2.Zero;
         var food = Ui.Rect("DialogVatNuoiAn", panel, new Vector2(0f, 8f), new Vector2(100f, 100f));
         var icon = Ui.Image(food, null, raycastTarget: true);
         icon.PreserveAspect = true;
-        var count = Ui.Rect("count", food, Ui.Bottom, Ui.Center, new Vector2(0f, -14f), new Vector2(80f, 36f));
+        // Large enough to read on the map at any zoom the camera allows.
+        var count = Ui.Rect("count", food, Ui.Bottom, Ui.Center, new Vector2(0f, -18f), new Vector2(104f, 48f));
         Ui.Image(count, pictures.Get(PictureNames.HudPill));
-        var text = Ui.Text(Ui.Fill("value", count, 2f), "x0", 24f, Color.White, 800);
+        var text = Ui.Text(Ui.Fill("value", count, 2f), "x0", 46f, Color.White, 800);
         var dialog = food.GameObject.AddComponent<DialogVatNuoiAn>();
         dialog.icon = icon;
         dialog.txtSl = text;
