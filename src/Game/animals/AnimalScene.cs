@@ -37,29 +37,42 @@ public static class AnimalScene
         if (scene.FindActive("BatDauGame")?.GetComponent<BatDauGame>() is { } game)
         {
             var effects = (Eat: EatingEffect(), Sparkle: CollectEffect(pictures));
+            // A pen template the shop has made already (moving, footprint) is furnished with its animals.
             for (var k = 0; k < game.chuong.Length && k < Catalogue.AnimalKinds; k++)
-                game.chuong[k] ??= CreateTemplate(pictures, k, effects.Eat, effects.Sparkle);
+                game.chuong[k] = game.chuong[k] is { } shell
+                    ? Furnish(shell, pictures, k, effects.Eat, effects.Sparkle)
+                    : CreateTemplate(pictures, k, effects.Eat, effects.Sparkle);
         }
     }
 
     /// <summary>The pen of kind <paramref name="kind"/> with its three animal slots, switched off until stocked.</summary>
     public static GameObject CreateTemplate(PictureCatalog pictures, int kind, GameObject? eating = null, GameObject? sparkle = null)
     {
-        var entry = Catalogue.Default.vn.data[kind];
         var root = GameObject.CreateTemplate("chuong" + MachineText.Of(kind));
-        root.Layer = ChuongVatNuoi.PenLayer;
         var box = root.AddComponent<BoxCollider2D>();
         box.Size = new Vector2(AnimalPictures.PenWidth - 0.3f, AnimalPictures.PenHeight - 0.5f);
         box.Offset = new Vector2(0f, 1.25f);
         box.IsTrigger = true;
+        return Furnish(root, pictures, kind, eating, sparkle);
+    }
 
-        var pen = new GameObject("pen", root.Transform);
-        Renderer(pen, pictures.Get(AnimalPictures.PenBack(kind)));
+    /// <summary>
+    /// Makes a placed object's template a pen of <paramref name="kind"/>: its picture (child 0, made if missing)
+    /// shows the paddock with the front rails over the animals, and the three animal slots follow as children 1 to 3.
+    /// </summary>
+    public static GameObject Furnish(GameObject root, PictureCatalog pictures, int kind, GameObject? eating = null, GameObject? sparkle = null)
+    {
+        var entry = Catalogue.Default.vn.data[kind];
+        root.Layer = ChuongVatNuoi.PenLayer;
+        var pen = root.Transform.ChildCount > 0 ? root.Transform.GetChild(0).GameObject : new GameObject("pen", root.Transform);
+        var picture = pen.GetComponent<SpriteRenderer>() ?? Renderer(pen, null);
+        picture.Sprite = pictures.Get(AnimalPictures.PenBack(kind));
         if (kind != 0) Renderer(new GameObject("front", pen.Transform), pictures.Get(AnimalPictures.PenFront));
 
         for (var slot = 0; slot < ChuongVatNuoi.Slots; slot++)
         {
             var animal = new GameObject("animal" + MachineText.Of(slot + 1), root.Transform);
+            animal.Transform.SetSiblingIndex(slot + 1);
             animal.Transform.LocalPosition = SlotPlaces[slot];
             Renderer(animal, pictures.Get(AnimalPictures.Animal(kind)));
             var body = animal.AddComponent<CircleCollider2D>();
@@ -82,7 +95,7 @@ public static class AnimalScene
             animal.SetActive(false);
         }
 
-        var chuong = root.AddComponent<ChuongVatNuoi>();
+        var chuong = root.GetComponent<ChuongVatNuoi>() ?? root.AddComponent<ChuongVatNuoi>();
         chuong.id = kind;
         chuong.idThucAn = entry.food;
         return root;

@@ -277,4 +277,42 @@ public sealed class AnimalTests : IDisposable
         _farm.Seconds(1.2f);
         Assert.True(animal.IsReady);
     }
+
+    [Fact]
+    public void The_shop_s_dragged_animal_finds_only_a_pen_of_its_kind_and_drops_into_it()
+    {
+        _farm.Relaunch(store =>
+        {
+            PlacePen(store, 0, 0, 0);
+            PlacePen(store, 1, 0, 0, x: 2f);
+            store.SetInt("gold", 100);
+        });
+        var template = GameObject.CreateTemplate("token");
+        template.AddComponent<Farm.Engine.Rendering.SpriteRenderer>();
+        template.AddComponent<Farm.Engine.Physics.Rigidbody2D>().BodyType = Farm.Engine.Physics.RigidbodyType2D.Kinematic;
+        var circle = template.AddComponent<Farm.Engine.Physics.CircleCollider2D>();
+        circle.Radius = 0.2f;
+        circle.IsTrigger = true;
+        template.AddComponent<VatNuoiDrag>().id = 0;
+        var cow = Pen("chuong10").Transform.Position + new Microsoft.Xna.Framework.Vector2(1.2f, 0.5f);
+        var coop = Pen("chuong00").Transform.Position + new Microsoft.Xna.Framework.Vector2(1.2f, 0.5f);
+        var token = GameObject.Instantiate(template, cow);
+        var marker = token.GetComponent<VatNuoiDrag>()!;
+        _farm.Frames(3);
+        Assert.False(marker.check);
+        Assert.Equal(VatNuoiDrag.Away, token.GetComponent<Farm.Engine.Rendering.SpriteRenderer>()!.Color);
+        token.Transform.Position = coop;
+        _farm.Frames(3);
+        Assert.True(marker.check);
+        Assert.Same(Pen("chuong00"), marker.ob);
+        token.Transform.Position = cow;
+        _farm.Frames(3);
+        Assert.False(marker.check);
+        Assert.Null(marker.ob);
+        token.Transform.Position = coop;
+        _farm.Frames(3);
+        Assert.True(marker.ob!.thavatnuoi());
+        Assert.Equal(1, Pen("chuong00").AnimalCount);
+        Assert.Equal(0, Pen("chuong10").AnimalCount);
+    }
 }
