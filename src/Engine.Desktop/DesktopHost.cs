@@ -91,6 +91,19 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>The window's title bar, in the player's language: the program sets it once it knows the language.</summary>
+    public string Title
+    {
+        get => _game.Window.Title;
+        set
+        {
+            // On X11 the title reaches the window manager as UTF-8 only when the C library's character locale is a
+            // UTF-8 one; .NET leaves it at "C", where "Nông Trại Nhỏ" would never show.
+            if (OperatingSystem.IsLinux()) TitleLocale.UseUtf8();
+            _game.Window.Title = value;
+        }
+    }
+
     public void Attach(Runtime runtime)
     {
         if (Runtime != null) throw new InvalidOperationException("a runtime is already attached; detach it first");
