@@ -74,7 +74,6 @@ public static class AnimalScene
             var animal = new GameObject("animal" + MachineText.Of(slot + 1), root.Transform);
             animal.Transform.SetSiblingIndex(slot + 1);
             animal.Transform.LocalPosition = SlotPlaces[slot];
-            Renderer(animal, pictures.Get(AnimalPictures.Animal(kind)));
             var body = animal.AddComponent<CircleCollider2D>();
             body.Radius = 0.38f;
             body.Offset = new Vector2(0f, 0.38f);
@@ -87,6 +86,8 @@ public static class AnimalScene
             tapArea.IsTrigger = true;
             product.AddComponent<iconSanPham>();
             Bubble(animal, "hetThucAn", pictures.Get(AnimalPictures.NoFood), null);
+            // The picture moves on a child of its own: a collider whose object breathes would be rebuilt every frame.
+            Renderer(new GameObject(VatNuoi.BodyName, animal.Transform), pictures.Get(AnimalPictures.Animal(kind)));
 
             animal.AddComponent<NamedAnimationPlayer>();
             var vatNuoi = animal.AddComponent<VatNuoi>();

@@ -90,11 +90,15 @@ public sealed class ChuongVatNuoi : Component, IPointerTapHandler
         for (var i = 1; i < Transform.ChildCount && i <= Slots; i++)
         {
             var slot = Transform.GetChild(i);
-            if (slot.GameObject.GetComponent<SpriteRenderer>() is { } animal) animal.SortingOrder = s + 1;
-            // The product icon and the out-of-food marker stand over the front rails.
+            // The product icon and the out-of-food marker stand over the front rails; the animal between the rails.
             for (var c = 0; c < slot.ChildCount; c++)
             {
                 var bubble = slot.GetChild(c);
+                if (bubble.GameObject.Name == VatNuoi.BodyName)
+                {
+                    if (bubble.GameObject.GetComponent<SpriteRenderer>() is { } animal) animal.SortingOrder = s + 1;
+                    continue;
+                }
                 if (bubble.GameObject.GetComponent<SpriteRenderer>() is { } b) b.SortingOrder = s + 3;
                 if (bubble.ChildCount > 0 && bubble.GetChild(0).GameObject.GetComponent<SpriteRenderer>() is { } icon) icon.SortingOrder = s + 4;
             }

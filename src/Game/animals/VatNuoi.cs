@@ -21,6 +21,9 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
 {
     public const string Hungry = "doi", Eating = "an", Ready = "thuhoach";
 
+    /// <summary>The child that carries the animal's picture, after the product icon and the out-of-food marker.</summary>
+    public const string BodyName = "body";
+
     /// <summary>Seconds the animal's call stays quiet after it was played.</summary>
     public const float SoundRest = 6f;
 
@@ -65,8 +68,9 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
     {
         _pen = Transform.Parent?.GameObject.GetComponent<ChuongVatNuoi>();
         _player = GetComponent<NamedAnimationPlayer>();
-        _body = GetComponent<SpriteRenderer>();
-        if (_player != null) _player.Visual = Transform;
+        var body = Transform.Find(BodyName);
+        _body = body?.GameObject.GetComponent<SpriteRenderer>();
+        if (_player != null && body != null) _player.Visual = body;
         var penName = Transform.Parent?.GameObject.Name ?? "";
         path = penName + "/" + Name;
         _keyState = "trangthai" + Name + penName;

@@ -315,4 +315,39 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal(1, Pen("chuong00").AnimalCount);
         Assert.Equal(0, Pen("chuong10").AnimalCount);
     }
+
+    [Fact]
+    public void Hungry_animals_stroll_about_their_place_eating_ones_stand_and_a_pen_s_frames_allocate_nothing()
+    {
+        _farm.Relaunch(store =>
+        {
+            PlacePen(store, 0, 0, 3);
+            PlacePen(store, 1, 0, 3, x: 2f);
+            store.SetInt("slnongsan1", 3);
+        });
+        for (var slot = 1; slot <= 3; slot++) Animal("chuong10", slot).ChoAn(1);
+        var hen = Animal("chuong00", 1);
+        var cow = Animal("chuong10", 1);
+        var home = hen.Transform.LocalPosition;
+        var cowHome = cow.Transform.LocalPosition;
+        var walked = false;
+        var farthest = 0f;
+        for (var frame = 0; frame < 60 * 20; frame++)
+        {
+            _farm.Frames(1);
+            walked |= hen.Animation == "walk";
+            var off = hen.Transform.LocalPosition - home;
+            farthest = MathF.Max(farthest, MathF.Max(MathF.Abs(off.X) / hen.roam.X, MathF.Abs(off.Y) / hen.roam.Y));
+            Assert.Equal("eat", cow.Animation);
+        }
+        Assert.True(walked);
+        // Within its stroll area, give or take the bounce of its steps.
+        Assert.InRange(farthest, 0.05f, 1.3f);
+        Assert.True(Microsoft.Xna.Framework.Vector2.Distance(cowHome, cow.Transform.LocalPosition) < 0.1f);
+
+        // Strolling, eating and the every-second saves make no garbage.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        _farm.Frames(180);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
 }
