@@ -55,6 +55,9 @@ public sealed class AnimalTests : IDisposable
             store.SetInt("slvatpham42", 4);
         });
         var chicken = Catalogue.Default.vn.data[0];
+        // Every change of a stock asks the orders board to look at its orders again.
+        var orderChecks = 0;
+        OrderBoardLinks.CheckOrders = () => orderChecks++;
         var a1 = Animal("chuong00", 1);
         var a2 = Animal("chuong00", 2);
         var a3 = Animal("chuong00", 3);
@@ -68,6 +71,7 @@ public sealed class AnimalTests : IDisposable
         a1.ChoAn(0);
         a2.ChoAn(0);
         Assert.Equal(0, Store.GetInt("slnongsan0"));
+        Assert.Equal(2, orderChecks);
         Assert.True(a1.IsEating && a2.IsEating);
         Assert.Equal("eat", a1.Animation);
         Assert.Equal(chicken.time, Store.GetInt("timevatnuoianimal1chuong00"));
@@ -100,9 +104,13 @@ public sealed class AnimalTests : IDisposable
         Assert.Contains("Pets are eating!", texts);
 
         var experience = Store.GetInt("kinhnghiem") + Store.GetInt("level") * 100000;
+        var flying = Farm.Game.Rewards.RewardIcons.instance!.ActiveCount;
         a1.thuhoach();
         a1.thuhoach();
         Assert.Equal(4 + chicken.sanluong, Store.GetInt("slvatpham42"));
+        Assert.Equal(3, orderChecks);
+        // The egg and the experience fly off, once.
+        Assert.Equal(flying + 2, Farm.Game.Rewards.RewardIcons.instance!.ActiveCount);
         Assert.True(a1.IsHungry && !a1.ProductShown);
         Assert.False(Store.HasKey("timevatnuoianimal1chuong00"));
         // The experience arrives with its flying icon.
@@ -349,5 +357,28 @@ public sealed class AnimalTests : IDisposable
         var before = GC.GetAllocatedBytesForCurrentThread();
         _farm.Frames(180);
         Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
+    public void A_list_of_hungry_animals_left_by_a_game_closed_over_the_offer_is_not_paid_for_later()
+    {
+        _farm.Relaunch(store =>
+        {
+            PlacePen(store, 0, 0, 2);
+            store.SetInt("hetthucan", 2);
+            store.SetString("duongdanvatnuoi0", "chuong00/animal1");
+            store.SetString("duongdanvatnuoi1", "chuong00/animal2");
+            store.SetInt("slnongsan0", 0);
+            store.SetInt("diamond", 10);
+        });
+        Assert.False(Store.HasKey("hetthucan"));
+        Animal("chuong00", 2).ChoAn(0);
+        Assert.Equal(1, Store.GetInt("hetthucan"));
+        var dialog = DialogVatNuoiAn.instance!.dialogHetTa!;
+        dialog.Show(0, 1);
+        dialog.buyKimCuong();
+        Assert.Equal(9, Store.GetInt("diamond"));
+        Assert.True(Animal("chuong00", 1).IsHungry);
+        Assert.True(Animal("chuong00", 2).IsEating);
     }
 }
