@@ -381,4 +381,26 @@ public sealed class AnimalTests : IDisposable
         Assert.True(Animal("chuong00", 1).IsHungry);
         Assert.True(Animal("chuong00", 2).IsEating);
     }
+
+    [Fact]
+    public void A_tapped_animal_calls_in_its_kind_s_voice_at_most_once_in_six_seconds()
+    {
+        Farm.Game.Tests.Sound.RecordingSpeaker? speaker = null;
+        _farm.Relaunch(store =>
+        {
+            Runtime.Current!.Audio.UseBackend(speaker = new Farm.Game.Tests.Sound.RecordingSpeaker(() => Runtime.Current!.Time.TimeSinceStart));
+            PlacePen(store, 1, 0, 1);
+            store.SetInt("sound", 1);
+        });
+        var cow = Animal("chuong10", 1);
+        cow.OnMouseUpAsButton();
+        cow.OnMouseUpAsButton();
+        _farm.Seconds(3f);
+        cow.OnMouseUpAsButton();
+        Assert.Single(speaker!.Of("bo"));
+        Assert.Empty(speaker.Of("ga"));
+        _farm.Seconds(3.5f);
+        cow.OnMouseUpAsButton();
+        Assert.Equal(2, speaker.Of("bo").Count);
+    }
 }
