@@ -84,7 +84,7 @@ public sealed class DialogTimeVatNuoi : Component
             return;
         }
         if (store.GetInt("diamond") < sokc)
-            LandLinks.Notice(animal.Transform.Position, Lang.T("Không đủ kim cương!", "Not enough diamonds!"));
+            LandLinks.Notice(animal.Transform.Position, Lang.T("không đủ kim cương!", "Not enough diamonds!"));
         else
         {
             LandLinks.Diamonds(-sokc);

@@ -122,10 +122,12 @@ public sealed class PenScriptTests : IDisposable
             """);
     }
 
-    [Fact]
-    public void The_time_dialog_over_an_eating_hen_finishes_it_for_diamonds_once()
+    [Theory]
+    [InlineData("en", "Chicken", "Not enough diamonds!")]
+    [InlineData("vi", "Gà", "không đủ kim cương!")]
+    public void The_time_dialog_over_an_eating_hen_finishes_it_for_diamonds_once(string lang, string name, string refusal)
     {
-        Play(Coop + """
+        Play((Coop + """
             set slnongsan0 int 3
             set diamond int 30
             launch
@@ -137,7 +139,7 @@ public sealed class PenScriptTests : IDisposable
             wait 0.5
             expect duongdan == "chuong00/animal2"
             expect-shown DialogTimeVatNuoi/panel/btnkc
-            expect-text DialogTimeVatNuoi/panel/txtName "Chicken"
+            expect-text DialogTimeVatNuoi/panel/txtName "NAME"
             expect-text DialogTimeVatNuoi/panel/btnkc/txtkc "2"
             expect-hidden DialogVatNuoiAn
             tap DialogTimeVatNuoi/panel/btnkc
@@ -152,10 +154,10 @@ public sealed class PenScriptTests : IDisposable
             wait 0.5
             tap DialogTimeVatNuoi/panel/btnkc
             wait 0.3
-            expect-notice "Not enough diamonds!"
+            expect-notice "REFUSAL"
             wait 1
             expect diamond == 0
             expect trangthaianimal1chuong00 == "an"
-            """);
+            """).Replace("NAME", name).Replace("REFUSAL", refusal), lang);
     }
 }
