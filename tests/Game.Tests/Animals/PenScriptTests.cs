@@ -7,10 +7,7 @@ namespace Farm.Game.Tests.Animals;
 public sealed class PenScriptTests : IDisposable
 {
     // A farm past the tour, then a coop with three hungry hens, as a saved game holds it.
-    private const string Coop = """
-        launch
-        tap btnNext
-        wait 6
+    private const string Coop = Farm.Game.Tests.Playthrough.Player.NewFarm + """
         quit
         set slchuong0 int 1
         set xchuong00 float 7
