@@ -23,6 +23,22 @@ public static class OpenDialogs
             missingSeeds.btnClose();
             return true;
         }
+        var outOfFood = Animals.DialogVatNuoiAn.instance?.dialogHetTa;
+        if (outOfFood is { IsOpen: true })
+        {
+            outOfFood.btnClose();
+            return true;
+        }
+        if (Animals.DialogTimeVatNuoi.instance is { IsOpen: true } animalTimer)
+        {
+            animalTimer.dong();
+            return true;
+        }
+        if (Animals.DialogVatNuoiAn.instance is { IsOpen: true } feeding)
+        {
+            feeding.close();
+            return true;
+        }
         if (DialogTime.instance is { IsOpen: true } timer)
         {
             timer.dong();

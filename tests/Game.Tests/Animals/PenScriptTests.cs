@@ -157,4 +157,37 @@ public sealed class PenScriptTests : IDisposable
             expect trangthaianimal1chuong00 == "an"
             """).Replace("NAME", name).Replace("REFUSAL", refusal), lang);
     }
+
+    [Fact]
+    public void The_back_key_closes_the_pens_dialogs_one_at_a_time_before_asking_to_quit()
+    {
+        Play(Coop + """
+            set slnongsan0 int 1
+            set diamond int 5
+            launch
+
+            """ + FeedAll + """
+            expect-shown DialogHetThucAn/panel
+            back
+            wait 0.3
+            expect-hidden DialogHetThucAn/panel
+            expect hetthucan missing
+            expect diamond == 5
+            expect-hidden chuong00/animal2/hetThucAn
+            tap chuong00/animal1
+            wait 0.5
+            expect-shown DialogTimeVatNuoi/panel
+            back
+            wait 0.3
+            expect-hidden DialogTimeVatNuoi/panel
+            expect duongdan == "a"
+            tap chuong00+80,50
+            wait 0.5
+            expect-shown DialogVatNuoiAn
+            back
+            wait 0.3
+            expect-hidden DialogVatNuoiAn
+            expect-scene 1
+            """);
+    }
 }
