@@ -275,6 +275,8 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
             time = 0;
             Become(Ready);
             ShowReady();
+            // Nothing is left to wait for or to pay: the time dialog over this animal closes.
+            if (DialogTimeVatNuoi.instance is { } open && store.GetString(DialogTimeVatNuoi.OpenKey) == path) open.dong();
             _tick = null;
             yield break;
         }

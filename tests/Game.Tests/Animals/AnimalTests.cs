@@ -403,4 +403,31 @@ public sealed class AnimalTests : IDisposable
         cow.OnMouseUpAsButton();
         Assert.Equal(2, speaker.Of("bo").Count);
     }
+
+    [Fact]
+    public void The_time_dialog_counts_down_each_second_and_closes_when_the_product_is_ready()
+    {
+        _farm.Relaunch(store =>
+        {
+            PlacePen(store, 0, 0, 2);
+            SaveEating(store, "animal1", "chuong00", 40, Stamp + 86400);
+            SaveEating(store, "animal2", "chuong00", 4000, Stamp + 86400);
+        });
+        var animal = Animal("chuong00", 1);
+        animal.OnMouseUpAsButton();
+        var dialog = DialogTimeVatNuoi.instance!;
+        Assert.True(dialog.IsOpen);
+        Assert.Equal("chuong00/animal1", Store.GetString("duongdan"));
+        var shown = dialog.txtTime!.Value;
+        _farm.Seconds(2f);
+        Assert.NotEqual(shown, dialog.txtTime.Value);
+        Assert.Equal("0:" + animal.time, dialog.txtTime.Value);
+        // Another animal's tick leaves the dialog alone.
+        Assert.True(Animal("chuong00", 2).IsEating);
+        animal.dungkimcuong();
+        _farm.Seconds(1.1f);
+        Assert.True(animal.IsReady);
+        Assert.False(dialog.IsOpen);
+        Assert.Equal("a", Store.GetString("duongdan"));
+    }
 }
