@@ -42,17 +42,18 @@ public sealed class DialogHetThucAn : Component
         // A second press after the dialog has closed finds no list and pays nothing.
         if (!IsOpen || !store.HasKey(CountKey)) return;
         var listed = Math.Max(0, store.GetInt(CountKey));
-        if (store.GetInt("diamond") < listed)
-        {
-            LandLinks.CanvasNotice(Lang.T("Không đủ kim cương!", "Not enough diamonds!"));
-            btnClose();
-            return;
-        }
         // Only the animals still hungry are fed and paid for, each once however often the list names it.
         _listed.Clear();
         for (var n = 0; n < listed; n++)
             if (AnimalLinks.Find(store.GetString(PathKey(n))) is { IsHungry: true } animal && !_listed.Contains(animal))
                 _listed.Add(animal);
+        if (store.GetInt("diamond") < _listed.Count)
+        {
+            _listed.Clear();
+            LandLinks.CanvasNotice(Lang.T("Không đủ kim cương!", "Not enough diamonds!"));
+            btnClose();
+            return;
+        }
         if (_listed.Count > 0) LandLinks.Diamonds(-_listed.Count);
         for (var i = 0; i < _listed.Count; i++) _listed[i].choVatNuoiAn();
         _listed.Clear();

@@ -214,7 +214,8 @@ public sealed class AnimalTests : IDisposable
         {
             PlacePen(store, 2, 0, 3);
             store.SetInt("slnongsan3", 0);
-            store.SetInt("diamond", 10);
+            // Enough for the two still hungry, not for the three listed.
+            store.SetInt("diamond", 2);
         });
         var food = Catalogue.Default.vn.data[2].food;
         Assert.Equal(3, food);
@@ -227,7 +228,7 @@ public sealed class AnimalTests : IDisposable
         Assert.Equal("Buy for 3", dialog.slkimcuong!.Value);
         dialog.buyKimCuong();
         dialog.buyKimCuong();
-        Assert.Equal(8, Store.GetInt("diamond"));
+        Assert.Equal(0, Store.GetInt("diamond"));
         Assert.Equal(0, Store.GetInt("slnongsan3"));
         for (var slot = 1; slot <= 3; slot++) Assert.True(Animal("chuong20", slot).IsEating);
         Assert.False(Store.HasKey("hetthucan"));
