@@ -20,13 +20,16 @@ public sealed class DialogDungKc : Component
     public Button? btnKc;
     public Button? btnClose;
 
+    /// <summary>The screen-wide shade that keeps the map from taps, and the panel over it.</summary>
+    public GameObject? shade, panel;
+
     /// <summary>The pictures of the saw, the axe and the bomb, by the tool dialog's type.</summary>
     public Sprite?[] tools = new Sprite?[3];
 
     /// <summary>The obstacle the two buttons act for, or null while the dialog is hidden.</summary>
     public PhaChuongNgai? Target { get; private set; }
 
-    public bool IsOpen => GameObject.ActiveSelf && Target != null;
+    public bool IsOpen => panel != null && panel.ActiveSelf && Target != null;
 
     protected override void Awake() => instance = this;
 
@@ -53,16 +56,20 @@ public sealed class DialogDungKc : Component
             btnClose.OnClick.RemoveAllListeners();
             btnClose.OnClick.AddListener(obstacle.dongdialog);
         }
-        GameObject.SetActive(true);
-        Transform.LocalScale = new Vector2(0.6f);
-        Rt.Tweens.Kill(Transform);
-        Rt.Tweens.Scale(Transform, 1f, 0.25f).SetEase(Ease.OutBack);
+        shade?.SetActive(true);
+        if (panel == null) return;
+        panel.SetActive(true);
+        panel.Transform.LocalScale = new Vector2(0.6f);
+        Rt.Tweens.Kill(panel.Transform);
+        Rt.Tweens.Scale(panel.Transform, 1f, 0.25f).SetEase(Ease.OutBack);
     }
 
     public void Hide()
     {
         Target = null;
-        Rt.Tweens.Kill(Transform);
-        GameObject.SetActive(false);
+        shade?.SetActive(false);
+        if (panel == null) return;
+        Rt.Tweens.Kill(panel.Transform);
+        panel.SetActive(false);
     }
 }

@@ -138,11 +138,12 @@ public static class WildBuilder
 
     private static DialogDungKc BuildDiamondDialog(PictureCatalog pictures, Sprite?[] tools)
     {
-        var canvas = Ui.Canvas("DungKcCanvas", DialogCanvasOrder);
-        var root = Ui.Fill("DialogDungKc", canvas);
-        Ui.Image(root, null, new Color(0, 0, 0, 110), raycastTarget: true);
-        var panel = Ui.Rect("panel", root, Vector2.Zero, new Vector2(560f, 385f));
-        Ui.Image(panel, pictures.Get(PictureNames.Panel));
+        // The canvas carries the dialog, so it is awake from the start; its shade and panel come and go.
+        var canvas = Ui.Canvas("DialogDungKc", DialogCanvasOrder);
+        var shade = Ui.Fill("shade", canvas);
+        Ui.Image(shade, null, new Color(0, 0, 0, 110), raycastTarget: true);
+        var panel = Ui.Rect("panel", canvas, Vector2.Zero, new Vector2(560f, 385f));
+        Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
         var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -30f), new Vector2(440f, 52f));
         var titleText = Ui.Text(title, "", 36f, Brown, 800);
         var icon = Ui.Rect("iconTool", panel, new Vector2(0f, 40f), new Vector2(110f, 110f));
@@ -151,7 +152,7 @@ public static class WildBuilder
         var question = Ui.Rect("question", panel, new Vector2(0f, -50f), new Vector2(470f, 64f));
         var questionText = Ui.Text(question, "", 26f, Brown, 600);
         questionText.Wrap = true;
-        var dialog = root.GameObject.AddComponent<DialogDungKc>();
+        var dialog = canvas.GameObject.AddComponent<DialogDungKc>();
         var buy = Ui.Rect("btnKc", panel, Ui.Bottom, Ui.Center, new Vector2(0f, 62f), new Vector2(200f, 84f));
         var buyButton = Ui.Button(buy, pictures.Get(PictureNames.ButtonGreen), "", 0f, static () => { });
         var price = Ui.Rect("price", buy, new Vector2(-24f, 2f), new Vector2(80f, 60f));
@@ -166,7 +167,10 @@ public static class WildBuilder
         dialog.btnKc = buyButton;
         dialog.btnClose = closeButton;
         dialog.tools = tools;
-        root.GameObject.SetActive(false);
+        dialog.shade = shade.GameObject;
+        dialog.panel = panel.GameObject;
+        shade.GameObject.SetActive(false);
+        panel.GameObject.SetActive(false);
         return dialog;
     }
 }
