@@ -32,7 +32,7 @@ public sealed class ClearingScriptTests : IDisposable
             expect-shown DialogPhacayRung
             expect-text PhaCayPanel/count/value "2"
             expect choncayrung == "{obstacle}"
-            drag DialogPhacayRung {obstacle}
+            drag DialogPhacayRung {obstacle} {obstacle}+0,-220 {obstacle}
             wait 0.2
             expect {tool} == 1
             expect dahuy{obstacle} == 1
