@@ -18,6 +18,9 @@ public sealed class LevelUpDialog : Component, IUpdatable
     public const int SortingOrder = 60;
     public const int SlotCount = 5;
 
+    /// <summary>The picture inside each slot of the row of new things.</summary>
+    public const string IconName = "icon";
+
     public Transform box = null!;
     public Transform rays = null!;
     public Image dim = null!;
@@ -105,7 +108,11 @@ public sealed class LevelUpDialog : Component, IUpdatable
             {
                 var badge = Ui.Rect("badge", slot, Ui.TopRight, Ui.Center, new Vector2(-8, -8), new Vector2(38, 38));
                 Ui.Image(badge, pictures.Get(HudPictures.Badge));
+                // Drawn over the slot's picture, which comes after it among the slot's children.
+                badge.GameObject.AddComponent<Canvas>().SortingOrder = SortingOrder + 1;
+                badge.Transform.LocalScale = Vector2.Zero;
             }
+            Ui.Image(Ui.Fill(IconName, slot, 14f), null).PreserveAspect = true;
             slot.Transform.LocalScale = Vector2.Zero;
         }
 
