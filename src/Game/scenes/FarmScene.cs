@@ -19,6 +19,7 @@ public static class FarmScene
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
+        Farm.Game.Storage.OrdersBuilder.Build(scene);
         Hud.Build(scene);
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);
         Farm.Game.Core.SoundBuilder.Build(scene);
