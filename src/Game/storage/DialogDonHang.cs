@@ -249,6 +249,7 @@ public sealed class DialogDonHang : Component
     private void TruckBack(bool announce)
     {
         _tripLeft = 0;
+        SaveTrip();
         check = true;
         checkchohang = true;
         xe?.Park(withMoney: true);
@@ -308,8 +309,9 @@ public sealed class DialogDonHang : Component
         xe?.Collected();
         if (RewardIcons.instance is { } icons)
         {
-            icons.Fly(RecieveCoin.KindGold, paid, worldPosition);
-            icons.Fly(RecieveCoin.KindExperience, earned, worldPosition);
+            // Side by side, so their two amounts read apart.
+            icons.Fly(RecieveCoin.KindGold, paid, worldPosition + new Vector2(-0.4f, 0f));
+            icons.Fly(RecieveCoin.KindExperience, earned, worldPosition + new Vector2(0.4f, 0f));
         }
         BatDauGame.instance?.tangvang(paid);
         // Without the flying icon nothing would carry the experience to the bar.

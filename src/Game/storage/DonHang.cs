@@ -36,6 +36,9 @@ public sealed class DonHang : Component
     public Image? card;
     public Sprite? cardShowing, cardWaiting;
     public Image? btnImage;
+
+    /// <summary>The discard button, hidden while the slot waits.</summary>
+    public GameObject? btnHuy;
     public Sprite? btnDeliver, btnSkip;
 
     private string _keyOrder = "", _keyWaiting = "", _keyWait = "", _keyStamp = "";
@@ -148,6 +151,7 @@ public sealed class DonHang : Component
         btnban.GetChild(1).GameObject.SetActive(!deliver);
         if (btnImage != null) btnImage.Sprite = deliver ? btnDeliver : btnSkip;
         if (card != null) card.Sprite = deliver ? cardShowing : cardWaiting;
+        if (btnHuy != null) btnHuy.SetActive(deliver);
     }
 
     private void ShowTime()

@@ -81,6 +81,7 @@ public static class OrdersBuilder
         slot.txtName = Ui.Text(Ui.Rect("txtName", card, new Vector2(-18f, 103f), new Vector2(200f, 40f)), "", 25f, Brown, 800);
         var discard = Ui.Rect("btnHuy", card, new Vector2(102f, 103f), new Vector2(40f, 40f));
         Ui.Button(discard, pictures.Get(OrderPictures.Discard), "", 0f, slot.btnHuyDonHang);
+        slot.btnHuy = discard.GameObject;
 
         var places = Ui.Rect("listVp", card, new Vector2(0f, 22f), new Vector2(236f, 132f));
         slot.listVp = places.Transform;
