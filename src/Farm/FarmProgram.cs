@@ -56,7 +56,11 @@ public sealed class FarmProgram
 
         IHost host;
         if (options.Headless) host = new HeadlessHost();
-        else if (_makeWindowHost != null) host = _makeWindowHost();
+        else if (_makeWindowHost != null)
+        {
+            host = _makeWindowHost();
+            if (host is Farm.Engine.Desktop.DesktopHost window) window.Title = Farm.Game.Core.GameTitle.For(device.LanguageCode);
+        }
         else
         {
             _err.WriteLine("this build has no window; run with --headless");

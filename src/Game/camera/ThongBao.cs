@@ -74,6 +74,8 @@ public sealed class ThongBao : Component
             ?? throw new InvalidOperationException("the notice template has no bubble");
         bubble.owner = this;
         _shown.Add(bubble);
+        // A notice means the farm refused something; the soft "no" says so to an ear that is not looking.
+        Sound.instance?.error();
         GameObject.Destroy(copy, Life);
         return bubble;
     }

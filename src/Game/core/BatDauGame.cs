@@ -177,7 +177,7 @@ public sealed class BatDauGame : Component
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
         Tutorial.Report(Rt, TutorialEvent.LevelUpClosed);
-        if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
+        if (Store.GetInt("level") != 2 && GameScenes.MinigamePlayable) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 
     /// <summary>
@@ -385,7 +385,7 @@ public sealed class BatDauGame : Component
         var gathered = Store.GetInt("kinhnghiem");
         var cap = Store.GetInt("kinhnghiemmax");
         txtlv.Value = Store.GetInt("level").ToString(Invariant);
-        txtexp.Value = gathered.ToString(Invariant) + "/" + cap.ToString(Invariant);
+        txtexp.Value = PlayerNumbers.Fit(gathered, 6) + "/" + PlayerNumbers.Fit(cap, 6);
         var fill = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
         var tweens = Rt.Tweens;
         tweens.Kill(imgExp);

@@ -27,7 +27,7 @@ public sealed class DamagedSaveNotice : Component
         var ok = Ui.Rect("btnOk", panel, new Vector2(0, -130), new Vector2(220, 76));
         var notice = root.GameObject.AddComponent<DamagedSaveNotice>();
         notice.message = text;
-        Ui.Button(ok, pictures.Get(PictureNames.ButtonGreen), Lang.T("Đồng ý", "OK"), 34f, notice.Close);
+        Ui.Button(ok, pictures.Get(PictureNames.ButtonGreen), Lang.T("Đã hiểu", "OK"), 34f, notice.Close);
         return notice;
     }
 

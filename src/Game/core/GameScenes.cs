@@ -10,6 +10,12 @@ public static class GameScenes
     public const int Farm = 1;
     public const int Minigame = 2;
 
+    /// <summary>
+    /// Whether the minigame scene holds a minigame to play. Until it does, a level-up keeps the player on the farm
+    /// instead of sending them to the placeholder; only the very first launch still opens it.
+    /// </summary>
+    public static bool MinigamePlayable => false;
+
     public static void Register(Runtime runtime, string? damagedSaveMovedTo)
     {
         runtime.Scenes.Register(Loading, "Loading", scene => LoadingScene.Build(scene, damagedSaveMovedTo));

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Farm.Engine;
 using Farm.Engine.Storage;
 
 namespace Farm.Game.Core;
@@ -48,7 +48,7 @@ public static class NewFarmDefaults
         var rows = new List<Row>();
         void Purse(string key, int value) => rows.Add(new Row(key, value, PurseMarker));
         void Farm(string key, int value) => rows.Add(new Row(key, value, FarmMarker));
-        static string Key(string prefix, int i) => prefix + i.ToString(CultureInfo.InvariantCulture);
+        static string Key(string prefix, int i) => prefix + MachineText.Of(i);
 
         Purse("gold", 1000);
         Purse("diamond", 20);

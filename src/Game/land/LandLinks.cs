@@ -35,6 +35,7 @@ public static class LandLinks
 
     public static void Diamonds(int amount)
     {
+        if (amount < 0) Sound(SoundBank.Coin);
         if (BatDauGame.instance is { } game) game.tangkimcuong(amount);
         else Rt.Store.SetInt("diamond", Math.Max(0, Rt.Store.GetInt("diamond") + amount));
     }
@@ -50,7 +51,7 @@ public static class LandLinks
         }
         // Without the farm's sound player, effects still follow the player's sound setting.
         var rt = Rt;
-        if (rt.Store.HasKey("sound") && rt.Store.GetInt("sound") != 1) return;
+        if (rt.Store.GetInt(Core.Sound.SoundKey, NewFarmDefaults.Of(Core.Sound.SoundKey)) != 1) return;
         if (rt.Audio.FindClip(name) != null) rt.Audio.PlayOnce(name, SoundBank.VolumeOf(name));
     }
     public static void Lock() => MainCamera.instance?.lockCam();

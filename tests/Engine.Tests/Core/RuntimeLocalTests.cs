@@ -46,18 +46,24 @@ public class RuntimeLocalTests
         var seen = new Warehouse?[threads];
         var mine = new Warehouse[threads];
         using var allSet = new Barrier(threads);
+        var failures = new Exception?[threads];
         var workers = Enumerable.Range(0, threads).Select(i => new Thread(() =>
         {
-            using var game = new TestRuntime();
-            mine[i] = new Warehouse();
-            PerRuntime<Warehouse>.Value = mine[i];
-            // Every thread has written before any reads back.
-            allSet.SignalAndWait();
-            seen[i] = PerRuntime<Warehouse>.Value;
+            try
+            {
+                using var game = new TestRuntime();
+                mine[i] = new Warehouse();
+                PerRuntime<Warehouse>.Value = mine[i];
+                // Every thread has written before any reads back.
+                allSet.SignalAndWait(TimeSpan.FromSeconds(30));
+                seen[i] = PerRuntime<Warehouse>.Value;
+            }
+            catch (Exception e) { failures[i] = e; }
         })).ToList();
         workers.ForEach(w => w.Start());
         workers.ForEach(w => w.Join());
 
+        Assert.All(failures, Assert.Null);
         for (var i = 0; i < threads; i++) Assert.Same(mine[i], seen[i]);
     }
 

@@ -1,5 +1,6 @@
 using System.Globalization;
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Support;
 
 namespace Farm.Engine.Tests.Storage;
 
@@ -243,9 +244,7 @@ public sealed class SqliteStoreTests : IDisposable
         store.SetInt("gold", 1);
         store.Commit();
         store.Commit();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) store.Commit();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (var i = 0; i < 1000; i++) store.Commit(); }));
     }
 
     [Fact]

@@ -63,8 +63,21 @@ public sealed class ExperienceTests : IDisposable
     {
         // One sweep over both ripe plots: the first icon lands and crosses the cap, the second lands over the
         // level-up dialog. An icon cut short by the scene change itself is the flying icon's own case. The growing
-        // plot's timer runs on through the trip.
-        _player.Plays(OneShortOfLevelThree + """
+        // plot's timer runs on through the trip. Until the minigame is playable the player stays on the farm.
+        var trip = Farm.Game.Core.GameScenes.MinigamePlayable
+            ? """
+              expect-scene 2
+              expect kinhnghiemdangbay == 0
+              expect kinhnghiem == 1
+              wait 20
+              tap btnNext
+              wait 6
+              """
+            : """
+              expect-scene 1
+              wait 26
+              """;
+        _player.Plays(OneShortOfLevelThree + $$"""
             tap odat1
             wait 0.5
             drag Liem odat1 odat2
@@ -78,12 +91,7 @@ public sealed class ExperienceTests : IDisposable
             expect-text dialoglv/box/title "Level up 3"
             tap dialoglv/box/btnClose
             wait 2
-            expect-scene 2
-            expect kinhnghiemdangbay == 0
-            expect kinhnghiem == 1
-            wait 20
-            tap btnNext
-            wait 6
+            {{trip}}
             expect-scene 1
             expect level == 3
             expect kinhnghiem == 1
