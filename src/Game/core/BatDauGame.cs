@@ -232,6 +232,9 @@ public sealed class BatDauGame : Component
             var shown = i < entry.icon.Length && pictures.TryGet(entry.icon[i], out _);
             slot.LocalScale = shown ? Vector2.One : Vector2.Zero;
             if (!shown) continue;
+            // The shown slots stand centred under the gift, however many there are.
+            if (slot.GameObject.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = new Vector2(LevelUpDialog.SlotPitch * (i - (entry.icon.Length - 1) / 2f), 0f);
             var icon = slot.Find(LevelUpDialog.IconName)?.GameObject.GetComponent<Image>();
             if (icon != null) icon.Sprite = pictures.Get(entry.icon[i]);
         }

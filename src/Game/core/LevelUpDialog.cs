@@ -21,6 +21,9 @@ public sealed class LevelUpDialog : Component, IUpdatable
     /// <summary>The picture inside each slot of the row of new things.</summary>
     public const string IconName = "icon";
 
+    /// <summary>Canvas units from one slot's centre to the next.</summary>
+    public const float SlotPitch = 110f;
+
     public Transform box = null!;
     public Transform rays = null!;
     public Image dim = null!;
@@ -102,7 +105,7 @@ public sealed class LevelUpDialog : Component, IUpdatable
         var row = Ui.Rect("listVpNew", box, new Vector2(0, -70), new Vector2(560, 100));
         for (var i = 0; i < SlotCount; i++)
         {
-            var slot = Ui.Rect("slot" + i, row, new Vector2(-220 + 110 * i, 0), new Vector2(96, 96));
+            var slot = Ui.Rect("slot" + i, row, new Vector2(-2 * SlotPitch + SlotPitch * i, 0), new Vector2(96, 96));
             Ui.Image(slot, pictures.Get(HudPictures.Slot));
             if (i == 0)
             {

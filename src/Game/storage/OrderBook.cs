@@ -13,7 +13,7 @@ public sealed class OrderBook
     public const int PoolLevels = 41;
     public const int MaxItems = 4;
 
-    private static OrderBook? s_default;
+    private static readonly Lazy<OrderBook> s_default = new(() => Load(File(), Catalogue.Default));
 
     private OrderBook(int[] pools, mangDH[] templates)
     {
@@ -26,7 +26,7 @@ public sealed class OrderBook
 
     public mangDH[] dh { get; }
 
-    public static OrderBook Default => s_default ??= Load(File(), Catalogue.Default);
+    public static OrderBook Default => s_default.Value;
 
     /// <summary>The templates new orders are drawn from at <paramref name="level"/>: the first P of the table.</summary>
     public int PoolSize(int level)
