@@ -35,6 +35,39 @@ public sealed class OrderBoardTests
     }
 
     [Fact]
+    public void A_trip_to_the_minigame_scene_during_the_delivery_keeps_the_truck_on_its_way_with_its_reward()
+    {
+        using var farm = new FarmSession();
+        var store = farm.Runtime.Store;
+        store.DeleteKey("huongdan");
+        store.SetInt(StockKeys.Crop(0), 10);
+        var order = OrderBook.Default.dh[Board.dsDH[0].iddh];
+        OrderBoardLinks.CheckOrders!();
+        Board.dsDH[0].btnBan();
+        Assert.True(Board.check);
+        farm.Seconds(5f);
+
+        // The level-up's way out of the farm: the scene is torn down and built again from the saved state.
+        LoadMap.instance!.Load(GameScenes.Minigame);
+        farm.RunUntil(() => farm.Runtime.Scenes.Active.Index == GameScenes.Minigame, 20f);
+        Assert.Null(DialogDonHang.instance);
+        farm.Seconds(10f);
+        LoadMap.instance!.Load(GameScenes.Farm);
+        farm.RunUntil(() => farm.App.IsInteractive && farm.Runtime.Scenes.Active.Index == GameScenes.Farm && DialogDonHang.instance != null, 20f);
+        farm.Frames(1);
+
+        Assert.True(Board.check && !Board.checkchohang);
+        Assert.InRange(Board.TripLeft, 1, DialogDonHang.TripSeconds - 15);
+        Assert.Equal((order.vang, order.kinhnghiem), (Board.gold, Board.exp));
+        Assert.True(Board.xe!.IsDriving);
+        farm.RunUntil(() => Board.checkchohang, DialogDonHang.TripSeconds);
+        var gold = store.GetInt("gold");
+        Board.thuTien(Board.xe.Transform.Position);
+        Assert.Equal(gold + order.vang, store.GetInt("gold"));
+        Assert.False(store.HasKey(DialogDonHang.TripGoldKey));
+    }
+
+    [Fact]
     public void The_building_badge_shows_while_an_order_can_go()
     {
         using var farm = new FarmSession();
