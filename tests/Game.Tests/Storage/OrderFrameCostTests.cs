@@ -1,0 +1,34 @@
+using Farm.Game.Core;
+using Farm.Game.Storage;
+using Farm.Game.Tests.Rewards;
+
+namespace Farm.Game.Tests.Storage;
+
+/// <summary>What the open board and the driving truck cost a frame in steady play.</summary>
+public sealed class OrderFrameCostTests
+{
+    [Fact]
+    public void The_open_board_and_the_driving_truck_allocate_nothing_between_their_ticks()
+    {
+        using var farm = new FarmSession(setUp: store => store.SetInt("level", 16));
+        var store = farm.Runtime.Store;
+        store.DeleteKey("huongdan");
+        var board = DialogDonHang.instance!;
+        store.SetInt(StockKeys.Crop(0), 50);
+        board.dsDH[0].btnBan();
+        board.dsDH[1].btnHuyDonHang();
+        board.ShowBoard();
+        farm.Seconds(2f);
+
+        // Texts change once a second with the clocks; the frames between those ticks are measured.
+        var left = board.TripLeft;
+        farm.RunUntil(() => board.TripLeft != left, 2f);
+        farm.Frames(2);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        farm.Frames(40);
+        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+
+        Assert.True(board.xe!.IsDriving && board.IsOpen && board.dsDH[1].IsWaiting);
+        Assert.Equal(0, allocated);
+    }
+}
