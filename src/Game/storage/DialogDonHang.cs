@@ -52,6 +52,9 @@ public sealed class DialogDonHang : Component
     public Random random = new();
 
     private Action _checkOrders = null!, _refreshSlots = null!;
+
+    // Every wait text the slots can show, made once, so the once-a-second tick builds no strings.
+    private string[] _waitTexts = Array.Empty<string>();
     private Routine? _trip;
     private int _tripLeft;
     private bool _open;
@@ -81,6 +84,10 @@ public sealed class DialogDonHang : Component
         _refreshSlots = checkSoDh;
         OrderBoardLinks.CheckOrders = _checkOrders;
         OrderBoardLinks.RefreshOrderSlots = _refreshSlots;
+        _waitTexts = new string[DonHang.WaitSeconds + 1];
+        var prefix = Lang.T("Đơn hàng tiếp trong: ", "Next order in: ");
+        for (var t = 0; t < _waitTexts.Length; t++)
+            _waitTexts[t] = prefix + MachineText.Of(t / 60) + "m " + MachineText.Of(t % 60) + "s.";
         box.LocalScale = Vector2.Zero;
         if (backdrop != null) backdrop.SetActive(false);
         if (!Store.HasKey("dh0"))
@@ -100,6 +107,9 @@ public sealed class DialogDonHang : Component
         if (OrderBoardLinks.CheckOrders == _checkOrders) OrderBoardLinks.CheckOrders = null;
         if (OrderBoardLinks.RefreshOrderSlots == _refreshSlots) OrderBoardLinks.RefreshOrderSlots = null;
     }
+
+    /// <summary>"Next order in: 1m 59s." for a wait of <paramref name="seconds"/> (for example 119).</summary>
+    public string WaitText(int seconds) => _waitTexts[Math.Clamp(seconds, 0, _waitTexts.Length - 1)];
 
     /// <summary>Opens the slots the level allows; a slot once open stays open.</summary>
     public void checkSoDh()

@@ -158,8 +158,7 @@ public sealed class DonHang : Component
     {
         if (_shownTime == time) return;
         _shownTime = time;
-        var t = Math.Max(0, time);
-        txtTimeCho.Value = Lang.T("Đơn hàng tiếp trong: ", "Next order in: ") + MachineText.Of(t / 60) + "m " + MachineText.Of(t % 60) + "s.";
+        txtTimeCho.Value = Board.WaitText(time);
     }
 
     private void ShowCount(int k, itemDH item)

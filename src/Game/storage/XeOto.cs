@@ -50,6 +50,7 @@ public sealed class XeOto : Component, IUpdatable, IPointerTapHandler
     private float _clock;
     private float _lastY = float.NaN;
     private int _shownLeft = -1;
+    private readonly string[] _clockTexts = new string[DialogDonHang.TripSeconds + 1];
     private float _effectLeft;
 
     public bool IsDriving => _driving;
@@ -75,6 +76,7 @@ public sealed class XeOto : Component, IUpdatable, IPointerTapHandler
             _roadAt[i] = _roadLength;
         }
         if (hieuUngThuHoach != null) hieuUngThuHoach.SetActive(false);
+        for (var t = 0; t < _clockTexts.Length; t++) _clockTexts[t] = Util.ConvertTimeClock(t);
     }
 
     // Wheels draw over their body and the smoke over both; the rest at the truck's own order.
@@ -131,7 +133,7 @@ public sealed class XeOto : Component, IUpdatable, IPointerTapHandler
     {
         if (txtTrip == null || _shownLeft == seconds) return;
         _shownLeft = seconds;
-        txtTrip.Value = Util.ConvertTimeClock(Math.Max(0, seconds));
+        txtTrip.Value = _clockTexts[Math.Clamp(seconds, 0, _clockTexts.Length - 1)];
     }
 
     public void OnMouseUpAsButton()

@@ -8,7 +8,7 @@ namespace Farm.Game.Tests.Storage;
 public sealed class OrderFrameCostTests
 {
     [Fact]
-    public void The_open_board_and_the_driving_truck_allocate_nothing_between_their_ticks()
+    public void The_open_board_the_driving_truck_and_their_ticking_clocks_allocate_nothing()
     {
         using var farm = new FarmSession(setUp: store => store.SetInt("level", 16));
         var store = farm.Runtime.Store;
@@ -20,15 +20,17 @@ public sealed class OrderFrameCostTests
         board.ShowBoard();
         farm.Seconds(2f);
 
-        // Texts change once a second with the clocks; the frames between those ticks are measured.
+        // After a first tick of the clocks, five seconds of play: the truck drives off, the trip's clock and the
+        // slot's wait tick and save each second.
         var left = board.TripLeft;
         farm.RunUntil(() => board.TripLeft != left, 2f);
         farm.Frames(2);
         var before = GC.GetAllocatedBytesForCurrentThread();
-        farm.Frames(40);
+        farm.Frames(300);
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.True(board.xe!.IsDriving && board.IsOpen && board.dsDH[1].IsWaiting);
+        Assert.True(board.TripLeft < DialogDonHang.TripSeconds - 5, "the trip's clock did not tick");
         Assert.Equal(0, allocated);
     }
 }
