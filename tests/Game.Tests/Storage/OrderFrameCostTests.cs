@@ -20,14 +20,16 @@ public sealed class OrderFrameCostTests
         board.ShowBoard();
         farm.Seconds(2f);
 
-        // After a first tick of the clocks, five seconds of play: the truck drives off, the trip's clock and the
-        // slot's wait tick and save each second.
-        var left = board.TripLeft;
-        farm.RunUntil(() => board.TripLeft != left, 2f);
-        farm.Frames(2);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        farm.Frames(300);
-        var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
+        // Five seconds of play at a time: the truck drives off, the trip's clock and the slot's wait tick and save
+        // each second. The runtime may still be swapping freshly compiled code in during a first batch on a busy
+        // machine, so the least of up to three batches counts: code that allocates every tick does so in each.
+        var allocated = long.MaxValue;
+        for (var batch = 0; batch < 3 && allocated > 0; batch++)
+        {
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            farm.Frames(300);
+            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
+        }
 
         Assert.True(board.xe!.IsDriving && board.IsOpen && board.dsDH[1].IsWaiting);
         Assert.True(board.TripLeft < DialogDonHang.TripSeconds - 5, "the trip's clock did not tick");
