@@ -15,7 +15,7 @@ public static class LoadingScene
     /// <summary>Above every canvas of the other scenes.</summary>
     public const int OverlayOrder = 1000;
 
-    public static void Build(Scene scene, string? damagedSaveMovedTo)
+    public static void Build(Scene scene, string? startupNotice)
     {
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas("LoadMap", OverlayOrder);
@@ -54,6 +54,7 @@ public static class LoadingScene
         loadMap.text = percentText;
         loadMap.img = fillImage;
 
-        if (damagedSaveMovedTo != null) DamagedSaveNotice.Build(canvas, damagedSaveMovedTo);
+        canvas.GameObject.AddComponent<SaveNotices>();
+        if (startupNotice != null) DamagedSaveNotice.Build(canvas, startupNotice);
     }
 }
