@@ -107,6 +107,8 @@ public sealed class LevelGrantTests : IDisposable
     public void The_row_shows_the_seeds_given_first_with_the_badge_and_what_unlocks_after()
     {
         var catalogue = Catalogue.Default;
+        foreach (var entry in Game.mangNew)
+            foreach (var picture in entry.icon) Assert.True(_farm.Runtime.Pictures.TryGet(picture, out _), picture);
         for (var level = 2; level <= 50; level++)
         {
             ReachLevel(level);

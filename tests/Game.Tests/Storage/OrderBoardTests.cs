@@ -1,6 +1,7 @@
 using Farm.Game.Core;
 using Farm.Game.Storage;
 using Farm.Game.Tests.Rewards;
+using Farm.Game.Tests.Sound;
 
 namespace Farm.Game.Tests.Storage;
 
@@ -65,6 +66,43 @@ public sealed class OrderBoardTests
         Board.thuTien(Board.xe.Transform.Position);
         Assert.Equal(gold + order.vang, store.GetInt("gold"));
         Assert.False(store.HasKey(DialogDonHang.TripGoldKey));
+    }
+
+    [Fact]
+    public void The_truck_is_heard_leaving_coming_back_and_paying_and_its_wheels_turn_only_on_the_road()
+    {
+        SoundLibrary.Wait();
+        var speaker = new RecordingSpeaker(() => Farm.Engine.Runtime.Current!.Time.TimeSinceStart);
+        using var farm = new FarmSession(setUp: _ => Farm.Engine.Runtime.Current!.Audio.UseBackend(speaker));
+        var store = farm.Runtime.Store;
+        store.DeleteKey("huongdan");
+        store.SetInt(StockKeys.Crop(0), 10);
+        OrderBoardLinks.CheckOrders!();
+        var xe = Board.xe!;
+        var wheel = xe.banhxe[0];
+        Board.dsDH[0].btnBan();
+        Assert.Single(speaker.Of(SoundBank.CarStart));
+        Assert.True(xe.XeChoHang.ActiveSelf && !xe.XeKhong.ActiveSelf && xe.HieuUngKhoi.ActiveSelf);
+        var parked = xe.road[0];
+        farm.Seconds(1f);
+        Assert.NotEqual(0f, wheel.LocalRotation);
+        Assert.True(xe.Transform.Position.X < parked.X, "the truck did not drive off");
+        // Away, off the map: the wheels rest until it drives back in.
+        farm.Seconds(10f);
+        var resting = wheel.LocalRotation;
+        farm.Seconds(1f);
+        Assert.Equal(resting, wheel.LocalRotation);
+        farm.Seconds(11f);
+        Assert.True(xe.XeChoTien.ActiveSelf && !xe.XeChoHang.ActiveSelf);
+        Assert.Empty(speaker.Of(SoundBank.CarEnd));
+        farm.RunUntil(() => Board.checkchohang, 25f);
+        Assert.Single(speaker.Of(SoundBank.CarEnd));
+        Assert.Equal(parked, xe.Transform.Position);
+        Assert.False(xe.HieuUngKhoi.ActiveSelf);
+        var harvests = speaker.Of(SoundBank.ThuHoach).Count;
+        Board.thuTien(parked);
+        Assert.Equal(harvests + 1, speaker.Of(SoundBank.ThuHoach).Count);
+        Assert.True(xe.XeKhong.ActiveSelf && !xe.XeChoTien.ActiveSelf);
     }
 
     [Fact]
