@@ -16,7 +16,7 @@ namespace Farm.Game.Storage;
 /// which is away for 42 seconds and comes back with the order's gold and experience, paid when the player taps it.
 /// The trip and its reward are saved every second, so a restart or a trip to the minigame loses neither.
 /// </summary>
-public sealed class DialogDonHang : Component
+public sealed class DialogDonHang : Component, IUpdatable
 {
     public const int SlotCount = 8;
     public const int TripSeconds = 42;
@@ -58,6 +58,7 @@ public sealed class DialogDonHang : Component
     private Routine? _trip;
     private int _tripLeft;
     private bool _open;
+    private Vector2 _fittedTo;
 
     public bool IsOpen => _open;
 
@@ -180,8 +181,10 @@ public sealed class DialogDonHang : Component
         if (backdrop != null) backdrop.SetActive(true);
         var tweens = Rt.Tweens;
         tweens.Kill(box);
-        box.LocalScale = new Vector2(0.5f, 0.5f);
-        tweens.Scale(box, 1f, 0.24f).SetEase(Ease.OutBack);
+        var fit = FitScale();
+        box.LocalScale = new Vector2(0.5f * fit, 0.5f * fit);
+        tweens.Scale(box, fit, 0.24f).SetEase(Ease.OutBack);
+        _fittedTo = CanvasSize;
         if (MainCamera.instance is { } camera) camera.camLock = true;
         Sound.instance?.click();
     }
@@ -193,6 +196,26 @@ public sealed class DialogDonHang : Component
         if (Tutorial.Report(Rt, TutorialEvent.OrdersClosed)) return;
         HideBoard();
         Sound.instance?.click();
+    }
+
+    private Vector2 CanvasSize => box.Parent?.GameObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+
+    /// <summary>The board's whole size in a window narrower (or lower) than it: it shrinks to fit, never grows.</summary>
+    private float FitScale()
+    {
+        var room = CanvasSize;
+        var size = box.GameObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+        if (room.X <= 0f || size.X <= 0f || size.Y <= 0f) return 1f;
+        return Math.Min(1f, Math.Min((room.X - 24f) / size.X, (room.Y - 12f) / size.Y));
+    }
+
+    // A window resized while the board is open fits it again once its pop has played.
+    public void Update()
+    {
+        if (!_open || CanvasSize == _fittedTo || Rt.Tweens.IsTweening(box)) return;
+        _fittedTo = CanvasSize;
+        var fit = FitScale();
+        box.LocalScale = new Vector2(fit, fit);
     }
 
     /// <summary>Hides the board and frees the camera; the tour calls this itself where it closes the board.</summary>

@@ -105,6 +105,25 @@ public sealed class OrderBoardTests
         Assert.True(xe.XeKhong.ActiveSelf && !xe.XeChoTien.ActiveSelf);
     }
 
+    [Theory]
+    [InlineData(800, 500)]
+    [InlineData(800, 600)]
+    [InlineData(1024, 768)]
+    [InlineData(1280, 720)]
+    [InlineData(2560, 1440)]
+    public void The_open_board_fits_the_window_whole(int width, int height)
+    {
+        using var farm = new FarmSession(setUp: store => store.SetInt("level", 16), screenWidth: width, screenHeight: height);
+        Board.ShowBoard();
+        farm.Seconds(0.5f);
+        var panel = Board.box.GameObject.GetComponent<Farm.Engine.UI.RectTransform>()!;
+        Assert.True(panel.TryGetScreenRect(out var rect));
+        Assert.True(rect.X >= 0 && rect.Y >= 0 && rect.X + rect.Width <= width && rect.Y + rect.Height <= height,
+            $"the board stands at {rect.X},{rect.Y} {rect.Width}x{rect.Height} in {width}x{height}");
+        // No smaller than it needs to be: it touches the sides or the top and bottom of the window.
+        Assert.True(rect.Width > width * 0.8f || rect.Height > height * 0.8f, $"{rect.Width}x{rect.Height} in {width}x{height}");
+    }
+
     [Fact]
     public void The_building_badge_shows_while_an_order_can_go()
     {
