@@ -329,7 +329,16 @@ public sealed class DialogDonHang : Component, IUpdatable
     /// <summary>The player taps the truck: the money it brought back is paid.</summary>
     public void thuTien(Vector2 worldPosition)
     {
-        if (!checkchohang) return;
+        if (!checkchohang)
+        {
+            // Caught on the road: it says when it will be back.
+            if (check)
+            {
+                var left = Util.ConvertTimeClock(_tripLeft);
+                ThongBao.instance?.hienTrenCanvas("Xe sẽ về sau " + left, "The truck is back in " + left);
+            }
+            return;
+        }
         checkchohang = false;
         check = false;
         var paid = gold;

@@ -35,9 +35,9 @@ public sealed class OrderBoardScriptTests : IDisposable
         """;
 
     [Theory]
-    [InlineData("en", "The car is not back yet!")]
-    [InlineData("vi", "Xe chưa về!")]
-    public void A_delivery_sends_the_truck_away_refuses_a_second_and_pays_gold_and_experience_when_collected(string lang, string notBack)
+    [InlineData("en", "The car is not back yet!", "The truck is back in 00:42")]
+    [InlineData("vi", "Xe chưa về!", "Xe sẽ về sau 00:42")]
+    public void A_delivery_sends_the_truck_away_refuses_a_second_and_pays_gold_and_experience_when_collected(string lang, string notBack, string truckBack)
     {
         var wheat = First.item[0].soluong;
         _player.Plays(BoardOpen + $"""
@@ -54,6 +54,9 @@ public sealed class OrderBoardScriptTests : IDisposable
             expect-hidden DialogDonHang
             expect-shown XeTime
             expect gold == 500
+            tap XeTien3
+            expect-notice "{truckBack}"
+            expect xevang == {First.vang}
             look DonHang
             tap DonHang
             wait 0.6
