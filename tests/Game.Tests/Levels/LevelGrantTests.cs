@@ -129,19 +129,24 @@ public sealed class LevelGrantTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "Level up 6")]
-    [InlineData("vi", "Lên cấp 6")]
-    public void A_harvest_that_reaches_level_six_tops_up_the_soybeans_and_raises_the_plot_limit(string lang, string title)
+    [InlineData(6, "en", "Level up 6", "set slnongsan3 int 2\nset soodatmax int 12\nset capmoodat int 6",
+        "expect slnongsan3 == 6\nexpect soodatmax == 15\nexpect capmoodat == 9")]
+    [InlineData(6, "vi", "Lên cấp 6", "set slnongsan3 int 11", "expect slnongsan3 == 11")]
+    [InlineData(9, "en", "Level up 9", "set slchuongmax0 int 1\nset slvatnuoimax0 int 3",
+        "expect slchuongmax0 == 2\nexpect slvatnuoimax0 == 6\nexpect soodatmax == 18\nexpect capmoodat == 12")]
+    [InlineData(34, "en", "Level up 34", "set soodatmax int 30\nset capmoodat int 34\nset slnongsan17 int 0",
+        "expect soodatmax == 33\nexpect capmoodat == 34\nexpect slnongsan17 == 6")]
+    public void A_harvest_that_reaches_a_level_applies_its_grants_and_shows_its_new_things(
+        int level, string lang, string title, string before, string after)
     {
+        var cap = BatDauGame.CapOf(level - 1);
         using var player = new Player();
         player.Plays(Player.PastTheTutorial + $"""
             quit
-            set level int 5
-            set kinhnghiem int 228
-            set kinhnghiemmax int 229
-            set slnongsan3 int 2
-            set soodatmax int 12
-            set capmoodat int 6
+            set level int {level - 1}
+            set kinhnghiem int {cap - 1}
+            set kinhnghiemmax int {cap}
+            {before}
             set idodatodat0 int 0
             set timeodatodat0 int 0
             set timethoatodat0 int 0
@@ -150,13 +155,11 @@ public sealed class LevelGrantTests : IDisposable
             wait 0.5
             drag Liem odat0
             wait 2
-            expect level == 6
-            expect slnongsan3 == 6
-            expect soodatmax == 15
-            expect capmoodat == 9
+            expect level == {level}
+            {after}
             expect-text dialoglv/box/title "{title}"
             expect-shown listVpNew/0
-            expect-shown listVpNew/0/badge
+            {(LevelGrants.For(level).GivesSeeds ? "expect-shown" : "expect-hidden")} listVpNew/0/badge
             expect-shown listVpNew/0/icon
             """, lang);
     }
