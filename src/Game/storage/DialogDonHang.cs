@@ -88,7 +88,7 @@ public sealed class DialogDonHang : Component, IUpdatable
         _waitTexts = new string[DonHang.WaitSeconds + 1];
         var prefix = Lang.T("Đơn hàng tiếp trong: ", "Next order in: ");
         for (var t = 0; t < _waitTexts.Length; t++)
-            _waitTexts[t] = prefix + MachineText.Of(t / 60) + "m " + MachineText.Of(t % 60) + "s.";
+            _waitTexts[t] = prefix + PlayerNumbers.Grouped(t / 60) + "m " + PlayerNumbers.Grouped(t % 60) + "s.";
         box.LocalScale = Vector2.Zero;
         if (backdrop != null) backdrop.SetActive(false);
         if (!Store.HasKey("dh0"))

@@ -124,8 +124,8 @@ public sealed class DonHang : Component
             ShowCount(k, item);
         }
         txtName.Value = Lang.T(order.ten, order.name);
-        txtGold.Value = MachineText.Of(order.vang);
-        txtExp.Value = MachineText.Of(order.kinhnghiem);
+        txtGold.Value = PlayerNumbers.Grouped(order.vang);
+        txtExp.Value = PlayerNumbers.Grouped(order.kinhnghiem);
         txtTimeCho.GameObject.SetActive(false);
         ShowFace(deliver: true);
     }
@@ -166,7 +166,8 @@ public sealed class DonHang : Component
         var have = Math.Max(0, Store.GetInt(item.loai == Loai.nongsan ? StockKeys.Crop(item.idItem) : StockKeys.Good(item.idItem)));
         if (_have[k] == have) return;
         _have[k] = have;
-        if (_counts[k] != null) _counts[k]!.Value = MachineText.Of(have) + "/" + MachineText.Of(item.soluong);
+        // A large stock shortens ("12K/3") so the count stays beside its picture.
+        if (_counts[k] != null) _counts[k]!.Value = PlayerNumbers.Fit(have, 5) + "/" + PlayerNumbers.Grouped(item.soluong);
         _ticks[k]?.SetActive(have >= item.soluong);
     }
 

@@ -48,7 +48,7 @@ public static class ItemSource
         {
             if (value == 0) return;
             if (b.Length > 0) b.Append(' ');
-            b.Append(MachineText.Of(value)).Append(' ').Append(vietnamese ? vi : en);
+            b.Append(PlayerNumbers.Grouped(value, vietnamese)).Append(' ').Append(vietnamese ? vi : en);
         }
         Part(h, "giờ", "h");
         Part(m, "phút", "min");
