@@ -168,13 +168,21 @@ public sealed class OrderBoardScriptTests : IDisposable
             """);
     }
 
-    [Fact]
-    public void Reaching_level_two_opens_slots_one_to_three_with_their_first_orders()
+    [Theory]
+    [InlineData("en", "Bread is made in the Bakery, in 5 min.", "Corn grows on a field plot, ripe in 3 min.")]
+    [InlineData("vi", "Bánh mì làm ở Lò bánh mì, mất 5 phút.", "Ngô trồng trên ô đất, chín sau 3 phút.")]
+    public void Reaching_level_two_opens_slots_one_to_three_whose_missing_items_say_where_they_come_from(
+        string lang, string bread, string corn)
     {
-        _player.Plays(Player.PastTheTutorial + """
+        // Slot 3 opens on template 3: bread from the bakery, then corn from the field.
+        var wanted = OrderBook.Default.dh[3].item;
+        Assert.Equal((Farm.Game.Core.Loai.vatpham, 0), (wanted[0].loai, wanted[0].idItem));
+        Assert.Equal((Farm.Game.Core.Loai.nongsan, 1), (wanted[1].loai, wanted[1].idItem));
+        _player.Plays(Player.PastTheTutorial + $"""
             quit
             set level int 2
             set kinhnghiemmax int 49
+            set slnongsan1 int 0
             launch
             look DonHang
             tap DonHang
@@ -185,6 +193,11 @@ public sealed class OrderBoardScriptTests : IDisposable
             expect dh1 == 1
             expect dh2 == 2
             expect dh3 == 3
-            """);
+            tap dsDH/3/listVp/0
+            expect-notice "{bread}"
+            wait 1.5
+            tap dsDH/3/listVp/1
+            expect-notice "{corn}"
+            """, lang);
     }
 }
