@@ -82,9 +82,25 @@ public sealed class DonHang : Component
             iddh = -1;
             if (!Store.HasKey(_keyWaiting)) { DrawOrder(); return; }
         }
+        if (iddh >= 0 && !Store.HasKey(_keyWaiting) && ShownBefore(iddh) is var other && other >= 0)
+        {
+            // Two open slots never show one order; an edited save that has them do so gets a new one here.
+            DialogDonHang.Report(_keyOrder, MachineText.Of(iddh), "a new order, since slot " + MachineText.Of(other) + " shows it");
+            DrawOrder();
+            return;
+        }
         if (iddh >= 0) ShowOrder();
         if (Store.HasKey(_keyWaiting)) Resume();
         else board.checkDonHang();
+    }
+
+    /// <summary>The open slot before this one that shows template <paramref name="template"/>, or -1.</summary>
+    private int ShownBefore(int template)
+    {
+        var open = Math.Min(Store.GetInt("sodonhang"), id);
+        for (var n = 0; n < open; n++)
+            if (Store.GetInt("dh" + MachineText.Of(n)) == template) return n;
+        return -1;
     }
 
     private void Resume()

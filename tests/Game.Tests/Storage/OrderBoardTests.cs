@@ -159,6 +159,17 @@ public sealed class OrderBoardTests
             }
         },
         {
+            "dh1",
+            store => { store.SetInt("level", 2); store.SetInt("dh0", 2); store.SetInt("dh1", 2); },
+            farm =>
+            {
+                var store = farm.Runtime.Store;
+                Assert.Equal(2, store.GetInt("dh0"));
+                Assert.NotEqual(2, store.GetInt("dh1"));
+                Assert.Equal(4, Enumerable.Range(0, 4).Select(n => store.GetInt("dh" + n)).Distinct().Count());
+            }
+        },
+        {
             "timedh0",
             store => { store.SetInt("dangtaidh0", 1); store.SetInt("timedh0", -5); store.SetInt("timethoatdh0", 0); },
             farm =>
