@@ -59,6 +59,7 @@ public sealed class DialogDonHang : Component, IUpdatable
     private int _tripLeft;
     private bool _open;
     private Vector2 _fittedTo;
+    private RectTransform? _room, _panel;
 
     public bool IsOpen => _open;
 
@@ -89,6 +90,8 @@ public sealed class DialogDonHang : Component, IUpdatable
         var prefix = Lang.T("Đơn hàng tiếp trong: ", "Next order in: ");
         for (var t = 0; t < _waitTexts.Length; t++)
             _waitTexts[t] = prefix + PlayerNumbers.Grouped(t / 60) + "m " + PlayerNumbers.Grouped(t % 60) + "s.";
+        _room = box.Parent?.GameObject.GetComponent<RectTransform>();
+        _panel = box.GameObject.GetComponent<RectTransform>();
         box.LocalScale = Vector2.Zero;
         if (backdrop != null) backdrop.SetActive(false);
         if (!Store.HasKey("dh0"))
@@ -198,13 +201,13 @@ public sealed class DialogDonHang : Component, IUpdatable
         Sound.instance?.click();
     }
 
-    private Vector2 CanvasSize => box.Parent?.GameObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+    private Vector2 CanvasSize => _room?.Size ?? Vector2.Zero;
 
     /// <summary>The board's whole size in a window narrower (or lower) than it: it shrinks to fit, never grows.</summary>
     private float FitScale()
     {
         var room = CanvasSize;
-        var size = box.GameObject.GetComponent<RectTransform>()?.Size ?? Vector2.Zero;
+        var size = _panel?.Size ?? Vector2.Zero;
         if (room.X <= 0f || size.X <= 0f || size.Y <= 0f) return 1f;
         return Math.Min(1f, Math.Min((room.X - 24f) / size.X, (room.Y - 12f) / size.Y));
     }
