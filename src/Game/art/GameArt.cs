@@ -25,6 +25,7 @@ public static class GameArt
         OrderPictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
+        TowerPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }
