@@ -200,4 +200,61 @@ public sealed class OrderBoardScriptTests : IDisposable
             expect-notice "{corn}"
             """, lang);
     }
+
+    [Fact]
+    public void A_level_up_during_the_delivery_keeps_the_truck_and_its_reward_through_the_minigame()
+    {
+        // The level-up dialog's close takes the player to the minigame while the truck is on its way.
+        var trip = Farm.Game.Core.GameScenes.MinigamePlayable
+            ? """
+              expect-scene 2
+              wait 10
+              tap btnPause
+              tap btnHome
+              wait 6
+              """
+            : """
+              expect-scene 1
+              wait 16
+              """;
+        _player.Plays(Player.PastTheTutorial + $$"""
+            quit
+            set level int 2
+            set kinhnghiem int 48
+            set kinhnghiemmax int 49
+            set gold int 500
+            set slnongsan0 int 10
+            set dh0 int 0
+            set idodatodat1 int 0
+            set timeodatodat1 int 0
+            set timethoatodat1 int 0
+            launch
+            look DonHang
+            tap DonHang
+            wait 0.6
+            tap dsDH/0/btnban
+            wait 0.5
+            expect xevang == {{First.vang}}
+            look odat1
+            tap odat1
+            wait 0.5
+            drag Liem odat1
+            wait 2
+            expect level == 3
+            tap dialoglv/box/btnClose
+            wait 2
+            {{trip}}
+            expect-scene 1
+            expect xevang == {{First.vang}}
+            expect xeconlai > 0
+            expect xeconlai < 30
+            wait 30
+            expect xeconlai == 0
+            look XeTien3
+            expect-shown XeChoTien
+            tap XeTien3
+            expect xevang missing
+            expect gold == {{500 + First.vang + 100}}
+            """);
+    }
 }
