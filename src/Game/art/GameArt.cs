@@ -26,6 +26,7 @@ public static class GameArt
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
         TowerPictures.AddTo(catalog);
+        WildPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }
