@@ -23,6 +23,7 @@ public static class GameArt
         CameraPictures.AddTo(catalog);
         HudPictures.AddTo(catalog);
         StoragePictures.AddTo(catalog);
+        OrderPictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
         TowerPictures.AddTo(catalog);

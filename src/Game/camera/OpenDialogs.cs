@@ -64,6 +64,11 @@ public static class OpenDialogs
             seeds.close();
             return true;
         }
+        if (Storage.DialogDonHang.instance is { IsOpen: true } orders)
+        {
+            orders.Close();
+            return true;
+        }
         if (Storage.Kho.instance is { IsOpen: true } warehouse)
         {
             warehouse.btnClose();

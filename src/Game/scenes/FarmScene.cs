@@ -19,6 +19,7 @@ public static class FarmScene
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
+        Farm.Game.Storage.OrdersBuilder.Build(scene);
         Hud.Build(scene);
         // The pens' templates go to the farm start, which the HUD's builder has just made.
         Farm.Game.Animals.AnimalScene.Build(scene);
