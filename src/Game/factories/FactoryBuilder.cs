@@ -1,0 +1,308 @@
+using Farm.Engine;
+using Farm.Engine.Animation;
+using Farm.Engine.Graphics;
+using Farm.Engine.Physics;
+using Farm.Engine.Rendering;
+using Farm.Engine.Scenes;
+using Farm.Engine.Tweening;
+using Farm.Engine.UI;
+using Farm.Game.Art;
+using Farm.Game.Camera;
+using Farm.Game.Core;
+using Farm.Game.Framework;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Game.Factories;
+
+/// <summary>
+/// Builds the factories' part of the farm scene: a template per factory kind for the farm start to recreate placed
+/// factories from, the production dialog along the bottom of the window, the production panel that stands beside
+/// the chosen factory, and the picture of the product in hand.
+/// </summary>
+public static class FactoryBuilder
+{
+    public const int DialogOrder = 26;
+    public const int PanelOrder = 27;
+    public const int DragOrder = 29;
+
+    /// <summary>World units to a canvas unit of the production panel.</summary>
+    public const float PanelScale = 0.011f;
+
+    public const string PlacedTag = "trung";
+
+    internal static readonly Color Brown = new(94, 58, 32);
+    internal static readonly Color Short = new(216, 87, 58);
+
+    private const float EntrySpacing = 118f;
+    private const int MaxIngredients = 4;
+    internal const float IngredientSpacing = 78f;
+
+    public static void Build(Scene scene, BatDauGame game)
+    {
+        var pictures = scene.Runtime.Pictures;
+        for (var k = 0; k < game.congtrinh.Length; k++) game.congtrinh[k] ??= Template(pictures, k);
+        BuildDialog(pictures);
+        BuildPanel(pictures);
+    }
+
+    /// <summary>
+    /// The factory of kind <paramref name="kind"/>: the building (child 0) with its smoke, the five output slots
+    /// (children 1 to 5, hidden), a solid box for taps and placement, and the tap's little bounce.
+    /// </summary>
+    public static GameObject Template(PictureCatalog pictures, int kind)
+    {
+        var root = GameObject.CreateTemplate("nhamay");
+        root.Tag = PlacedTag;
+        var building = new GameObject("building", root.Transform);
+        var renderer = building.AddComponent<SpriteRenderer>();
+        renderer.Sprite = pictures.Get(PictureNames.Factory(kind));
+        renderer.SortingLayer = "Objects";
+
+        var smoke = new GameObject("smoke", building.Transform);
+        smoke.Transform.LocalPosition = new Vector2(0.63f, 2.35f);
+        var puff = smoke.AddComponent<SpriteRenderer>();
+        puff.Sprite = pictures.Get(FactoryPictures.Smoke);
+        puff.SortingLayer = "Effects";
+        smoke.AddComponent<Animator>().Controller = SmokeRising();
+        smoke.SetActive(false);
+
+        var factory = root.AddComponent<NhaMay>();
+        factory.idNhaMay = kind;
+        factory.building = renderer;
+        factory.smoke = smoke;
+        factory.sprite = renderer.Sprite;
+        for (var k = 0; k < ProductionLine.Slots; k++)
+        {
+            var slot = new GameObject("slot" + MachineText.Of(k + 1), root.Transform);
+            // Slot 1 stands over the roof's peak, the others step out to either side.
+            slot.Transform.LocalPosition = new Vector2(SlotX(k + 1), 2.75f - MathF.Abs(SlotX(k + 1)) * 0.3f);
+            var bubble = slot.AddComponent<SpriteRenderer>();
+            bubble.Sprite = pictures.Get(LandPictures.Bubble);
+            bubble.SortingLayer = "Objects";
+            var icon = new GameObject("icon", slot.Transform);
+            icon.Transform.LocalPosition = new Vector2(0f, 0.35f);
+            icon.Transform.LocalScale = new Vector2(0.55f);
+            icon.AddComponent<SpriteRenderer>().SortingLayer = "Objects";
+            slot.AddComponent<ClickNhaMay>();
+            var box = slot.AddComponent<BoxCollider2D>();
+            box.Size = new Vector2(0.6f, 0.63f);
+            box.Offset = new Vector2(0f, 0.3f);
+            box.IsTrigger = true;
+            slot.SetActive(false);
+            factory.slots[k] = slot;
+        }
+        var collider = root.AddComponent<BoxCollider2D>();
+        collider.Size = new Vector2(2.5f, 2.3f);
+        collider.Offset = new Vector2(0f, 1.05f);
+        root.AddComponent<Animator>().Controller = TapBounce();
+        factory.hieuUngThuHoach = HarvestEffect(pictures);
+        return root;
+    }
+
+    // 1 in the middle, then 2 and 3 to the right and left, 4 and 5 further out.
+    private static float SlotX(int slot) => slot switch { 1 => 0f, 2 => 0.62f, 3 => -0.62f, 4 => 1.24f, _ => -1.24f };
+
+    private static AnimatorController TapBounce()
+    {
+        var clip = new AnimationClip(NhaMay.TestState)
+            .Add(AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(0.08f, 1.06f, Ease.OutQuad),
+                new Keyframe(0.2f, 0.98f, Ease.InOutSine), new Keyframe(0.32f, 1f, Ease.OutQuad))
+            .Add(AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.08f, 0.94f, Ease.OutQuad),
+                new Keyframe(0.2f, 1.03f, Ease.InOutSine), new Keyframe(0.32f, 1f, Ease.OutQuad));
+        var c = new AnimatorController();
+        c.AddState("idle");
+        c.AddState(NhaMay.TestState, clip);
+        c.SetDefaultState("idle");
+        c.AddTransition(NhaMay.TestState, "idle").WithExitTime(1f);
+        return c;
+    }
+
+    private static AnimatorController SmokeRising()
+    {
+        var clip = new AnimationClip("work", loop: true)
+            .Add(AnimatedProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(2f, 0.7f, Ease.OutQuad))
+            .Add(AnimatedProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(1f, 0.08f, Ease.InOutSine), new Keyframe(2f, -0.04f, Ease.InOutSine))
+            .Add(AnimatedProperty.Scale, new Keyframe(0f, 0.5f), new Keyframe(2f, 1.1f, Ease.OutQuad))
+            .Add(AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.3f, 0.9f), new Keyframe(2f, 0f, Ease.InQuad));
+        var c = new AnimatorController();
+        c.AddState("work", clip);
+        c.SetDefaultState("work");
+        return c;
+    }
+
+    private static GameObject HarvestEffect(PictureCatalog pictures)
+    {
+        var fx = GameObject.CreateTemplate("fxThuHoach");
+        var r = fx.AddComponent<SpriteRenderer>();
+        r.Sprite = pictures.Get(LandPictures.Sparkle);
+        r.SortingLayer = "Effects";
+        fx.AddComponent<Land.Burst>();
+        return fx;
+    }
+
+    private static void BuildDialog(PictureCatalog pictures)
+    {
+        var canvas = Ui.Canvas("DialogNhaMayCanvas", DialogOrder);
+        var root = Ui.Fill("DialogNhaMay", canvas);
+        // Child 0: a clear catcher over the whole window; a tap beside the dialog closes it.
+        var catcher = Ui.Fill("catcher", root);
+        Ui.Image(catcher, null, Color.Transparent, raycastTarget: true);
+        catcher.AddComponent<DongDialog>();
+
+        // Child 1: the panel along the bottom of the window.
+        var panel = Ui.Rect("panel", root, Ui.Bottom, Ui.Bottom, new Vector2(0f, 10f), new Vector2(860f, 232f));
+        Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
+        var dialog = root.GameObject.AddComponent<DialogNhaMay>();
+        var name = Ui.Rect("nameNM", panel, Ui.Top, Ui.Top, new Vector2(0f, -14f), new Vector2(420f, 46f));
+        dialog.nameNM = Ui.Text(name, "", 34f, Brown, 800);
+        var hint = Ui.Rect("hint", panel, Ui.Bottom, Ui.Bottom, new Vector2(0f, 26f), new Vector2(640f, 32f));
+        Ui.Text(hint, Lang.T("Giữ để xem công thức, kéo lên nhà máy để sản xuất", "Hold to see the recipe, drag onto the factory to make it"),
+            22f, new Color(140, 96, 58), 600);
+
+        var recipe = RecipePanel(pictures, panel, out var txtName, out var txtTime, out var slots);
+        var locked = LockedPanel(pictures, panel);
+        var template = DraggedProduct();
+        for (var j = 0; j < DialogNhaMay.Entries; j++)
+        {
+            var entry = Ui.Rect("sp" + MachineText.Of(j), panel, new Vector2((j - 2.5f) * EntrySpacing, 12f), new Vector2(104f, 104f));
+            Ui.Image(entry, pictures.Get(HudPictures.Slot));
+            var icon = Ui.Rect("ItemVatPham", entry, Vector2.Zero, new Vector2(84f, 84f));
+            Ui.Image(icon, null, raycastTarget: true).PreserveAspect = true;
+            var item = icon.AddComponent<ItemVatPham>();
+            item.obSinh = template;
+            item.dialogTT = recipe;
+            item.txtName = txtName;
+            item.txttime = txtTime;
+            item.mangNL = slots;
+            item.tbUnLock = locked;
+            // Child 1: where the information panels stand, just over the entry.
+            Ui.Rect("anchor", entry, Ui.Top, Ui.Center, new Vector2(0f, 6f), Vector2.Zero);
+            // Child 2: the lock over a product above the player's level; it lets a hold through to the icon.
+            var lockRect = Ui.Fill("lock", entry);
+            Ui.Image(lockRect, pictures.Get(LandPictures.SeedLockShade));
+            Ui.Image(Ui.Rect("icon", lockRect, new Vector2(0f, 10f), new Vector2(44f, 44f)), pictures.Get(LandPictures.Lock));
+            Ui.Text(Ui.Rect("level", lockRect, Ui.Bottom, Ui.Center, new Vector2(0f, 17f), new Vector2(96f, 34f)), "", 24f, Color.White, 800);
+            lockRect.GameObject.SetActive(false);
+            dialog.listIconSp[j] = entry.Transform;
+        }
+        // The information panels draw over the entries.
+        recipe.Transform.SetAsLastSibling();
+        locked.Transform.SetAsLastSibling();
+
+        var animator = panel.AddComponent<Animator>();
+        animator.Controller = DialogNhaMay.Controller();
+        dialog.anim = animator;
+
+        var dragCanvas = Ui.Canvas("DragCanvas", DragOrder);
+        var layer = Ui.Fill("dragLayer", dragCanvas);
+        var drag = Ui.Rect("dragIcon", layer, Vector2.Zero, new Vector2(96f, 96f));
+        dialog.dragIcon = Ui.Image(drag, null);
+        dialog.dragIcon.PreserveAspect = true;
+    }
+
+    /// <summary>The recipe panel: the good's name, its time, and up to four ingredients as icon and stock/needed.</summary>
+    private static GameObject RecipePanel(PictureCatalog pictures, RectTransform parent, out Text txtName, out Text txtTime, out Image?[] slots)
+    {
+        var panel = Ui.Rect("dialogTT", parent, Ui.Center, Ui.Bottom, Vector2.Zero, new Vector2(360f, 220f));
+        Ui.Image(panel, pictures.Get(PictureNames.PanelSmall));
+        txtName = Ui.Text(Ui.Rect("txtName", panel, Ui.Top, Ui.Top, new Vector2(0f, -18f), new Vector2(300f, 44f)), "", 32f, Brown, 800);
+        var clock = Ui.Rect("clock", panel, Ui.Top, Ui.Center, new Vector2(-52f, -82f), new Vector2(36f, 36f));
+        Ui.Image(clock, pictures.Get(LandPictures.Clock));
+        txtTime = Ui.Text(Ui.Rect("txttime", panel, Ui.Top, Ui.Center, new Vector2(22f, -82f), new Vector2(120f, 36f)), "", 26f, Brown, 700);
+        slots = new Image?[MaxIngredients];
+        for (var i = 0; i < MaxIngredients; i++)
+        {
+            var slot = Ui.Rect("nl" + MachineText.Of(i), panel, Ui.Bottom, Ui.Center, new Vector2((i - 1.5f) * IngredientSpacing, 84f), new Vector2(56f, 56f));
+            var image = Ui.Image(slot, null);
+            image.PreserveAspect = true;
+            Ui.Text(Ui.Rect("count", slot, Ui.Bottom, Ui.Center, new Vector2(0f, -14f), new Vector2(76f, 28f)), "", 22f, Brown, 800);
+            slots[i] = image;
+        }
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    /// <summary>The locked-product panel: child 0 the good's name, child 1 the level that unlocks it.</summary>
+    private static GameObject LockedPanel(PictureCatalog pictures, RectTransform parent)
+    {
+        var panel = Ui.Rect("tbUnLock", parent, Ui.Center, Ui.Bottom, Vector2.Zero, new Vector2(340f, 130f));
+        Ui.Image(panel, pictures.Get(PictureNames.PanelSmall));
+        Ui.Text(Ui.Rect("name", panel, Ui.Top, Ui.Top, new Vector2(0f, -20f), new Vector2(290f, 40f)), "", 30f, Brown, 800);
+        Ui.Text(Ui.Rect("level", panel, Ui.Bottom, Ui.Bottom, new Vector2(0f, 26f), new Vector2(290f, 36f)), "", 25f, Short, 700);
+        panel.GameObject.SetActive(false);
+        return panel.GameObject;
+    }
+
+    /// <summary>The product in hand: a small trigger that follows the finger over the map; its picture is on the interface.</summary>
+    private static GameObject DraggedProduct()
+    {
+        var product = GameObject.CreateTemplate("ItemKeo");
+        product.Tag = "drag";
+        var body = product.AddComponent<Rigidbody2D>();
+        body.BodyType = RigidbodyType2D.Kinematic;
+        var circle = product.AddComponent<CircleCollider2D>();
+        circle.Radius = 0.25f;
+        circle.IsTrigger = true;
+        product.AddComponent<ItemKeo>();
+        return product;
+    }
+
+    private static void BuildPanel(PictureCatalog pictures)
+    {
+        var canvas = Ui.Canvas("SanXuat", PanelOrder);
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(340f, 330f);
+        canvas.Transform.LocalScale = new Vector2(PanelScale);
+        var sanXuat = canvas.AddComponent<SanXuat>();
+        var panel = Ui.Rect("panel", canvas, Vector2.Zero, new Vector2(340f, 330f));
+        Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
+        sanXuat.panel = panel.Transform;
+
+        // Box 0, the running item, large at the top left; its timer area (child 1) beside it.
+        var first = Box(pictures, panel, "box0", new Vector2(-82f, 62f), 118f);
+        var timer = Ui.Rect("timer", first, new Vector2(150f, 0f), new Vector2(170f, 118f));
+        var clock = Ui.Rect("clock", timer, new Vector2(-62f, 30f), new Vector2(40f, 40f));
+        Ui.Image(clock, pictures.Get(LandPictures.Clock));
+        sanXuat.txtTime = Ui.Text(Ui.Rect("txtTime", timer, new Vector2(18f, 30f), new Vector2(124f, 44f)), "", 30f, Brown, 800);
+        var speed = Ui.Rect("btnKimCuong", timer, new Vector2(0f, -28f), new Vector2(150f, 76f));
+        sanXuat.btnKimCuong = Ui.Button(speed, pictures.Get(PictureNames.ButtonGreen), "", 0f, static () => { });
+        sanXuat.txtKC = Ui.Text(Ui.Rect("txtKC", speed, new Vector2(-20f, 2f), new Vector2(70f, 56f)), "", 36f, Color.White, 800);
+        Ui.Image(Ui.Rect("gem", speed, new Vector2(34f, 2f), new Vector2(40f, 40f)), pictures.Get(PictureNames.IconDiamond));
+        sanXuat.boxes[0] = first;
+
+        for (var i = 1; i < ProductionLine.Slots; i++)
+            sanXuat.boxes[i] = Box(pictures, panel, "box" + MachineText.Of(i), new Vector2(-114f + (i - 1) * 76f, -80f), 70f);
+        sanXuat.osanxuat4 = sanXuat.boxes[3]!.GameObject;
+        sanXuat.osanxuat5 = sanXuat.boxes[4]!.GameObject;
+        sanXuat.btnKc1 = BuyButton(pictures, panel, "btnKc1", sanXuat.boxes[3]!.AnchoredPosition);
+        sanXuat.btnKc2 = BuyButton(pictures, panel, "btnKc2", sanXuat.boxes[4]!.AnchoredPosition);
+
+        var area = new GameObject("VungSanXuat");
+        var box = area.AddComponent<BoxCollider2D>();
+        box.Size = new Vector2(2.8f, 2.8f);
+        box.Offset = new Vector2(0f, 1.2f);
+        box.IsTrigger = true;
+        area.AddComponent<VungSanXuat>();
+        sanXuat.area = area;
+    }
+
+    private static RectTransform Box(PictureCatalog pictures, RectTransform panel, string name, Vector2 at, float size)
+    {
+        var box = Ui.Rect(name, panel, at, new Vector2(size, size));
+        Ui.Image(box, pictures.Get(HudPictures.Slot));
+        var icon = Ui.Rect("icon", box, Vector2.Zero, new Vector2(size * 0.8f, size * 0.8f));
+        Ui.Image(icon, null).PreserveAspect = true;
+        icon.Transform.LocalScale = Vector2.Zero;
+        return box;
+    }
+
+    /// <summary>A button standing where a box not yet bought would be: a diamond and its price.</summary>
+    private static Button BuyButton(PictureCatalog pictures, RectTransform panel, string name, Vector2 at)
+    {
+        var rect = Ui.Rect(name, panel, at, new Vector2(70f, 70f));
+        var button = Ui.Button(rect, pictures.Get(PictureNames.ButtonRound), "", 0f, static () => { });
+        Ui.Text(Ui.Rect("price", rect, new Vector2(-12f, 0f), new Vector2(36f, 40f)), MachineText.Of(SanXuat.BoxPrice), 28f, Brown, 800);
+        Ui.Image(Ui.Rect("gem", rect, new Vector2(14f, 0f), new Vector2(28f, 28f)), pictures.Get(PictureNames.IconDiamond));
+        return button;
+    }
+}
