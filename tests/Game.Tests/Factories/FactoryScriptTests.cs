@@ -134,4 +134,41 @@ public sealed class FactoryScriptTests : IDisposable
             expect-shown SanXuat/panel/box4
             """);
     }
+
+    [Theory]
+    [InlineData("en", "15 min", "Unlock at level 7", "Not enough material!")]
+    [InlineData("vi", "15 phút", "Mở khóa ở cấp độ 7", "Không đủ nguyên liệu!")]
+    public void Holding_a_product_shows_its_recipe_against_the_stock_and_a_locked_one_its_level(
+        string lang, string minutes, string unlock, string noMaterial)
+    {
+        Play(FarmWithBakery + $$"""
+            # Cookies: two wheat and two eggs, with twelve wheat and no eggs in store.
+            press DialogNhaMay/panel/sp2/ItemVatPham
+            wait 1.2
+            expect-shown dialogTT
+            expect-text dialogTT/txttime "{{minutes}}"
+            expect-text dialogTT/nl0/count "12/2"
+            expect-text dialogTT/nl1/count "0/2"
+            expect-hidden dialogTT/nl2
+            release
+            wait 0.2
+            expect-hidden dialogTT
+            drag DialogNhaMay/panel/sp2/ItemVatPham nhamay00
+            expect-notice "{{noMaterial}}"
+
+            # The croissant unlocks at level 7: held, it tells so; dragged, it queues nothing.
+            expect-shown DialogNhaMay/panel/sp3/lock
+            expect-hidden DialogNhaMay/panel/sp2/lock
+            press DialogNhaMay/panel/sp3/ItemVatPham
+            wait 1.2
+            expect-shown tbUnLock
+            expect-hidden dialogTT
+            expect-text tbUnLock/level "{{unlock}}"
+            release
+            drag DialogNhaMay/panel/sp3/ItemVatPham nhamay00
+            wait 0.3
+            expect dangsanxuatnhamay00 == 0
+            expect slnongsan0 == 12
+            """, lang);
+    }
 }
