@@ -23,6 +23,7 @@ public static class FactoryBuilder
 {
     public const int DialogOrder = 26;
     public const int PanelOrder = 27;
+    public const int InfoOrder = 28;
     public const int DragOrder = 29;
 
     /// <summary>World units to a canvas unit of the production panel.</summary>
@@ -62,7 +63,7 @@ public static class FactoryBuilder
         smoke.Transform.LocalPosition = new Vector2(0.63f, 2.35f);
         var puff = smoke.AddComponent<SpriteRenderer>();
         puff.Sprite = pictures.Get(FactoryPictures.Smoke);
-        puff.SortingLayer = "Effects";
+        puff.SortingLayer = "Objects";
         smoke.AddComponent<Animator>().Controller = SmokeRising();
         smoke.SetActive(false);
 
@@ -159,8 +160,10 @@ public static class FactoryBuilder
         Ui.Text(hint, Lang.T("Giữ để xem công thức, kéo lên nhà máy để sản xuất", "Hold to see the recipe, drag onto the factory to make it"),
             22f, new Color(140, 96, 58), 600);
 
-        var recipe = RecipePanel(pictures, panel, out var txtName, out var txtTime, out var slots);
-        var locked = LockedPanel(pictures, panel);
+        // The recipe and the lock's level stand over the panel beside the factory too, on a canvas of their own.
+        var info = Ui.Fill("info", Ui.Canvas("DialogNhaMayInfo", InfoOrder));
+        var recipe = RecipePanel(pictures, info, out var txtName, out var txtTime, out var slots);
+        var locked = LockedPanel(pictures, info);
         var template = DraggedProduct();
         for (var j = 0; j < DialogNhaMay.Entries; j++)
         {
@@ -185,9 +188,6 @@ public static class FactoryBuilder
             lockRect.GameObject.SetActive(false);
             dialog.listIconSp[j] = entry.Transform;
         }
-        // The information panels draw over the entries.
-        recipe.Transform.SetAsLastSibling();
-        locked.Transform.SetAsLastSibling();
 
         var animator = panel.AddComponent<Animator>();
         animator.Controller = DialogNhaMay.Controller();

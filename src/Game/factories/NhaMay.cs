@@ -103,11 +103,13 @@ public sealed class NhaMay : Component, IPointerTapHandler
     {
         var order = FarmLayout.DrawOrder(Transform.Position.Y);
         if (building != null) building.SortingOrder = order;
+        // The smoke rises behind the finished products' bubbles.
+        if (smoke?.GetComponent<SpriteRenderer>() is { } puff) puff.SortingOrder = order + 1;
         for (var i = 0; i < slots.Length; i++)
         {
             if (slots[i] is not { } slot) continue;
-            if (slot.GetComponent<SpriteRenderer>() is { } bubble) bubble.SortingOrder = order + 1;
-            if (SlotIcon(slot) is { } icon) icon.SortingOrder = order + 2;
+            if (slot.GetComponent<SpriteRenderer>() is { } bubble) bubble.SortingOrder = order + 2;
+            if (SlotIcon(slot) is { } icon) icon.SortingOrder = order + 3;
         }
     }
 
