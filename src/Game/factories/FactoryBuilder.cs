@@ -47,8 +47,8 @@ public static class FactoryBuilder
     }
 
     /// <summary>
-    /// The factory of kind <paramref name="kind"/>: the building (child 0) with its smoke, the five output slots
-    /// (children 1 to 5, hidden), a solid box for taps and placement, and the tap's little bounce.
+    /// The factory of kind <paramref name="kind"/>: the building (child 0), a solid box for taps and placement,
+    /// and the factory's own parts (see <see cref="FactoryParts"/>).
     /// </summary>
     public static GameObject Template(PictureCatalog pictures, int kind)
     {
@@ -58,87 +58,13 @@ public static class FactoryBuilder
         var renderer = building.AddComponent<SpriteRenderer>();
         renderer.Sprite = pictures.Get(PictureNames.Factory(kind));
         renderer.SortingLayer = "Objects";
-
-        var smoke = new GameObject("smoke", building.Transform);
-        smoke.Transform.LocalPosition = new Vector2(0.63f, 2.35f);
-        var puff = smoke.AddComponent<SpriteRenderer>();
-        puff.Sprite = pictures.Get(FactoryPictures.Smoke);
-        puff.SortingLayer = "Objects";
-        smoke.AddComponent<Animator>().Controller = SmokeRising();
-        smoke.SetActive(false);
-
-        var factory = root.AddComponent<NhaMay>();
-        factory.idNhaMay = kind;
-        factory.building = renderer;
-        factory.smoke = smoke;
-        factory.sprite = renderer.Sprite;
-        for (var k = 0; k < ProductionLine.Slots; k++)
-        {
-            var slot = new GameObject("slot" + MachineText.Of(k + 1), root.Transform);
-            // Slot 1 stands over the roof's peak, the others step out to either side.
-            slot.Transform.LocalPosition = new Vector2(SlotX(k + 1), 2.75f - MathF.Abs(SlotX(k + 1)) * 0.3f);
-            var bubble = slot.AddComponent<SpriteRenderer>();
-            bubble.Sprite = pictures.Get(LandPictures.Bubble);
-            bubble.SortingLayer = "Objects";
-            var icon = new GameObject("icon", slot.Transform);
-            icon.Transform.LocalPosition = new Vector2(0f, 0.35f);
-            icon.Transform.LocalScale = new Vector2(0.55f);
-            icon.AddComponent<SpriteRenderer>().SortingLayer = "Objects";
-            slot.AddComponent<ClickNhaMay>();
-            var box = slot.AddComponent<BoxCollider2D>();
-            box.Size = new Vector2(0.6f, 0.63f);
-            box.Offset = new Vector2(0f, 0.3f);
-            box.IsTrigger = true;
-            slot.SetActive(false);
-            factory.slots[k] = slot;
-        }
         var collider = root.AddComponent<BoxCollider2D>();
         collider.Size = new Vector2(2.5f, 2.3f);
         collider.Offset = new Vector2(0f, 1.05f);
-        root.AddComponent<Animator>().Controller = TapBounce();
-        factory.hieuUngThuHoach = HarvestEffect(pictures);
+        var factory = root.AddComponent<NhaMay>();
+        factory.idNhaMay = kind;
+        FactoryParts.Equip(factory, pictures);
         return root;
-    }
-
-    // 1 in the middle, then 2 and 3 to the right and left, 4 and 5 further out.
-    private static float SlotX(int slot) => slot switch { 1 => 0f, 2 => 0.62f, 3 => -0.62f, 4 => 1.24f, _ => -1.24f };
-
-    private static AnimatorController TapBounce()
-    {
-        var clip = new AnimationClip(NhaMay.TestState)
-            .Add(AnimatedProperty.ScaleX, new Keyframe(0f, 1f), new Keyframe(0.08f, 1.06f, Ease.OutQuad),
-                new Keyframe(0.2f, 0.98f, Ease.InOutSine), new Keyframe(0.32f, 1f, Ease.OutQuad))
-            .Add(AnimatedProperty.ScaleY, new Keyframe(0f, 1f), new Keyframe(0.08f, 0.94f, Ease.OutQuad),
-                new Keyframe(0.2f, 1.03f, Ease.InOutSine), new Keyframe(0.32f, 1f, Ease.OutQuad));
-        var c = new AnimatorController();
-        c.AddState("idle");
-        c.AddState(NhaMay.TestState, clip);
-        c.SetDefaultState("idle");
-        c.AddTransition(NhaMay.TestState, "idle").WithExitTime(1f);
-        return c;
-    }
-
-    private static AnimatorController SmokeRising()
-    {
-        var clip = new AnimationClip("work", loop: true)
-            .Add(AnimatedProperty.PositionY, new Keyframe(0f, 0f), new Keyframe(2f, 0.7f, Ease.OutQuad))
-            .Add(AnimatedProperty.PositionX, new Keyframe(0f, 0f), new Keyframe(1f, 0.08f, Ease.InOutSine), new Keyframe(2f, -0.04f, Ease.InOutSine))
-            .Add(AnimatedProperty.Scale, new Keyframe(0f, 0.5f), new Keyframe(2f, 1.1f, Ease.OutQuad))
-            .Add(AnimatedProperty.Alpha, new Keyframe(0f, 0f), new Keyframe(0.3f, 0.9f), new Keyframe(2f, 0f, Ease.InQuad));
-        var c = new AnimatorController();
-        c.AddState("work", clip);
-        c.SetDefaultState("work");
-        return c;
-    }
-
-    private static GameObject HarvestEffect(PictureCatalog pictures)
-    {
-        var fx = GameObject.CreateTemplate("fxThuHoach");
-        var r = fx.AddComponent<SpriteRenderer>();
-        r.Sprite = pictures.Get(LandPictures.Sparkle);
-        r.SortingLayer = "Effects";
-        fx.AddComponent<Land.Burst>();
-        return fx;
     }
 
     private static void BuildDialog(PictureCatalog pictures)

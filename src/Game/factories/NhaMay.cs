@@ -81,11 +81,16 @@ public sealed class NhaMay : Component, IPointerTapHandler
     /// <summary>Whether this kind of factory makes <paramref name="good"/>.</summary>
     public bool Makes(int good) => good >= idNhaMay * 6 && good < idNhaMay * 6 + 6 && good < Catalogue.FirstAnimalProduct;
 
+    /// <summary>The kind, under the shorter name the shop's templates use.</summary>
+    public int id { get => idNhaMay; set => idNhaMay = value; }
+
+    // A building made with only its picture gets the factory's other parts here, before anything reads them.
+    protected override void Awake() => FactoryParts.Equip(this, Rt.Pictures);
+
     protected override void Start()
     {
         _keys = new FactoryKeys(Name);
         _tap = GetComponent<Animator>();
-        if (sprite == null && building != null) sprite = building.Sprite;
         var store = Rt.Store;
         var mended = Load(store);
         luuGame();

@@ -50,4 +50,31 @@ public sealed class FactoryDialogTests : IDisposable
         Assert.False(Farm.Game.Camera.MainCamera.instance!.camLock);
         Assert.Equal("", _farm.Store.GetString(SanXuat.ChosenKey));
     }
+
+    [Fact]
+    public void A_plain_building_with_only_its_picture_works_as_a_factory()
+    {
+        _farm.Relaunch();
+        var store = _farm.Store;
+        store.SetInt("idhoanthanh2nhamay01", FactoryFarm.Cookies);
+        FactoryFarm.SaveQueue(store, "nhamay01", _farm.Stamp - 10, 40, FactoryFarm.Bread);
+        var plain = Farm.Engine.GameObject.CreateTemplate("plain");
+        var picture = new Farm.Engine.GameObject("picture", plain.Transform).AddComponent<Farm.Engine.Rendering.SpriteRenderer>();
+        picture.Sprite = _farm.Session.Runtime.Pictures.Get(Farm.Game.Art.PictureNames.Factory(0));
+        plain.AddComponent<Farm.Engine.Physics.BoxCollider2D>().Size = new Microsoft.Xna.Framework.Vector2(2.5f, 2.1f);
+        plain.AddComponent<NhaMay>().id = 0;
+
+        var placed = Farm.Engine.GameObject.Instantiate(plain, new Microsoft.Xna.Framework.Vector2(-3f, 8.4f));
+        placed.Name = "nhamay01";
+        _farm.Session.Frames(2);
+        var factory = placed.GetComponent<NhaMay>()!;
+        Assert.Same(picture.Sprite, factory.building!.Sprite);
+        Assert.True(factory.slots[1]!.ActiveSelf);
+        Assert.InRange(factory.time, 25, 30);
+        Assert.True(factory.smoke!.ActiveSelf);
+
+        factory.ClickNhaMay();
+        Assert.Equal(1, store.GetInt("slvatpham2"));
+        Assert.False(factory.slots[1]!.ActiveSelf);
+    }
 }
