@@ -132,6 +132,13 @@ public sealed class FactoryScriptTests : IDisposable
             expect-hidden SanXuat/panel/btnKc1
             expect-hidden SanXuat/panel/btnKc2
             expect-shown SanXuat/panel/box4
+
+            # The back key closes the dialog and the panel beside the factory.
+            back
+            wait 0.3
+            expect-hidden DialogNhaMay/panel
+            expect-hidden SanXuat/panel
+            expect-scene 1
             """);
     }
 
