@@ -25,6 +25,7 @@ public static class GameArt
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
         FactoryPictures.AddTo(catalog);
+        TowerPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }
