@@ -195,6 +195,12 @@ public static class FactoryBuilder
         sanXuat.txtKC = Ui.Text(Ui.Rect("txtKC", speed, new Vector2(-20f, 2f), new Vector2(70f, 56f)), "", 36f, Color.White, 800);
         Ui.Image(Ui.Rect("gem", speed, new Vector2(34f, 2f), new Vector2(40f, 40f)), pictures.Get(PictureNames.IconDiamond));
         sanXuat.boxes[0] = first;
+        // The running item's progress, a thin bar under its box; part of the timer area, so it goes with it.
+        var bar = Ui.Rect("bar", timer, new Vector2(-150f, -70f), new Vector2(112f, 16f));
+        Ui.Image(bar, pictures.Get(LandPictures.TimerBar));
+        var fill = Ui.Rect("imgTime", bar, Vector2.Zero, new Vector2(108f, 12f));
+        sanXuat.imgTime = Ui.Image(fill, pictures.Get(LandPictures.TimerFill));
+        sanXuat.imgTime.FillMethod = FillMethod.Horizontal;
 
         for (var i = 1; i < ProductionLine.Slots; i++)
             sanXuat.boxes[i] = Box(pictures, panel, "box" + MachineText.Of(i), new Vector2(-114f + (i - 1) * 76f, -80f), 70f);

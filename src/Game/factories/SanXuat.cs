@@ -34,6 +34,9 @@ public sealed class SanXuat : Component, IItemKeo
 
     public Button? btnKimCuong;
     public Text? txtTime;
+
+    /// <summary>The running item's progress, filled as its time runs out.</summary>
+    public Image? imgTime;
     public Text? txtKC;
     public Button? btnKc1, btnKc2;
     public GameObject? osanxuat4, osanxuat5;
@@ -185,6 +188,11 @@ public sealed class SanXuat : Component, IItemKeo
         if (factory != _factory) return;
         var left = factory.time;
         factory.soKC = NhaMay.Price(left);
+        if (imgTime != null && factory.IsWorking)
+        {
+            var full = Catalogue.Default.mangVP[factory.idVatPham].time;
+            imgTime.FillAmount = full > 0 ? Math.Clamp(1f - (float)left / full, 0f, 1f) : 1f;
+        }
         if (_shownTime == left) return;
         _shownTime = left;
         // Rebuilt once a second at most, only while this panel shows the running factory.
