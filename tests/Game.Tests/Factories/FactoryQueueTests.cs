@@ -51,6 +51,13 @@ public sealed class FactoryQueueTests : IDisposable
         var boxes = panel.boxes;
         for (var i = 0; i < 3; i++) Assert.Equal(1f, boxes[i]!.Transform.GetChild(0).LocalScale.X);
         Assert.Equal(0f, boxes[3]!.Transform.GetChild(0).LocalScale.X);
+
+        // The open panel follows the running bread: its time and its progress.
+        _farm.Session.Seconds(2.2f);
+        Assert.InRange(factory.time, Duration(Bread) - 3, Duration(Bread) - 2);
+        Assert.Equal(1f - (float)factory.time / Duration(Bread), panel.imgTime!.FillAmount, 4);
+        Assert.Equal($"{factory.time / 60}m {factory.time % 60}s", panel.txtTime!.Value);
+        Assert.Equal(factory.time / 60 + 1, factory.soKC);
     }
 
     [Fact]
