@@ -29,6 +29,10 @@ public sealed class NhaMay : Component, IPointerTapHandler
     /// <summary>Seconds after an opening tap during which a second tap opens nothing.</summary>
     public const float OpenGuardSeconds = 1f;
 
+    /// <summary>The notice when waiting and queued goods would outnumber the output slots.</summary>
+    public const string CollectFirstVi = "Hãy thu hoạch vật phẩm đã xong trước!";
+    public const string CollectFirstEn = "Collect the finished goods first!";
+
     public int stt;
     public int idNhaMay;
     public int soKC;
@@ -270,9 +274,6 @@ public sealed class NhaMay : Component, IPointerTapHandler
         Finish();
         if (_line.Count > 0) StartTick();
     }
-
-    public const string CollectFirstVi = "Hãy thu hoạch vật phẩm đã xong trước!";
-    public const string CollectFirstEn = "Collect the finished goods first!";
 
     /// <summary>Collects every waiting product into the warehouse, each with its experience.</summary>
     public void ThuHoach()
