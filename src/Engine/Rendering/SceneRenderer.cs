@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Rendering;
@@ -9,11 +10,10 @@ namespace Farm.Engine.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private static readonly SpriteOrder s_spriteOrder = new();
-    private static readonly CanvasOrder s_canvasOrder = new();
-    private static readonly CameraOrder s_cameraOrder = new();
-
     private SpriteRenderer?[] _sprites = new SpriteRenderer?[256];
+    private SpriteRenderer?[] _spriteScratch = new SpriteRenderer?[256];
+    private Camera[] _cameraScratch = Array.Empty<Camera>();
+    private ICanvasDrawer[] _canvasScratch = Array.Empty<ICanvasDrawer>();
     private int _spriteCount;
     private bool _spritesUnsorted;
     private bool _spritesHaveHoles;
@@ -184,18 +184,18 @@ public sealed class SceneRenderer
         Compact();
         if (_spritesUnsorted)
         {
-            Array.Sort(_sprites, 0, _spriteCount, s_spriteOrder);
+            OrderedSort.Sort(_sprites.AsSpan(0, _spriteCount), ref _spriteScratch, default(SpriteOrder));
             for (var i = 0; i < _spriteCount; i++) _sprites[i]!.Slot = i;
             _spritesUnsorted = false;
         }
         if (_camerasUnsorted)
         {
-            _cameras.Sort(s_cameraOrder);
+            OrderedSort.Sort(CollectionsMarshal.AsSpan(_cameras), ref _cameraScratch, default(CameraOrder));
             _camerasUnsorted = false;
         }
         if (_canvasesUnsorted)
         {
-            _canvases.Sort(s_canvasOrder);
+            OrderedSort.Sort(CollectionsMarshal.AsSpan(_canvases), ref _canvasScratch, default(CanvasOrder));
             _canvasesUnsorted = false;
         }
     }
@@ -216,7 +216,7 @@ public sealed class SceneRenderer
         _spritesHaveHoles = false;
     }
 
-    private sealed class SpriteOrder : IComparer<SpriteRenderer?>
+    private readonly struct SpriteOrder : IComparer<SpriteRenderer?>
     {
         public int Compare(SpriteRenderer? a, SpriteRenderer? b)
         {
@@ -227,7 +227,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private sealed class CameraOrder : IComparer<Camera>
+    private readonly struct CameraOrder : IComparer<Camera>
     {
         public int Compare(Camera? a, Camera? b)
         {
@@ -236,7 +236,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private sealed class CanvasOrder : IComparer<ICanvasDrawer>
+    private readonly struct CanvasOrder : IComparer<ICanvasDrawer>
     {
         public int Compare(ICanvasDrawer? a, ICanvasDrawer? b)
         {

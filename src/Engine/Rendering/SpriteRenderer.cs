@@ -10,7 +10,8 @@ public sealed class SpriteRenderer : Component
 {
     private string _sortingLayer = "Default";
     private int _sortingOrder;
-    private SceneRenderer? _registeredWith;
+    // A copy starts unregistered: it registers itself when it goes live, and must never stand in the original's slot.
+    [NotCopied] private SceneRenderer? _registeredWith;
 
     public Sprite? Sprite { get; set; }
 
@@ -29,6 +30,7 @@ public sealed class SpriteRenderer : Component
     internal int LayerOrder { get; private set; }
 
     /// <summary>Index in the renderer's list, or -1 when not registered.</summary>
+    [field: NotCopied]
     internal int Slot { get; set; } = -1;
 
     public string SortingLayer
