@@ -148,7 +148,7 @@ public sealed class Canvas : Component, ICanvasDrawer
     private static void DrawTree(RectTransform rect, DrawList list, in CanvasSpace space, float alpha, bool isRoot)
     {
         var go = rect.GameObject;
-        if (!go.ActiveSelf) return;
+        if (!go.ActiveSelf || IsCollapsed(rect)) return;
         if (!isRoot && go.GetComponent<Canvas>() is { Enabled: true }) return;
         rect.Sync();
         var group = go.GetComponent<CanvasGroup>();
@@ -191,7 +191,7 @@ public sealed class Canvas : Component, ICanvasDrawer
     private static GameObject? RaycastTree(RectTransform rect, Vector2 world, bool isRoot)
     {
         var go = rect.GameObject;
-        if (!go.ActiveSelf) return null;
+        if (!go.ActiveSelf || IsCollapsed(rect)) return null;
         if (!isRoot && go.GetComponent<Canvas>() is { Enabled: true }) return null;
         rect.Sync();
         var group = go.GetComponent<CanvasGroup>();
@@ -210,5 +210,15 @@ public sealed class Canvas : Component, ICanvasDrawer
         var graphic = go.GetComponent<Graphic>();
         if (graphic != null && graphic.IsActiveAndEnabled && graphic.RaycastTarget && rect.ContainsWorldPoint(world)) return go;
         return null;
+    }
+
+    /// <summary>
+    /// A branch scaled to nothing on either axis (a closed dialog) shows nothing and takes no pointer, so it is not
+    /// walked at all; it is laid out again as it is walked once it opens, so it shows in its place at once.
+    /// </summary>
+    private static bool IsCollapsed(RectTransform rect)
+    {
+        var scale = rect.Transform.LocalScale;
+        return scale.X == 0f || scale.Y == 0f;
     }
 }
