@@ -18,7 +18,7 @@ namespace Farm.Engine.Desktop;
 /// pointer's scale follow before the next frame is stepped, so the picture and the pointer agree at once.
 /// Everything runs on the thread that made the host.
 /// </summary>
-public sealed class DesktopHost : IHost
+public sealed partial class DesktopHost : IHost
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -30,7 +30,6 @@ public sealed class DesktopHost : IHost
     private bool _applying;
     private bool _f11WasDown;
     private int _framesWanted;
-    private bool _stepEveryUpdate;
     private Color[] _shotPixels = Array.Empty<Color>();
     private PictureAtlas? _atlas;
     private PictureCatalog? _atlasCatalog;
@@ -143,20 +142,6 @@ public sealed class DesktopHost : IHost
             if (_framesWanted > 0) StepOnce(runtime);
         }
         return !_game.Closed;
-    }
-
-    public void RunUntilQuit()
-    {
-        var runtime = Runtime ?? throw new InvalidOperationException("no runtime attached");
-        _stepEveryUpdate = true;
-        try
-        {
-            while (!_game.Closed && !runtime.Device.QuitRequested) Tick();
-        }
-        finally
-        {
-            _stepEveryUpdate = false;
-        }
     }
 
     /// <summary>Draws the current state again (without stepping) and saves it as a PNG.</summary>
@@ -281,7 +266,8 @@ public sealed class DesktopHost : IHost
     {
         var runtime = Runtime;
         if (runtime == null) return;
-        if (_stepEveryUpdate || _framesWanted > 0) StepOnce(runtime);
+        if (_pacing) StepPaced(runtime);
+        else if (_framesWanted > 0) StepOnce(runtime);
     }
 
     private void StepOnce(Runtime runtime)
@@ -300,6 +286,11 @@ public sealed class DesktopHost : IHost
     internal void OnDraw()
     {
         if (Backend == null) return;
+        if (_pacing)
+        {
+            DrawPaced();
+            return;
+        }
         DrawScene();
         AfterDraw?.Invoke();
     }
