@@ -124,9 +124,9 @@ public sealed class SceneRenderer
                 var sprite = _sprites[i]!;
                 var picture = sprite.Sprite;
                 if (picture == null || !picture.IsBound) continue;
-                var bounds = sprite.Bounds;
+                var bounds = sprite.CurrentBounds();
                 if (!bounds.Intersects(view)) continue;
-                _list.Add(ItemFor(sprite, picture));
+                WriteItem(ref _list.AddDefault(), sprite, picture);
                 if (c == 0) seen++;
             }
             drawn += _list.Count;
@@ -154,7 +154,8 @@ public sealed class SceneRenderer
         return n;
     }
 
-    private static DrawItem ItemFor(SpriteRenderer renderer, Sprite picture)
+    // Filled in place in the list: the item is large, and building it apart and copying it in costs more than the rest.
+    private static void WriteItem(ref DrawItem item, SpriteRenderer renderer, Sprite picture)
     {
         var source = picture.Source;
         var size = renderer.DrawSize;
@@ -166,17 +167,17 @@ public sealed class SceneRenderer
         if (renderer.FlipY) sy = -sy;
         var pivot = picture.Pivot;
         var c = renderer.Color;
-        // Tints are given straight; blending wants them premultiplied.
-        var tint = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        item.Kind = DrawKind.Quad;
+        item.Texture = picture.Texture;
+        item.Source = source;
+        item.Position = transform.Position;
+        item.Origin = new Vector2(pivot.X * source.Width, (1f - pivot.Y) * source.Height);
         // The pass flips y, so the picture is flipped back to come out upright; turning x towards y is then counter-clockwise.
-        return DrawItem.Quad(
-            picture.Texture,
-            source,
-            transform.Position,
-            new Vector2(pivot.X * source.Width, (1f - pivot.Y) * source.Height),
-            new Vector2(sx, -sy),
-            MathHelper.ToRadians(transform.Rotation),
-            tint);
+        item.Scale = new Vector2(sx, -sy);
+        item.Rotation = MathHelper.ToRadians(transform.Rotation);
+        // Tints are given straight; blending wants them premultiplied.
+        item.Color = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        item.FillAmount = 1f;
     }
 
     private void Prepare()
