@@ -59,8 +59,15 @@ public sealed class PictureAtlas : IDisposable
         // One build at a time; a newer size waits for the next Update after this one lands.
         if (_pending != null) return;
         _pendingStep = step;
-        _pending = Task.Run(() => _builder.Build(step));
+        _pending = BuildLater(step, Task.CompletedTask);
     }
+
+    // Apart from the callers, so the closure is made only when a build starts, not on every frame's call.
+    private Task<AtlasBuild> BuildLater(float step, Task after) => Task.Run(() =>
+    {
+        after.GetAwaiter().GetResult();
+        return _builder.Build(step);
+    });
 
     /// <summary>
     /// Once a frame on the frame loop's thread: follows the window's size and uploads a finished build. A failed build
@@ -77,14 +84,8 @@ public sealed class PictureAtlas : IDisposable
         {
             // The pages the GPU lost come back from the cache the first build wrote (or are drawn again without one).
             _lost = false;
-            var step = Step;
-            _pendingStep = step;
-            var save = _builder.PendingSave;
-            _pending = Task.Run(() =>
-            {
-                save.GetAwaiter().GetResult();
-                return _builder.Build(step);
-            });
+            _pendingStep = Step;
+            _pending = BuildLater(Step, _builder.PendingSave);
             return;
         }
         Start(windowHeight);
