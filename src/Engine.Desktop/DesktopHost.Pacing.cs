@@ -15,6 +15,9 @@ public sealed partial class DesktopHost
     private const uint WindowMinimized = 0x40;
     private const uint WindowInputFocus = 0x200;
 
+    // The game's clock runs from the moment the window first showed, as a fixed-step loop's does: the first pass of
+    // the loop catches up (at most half a second) on the time the launch took after that.
+    private readonly long _windowShownAt = Stopwatch.GetTimestamp();
     private FramePacer? _pacer;
     private RepeatedFrameFilter? _filter;
     private bool _pacing;
@@ -53,7 +56,6 @@ public sealed partial class DesktopHost
         // One update and one draw per RunOneFrame, both decided here.
         _game.IsFixedTimeStep = false;
         _pacing = true;
-        var clock = Stopwatch.StartNew();
         try
         {
             while (!_game.Closed && !runtime.Device.QuitRequested)
@@ -65,11 +67,11 @@ public sealed partial class DesktopHost
                 var attention = Attention;
                 if (attention != _attention) _filter.Invalidate();
                 _attention = attention;
-                var now = clock.Elapsed.TotalSeconds;
+                var now = Stopwatch.GetElapsedTime(_windowShownAt).TotalSeconds;
                 _stepsWanted = _pacer.TakeSteps(now);
                 _drawWanted = _pacer.TakeDraw(now, attention);
                 if (_stepsWanted > 0 || _drawWanted) _game.RunOneFrame();
-                var sleep = _pacer.SleepSeconds(clock.Elapsed.TotalSeconds, attention);
+                var sleep = _pacer.SleepSeconds(Stopwatch.GetElapsedTime(_windowShownAt).TotalSeconds, attention);
                 if (sleep >= 0.001) Thread.Sleep(TimeSpan.FromSeconds(sleep));
             }
         }
