@@ -1,5 +1,4 @@
 using System.Linq.Expressions;
-using System.Reflection;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Desktop;
@@ -35,14 +34,11 @@ internal sealed class HostGame : Game
         Window.AllowUserResizing = true;
         Window.Title = "Farm";
 
-        var platform = typeof(Game).GetField("Platform", BindingFlags.Instance | BindingFlags.NonPublic)?.GetValue(this)
+        var platform = MonoGameInternals.PlatformField().GetValue(this)
             ?? throw new InvalidOperationException("MonoGame's platform object was not found");
         var type = platform.GetType();
-        var pump = type.GetMethod("SdlRunLoop", BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException($"{type.Name} has no event pump");
-        _pumpEvents = (Action)Delegate.CreateDelegate(typeof(Action), platform, pump);
-        var exiting = type.GetField("_isExiting", BindingFlags.Instance | BindingFlags.NonPublic)
-            ?? throw new InvalidOperationException($"{type.Name} has no exit flag");
+        _pumpEvents = (Action)Delegate.CreateDelegate(typeof(Action), platform, MonoGameInternals.EventPump(type));
+        var exiting = MonoGameInternals.ExitFlag(type);
         // A compiled read, so checking the flag every frame does not box.
         var read = Expression.GreaterThan(Expression.Field(Expression.Constant(platform, type), exiting), Expression.Constant(0));
         _closeRequested = Expression.Lambda<Func<bool>>(read).Compile();

@@ -25,6 +25,9 @@ public sealed class Runtime : IDisposable
     private readonly List<object> _destroyQueue = new();
     private float _fixedAccumulator;
 
+    /// <summary>The values of every <see cref="RuntimeLocal{T}"/>, by slot; grown as slots are first written.</summary>
+    internal object?[] LocalSlots = new object?[32];
+
     public Runtime(IKeyValueStore store, Device device, int screenWidth = 1280, int screenHeight = 720)
     {
         Store = store;

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Farm.Engine;
 
 namespace Farm;
 
@@ -22,8 +22,9 @@ public static class CommandLine
           --frames N      without a script: run N frames, then quit
           --help          print this text
 
-        Exit codes: 0 every expect held, 1 an expect failed, 2 a script error or a bad
-        command line, 3 the game threw an exception.
+        Exit codes: 0 every expect held, 1 an expect failed, 2 a script error, a bad
+        command line or a data folder that cannot be used, 3 the game threw an exception,
+        4 the game closed with changes it could not save.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)
@@ -62,13 +63,13 @@ public static class CommandLine
                         break;
                     case "--clock":
                         var text = Value();
-                        if (!DateTime.TryParseExact(text, "yyyy-MM-ddTHH:mm:ss", CultureInfo.InvariantCulture, DateTimeStyles.None, out var clock))
+                        if (!MachineText.TryDate(text, "yyyy-MM-ddTHH:mm:ss", out var clock))
                             throw new FormatException($"--clock takes YYYY-MM-DDTHH:MM:SS, not '{text}'");
                         options = options with { Clock = clock };
                         break;
                     case "--frames":
                         var n = Value();
-                        if (!long.TryParse(n, NumberStyles.None, CultureInfo.InvariantCulture, out var frames) || frames <= 0)
+                        if (!MachineText.TryCount(n, out long frames) || frames <= 0)
                             throw new FormatException($"--frames takes a number of frames above 0, not '{n}'");
                         options = options with { Frames = frames };
                         break;

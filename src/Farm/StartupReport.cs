@@ -1,5 +1,5 @@
 using System.Diagnostics;
-using System.Globalization;
+using Farm.Engine;
 using Farm.Engine.Desktop;
 using Farm.Game.Core;
 
@@ -30,21 +30,21 @@ public static class StartupReport
             if (!firstFrameSeen)
             {
                 firstFrameSeen = true;
-                output.WriteLine("first_frame_ms=" + elapsed.ToString("0", CultureInfo.InvariantCulture));
-                output.WriteLine("first_frame_rss_mb=" + Megabytes("VmRSS:").ToString("0.0", CultureInfo.InvariantCulture));
+                output.WriteLine("first_frame_ms=" + MachineText.Of(elapsed, "0"));
+                output.WriteLine("first_frame_rss_mb=" + MachineText.Of(Megabytes("VmRSS:"), "0.0"));
             }
             if (host.Atlas is not { IsReady: true } atlas) return;
             if (!picturesSeen)
             {
                 picturesSeen = true;
-                output.WriteLine("pictures_ready_ms=" + elapsed.ToString("0", CultureInfo.InvariantCulture));
+                output.WriteLine("pictures_ready_ms=" + MachineText.Of(elapsed, "0"));
                 output.WriteLine("pictures_from_cache=" + (atlas.Last?.FromCache == true ? 1 : 0));
-                output.WriteLine("pictures_peak_rss_mb=" + PeakResidentMegabytes().ToString("0.0", CultureInfo.InvariantCulture));
+                output.WriteLine("pictures_peak_rss_mb=" + MachineText.Of(PeakResidentMegabytes(), "0.0"));
             }
             // The frame just drawn shows the farm with its pictures: what the player waited for.
             if (runtime.Scenes.Active.Index != GameScenes.Farm) return;
-            output.WriteLine("farm_pictures_ms=" + elapsed.ToString("0", CultureInfo.InvariantCulture));
-            output.WriteLine("peak_rss_mb=" + PeakResidentMegabytes().ToString("0.0", CultureInfo.InvariantCulture));
+            output.WriteLine("farm_pictures_ms=" + MachineText.Of(elapsed, "0"));
+            output.WriteLine("peak_rss_mb=" + MachineText.Of(PeakResidentMegabytes(), "0.0"));
             runtime.Device.Quit();
         };
     }
@@ -58,7 +58,7 @@ public static class StartupReport
         {
             foreach (var line in File.ReadLines("/proc/self/status"))
                 if (line.StartsWith(field, StringComparison.Ordinal))
-                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], CultureInfo.InvariantCulture) / 1024.0;
+                    return double.Parse(line[field.Length..].Trim().Split(' ')[0], MachineText.Culture) / 1024.0;
         }
         catch (IOException) { }
         return -1;

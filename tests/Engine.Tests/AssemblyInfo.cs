@@ -1,2 +1,1 @@
-// Runtime.Current is one per process; tests that make a runtime must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side: each runtime is current on its own thread and keeps its own store folder.

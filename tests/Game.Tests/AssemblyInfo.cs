@@ -1,2 +1,2 @@
-// Runtime.Current is one per process; tests that make a runtime must not overlap.
-[assembly: CollectionBehavior(DisableTestParallelization = true)]
+// Tests run side by side: each game has its own runtime (current per thread), store folder and single instances.
+// The few that need something the whole process shares join the collection in SerialCollection.cs.

@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Globalization;
 using System.Security.Cryptography;
 using System.Text;
 using Farm.Engine.Graphics;
@@ -55,7 +54,7 @@ public sealed class AtlasBuilder
         var text = new StringBuilder()
             .Append("v").Append(DrawingVersion)
             .Append('|').Append(_catalog.ContentKey())
-            .Append('|').Append(step.ToString("R", CultureInfo.InvariantCulture))
+            .Append('|').Append(MachineText.Of(step))
             .Append('|').Append(_packer.PageSize).Append('|').Append(_packer.Padding)
             .Append('|').Append(_art.LockFileText())
             .ToString();
@@ -197,7 +196,7 @@ public sealed class AtlasBuilder
             });
             var manifest = new StringBuilder();
             manifest.Append("farm-atlas ").Append(DrawingVersion).Append('\n');
-            manifest.Append("step ").Append(step.ToString("R", CultureInfo.InvariantCulture)).Append('\n');
+            manifest.Append("step ").Append(MachineText.Of(step)).Append('\n');
             for (var p = 0; p < pages.Length; p++)
                 manifest.Append("page ").Append(p).Append(' ').Append(pages[p].Width).Append(' ').Append(pages[p].Height).Append('\n');
             for (var i = 0; i < placements.Length; i++)
@@ -252,7 +251,7 @@ public sealed class AtlasBuilder
         catch (UnauthorizedAccessException) { }
     }
 
-    private static string PageFile(int page) => "page" + page.ToString(CultureInfo.InvariantCulture) + ".png";
+    private static string PageFile(int page) => "page" + MachineText.Of(page) + ".png";
 
     private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock)
     {
@@ -268,7 +267,7 @@ public sealed class AtlasBuilder
                 if (line.StartsWith("page ", StringComparison.Ordinal))
                 {
                     var f = line.Split(' ');
-                    pageSizes.Add(new Point(int.Parse(f[2], CultureInfo.InvariantCulture), int.Parse(f[3], CultureInfo.InvariantCulture)));
+                    pageSizes.Add(new Point(MachineText.Int(f[2]), MachineText.Int(f[3])));
                 }
                 else if (line.StartsWith("pic ", StringComparison.Ordinal))
                 {
@@ -276,9 +275,9 @@ public sealed class AtlasBuilder
                     var index = _catalog.IndexOf(line[4..tab]);
                     if (index < 0) return null;
                     var f = line[(tab + 1)..].Split(' ');
-                    placements[index] = new AtlasPlacement(int.Parse(f[0], CultureInfo.InvariantCulture), new Rectangle(
-                        int.Parse(f[1], CultureInfo.InvariantCulture), int.Parse(f[2], CultureInfo.InvariantCulture),
-                        int.Parse(f[3], CultureInfo.InvariantCulture), int.Parse(f[4], CultureInfo.InvariantCulture)));
+                    placements[index] = new AtlasPlacement(MachineText.Int(f[0]), new Rectangle(
+                        MachineText.Int(f[1]), MachineText.Int(f[2]),
+                        MachineText.Int(f[3]), MachineText.Int(f[4])));
                     found[index] = true;
                 }
             }

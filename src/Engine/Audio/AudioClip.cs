@@ -45,5 +45,5 @@ public sealed class AudioClip
         return bytes;
     }
 
-    public override string ToString() => $"{Name} ({LengthSeconds:0.###} s)";
+    public override string ToString() => MachineText.Format($"{Name} ({LengthSeconds:0.###} s)");
 }

@@ -20,7 +20,7 @@ public readonly record struct SynthNote(float Frequency, float Hold, float Gain 
         };
         var i = 1;
         for (; i < name.Length && (name[i] == '#' || name[i] == 'b'); i++) step += name[i] == '#' ? 1 : -1;
-        if (!int.TryParse(name.AsSpan(i), System.Globalization.NumberStyles.AllowLeadingSign, System.Globalization.CultureInfo.InvariantCulture, out var octave))
+        if (!MachineText.TryInt(name.AsSpan(i), out var octave))
             throw new FormatException($"'{name}' has no octave");
         return (octave + 1) * 12 + step;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Runtime.CompilerServices;
 
 namespace Farm.Engine.Audio;
@@ -57,7 +56,7 @@ public sealed class SynthSong
         {
             var slash = word.IndexOf('/');
             if (slash <= 0) throw new FormatException($"'{word}' is not NOTE/BEATS");
-            var length = float.Parse(word.AsSpan(slash + 1), NumberStyles.Float, CultureInfo.InvariantCulture);
+            var length = MachineText.Float(word.AsSpan(slash + 1));
             var name = word[..slash];
             if (name != "r") Note(voice, beat, length * legato, SynthNote.MidiOf(name) + transpose, gain);
             beat += length;

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Farm.Engine.Storage;
 
@@ -153,7 +152,7 @@ public static class ScriptParser
         switch (words[2].Text)
         {
             case "int":
-                if (!int.TryParse(value.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i) || value.Quoted)
+                if (!MachineText.TryInt(value.Text, out var i) || value.Quoted)
                     throw new ScriptError($"'{value.Text}' is not a 32-bit integer");
                 return command with { Key = key, StoreKind = StoreKind.Int, Value = ScriptValue.OfInt(i) };
             case "float":
@@ -219,7 +218,7 @@ public static class ScriptParser
 
     private static double Number(ScriptWord word)
     {
-        if (!word.Quoted && double.TryParse(word.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+        if (!word.Quoted && MachineText.TryDouble(word.Text, out var d) && double.IsFinite(d))
             return d;
         throw new ScriptError($"'{word.Text}' is not a number");
     }
@@ -233,13 +232,13 @@ public static class ScriptParser
 
     private static int NonNegativeInt(ScriptWord word)
     {
-        if (!word.Quoted && int.TryParse(word.Text, NumberStyles.None, CultureInfo.InvariantCulture, out var n)) return n;
+        if (!word.Quoted && MachineText.TryCount(word.Text, out int count)) return count;
         throw new ScriptError($"'{word.Text}' is not a whole number");
     }
 
     public static DateTime ParseClock(string text)
     {
-        if (DateTime.TryParseExact(text, ClockFormat, CultureInfo.InvariantCulture, DateTimeStyles.None, out var t)) return t;
+        if (MachineText.TryDate(text, ClockFormat, out var t)) return t;
         throw new ScriptError($"'{text}' is not a date and time: write YYYY-MM-DDTHH:MM:SS");
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Farm.Engine.Hosting;
 using Farm.Engine.Input;
 using Farm.Engine.Rendering;
@@ -122,6 +121,9 @@ public sealed class ScriptRunner
                 Close();
                 break;
             case CommandKind.Away:
+                if (!_device.Clock.CanSkip(c.Number))
+                    throw new ScriptError($"the clock cannot move {Seconds(c.Number)} s on from {Stamp(_device.Clock.Now)}: " +
+                                          $"the last moment it can hold is {Stamp(DeviceClock.Last)}");
                 if (_app.Runtime != null) Close();
                 _device.Clock.Skip(c.Number);
                 Launch();
@@ -266,7 +268,15 @@ public sealed class ScriptRunner
     private void Close()
     {
         if (_app.Runtime == null) return;
-        _app.Shutdown();
+        try
+        {
+            _app.Shutdown();
+        }
+        finally
+        {
+            // The script's exit code stays the expects' verdict; the lost changes are said in a line of their own.
+            if (_app.UnsavedReport is { } report) _out.WriteLine(report);
+        }
         _host.Detach();
         _input = null;
         _probe = null;
@@ -540,7 +550,8 @@ public sealed class ScriptRunner
         }
         using var store = _openStore(_dataFolder);
         use(store);
-        store.Commit();
+        if (!store.CommitNow())
+            throw new ScriptError($"the saved state cannot be written ({store.LastCommitError!.Message})");
     }
 
     private static void SetValue(IKeyValueStore store, ScriptCommand c)
@@ -585,7 +596,7 @@ public sealed class ScriptRunner
             {
                 var have = entry?.IntValue ?? 0;
                 order = have.CompareTo(want.Int);
-                seen = have.ToString(CultureInfo.InvariantCulture);
+                seen = MachineText.Of(have);
                 break;
             }
             default:
@@ -595,8 +606,8 @@ public sealed class ScriptRunner
                 var other = kind == StoreKind.Float ? (float)want.Number : want.Number;
                 order = have.CompareTo(other);
                 seen = kind == StoreKind.Int
-                    ? ((int)have).ToString(CultureInfo.InvariantCulture)
-                    : ((float)have).ToString(CultureInfo.InvariantCulture);
+                    ? MachineText.Of((int)have)
+                    : MachineText.Of((float)have);
                 break;
             }
         }
@@ -623,7 +634,11 @@ public sealed class ScriptRunner
         _out.WriteLine($"line {c.Line}: {c.Source}: {seen}");
     }
 
-    private static string F(float v) => MathF.Round(v).ToString(CultureInfo.InvariantCulture);
+    private static string Seconds(double v) => MachineText.Of(v);
+
+    private static string Stamp(DateTime t) => MachineText.Of(t, "yyyy-MM-ddTHH:mm:ss");
+
+    private static string F(float v) => MachineText.Of(MathF.Round(v), "0");
 
     private static string Format(Vector2 p) => $"@{F(p.X)},{F(p.Y)}";
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using Farm.Engine.Storage;
 
 namespace Farm.Engine.Automation;
@@ -16,16 +15,16 @@ public readonly record struct ScriptValue(StoreKind Kind, int Int, double Number
     public static ScriptValue Parse(ScriptWord word)
     {
         if (word.Quoted) return OfText(word.Text);
-        if (int.TryParse(word.Text, NumberStyles.AllowLeadingSign, CultureInfo.InvariantCulture, out var i)) return OfInt(i);
-        if (double.TryParse(word.Text, NumberStyles.Float, CultureInfo.InvariantCulture, out var d) && double.IsFinite(d))
+        if (MachineText.TryInt(word.Text, out var i)) return OfInt(i);
+        if (MachineText.TryDouble(word.Text, out var d) && double.IsFinite(d))
             return OfNumber(d);
         throw new ScriptError($"'{word.Text}' is not a number; write a text in double quotes");
     }
 
     public override string ToString() => Kind switch
     {
-        StoreKind.Int => Int.ToString(CultureInfo.InvariantCulture),
-        StoreKind.Float => Number.ToString("R", CultureInfo.InvariantCulture),
+        StoreKind.Int => MachineText.Of(Int),
+        StoreKind.Float => MachineText.Of(Number),
         _ => "\"" + Text + "\"",
     };
 }

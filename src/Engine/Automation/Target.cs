@@ -1,4 +1,3 @@
-using System.Globalization;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Automation;
@@ -53,9 +52,8 @@ public sealed record Target
         value = default;
         var comma = s.IndexOf(',');
         if (comma <= 0) return false;
-        const NumberStyles style = NumberStyles.AllowLeadingSign | NumberStyles.AllowDecimalPoint;
-        if (!float.TryParse(s[..comma], style, CultureInfo.InvariantCulture, out var x)) return false;
-        if (!float.TryParse(s[(comma + 1)..], style, CultureInfo.InvariantCulture, out var y)) return false;
+        if (!MachineText.TryDecimal(s[..comma], out var x)) return false;
+        if (!MachineText.TryDecimal(s[(comma + 1)..], out var y)) return false;
         value = new Vector2(x, y);
         return true;
     }

@@ -1,4 +1,3 @@
-using System.Globalization;
 
 namespace Farm.Engine.Automation;
 
@@ -66,7 +65,7 @@ public static class TargetFinder
     }
 
     private static bool IsIndex(string segment, out int index) =>
-        int.TryParse(segment, NumberStyles.None, CultureInfo.InvariantCulture, out index);
+        MachineText.TryCount(segment, out index);
 
     /// <summary>The object's names from its root down, joined by '/'.</summary>
     public static string PathOf(GameObject go)

@@ -25,7 +25,7 @@ public sealed record DrawnRecipe(Vector2 ViewBox, IReadOnlyList<Shape> Shapes) :
     internal override void FindProblems(string picture, PictureCatalog catalog, List<string> problems)
     {
         if (!(ViewBox.X > 0 && ViewBox.Y > 0))
-            problems.Add($"picture '{picture}' has a drawing canvas of {ViewBox.X}x{ViewBox.Y}; both sides must be positive");
+            problems.Add(MachineText.Format($"picture '{picture}' has a drawing canvas of {ViewBox.X}x{ViewBox.Y}; both sides must be positive"));
         if (Shapes.Count == 0)
             problems.Add($"picture '{picture}' is drawn from no shapes");
         for (var i = 0; i < Shapes.Count; i++)

@@ -16,7 +16,7 @@ public sealed record Ellipse(Vector2 Center, Vector2 Radii) : Shape
     internal override void FindProblems(string picture, int index, List<string> problems)
     {
         if (!(Radii.X > 0 && Radii.Y > 0))
-            problems.Add($"picture '{picture}' shape {index} is an ellipse of radii {Radii.X}x{Radii.Y}");
+            problems.Add(MachineText.Format($"picture '{picture}' shape {index} is an ellipse of radii {Radii.X}x{Radii.Y}"));
         base.FindProblems(picture, index, problems);
     }
 }

@@ -1,4 +1,3 @@
-using System.Globalization;
 using System.Text;
 using Microsoft.Xna.Framework;
 
@@ -7,7 +6,7 @@ namespace Farm.Engine.Graphics;
 /// <summary>The one text form of numbers and colours in a picture's cache key, the same on every machine.</summary>
 internal static class KeyText
 {
-    public static void Append(StringBuilder key, float value) => key.Append(value.ToString("R", CultureInfo.InvariantCulture));
+    public static void Append(StringBuilder key, float value) => MachineText.Append(key, value);
 
     public static void Append(StringBuilder key, Vector2 value)
     {
@@ -16,7 +15,7 @@ internal static class KeyText
         Append(key, value.Y);
     }
 
-    public static void Append(StringBuilder key, Color value) => key.Append('#').Append(value.PackedValue.ToString("x8", CultureInfo.InvariantCulture));
+    public static void Append(StringBuilder key, Color value) => key.Append('#').Append(MachineText.Of(value.PackedValue, "x8"));
 
     public static void Append(StringBuilder key, Shadow? shadow)
     {

@@ -94,7 +94,7 @@ public sealed record Paint
             }
         }
         if (Kind == PaintKind.Radial && !(Radius > 0))
-            problems.Add($"picture '{picture}' shape {shape} has a radial gradient of radius {Radius}");
+            problems.Add(MachineText.Format($"picture '{picture}' shape {shape} has a radial gradient of radius {Radius}"));
         if (Kind == PaintKind.Linear && From == To)
             problems.Add($"picture '{picture}' shape {shape} has a linear gradient that starts where it ends");
     }

@@ -5,6 +5,9 @@ namespace Farm.Engine.Graphics;
 /// <summary>An outline in SVG path data ("M 0 10 Q 5 0 10 10 Z"), in canvas units.</summary>
 public sealed record PathShape(string Data) : Shape
 {
+    /// <summary>Path data written with numbers in it (<c>$"M {x} {y}"</c>), always with a decimal point.</summary>
+    public PathShape(ref MachineTextHandler data) : this(data.ToStringAndClear()) { }
+
     protected override void AppendOutline(StringBuilder key) => key.Append("path ").Append(Data);
 
     internal override void FindProblems(string picture, int index, List<string> problems)

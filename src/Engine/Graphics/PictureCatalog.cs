@@ -82,7 +82,7 @@ public sealed class PictureCatalog
         {
             var e = _entries[i];
             if (!(e.WorldSize.X > 0 && e.WorldSize.Y > 0))
-                problems.Add($"picture '{e.Name}' has a world size of {e.WorldSize.X}x{e.WorldSize.Y}; both sides must be positive");
+                problems.Add(MachineText.Format($"picture '{e.Name}' has a world size of {e.WorldSize.X}x{e.WorldSize.Y}; both sides must be positive"));
             if (e.Pivot.X is < 0f or > 1f || e.Pivot.Y is < 0f or > 1f)
                 problems.Add($"picture '{e.Name}' has its pivot outside the picture");
             var b = e.Border;
@@ -91,7 +91,7 @@ public sealed class PictureCatalog
             else if (!b.IsZero && (b.Horizontal >= e.WorldSize.X || b.Vertical >= e.WorldSize.Y))
                 problems.Add($"picture '{e.Name}' has borders that leave no middle to stretch");
             if (e.PixelsPerUnit < 0)
-                problems.Add($"picture '{e.Name}' asks for {e.PixelsPerUnit} pixels per unit");
+                problems.Add(MachineText.Format($"picture '{e.Name}' asks for {e.PixelsPerUnit} pixels per unit"));
             e.Recipe.FindProblems(e.Name, this, problems);
             if (ReachesItself(e.Name, e.Recipe, 0))
                 problems.Add($"picture '{e.Name}' is made from itself");

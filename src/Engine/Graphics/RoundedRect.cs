@@ -19,7 +19,7 @@ public sealed record RoundedRect(Vector2 Position, Vector2 Size, float Radius = 
     internal override void FindProblems(string picture, int index, List<string> problems)
     {
         if (!(Size.X > 0 && Size.Y > 0))
-            problems.Add($"picture '{picture}' shape {index} is a rectangle of {Size.X}x{Size.Y}");
+            problems.Add(MachineText.Format($"picture '{picture}' shape {index} is a rectangle of {Size.X}x{Size.Y}"));
         if (Radius < 0)
             problems.Add($"picture '{picture}' shape {index} has a negative corner radius");
         base.FindProblems(picture, index, problems);

@@ -38,9 +38,9 @@ public abstract record Shape
         if (Fill == null && Stroke == null)
             problems.Add($"picture '{picture}' shape {index} has neither fill nor stroke");
         if (Stroke != null && !(StrokeWidth > 0))
-            problems.Add($"picture '{picture}' shape {index} has a stroke of width {StrokeWidth}");
+            problems.Add(MachineText.Format($"picture '{picture}' shape {index} has a stroke of width {StrokeWidth}"));
         if (Opacity is < 0f or > 1f)
-            problems.Add($"picture '{picture}' shape {index} has opacity {Opacity}, outside 0..1");
+            problems.Add(MachineText.Format($"picture '{picture}' shape {index} has opacity {Opacity}, outside 0..1"));
         Fill?.FindProblems(picture, index, problems);
         Stroke?.FindProblems(picture, index, problems);
     }

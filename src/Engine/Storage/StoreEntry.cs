@@ -5,7 +5,7 @@ public readonly record struct StoreEntry(string Key, StoreKind Kind, int IntValu
     public override string ToString() => Kind switch
     {
         StoreKind.Int => $"{Key} int {IntValue}",
-        StoreKind.Float => $"{Key} float {FloatValue.ToString(System.Globalization.CultureInfo.InvariantCulture)}",
+        StoreKind.Float => $"{Key} float {MachineText.Of(FloatValue)}",
         _ => $"{Key} string \"{StringValue}\"",
     };
 }

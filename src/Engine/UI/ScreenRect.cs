@@ -36,5 +36,5 @@ public readonly record struct ScreenRect(float X, float Y, float Width, float He
         return new ScreenRect(minX, minY, maxX - minX, maxY - minY);
     }
 
-    public override string ToString() => $"{X:0.#},{Y:0.#} {Width:0.#}x{Height:0.#}";
+    public override string ToString() => MachineText.Format($"{X:0.#},{Y:0.#} {Width:0.#}x{Height:0.#}");
 }

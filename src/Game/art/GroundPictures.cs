@@ -1,4 +1,4 @@
-using System.Globalization;
+using Farm.Engine;
 using Farm.Engine.Graphics;
 using Microsoft.Xna.Framework;
 using static Farm.Game.Art.Palette;
@@ -22,7 +22,7 @@ internal static class GroundPictures
         c.Add(new PictureEntry(PictureNames.GroundShadow, new Vector2(1f, 0.4f), GroundShadow()));
     }
 
-    private static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    private static string F(float v) => MachineText.Of(v, "0.##");
 
     private static DrawnRecipe Grass()
     {

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Farm.Engine;
 using Farm.Engine.Graphics;
 using Microsoft.Xna.Framework;
 using static Farm.Game.Art.Palette;
@@ -11,7 +11,7 @@ internal static class MapDraw
     /// <summary>Map objects stand on their feet: the pivot sits on the ground at the bottom of the picture.</summary>
     public static readonly Vector2 Feet = new(0.5f, 0.06f);
 
-    public static string F(float v) => v.ToString("0.##", CultureInfo.InvariantCulture);
+    public static string F(float v) => MachineText.Of(v, "0.##");
 
     /// <summary>A soft oval shadow on the ground, darkest under the object's middle.</summary>
     public static Ellipse GroundShadow(float cx, float cy, float rx, float ry, float strength = 0.34f)

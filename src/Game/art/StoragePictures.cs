@@ -13,7 +13,6 @@ public static class StoragePictures
     public const string TabOn = "storage-tab-on";
     public const string TabOff = "storage-tab-off";
     public const string Sell = "storage-sell";
-    public const string Crate = "storage-crate";
     public const string Sparkle = "storage-sparkle";
 
     public const float BoardWidth = 900, BoardHeight = 600;
@@ -30,7 +29,6 @@ public static class StoragePictures
         c.Add(Ui(TabOn, TabWidth, TabHeight, Tab(OrangeLight, Orange, OrangeDark)) with { Border = TabBorder });
         c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xc9a57a), Hex(0xa88258), Hex(0x7a5a38))) with { Border = TabBorder });
         c.Add(Ui(Sell, SellWidth, SellHeight, SellShape()) with { Border = new SpriteBorder(24, 24, 24, 24) });
-        c.Add(Ui(Crate, 96, 96, new EmojiRecipe("package")));
         c.Add(Ui(Sparkle, 160, 160, new EmojiRecipe("sparkles")));
     }
 

@@ -7,7 +7,9 @@ namespace Farm.Game.Camera;
 public sealed class DongDialog : Component, IPointerClickHandler
 {
     /// <summary>DialogNhaMay.Close; set by the factory dialog when it is built.</summary>
-    public static Action? CloseFactoryDialog;
+    public static Action? CloseFactoryDialog { get => s_closeFactoryDialog.Value; set => s_closeFactoryDialog.Value = value; }
+
+    private static readonly RuntimeLocal<Action> s_closeFactoryDialog = new();
 
     public void OnPointerClick(PointerEventData data)
     {

@@ -1,27 +1,26 @@
 using System.Collections;
 using Farm.Engine;
-using Farm.Engine.Storage;
 using Farm.Engine.UI;
 using Farm.Game.Core;
 using Farm.Game.Land;
 using Microsoft.Xna.Framework;
+using EngineCamera = Farm.Engine.Rendering.Camera;
 
 namespace Farm.Game.Camera;
 
 /// <summary>
-/// The tutorial's hands and messages. The script itself is the saved step "huongdan", which the farm's objects test
-/// and advance; this shows, hides and moves what they ask for.
+/// The tour's hands and messages on the screen. <see cref="Tutorial"/> decides the step and what is shown; this puts
+/// each hand on what it points at, frame after frame as the camera moves, and stands each message where it hides
+/// nothing the step asks the player to touch.
 /// </summary>
-public sealed class HuongDan : Component
+public sealed class HuongDan : Component, ILateUpdatable
 {
     /// <summary>The saved tutorial step; the key exists only while the tutorial runs.</summary>
     public const string StepKey = "huongdan";
 
     public const float MessageLife = 2.5f;
 
-    public static HuongDan? instance;
-
-    public static bool AtStep(IKeyValueStore store, int step) => store.HasKey(StepKey) && store.GetInt(StepKey) == step;
+    public static HuongDan? instance { get => PerRuntime<HuongDan>.Value; set => PerRuntime<HuongDan>.Value = value; }
 
     public GameObject? bantaychi;
     public GameObject? taykeoUi;
@@ -32,13 +31,32 @@ public sealed class HuongDan : Component
     /// <summary>The message template: an object whose child 0 carries the text.</summary>
     public GameObject? thongBaoHuongDan;
 
-    public Transform? posThongBao;
-    public Transform? posgiua;
+    public RectTransform? posThongBao;
+    public RectTransform? posgiua;
+
+    private static readonly TutorialHand[] AllHands = Enum.GetValues<TutorialHand>();
 
     private readonly List<GameObject> _messages = new();
+    private readonly Transform?[] _on = new Transform?[AllHands.Length];
+    private readonly Vector2?[] _onPoint = new Vector2?[AllHands.Length];
+    private readonly List<ScreenRect> _targets = new();
+    private readonly List<Odat> _plots = new();
+    private RectTransform? _slotOf;
+    private MessageSlot _slot = MessageSlot.None;
+
+    /// <summary>The three places a message can stand: under the HUD, above the window's foot, in the middle.</summary>
+    public enum MessageSlot { None, Top, Bottom, Middle }
+
+    public const float MessageWidth = 720f, MessageHeight = 84f;
+
+    // Canvas units from the window's top and foot: clear of the HUD's counters, and of the seed picker's foot.
+    private const float TopCentre = 152f, BottomCentre = 64f;
 
     /// <summary>The messages shown now, newest last.</summary>
     public IReadOnlyList<GameObject> Messages => _messages;
+
+    /// <summary>Where the newest message stands now.</summary>
+    public MessageSlot Slot => _slot;
 
     protected override void Awake()
     {
@@ -52,15 +70,8 @@ public sealed class HuongDan : Component
 
     protected override void Start()
     {
-        Hide(taykeoUi);
-        Hide(taykeoui2);
-        Hide(taychiShop);
-        Hide(fxshop);
-        if (!Rt.Store.HasKey(StepKey))
-        {
-            Hide(bantaychi);
-            return;
-        }
+        HideAll();
+        if (!Tutorial.Running(Rt.Store)) return;
         // The plots are made by the farm start in the same frame; the hand finds the first one a frame later.
         StartRoutine(PointAtFirstPlot());
     }
@@ -69,70 +80,86 @@ public sealed class HuongDan : Component
     {
         yield return null;
         var plot = GameObject.FindActive("odat0");
-        if (plot != null) DiChuyenTayChi(plot.Transform.Position);
-        if (bantaychi != null) bantaychi.SetActive(true);
+        if (plot != null) PointAt(TutorialHand.bantaychi, plot.Transform);
+        Show(TutorialHand.bantaychi, true);
     }
 
-    /// <summary>
-    /// Ends the tour after the first planting. The tour goes on in the shop; until the shop is on the farm it stops
-    /// here, so a new player is never left with a hand pointing at nothing while the farm refuses every other tap.
-    /// </summary>
-    public void EndBeforeShop()
+    /// <summary>The object that carries a hand.</summary>
+    public GameObject? Hand(TutorialHand hand) => hand switch
     {
-        Rt.Store.DeleteKey(StepKey);
-        Hide(bantaychi);
-        Hide(taykeoUi);
-        Hide(taykeoui2);
-        Hide(taychiShop);
-        Hide(fxshop);
-        ThongBaoCamera("Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now.");
+        TutorialHand.bantaychi => bantaychi,
+        TutorialHand.taykeoUi => taykeoUi,
+        TutorialHand.taykeoui2 => taykeoui2,
+        TutorialHand.taychiShop => taychiShop,
+        TutorialHand.fxshop => fxshop,
+        _ => throw new ArgumentOutOfRangeException(nameof(hand), hand, "no such hand"),
+    };
+
+    /// <summary>Fails at build when the scene lacks a hand the script may name, or names it otherwise.</summary>
+    public void CheckHands()
+    {
+        for (var i = 0; i < AllHands.Length; i++)
+        {
+            var hand = Hand(AllHands[i]);
+            if (hand == null) throw new InvalidOperationException($"the tutorial has no hand {AllHands[i]}");
+            if (hand.Name != AllHands[i].ToString())
+                throw new InvalidOperationException($"the tutorial's hand {AllHands[i]} is an object named {hand.Name}");
+        }
     }
 
+    public void Show(TutorialHand hand, bool shown) => Hand(hand)?.SetActive(shown);
+
+    public bool IsShown(TutorialHand hand) => Hand(hand) is { ActiveSelf: true };
+
+    /// <summary>Keeps a hand on an object (a map object, or an interface element) wherever the camera takes it.</summary>
+    public void PointAt(TutorialHand hand, Transform? on)
+    {
+        _on[(int)hand] = on;
+        _onPoint[(int)hand] = null;
+        Follow((int)hand);
+    }
+
+    public void HideAll()
+    {
+        for (var i = 0; i < AllHands.Length; i++) Show(AllHands[i], false);
+    }
+
+    /// <summary>Puts the pointing hand on a point of the map.</summary>
     public void DiChuyenTayChi(Vector2 pos)
     {
-        if (bantaychi != null) bantaychi.Transform.Position = pos;
+        var i = (int)TutorialHand.bantaychi;
+        _on[i] = null;
+        _onPoint[i] = pos;
+        Follow(i);
     }
 
     /// <summary>The map message.</summary>
-    public void ThongBao(string vni, string eng) => Post(posThongBao, Lang.T(vni, eng));
+    public void ThongBao(string vni, string eng) => Say(TutorialMessagePlace.Map, Lang.T(vni, eng));
+
+    /// <summary>The centre message over dialogs.</summary>
+    public void ThongBaoCanvas(string vni, string eng) => Say(TutorialMessagePlace.OverDialogs, Lang.T(vni, eng));
 
     /// <summary>The centre message.</summary>
-    public void ThongBaoCamera(string vni, string eng) => Post(posgiua, Lang.T(vni, eng));
+    public void ThongBaoCamera(string vni, string eng) => Say(TutorialMessagePlace.Centre, Lang.T(vni, eng));
 
-    /// <summary>Shows or hides a hand by its field name.</summary>
-    public void Show(string hand, bool shown)
+    public void Say(TutorialMessagePlace place, string text)
     {
-        var target = hand switch
-        {
-            "bantaychi" => bantaychi,
-            "taykeoUi" => taykeoUi,
-            "taykeoui2" => taykeoui2,
-            "taychiShop" => taychiShop,
-            "fxshop" => fxshop,
-            _ => null,
-        };
-        if (target == null) return;
-        // The sickle's hint stands where the sickle has just opened.
-        if (shown && target == taykeoui2 && Liem.instance != null)
-            target.Transform.Position = Liem.instance.Transform.Position;
-        target.SetActive(shown);
-    }
-
-    public void Message(int where, string text) => Post(where == 0 ? posThongBao : posgiua, text);
-
-    private void Post(Transform? parent, string text)
-    {
+        var parent = place == TutorialMessagePlace.Map ? posThongBao : posgiua;
         if (thongBaoHuongDan == null || parent == null) return;
         // One message at a time: a newer one replaces the one still showing.
         for (var i = 0; i < _messages.Count; i++)
             if (!_messages[i].IsDestroyed) GameObject.Destroy(_messages[i]);
         _messages.Clear();
-        var message = GameObject.Instantiate(thongBaoHuongDan, parent);
+        var message = GameObject.Instantiate(thongBaoHuongDan, parent.Transform);
         message.SetActive(true);
         var label = message.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>(true);
         if (label != null) label.Value = text;
         _messages.Add(message);
         GameObject.Destroy(message, MessageLife);
+        _slotOf = parent;
+        _slot = MessageSlot.None;
+        FindPlots();
+        PlaceMessage(place == TutorialMessagePlace.Map ? MessageSlot.Top : MessageSlot.Middle);
     }
 
     /// <summary>The texts of the messages on the screen now, for the script driver's notices.</summary>
@@ -147,5 +174,139 @@ public sealed class HuongDan : Component
         }
     }
 
-    private static void Hide(GameObject? hand) => hand?.SetActive(false);
+    /// <summary>The screen boxes of what the tour's current step asks the player to touch.</summary>
+    public void CollectTargets(List<ScreenRect> into)
+    {
+        into.Clear();
+        var wanted = TutorialScript.TargetsOf(Tutorial.StepOf(Rt.Store));
+        if (wanted == TutorialTarget.None) return;
+        var camera = EngineCamera.Main;
+        if (camera != null && (wanted & TutorialTarget.Field) != 0)
+        {
+            for (var i = 0; i < _plots.Count; i++)
+            {
+                var plot = _plots[i];
+                if (plot.IsDestroyed || !plot.GameObject.ActiveInHierarchy) continue;
+                var kind = plot.IsRipe ? TutorialTarget.RipePlots : plot.ShowsPlant ? TutorialTarget.GrowingPlots : TutorialTarget.EmptyPlots;
+                if ((wanted & kind) != 0) into.Add(PlotRect(camera, plot));
+            }
+        }
+        if ((wanted & TutorialTarget.Sickle) != 0 && Liem.instance is { IsOpen: true } sickle
+            && Rt.Ui.TryGetScreenRect(sickle.GameObject, out var sickleRect) && !sickleRect.IsEmpty)
+            into.Add(sickleRect);
+        if ((wanted & TutorialTarget.SeedPicker) != 0 && dialogHG.instance is { IsOpen: true } picker
+            && Rt.Ui.TryGetScreenRect(picker.GameObject, out var pickerRect))
+            into.Add(pickerRect);
+    }
+
+    public void LateUpdate()
+    {
+        for (var i = 0; i < AllHands.Length; i++) Follow(i);
+        if (_messages.Count > 0 && !_messages[^1].IsDestroyed) PlaceMessage(_slot);
+    }
+
+    // The soil and the plant standing on it, as drawn.
+    private static ScreenRect PlotRect(EngineCamera camera, Odat plot)
+    {
+        var box = plot.soil != null ? plot.soil.Bounds : new Farm.Engine.Rendering.BoundingBox2(plot.Transform.Position, plot.Transform.Position);
+        if (plot.spr is { Sprite: not null } plant)
+        {
+            var b = plant.Bounds;
+            box = new Farm.Engine.Rendering.BoundingBox2(Vector2.Min(box.Min, b.Min), Vector2.Max(box.Max, b.Max));
+        }
+        var a = camera.WorldToScreen(box.Min);
+        var c = camera.WorldToScreen(box.Max);
+        var min = Vector2.Min(a, c);
+        var max = Vector2.Max(a, c);
+        return new ScreenRect(min.X, min.Y, max.X - min.X, max.Y - min.Y);
+    }
+
+    private void FindPlots()
+    {
+        _plots.Clear();
+        var count = Rt.Store.GetInt("soodat");
+        for (var j = 0; j < count; j++)
+        {
+            var plot = GameObject.FindActive("odat" + MachineText.Of(j))?.GetComponent<Odat>();
+            if (plot != null) _plots.Add(plot);
+        }
+    }
+
+    /// <summary>
+    /// Stands the newest message in the first place (the one it stands in first) that covers none of the step's
+    /// targets, else where it covers least of them.
+    /// </summary>
+    private void PlaceMessage(MessageSlot preferred)
+    {
+        if (_slotOf == null) return;
+        CollectTargets(_targets);
+        var screen = Rt.Screen;
+        var scale = _slotOf.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
+        var best = preferred == MessageSlot.None ? MessageSlot.Top : preferred;
+        var bestCover = Cover(SlotRect(best, screen.Width, screen.Height, scale));
+        for (var s = MessageSlot.Top; s <= MessageSlot.Middle && bestCover > 0f; s++)
+        {
+            if (s == best) continue;
+            var cover = Cover(SlotRect(s, screen.Width, screen.Height, scale));
+            if (cover < bestCover)
+            {
+                best = s;
+                bestCover = cover;
+            }
+        }
+        if (best == _slot) return;
+        _slot = best;
+        var anchorY = best switch { MessageSlot.Top => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
+        var y = best switch { MessageSlot.Top => -TopCentre, MessageSlot.Bottom => BottomCentre, _ => 0f };
+        var anchor = new Vector2(0.5f, anchorY);
+        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, MessageHeight));
+    }
+
+    /// <summary>The box a message stands in at a slot, on a window of the given size (y down).</summary>
+    public static ScreenRect SlotRect(MessageSlot slot, float width, float height, float scale)
+    {
+        var w = MessageWidth * scale;
+        var h = MessageHeight * scale;
+        var centreY = slot switch
+        {
+            MessageSlot.Top => TopCentre * scale,
+            MessageSlot.Bottom => height - BottomCentre * scale,
+            _ => height * 0.5f,
+        };
+        return new ScreenRect((width - w) * 0.5f, centreY - h * 0.5f, w, h);
+    }
+
+    private float Cover(in ScreenRect box)
+    {
+        var area = 0f;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var overlap = box.Intersect(_targets[i]);
+            area += overlap.Width * overlap.Height;
+        }
+        return area;
+    }
+
+    // Puts a hand over what it points at: on an interface element, its middle; on the map, through the camera.
+    private void Follow(int i)
+    {
+        var hand = Hand(AllHands[i]);
+        if (hand == null || !hand.ActiveSelf) return;
+        Vector2 screen;
+        var on = _on[i];
+        if (on != null)
+        {
+            if (on.GameObject.IsDestroyed) return;
+            if (on.GameObject.GetComponent<RectTransform>() != null)
+            {
+                if (!Rt.Ui.TryGetScreenRect(on.GameObject, out var rect)) return;
+                screen = rect.Center;
+            }
+            else if (EngineCamera.Main is { } camera) screen = camera.WorldToScreen(on.Position);
+            else return;
+        }
+        else if (_onPoint[i] is { } point && EngineCamera.Main is { } camera) screen = camera.WorldToScreen(point);
+        else return;
+        hand.Transform.Position = new Vector2(screen.X, Rt.Screen.Height - screen.Y);
+    }
 }

@@ -12,26 +12,22 @@ namespace Farm.Game.Camera;
 /// <summary>The tutorial's hands and message places on the farm.</summary>
 public static class HuongDanBuilder
 {
-    // Over the dialogs, under the notices.
-    public const int CanvasOrder = 45;
-    private const int HandOrder = 6000;
+    // Over the dialogs and the flying rewards, under the notices.
+    public const int CanvasOrder = 47;
+
+    public const float HandSize = 64f;
 
     public static HuongDan Build(Scene scene)
     {
         var pictures = scene.Runtime.Pictures;
         var guide = new GameObject("HuongDan").AddComponent<HuongDan>();
-        guide.bantaychi = MapHand(pictures, "bantaychi", LandPictures.HandDown, new Vector2(0f, 0.25f), new Vector2(0f, 0.3f), true);
-        guide.taykeoui2 = MapHand(pictures, "taykeoui2", LandPictures.HandUp, new Vector2(0.1f, -0.15f), new Vector2(0.9f, -0.9f), false);
-
         var canvas = Ui.Canvas("HuongDanCanvas", CanvasOrder);
-        // Over the first seed of the picker, stroking upwards out of the list.
-        var seedHint = Ui.Rect("taykeoUi", canvas, Vector2.Zero, Ui.Center, new Vector2(160f, 70f), new Vector2(80f, 80f));
-        Ui.Image(seedHint, pictures.Get(LandPictures.HandUp));
-        var seedMotion = seedHint.GameObject.AddComponent<HintMotion>();
-        seedMotion.offset = new Vector2(0f, 150f);
-        seedMotion.seconds = 0.9f;
-        seedMotion.yoyo = false;
-        guide.taykeoUi = seedHint.GameObject;
+
+        // The hands stand on the interface, over everything they point at; the tutorial keeps each on its object.
+        guide.bantaychi = Hand(canvas, pictures, "bantaychi", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
+        guide.taykeoui2 = Hand(canvas, pictures, "taykeoui2", LandPictures.HandUp, new Vector2(8f, -12f), new Vector2(64f, -64f), false);
+        // From the first seed, stroking upwards out of the list.
+        guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);
 
         var glow = Ui.Rect("fxshop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-70f, 70f), new Vector2(150f, 150f));
         Ui.Image(glow, pictures.Get(LandPictures.HandGlow));
@@ -42,8 +38,9 @@ public static class HuongDanBuilder
         shopMotion.offset = new Vector2(0f, 20f);
         guide.taychiShop = shopHint.GameObject;
 
-        guide.posThongBao = Ui.Rect("posThongBao", canvas, new Vector2(0f, 190f), new Vector2(720f, 84f)).Transform;
-        guide.posgiua = Ui.Rect("posgiua", canvas, new Vector2(0f, 60f), new Vector2(720f, 84f)).Transform;
+        var slotSize = new Vector2(HuongDan.MessageWidth, HuongDan.MessageHeight);
+        guide.posThongBao = Ui.Rect("posThongBao", canvas, Ui.Top, Ui.Center, new Vector2(0f, -152f), slotSize);
+        guide.posgiua = Ui.Rect("posgiua", canvas, Vector2.Zero, slotSize);
 
         var template = Ui.Fill("thongBaoHuongDan", canvas);
         Ui.Image(template, pictures.Get(LandPictures.Banner));
@@ -51,22 +48,22 @@ public static class HuongDanBuilder
         Ui.Text(label, "", 32f, Color.White, 700);
         template.GameObject.SetActive(false);
         guide.thongBaoHuongDan = template.GameObject;
+        guide.CheckHands();
         return guide;
     }
 
-    private static GameObject MapHand(PictureCatalog pictures, string name, string picture, Vector2 at, Vector2 stroke, bool yoyo)
+    // The hand's own picture is child "hand", playing its gesture; the object itself is moved onto its target.
+    private static GameObject Hand(Canvas canvas, PictureCatalog pictures, string name, string picture, Vector2 at, Vector2 stroke, bool yoyo)
     {
-        var hand = new GameObject(name);
-        var moving = new GameObject("hand", hand.Transform);
-        moving.Transform.LocalPosition = at;
-        var r = moving.AddComponent<SpriteRenderer>();
-        r.Sprite = pictures.Get(picture);
-        r.SortingLayer = "Effects";
-        r.SortingOrder = HandOrder;
-        var motion = moving.AddComponent<HintMotion>();
+        var root = Ui.Rect(name, canvas, Vector2.Zero, new Vector2(HandSize, HandSize));
+        var up = picture == LandPictures.HandUp;
+        var moving = Ui.Rect("hand", root, Ui.Center, up ? new Vector2(0.45f, 0.98f) : new Vector2(0.45f, 0.02f), at,
+            new Vector2(HandSize, HandSize));
+        Ui.Image(moving, pictures.Get(picture)).PreserveAspect = true;
+        var motion = moving.GameObject.AddComponent<HintMotion>();
         motion.offset = stroke;
         motion.seconds = yoyo ? 0.45f : 0.9f;
         motion.yoyo = yoyo;
-        return hand;
+        return root.GameObject;
     }
 }

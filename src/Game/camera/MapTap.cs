@@ -18,7 +18,7 @@ public static class MapTap
     /// <summary>An object is being relocated: map taps only remind the player to finish.</summary>
     public static bool Relocating(Runtime rt) => rt.Store.GetInt(MovingKey) == 1;
 
-    public static bool TutorialRunning(Runtime rt) => rt.Store.HasKey(HuongDan.StepKey);
+    public static bool TutorialRunning(Runtime rt) => Tutorial.Running(rt.Store);
 
     public static void NotFinishedMoving(Microsoft.Xna.Framework.Vector2 at)
         => ThongBao.instance?.hienThongBao("Bạn chưa hoàn thành di chuyển!", "You have not finished moving!", at);

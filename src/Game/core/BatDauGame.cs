@@ -28,9 +28,9 @@ public sealed class BatDauGame : Component
 
     public const float BarSlideSeconds = 0.35f;
 
-    private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
+    private static readonly CultureInfo Invariant = MachineText.Culture;
 
-    public static BatDauGame? instance;
+    public static BatDauGame? instance { get => PerRuntime<BatDauGame>.Value; set => PerRuntime<BatDauGame>.Value = value; }
 
     public DataCongTrinh ct = null!;
     public DataVatNuoi vn = null!;
@@ -81,7 +81,7 @@ public sealed class BatDauGame : Component
         tt = catalogue.tt;
 
         if (Store.HasKey(HuongDan.StepKey)) Store.DeleteKey(HuongDan.StepKey);
-        WriteNewFarmDefaults();
+        NewFarmDefaults.WriteMissing(Store);
         MendProgress();
         CreatePlots();
         Store.SetString("chonodat", "a");
@@ -173,13 +173,8 @@ public sealed class BatDauGame : Component
         dialoglv.SetActive(false);
         MainCamera.instance?.unLockCam();
         for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
-        if (Store.HasKey(HuongDan.StepKey) && HuongDan.instance is { } tutorial)
-        {
-            tutorial.Show("taychiShop", true);
-            tutorial.Show("fxshop", true);
-            tutorial.ThongBaoCamera("Nhấn vào icon cửa hàng", "Click on the store icon");
-        }
-        if (Store.GetInt("level") != 2) LoadMap.instance?.Load(GameScenes.Minigame);
+        Tutorial.Report(Rt, TutorialEvent.LevelUpClosed);
+        if (Store.GetInt("level") != 2 && GameScenes.MinigamePlayable) LoadMap.instance?.Load(GameScenes.Minigame);
     }
 
     /// <summary>
@@ -215,48 +210,6 @@ public sealed class BatDauGame : Component
 
     /// <summary>The dialog's title: the text at child 3 of its child 1.</summary>
     public static Text TitleOf(GameObject dialog) => dialog.Transform.GetChild(1).GetChild(3).GameObject.GetComponent<Text>()!;
-
-    private void WriteNewFarmDefaults()
-    {
-        if (!Store.HasKey("gold"))
-        {
-            Store.SetInt("gold", 1000);
-            Store.SetInt("diamond", 20);
-        }
-        if (Store.HasKey("level")) return;
-        Store.SetInt("level", 1);
-        Store.SetInt("music", 1);
-        Store.SetInt("sound", 1);
-        Store.SetInt("soodatmax", 9);
-        Store.SetInt("capmoodat", 1);
-        Store.SetInt("giamuaodat", 10);
-        Store.SetInt("kinhnghiem", 0);
-        Store.SetInt("kinhnghiemmax", 9);
-        Store.SetInt(HuongDan.StepKey, 1);
-        for (var i = 0; i < Catalogue.CropCount; i++) Store.SetInt(StockKeys.Crop(i), i == 0 ? 6 : 0);
-        for (var i = 0; i <= 38; i++) Store.SetInt(StockKeys.Good(i), 0);
-        Store.SetInt("slvatpham49", 2);
-        for (var i = 0; i < vn.data.Length; i++)
-        {
-            Store.SetInt(Key("slchuong", i), 0);
-            Store.SetInt(Key("slchuongmax", i), 1);
-            Store.SetInt(Key("slvatnuoi", i), 0);
-            Store.SetInt(Key("slvatnuoimax", i), 3);
-            Store.SetInt(Key("giachuong", i), 200 + 100 * i);
-            Store.SetInt(Key("giavatnuoi", i), 20 + 20 * i);
-        }
-        for (var i = 0; i <= 6; i++)
-        {
-            Store.SetInt(Key("slnhamay", i), 0);
-            Store.SetInt(Key("slnhamaymax", i), 1);
-            Store.SetInt(Key("gianhamay", i), 150 + 100 * i);
-        }
-        for (var i = 0; i <= 6; i++)
-        {
-            Store.SetInt(Key("sltrangtri", i), 0);
-            Store.SetInt(Key("sltrangtrimax", i), 3);
-        }
-    }
 
     // A damaged level or cap would stall the bar (a cap of 0 divides by zero and levels up on every gain).
     private void MendProgress()
@@ -375,16 +328,16 @@ public sealed class BatDauGame : Component
     private static void Report(string key, string value, string fallback)
         => Console.Error.WriteLine($"saved key '{key}' holds {value}, which no farm can have; using {fallback}");
 
-    private void ShowGold() => txtgold.Value = Store.GetInt("gold").ToString(Invariant);
+    private void ShowGold() => HudCounter.Show(txtgold, Store.GetInt("gold"));
 
-    private void ShowDiamonds() => txtdiamond.Value = Store.GetInt("diamond").ToString(Invariant);
+    private void ShowDiamonds() => HudCounter.Show(txtdiamond, Store.GetInt("diamond"));
 
     private void ShowLevel()
     {
         var gathered = Store.GetInt("kinhnghiem");
         var cap = Store.GetInt("kinhnghiemmax");
         txtlv.Value = Store.GetInt("level").ToString(Invariant);
-        txtexp.Value = gathered.ToString(Invariant) + "/" + cap.ToString(Invariant);
+        txtexp.Value = PlayerNumbers.Fit(gathered, 6) + "/" + PlayerNumbers.Fit(cap, 6);
         var fill = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
         var tweens = Rt.Tweens;
         tweens.Kill(imgExp);

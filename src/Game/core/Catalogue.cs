@@ -17,7 +17,8 @@ public sealed class Catalogue
     public const int FirstAnimalProduct = 42;
     public const int FirstTool = 49;
 
-    private static Catalogue? s_default;
+    // Games on parallel threads share the one catalogue; it is loaded once, whichever asks first.
+    private static readonly Lazy<Catalogue> s_default = new(() => Load(ReadEmbedded));
 
     private Catalogue(DataNongSan ns, DataVatNuoi vn, DataCongTrinh ct, DataTrangTri tt, mangVatPham[] goods)
     {
@@ -35,7 +36,7 @@ public sealed class Catalogue
     public mangVatPham[] mangVP { get; }
 
     /// <summary>The catalogue built into the game, loaded and checked on first use.</summary>
-    public static Catalogue Default => s_default ??= Load(ReadEmbedded);
+    public static Catalogue Default => s_default.Value;
 
     /// <summary>Loads the five tables through <paramref name="read"/> (file name → JSON text) and checks them.</summary>
     public static Catalogue Load(Func<string, string> read)

@@ -18,7 +18,7 @@ public sealed class LoadMap : Component, IUpdatable
 
     private static readonly string[] s_percent = BuildPercentTexts();
 
-    public static LoadMap? instance;
+    public static LoadMap? instance { get => PerRuntime<LoadMap>.Value; set => PerRuntime<LoadMap>.Value = value; }
 
     /// <summary>The percentage text.</summary>
     public Text text = null!;
@@ -31,6 +31,9 @@ public sealed class LoadMap : Component, IUpdatable
 
     /// <summary>The percentage counted by the first load.</summary>
     public int temp;
+
+    /// <summary>The line under the bar that says what is loading.</summary>
+    public Text? tip;
 
     private SceneLoad? _load;
     private float _shownProgress = -1f;
@@ -67,6 +70,7 @@ public sealed class LoadMap : Component, IUpdatable
     {
         if (_load != null) return;
         IsBusy = true;
+        ShowWhatLoads(id);
         img.FillAmount = 0f;
         Overlay.SetActive(true);
         text.Value = s_percent[0];
@@ -77,6 +81,7 @@ public sealed class LoadMap : Component, IUpdatable
     private void FirstLoad(int id)
     {
         IsBusy = true;
+        ShowWhatLoads(id);
         Overlay.SetActive(true);
         img.FillAmount = 0f;
         Rt.Tweens.Fill(img, 1f, time).SetEase(Farm.Engine.Tweening.Ease.Linear);
@@ -123,6 +128,16 @@ public sealed class LoadMap : Component, IUpdatable
         _load = null;
         Overlay.SetActive(false);
         IsBusy = false;
+    }
+
+    /// <summary>What the loading screen says while scene <paramref name="id"/> loads, in the device's language.</summary>
+    public static string LoadingText(int id) => id == GameScenes.Minigame
+        ? Lang.T("Đang tải trò chơi nhỏ…", "Loading the minigame…")
+        : Lang.T("Đang tải nông trại…", "Loading the farm…");
+
+    private void ShowWhatLoads(int id)
+    {
+        if (tip != null) tip.Value = LoadingText(id);
     }
 
     private static string[] BuildPercentTexts()

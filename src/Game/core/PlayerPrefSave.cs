@@ -3,8 +3,9 @@ using Farm.Engine.Storage;
 namespace Farm.Game.Core;
 
 /// <summary>
-/// The few saved values the minigame scene needs without the farm's bootstrap. The defaults here differ from the
-/// store's own: a fresh store reads 0 for "gold", but 1000 through <see cref="Coin"/>.
+/// The few saved values the minigame scene needs without the farm's bootstrap. Before any farm exists they read what a
+/// new farm would start with (<see cref="NewFarmDefaults"/>), not the store's own default: a fresh store reads 0 for
+/// "gold", but 1000 through <see cref="Coin"/>.
 /// </summary>
 public static class PlayerPrefSave
 {
@@ -12,19 +13,19 @@ public static class PlayerPrefSave
 
     public static int Coin
     {
-        get => Store.GetInt("gold", 1000);
+        get => Store.GetInt("gold", NewFarmDefaults.Gold);
         set => Store.SetInt("gold", value);
     }
 
     public static int Diamond
     {
-        get => Store.GetInt("diamond", 20);
+        get => Store.GetInt("diamond", NewFarmDefaults.Diamonds);
         set => Store.SetInt("diamond", value);
     }
 
     public static int Level
     {
-        get => Store.GetInt("LevelGame", 1);
+        get => Store.GetInt("LevelGame", NewFarmDefaults.Level);
         set => Store.SetInt("LevelGame", value);
     }
 

@@ -1,4 +1,4 @@
-using System.Globalization;
+using Farm.Engine;
 
 namespace Farm.Game.Core;
 
@@ -18,7 +18,7 @@ public static class StockKeys
     private static string[] Build(string prefix, int count)
     {
         var keys = new string[count];
-        for (var i = 0; i < count; i++) keys[i] = prefix + i.ToString(CultureInfo.InvariantCulture);
+        for (var i = 0; i < count; i++) keys[i] = prefix + MachineText.Of(i);
         return keys;
     }
 }

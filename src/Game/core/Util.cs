@@ -12,18 +12,18 @@ public static class Util
 
     private static readonly CultureInfo Invariant = CultureInfo.InvariantCulture;
 
-    // One thread runs the game, so one builder serves every formatter.
-    private static readonly StringBuilder Text = new(64);
+    // One thread runs each game, so one builder per thread serves every formatter.
+    [ThreadStatic] private static StringBuilder? s_text;
+
+    private static StringBuilder Text => s_text ??= new StringBuilder(64);
 
     /// <summary>Suffixes of <see cref="Convert(double)"/>: thousands, millions, billions, trillions, then aa to az.</summary>
     public static readonly string[] format = Suffixes();
 
-    public static object? objClick;
+    private static readonly Farm.Engine.RuntimeLocal<bool> s_playedMinigame = new();
 
     /// <summary>Set when the player leaves a minigame level with "next".</summary>
-    public static bool isPlayMinigame;
-
-    public static int IndexOrderHarbor;
+    public static bool isPlayMinigame { get => s_playedMinigame.Value; set => s_playedMinigame.Value = value; }
 
     public static int timeNow => TimeManager.TimeCurrent();
 

@@ -4,14 +4,21 @@ using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Land;
 
-/// <summary>The harvest sparkle: it pops up over the plot, then shrinks out before the effect is removed.</summary>
+/// <summary>
+/// The harvest sparkle: a small twinkle over the plot, up and gone in under half a second, so a sweep over the whole
+/// field leaves the plots and their numbers in view.
+/// </summary>
 public sealed class Burst : Component
 {
+    /// <summary>The sparkle's largest size, as a share of its picture: smaller than a plot.</summary>
+    public const float PeakScale = 0.4f;
+
+    public const float Seconds = 0.4f;
+
     protected override void Start()
     {
-        Transform.LocalScale = new Vector2(0.3f, 0.3f);
-        Rt.Tweens.Scale(Transform, 1.1f, 0.35f).SetEase(Ease.OutBack);
-        Rt.Tweens.MoveY(Transform, Transform.Position.Y + 0.6f, 1.2f).SetEase(Ease.OutQuad);
-        Rt.Tweens.Scale(Transform, 0f, 0.5f).SetDelay(1.3f).SetEase(Ease.InQuad);
+        Transform.LocalScale = new Vector2(0.1f, 0.1f);
+        Rt.Tweens.Scale(Transform, PeakScale, 0.12f).SetEase(Ease.OutQuad);
+        Rt.Tweens.Scale(Transform, 0f, Seconds - 0.12f).SetDelay(0.12f).SetEase(Ease.InQuad);
     }
 }

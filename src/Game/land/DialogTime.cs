@@ -8,7 +8,7 @@ namespace Farm.Game.Land;
 /// <summary>The growth timer over a growing plot, with its diamond speed-up.</summary>
 public sealed class DialogTime : Component
 {
-    public static DialogTime? instance;
+    public static DialogTime? instance { get => PerRuntime<DialogTime>.Value; set => PerRuntime<DialogTime>.Value = value; }
 
     public Text? txtName;
     public Text? txtTime;

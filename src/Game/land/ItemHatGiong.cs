@@ -47,7 +47,7 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
         LandLinks.Lock();
         pos1 = pos2;
         dialogHG.instance?.close();
-        if (HuongDan.AtStep(Rt.Store, 8)) LandLinks.Hint("taykeoUi", false);
+        Tutorial.Report(Rt, TutorialEvent.SeedDragStarted, GameObject);
     }
 
     public void OnDrag(PointerEventData data)
@@ -67,7 +67,7 @@ public sealed class ItemHatGiong : Component, IBeginDragHandler, IDragHandler, I
             dialogHetHG?.Show(id, store.GetInt("sohg"));
         }
         dialogHG.instance?.checksl();
-        if (HuongDan.AtStep(store, 8)) HuongDan.instance?.EndBeforeShop();
+        Tutorial.Report(Rt, TutorialEvent.SeedDragEnded, GameObject);
     }
 
     protected override void OnDisable()

@@ -8,7 +8,7 @@ namespace Farm.Game.Land;
 
 /// <summary>
 /// The calls the field makes into the rest of the farm: progress, the warehouse, the camera, notices, sounds,
-/// flying rewards and the tutorial's hands. Where the owning part is not on the scene, the ones that change saved
+/// flying rewards. Where the owning part is not on the scene, the ones that change saved
 /// progress write the store directly, so nothing earned is lost. The move dialog is not written yet: its closer stays
 /// settable until it is.
 /// </summary>
@@ -16,16 +16,9 @@ public static class LandLinks
 {
     private static Runtime Rt => Runtime.Current!;
 
-    public static Action? CloseMoveDialog;
+    private static readonly RuntimeLocal<Action> s_closeMoveDialog = new();
 
-    /// <summary>Shows or hides one of the tutorial's hands by its field name ("bantaychi", "taykeoui2"...).</summary>
-    public static void Hint(string hand, bool shown) => HuongDan.instance?.Show(hand, shown);
-
-    /// <summary>Puts the tutorial's pointing hand on a map position.</summary>
-    public static void Point(Vector2 at) => HuongDan.instance?.DiChuyenTayChi(at);
-
-    /// <summary>A tutorial message: 0 on the map, 1 in the centre over dialogs, 2 in the centre of the view.</summary>
-    public static void Message(int where, string text) => HuongDan.instance?.Message(where, text);
+    public static Action? CloseMoveDialog { get => s_closeMoveDialog.Value; set => s_closeMoveDialog.Value = value; }
 
     /// <summary>A flying icon from <paramref name="at"/>; kind 0 produce, 2 experience (paid on arrival).</summary>
     public static void Fly(Vector2 at, int kind, string picture, int number)
@@ -42,6 +35,7 @@ public static class LandLinks
 
     public static void Diamonds(int amount)
     {
+        if (amount < 0) Sound(SoundBank.Coin);
         if (BatDauGame.instance is { } game) game.tangkimcuong(amount);
         else Rt.Store.SetInt("diamond", Math.Max(0, Rt.Store.GetInt("diamond") + amount));
     }
@@ -57,7 +51,7 @@ public static class LandLinks
         }
         // Without the farm's sound player, effects still follow the player's sound setting.
         var rt = Rt;
-        if (rt.Store.HasKey("sound") && rt.Store.GetInt("sound") != 1) return;
+        if (rt.Store.GetInt(Core.Sound.SoundKey, NewFarmDefaults.Of(Core.Sound.SoundKey)) != 1) return;
         if (rt.Audio.FindClip(name) != null) rt.Audio.PlayOnce(name, SoundBank.VolumeOf(name));
     }
     public static void Lock() => MainCamera.instance?.lockCam();

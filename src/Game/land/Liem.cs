@@ -12,7 +12,7 @@ namespace Farm.Game.Land;
 /// </summary>
 public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
 {
-    public static Liem? instance;
+    public static Liem? instance { get => PerRuntime<Liem>.Value; set => PerRuntime<Liem>.Value = value; }
 
     /// <summary>The dragged sickle's template: tagged "liem", with a trigger.</summary>
     public GameObject? obsinh;
@@ -46,12 +46,7 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
             _panel.Enabled = true;
             _panel.Play("dialogLiem", 0f);
         }
-        var store = Rt.Store;
-        if (HuongDan.AtStep(store, 4))
-        {
-            LandLinks.Hint("taykeoui2", false);
-            store.SetInt(HuongDan.StepKey, 5);
-        }
+        Tutorial.Report(Rt, TutorialEvent.SickleOpened, GameObject);
     }
 
     public void close()
@@ -73,7 +68,7 @@ public sealed class Liem : Component, IBeginDragHandler, IDragHandler, IEndDragH
         obj.SetActive(true);
         close();
         LandLinks.Lock();
-        if (Rt.Store.HasKey(HuongDan.StepKey)) LandLinks.Hint("taykeoui2", false);
+        Tutorial.Report(Rt, TutorialEvent.SickleDragStarted, GameObject);
     }
 
     public void OnDrag(PointerEventData data)

@@ -22,6 +22,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 {
     public const string SickleTag = "liem";
 
+    /// <summary>Where a harvest's rewards pop up from: a little over the plot's middle.</summary>
+    public static readonly Vector2 RewardRise = new(0f, 0.15f);
+
     public SpriteRenderer? spr;
     public int idcay;
     public int time;
@@ -65,7 +68,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         setOder();
         var store = Rt.Store;
         if (store.HasKey(_keyTime)) Resume(store.GetInt(_keyId), store.GetInt(_keyTime), store.GetInt(_keyStamp));
-        if (Camera.HuongDan.AtStep(store, 1))
+        if (Camera.Tutorial.Is(store, Camera.TutorialStep.Harvest1))
         {
             StopTick();
             idcay = 0;
@@ -162,9 +165,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         var crop = Crops[idcay];
         var at = Transform.Position;
         spr!.Sprite = null;
-        // Side by side, so the produce and the experience both read as they pop up.
-        LandLinks.Fly(at + new Vector2(-0.3f, 0f), 0, crop.iconsanpham, crop.sanluong);
-        LandLinks.Fly(at + new Vector2(0.3f, 0f), 2, PictureNames.IconExperience, crop.exp);
+        // From the plot's middle; the icons stand the produce and the experience side by side, within the plot.
+        LandLinks.Fly(at + RewardRise, 0, crop.iconsanpham, crop.sanluong);
+        LandLinks.Fly(at + RewardRise, 2, PictureNames.IconExperience, crop.exp);
         if (_ripe != null) _ripe.Enabled = false;
         spr.Transform.LocalScale = Vector2.One;
         spr.Transform.LocalRotation = 0f;
@@ -174,17 +177,8 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         LandLinks.WarehouseRow(idcay);
         LandLinks.Orders();
         ForgetCrop();
-        if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), 2f);
-        if (store.HasKey(Camera.HuongDan.StepKey))
-        {
-            var step = store.GetInt(Camera.HuongDan.StepKey) + 1;
-            store.SetInt(Camera.HuongDan.StepKey, step);
-            if (step == 7)
-            {
-                LandLinks.Hint("bantaychi", true);
-                LandLinks.Message(0, Lang.T("Nhấn vào ô đất để trồng", "Click on the field to start planting"));
-            }
-        }
+        if (fxThuHoach != null) GameObject.Destroy(GameObject.Instantiate(fxThuHoach, at), Burst.Seconds + 0.05f);
+        Camera.Tutorial.Report(Rt, Camera.TutorialEvent.PlotHarvested, GameObject);
         LandLinks.Sound(SoundBank.ThuHoach);
     }
 
@@ -207,28 +201,8 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         if (!Camera.MapTap.Counts(Rt) || LandDrag.Active) return;
         var store = Rt.Store;
         if (store.GetInt(Camera.MapTap.MovingKey) != 0) return;
-        if (store.HasKey(Camera.HuongDan.StepKey))
-        {
-            var step = store.GetInt(Camera.HuongDan.StepKey);
-            if (step <= 6)
-            {
-                Liem.instance?.open(Transform.Position);
-                LandLinks.Hint("taykeoui2", true);
-                LandLinks.Hint("bantaychi", false);
-                LandLinks.Message(0, Lang.T("Kéo liềm để thu hoạch!", "Pull the sickle to harvest!"));
-            }
-            else if (step <= 8)
-            {
-                store.SetInt(Camera.HuongDan.StepKey, 8);
-                LandLinks.MoveDialog();
-                LandLinks.SmallDialogs();
-                dialogHG.instance?.open();
-                LandLinks.Hint("bantaychi", false);
-                LandLinks.Hint("taykeoUi", true);
-                LandLinks.Message(2, Lang.T("Kéo hạt giống để trồng", "Pull seeds to plant"));
-            }
-            return;
-        }
+        // While the tour runs, it alone answers a plot's tap.
+        if (Camera.Tutorial.Report(Rt, Camera.TutorialEvent.PlotTapped, GameObject)) return;
         LandLinks.MoveDialog();
         LandLinks.SmallDialogs();
         if (!ShowsPlant)
@@ -274,12 +248,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             store.SetInt(_keyTime, 0);
             store.SetInt(_keyStamp, TimeManager.TimeCurrent());
             ShowRipe();
-            if (Camera.HuongDan.AtStep(store, 3))
-            {
-                LandLinks.Point(Transform.Position);
-                LandLinks.Hint("bantaychi", true);
-                store.SetInt(Camera.HuongDan.StepKey, 4);
-            }
+            Camera.Tutorial.Report(Rt, Camera.TutorialEvent.CropRipened, GameObject);
         }
         _tick = null;
     }

@@ -27,16 +27,17 @@ public sealed class RecieveCoin : Component, IUpdatable
     /// </summary>
     public const string ExperienceInFlightKey = BatDauGame.ExperienceInFlightKey;
 
-    /// <summary>The pop-up plays this long before the picture starts to fly.</summary>
-    public const float PopSeconds = 1.5f;
-    public const float ShowDelay = 0.3f;
-    public const float SpeedUpEvery = 0.3f;
-    public const float SpeedUpStep = 2f;
-    public const float StartSpeed = 0.5f;
-    public const float ReachDistance = 0.1f;
+    /// <summary>The picture pops up this long where it was earned, then leaves.</summary>
+    public const float PopSeconds = 0.15f;
 
-    /// <summary>Pixels by which produce pops up left of its spot and experience right of it.</summary>
-    public const float SideStep = 30f;
+    /// <summary>The flight from the spot to the target, speeding up as it goes: it lands 0.7 s after it was earned.</summary>
+    public const float FlightSeconds = 0.55f;
+
+    /// <summary>Pixels by which produce pops up left of its spot and experience right of it: two labels side by side, apart.</summary>
+    public const float SideStep = 24f;
+
+    /// <summary>How far the "+N" label floats up while its picture flies.</summary>
+    public const float LabelRise = 26f;
 
     private static readonly string[] TargetNames = { "NhaLuong", "NhaKho", "imgEXP", "imgGold", "imgDiamond" };
 
@@ -50,7 +51,6 @@ public sealed class RecieveCoin : Component, IUpdatable
     public Vector2 pointerCoin;
     public Sprite? exp, coin, diamond;
     public int numberPointsCoin = 15;
-    public float speed = StartSpeed;
     public Vector2[] positionCoin = new Vector2[15];
     public int indexArrayCoin;
     public bool isRun, PointedCoin;
@@ -66,9 +66,13 @@ public sealed class RecieveCoin : Component, IUpdatable
     private Image _coinImage = null!;
     private Transform? _target;
     private bool _targetOnMap;
-    private float _age, _nextSpeedUp;
+    private float _age;
     private int _labelNumber = int.MinValue;
     private RewardIcons? _pool;
+    private Core.HudCounter? _counter;
+
+    /// <summary>A HUD target's pulse as a coin lands: a little larger and back, quickly.</summary>
+    public const float PulseScale = 1.15f, PulseSeconds = 0.08f;
 
     /// <summary>The kind's target object, found by name when the icon is launched.</summary>
     public static string TargetName(int kind) => TargetNames[kind];
@@ -91,10 +95,8 @@ public sealed class RecieveCoin : Component, IUpdatable
         id = kind;
         numberCoin = amount;
         isRun = PointedCoin = false;
-        speed = StartSpeed;
         indexArrayCoin = 0;
         _age = 0f;
-        _nextSpeedUp = PopSeconds + SpeedUpEvery;
 
         var height = (float)pool.Rt.Screen.Height;
         // A harvest launches its produce and its experience from one spot: they pop up side by side, not stacked.
@@ -114,6 +116,9 @@ public sealed class RecieveCoin : Component, IUpdatable
         var found = GameObject.FindActive(TargetNames[kind]);
         _target = found?.Transform;
         _targetOnMap = found != null && found.GetComponent<RectTransform>() == null;
+        // The HUD's count waits for the coin: it ticks up when the coin lands, not when the gold was paid.
+        _counter = kind >= KindGold ? Core.HudCounter.Of(kind == KindGold ? "txtgold" : "txtdiamond") : null;
+        _counter?.Hold(amount);
 
         if (kind == KindExperience)
         {
@@ -134,36 +139,28 @@ public sealed class RecieveCoin : Component, IUpdatable
         var dt = Rt.Time.DeltaTime;
         _age += dt;
         PlayPop();
+        if (PointedCoin) return;
         if (!isRun)
         {
             if (_age < PopSeconds) return;
             isRun = true;
+            Coin.SetActive(true);
         }
-        while (_age >= _nextSpeedUp)
-        {
-            speed += SpeedUpStep;
-            _nextSpeedUp += SpeedUpEvery;
-        }
-        if (!Coin.ActiveSelf && _age >= PopSeconds + ShowDelay) Coin.SetActive(true);
-        if (PointedCoin) return;
 
         Recompute();
-        var unit = PixelsPerUnit();
-        var reach = ReachDistance * unit;
+        var t = Math.Clamp((_age - PopSeconds) / FlightSeconds, 0f, 1f);
+        // Off at a fair pace, faster as it nears the counter.
+        var along = t * (0.4f + 0.6f * t);
         var last = numberPointsCoin - 1;
-        var at = Coin.Transform.Position;
-        if (Vector2.Distance(at, positionCoin[indexArrayCoin]) < reach && indexArrayCoin < last) indexArrayCoin++;
-        if (Vector2.Distance(at, positionCoin[last]) < reach)
-        {
-            Arrive();
-            return;
-        }
-        Coin.Transform.Position = VectorMath.MoveTowards(at, positionCoin[indexArrayCoin], speed * unit * dt);
+        indexArrayCoin = Math.Min(last, (int)(along * numberPointsCoin));
+        Coin.Transform.Position = CurvePoint(along);
+        if (t >= 1f) Arrive();
     }
 
     private void Arrive()
     {
         PointedCoin = true;
+        Coin.Transform.Position = positionCoin[numberPointsCoin - 1];
         Coin.SetActive(false);
         // Without the farm's bootstrap nobody could take the experience, so it stays in flight for the next farm start.
         // The key holds exactly what is still unpaid, so an icon pays at most what the key has left: experience
@@ -177,6 +174,8 @@ public sealed class RecieveCoin : Component, IUpdatable
             if (paid > 0) game.tangkinhnghiem(paid);
         }
         PlayTarget();
+        _counter?.Land(numberCoin);
+        _counter = null;
         _pool?.Return(this);
     }
 
@@ -196,6 +195,12 @@ public sealed class RecieveCoin : Component, IUpdatable
         }
     }
 
+    private Vector2 CurvePoint(float t)
+    {
+        var u = 1f - t;
+        return u * u * Transform.Position + 2f * u * t * pointerRight.Position + t * t * pointerCoin;
+    }
+
     private Vector2 TargetPosition()
     {
         var height = (float)Rt.Screen.Height;
@@ -206,8 +211,6 @@ public sealed class RecieveCoin : Component, IUpdatable
         var screen = camera.WorldToScreen(_target.Position);
         return new Vector2(screen.X, height - screen.Y);
     }
-
-    private static float PixelsPerUnit() => EngineCamera.Main?.PixelsPerUnit ?? 72f;
 
     private void PlayTarget()
     {
@@ -229,25 +232,28 @@ public sealed class RecieveCoin : Component, IUpdatable
         var tweens = Rt.Tweens;
         tweens.Kill(_target, complete: true);
         var rest = _target.LocalScale;
-        tweens.Scale(_target, rest * 1.2f, 0.1f).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
+        tweens.Scale(_target, rest * PulseScale, PulseSeconds).SetEase(Ease.OutQuad).SetLoops(2, LoopType.Yoyo);
     }
 
-    // The pop-up grows with a small overshoot, rises a little, and fades as the picture takes off.
+    // The picture pops up and hands over to the flying copy; the label floats up beside the spot and fades as the
+    // picture lands, so a row of harvests reads as a row of numbers, each over its own plot.
     private void PlayPop()
     {
-        if (_age > PopSeconds + ShowDelay)
-        {
-            if (pop.LocalScale != Vector2.Zero) pop.LocalScale = Vector2.Zero;
-            return;
-        }
-        var grow = Math.Clamp(_age / 0.35f, 0f, 1f);
-        var scale = Easing.Evaluate(Ease.OutBack, grow);
-        pop.LocalScale = new Vector2(scale, scale);
-        pop.LocalPosition = new Vector2(0f, 36f * Easing.Evaluate(Ease.OutQuad, Math.Clamp(_age / PopSeconds, 0f, 1f)));
-        var fade = _age <= PopSeconds ? 1f : 1f - (_age - PopSeconds) / ShowDelay;
-        popPicture.Color = new Color(Color.White, fade);
+        var grow = Easing.Evaluate(Ease.OutBack, Math.Clamp(_age / PopSeconds, 0f, 1f));
+        var life = Math.Clamp(_age / (PopSeconds + FlightSeconds), 0f, 1f);
+        pop.LocalScale = new Vector2(grow, grow);
+        pop.LocalPosition = new Vector2(0f, LabelRise * Easing.Evaluate(Ease.OutQuad, life));
+        popPicture.Color = isRun ? Color.Transparent : Color.White;
+        var fade = life < 0.6f ? 1f : 1f - (life - 0.6f) / 0.4f;
         NumberCoinText.Color = new Color(LabelColor, fade);
         labelShadow.Color = new Color(ShadowColor, fade * 0.8f);
+    }
+
+    // A coin put away before it landed must not leave the HUD's count short for good.
+    protected override void OnDisable()
+    {
+        if (_counter is { IsDestroyed: false } counter) counter.Land(numberCoin);
+        _counter = null;
     }
 
     protected override void OnDestroy()

@@ -12,7 +12,7 @@ namespace Farm.Game.Rewards;
 /// </summary>
 public sealed class RewardIcons : Component, IUpdatable
 {
-    public static RewardIcons? instance;
+    public static RewardIcons? instance { get => PerRuntime<RewardIcons>.Value; set => PerRuntime<RewardIcons>.Value = value; }
 
     public RecieveCoin template = null!;
 

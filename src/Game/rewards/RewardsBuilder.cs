@@ -13,7 +13,10 @@ public static class RewardsBuilder
     /// <summary>Above the dialogs, so a sale's gold is seen flying out of the warehouse; below the notices.</summary>
     public const int CanvasOrder = 45;
 
-    public const float IconSize = 64f;
+    public const float IconSize = 46f;
+
+    /// <summary>The popped-up picture and its "+N" label: small, so the labels of a row of plots stand apart.</summary>
+    public const float PopSize = 40f, LabelSize = 40f;
 
     public static RewardIcons Build(Scene scene)
     {
@@ -47,13 +50,15 @@ public static class RewardsBuilder
         Ui.Image(coinRect, null).PreserveAspect = true;
 
         var popRect = new GameObject("pop", root.Transform).AddComponent<RectTransform>();
-        popRect.Set(Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(IconSize, IconSize));
+        popRect.Set(Ui.Center, Ui.Center, Ui.Center, Vector2.Zero, new Vector2(PopSize, PopSize));
         var popPicture = Ui.Image(popRect, null);
         popPicture.PreserveAspect = true;
-        var shadow = Ui.Rect("labelShadow", popRect, new Vector2(2f, IconSize * 0.62f - 3f), new Vector2(150f, 44f));
-        var shadowText = Ui.Text(shadow, "+0", 36f, Color.White, 800);
-        var label = Ui.Rect("NumberCoinText", popRect, new Vector2(0f, IconSize * 0.62f), new Vector2(150f, 44f));
-        var text = Ui.Text(label, "+0", 36f, Color.White, 800);
+        var labelBox = new Vector2(PopSize + 24f, LabelSize * 1.4f);
+        var labelAt = PopSize * 0.5f + 12f;
+        var shadow = Ui.Rect("labelShadow", popRect, new Vector2(1.5f, labelAt - 2f), labelBox);
+        var shadowText = Ui.Text(shadow, "+0", LabelSize, Color.White, 800);
+        var label = Ui.Rect("NumberCoinText", popRect, new Vector2(0f, labelAt), labelBox);
+        var text = Ui.Text(label, "+0", LabelSize, Color.White, 800);
 
         var control = new GameObject("pointerRight", root.Transform);
         control.Transform.LocalPosition = new Vector2(260f, 120f);

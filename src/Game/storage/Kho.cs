@@ -15,14 +15,19 @@ namespace Farm.Game.Storage;
 /// <summary>
 /// The warehouse: a dialog listing the stock counts of crops and of goods in two tabs, kept up to date as other
 /// parts of the farm change a count, and selling a whole stack for gold. Stock itself is only the saved counts.
-/// Its animator's "dialog" is 2 while open and 1 while closed.
+/// Its animator's "dialog" is 2 while open and 1 while closed. The rows follow the store: they are read again once
+/// every part of the scene has woken (a new farm's stock is written then), whenever the dialog or a tab opens, and
+/// while it is open a few rows of the shown list each frame, so a count changed by anything shows within moments.
 /// </summary>
-public sealed class Kho : Component
+public sealed class Kho : Component, ILateUpdatable
 {
     public const string DialogParameter = "dialog";
     public const int OpenValue = 2, ClosedValue = 1;
 
-    public static Kho? instance;
+    /// <summary>Rows of the shown list read again each frame while the dialog is open.</summary>
+    public const int RowsPerFrame = 8;
+
+    public static Kho? instance { get => PerRuntime<Kho>.Value; set => PerRuntime<Kho>.Value = value; }
 
     public Animator anim = null!;
     public GameObject ScrollNS = null!, ScrollVP = null!;
@@ -42,10 +47,17 @@ public sealed class Kho : Component
 
     public mangVatPham[] mangVP = Catalogue.Default.mangVP;
 
+    /// <summary>The dialog's title and its picture: each tab shows the name and picture of the building it lists.</summary>
+    public Text? txtTitle;
+    public Image? imgTitle;
+    public string titleNS = "", titleVP = "";
+    public Sprite? iconNS, iconVP;
+
     private Rows _crops = null!, _goods = null!;
     private Action _hideEffect = null!;
     private Image? _effectImage;
     private bool _open;
+    private int _nextRow;
 
     public bool IsOpen => _open;
 
@@ -77,16 +89,45 @@ public sealed class Kho : Component
         if (itemns != null) GameObject.Destroy(itemns);
         if (itemvp != null) GameObject.Destroy(itemvp);
         itemns = itemvp = null;
-        for (var i = 0; i < _crops.Count; i++) checkSLNongSan(i);
-        for (var k = 0; k < _goods.Count; k++) checkSLVatPham(k);
+        RefreshAll();
+        ShowTitle(ShowsCrops);
         if (hieuung != null) hieuung.SetActive(false);
         if (backdrop != null) backdrop.SetActive(false);
         if (ScrollVP.GetComponent<ScrollRect>() is { } goods) goods.Enabled = ScrollVP.Transform.LocalScale.X > 0f;
     }
 
+    // The farm start writes a new farm's stock as it wakes, which may be after this dialog woke.
+    protected override void Start() => RefreshAll();
+
+    // A count changed by anything at all while the player looks at the list shows within a few frames; a row that
+    // did not change costs one lookup and builds nothing.
+    public void LateUpdate()
+    {
+        if (!_open) return;
+        var crops = ShowsCrops;
+        var rows = crops ? _crops : _goods;
+        var store = Store;
+        var shownChanged = false;
+        for (var n = 0; n < RowsPerFrame && n < rows.Count; n++)
+        {
+            if (_nextRow >= rows.Count) _nextRow = 0;
+            var i = _nextRow++;
+            shownChanged |= rows.Refresh(i, store.GetInt(crops ? StockKeys.Crop(i) : StockKeys.Good(i)));
+        }
+        if (shownChanged) RefreshEmpty();
+    }
+
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+    }
+
+    private void RefreshAll()
+    {
+        var store = Store;
+        for (var i = 0; i < _crops.Count; i++) _crops.Refresh(i, store.GetInt(StockKeys.Crop(i)));
+        for (var k = 0; k < _goods.Count; k++) _goods.Refresh(k, store.GetInt(StockKeys.Good(k)));
+        if (_open) RefreshEmpty();
     }
 
     public void Open()
@@ -95,6 +136,7 @@ public sealed class Kho : Component
         anim.SetInteger(DialogParameter, OpenValue);
         _open = true;
         if (backdrop != null) backdrop.SetActive(true);
+        RefreshAll();
         MainCameraDialogs.CloseShop();
         MainCamera.instance?.dongdialognho();
         // A glide toward a tapped building locks the camera when it arrives; otherwise the lock is direct, since
@@ -137,8 +179,16 @@ public sealed class Kho : Component
         ShowList(ScrollVP, !crops);
         btnNS.Sprite = crops ? btnNSOpen : btnNSClose;
         btnVP.Sprite = crops ? btnVPClose : btnVPOpen;
+        ShowTitle(crops);
+        if (_open) RefreshAll();
         RefreshEmpty();
         Sound.instance?.click();
+    }
+
+    private void ShowTitle(bool crops)
+    {
+        if (txtTitle != null) txtTitle.Value = crops ? titleNS : titleVP;
+        if (imgTitle != null) imgTitle.Sprite = crops ? iconNS : iconVP;
     }
 
     // A list at scale 0 has no box to scroll in, so its scroll view rests; a list comes back at its top.
@@ -204,7 +254,7 @@ public sealed class Kho : Component
         if (BatDauGame.instance is { } game) game.tangvang(gold);
         else store.SetInt("gold", store.GetInt("gold") + gold);
         OrderBoardLinks.CheckOrders?.Invoke();
-        Sound.instance?.thuhoach();
+        Sound.instance?.coin();
         PlayEffect();
     }
 
@@ -250,7 +300,7 @@ public sealed class Kho : Component
         private readonly int[] _shown;
         private int _shownRows;
 
-        public const long ShortFrom = 1_000_000;
+        public const int ShortDigits = 5;
 
         public Rows(int capacity)
         {
@@ -269,7 +319,7 @@ public sealed class Kho : Component
             Action sell, Farm.Engine.Graphics.PictureCatalog pictures)
         {
             var row = GameObject.Instantiate(template, content);
-            row.Name = "item" + i.ToString(CultureInfo.InvariantCulture);
+            row.Name = "item" + MachineText.Of(i);
             var t = row.Transform;
             t.GetChild(0).GameObject.GetComponent<Text>()!.Value = name;
             if (pictures.TryGet(picture, out var sprite)) t.GetChild(1).GameObject.GetComponent<Image>()!.Sprite = sprite;
@@ -284,22 +334,24 @@ public sealed class Kho : Component
             Count = i + 1;
         }
 
-        public void Refresh(int i, int count)
+        /// <summary>Shows row <paramref name="i"/> with <paramref name="count"/>; true when it appeared or went.</summary>
+        public bool Refresh(int i, int count)
         {
             var row = _rows[i];
             // A negative count is a damaged save: it shows as nothing in store.
             var shown = count > 0;
-            if (shown != row.ActiveSelf)
+            var appearedOrWent = shown != row.ActiveSelf;
+            if (appearedOrWent)
             {
                 row.SetActive(shown);
                 _shownRows += shown ? 1 : -1;
             }
-            if (!shown || _shown[i] == count) return;
+            if (!shown || _shown[i] == count) return appearedOrWent;
             _shown[i] = count;
-            _counts[i].Value = "x" + count.ToString(CultureInfo.InvariantCulture);
-            var worth = (long)count * _prices[i];
-            // Seven digits and more would shrink past reading in the row: those show as "1.5M", "2.1B".
-            _values[i].Value = worth < ShortFrom ? worth.ToString(CultureInfo.InvariantCulture) : Util.Convert((double)worth);
+            // Five digits and more would run into the coin beside them: those take the short form ("12k", "2,5tr").
+            _counts[i].Value = "x" + PlayerNumbers.Fit(count, ShortDigits);
+            _values[i].Value = PlayerNumbers.Fit((long)count * _prices[i], ShortDigits);
+            return appearedOrWent;
         }
     }
 }

@@ -43,7 +43,7 @@ public sealed class KhoBuilding : Component, IPointerTapHandler
         var input = Rt.Input;
         if (input.IsPointerOverUi() || MainCamera.instance is { PressPanned: true }) return;
         var store = Rt.Store;
-        if (store.HasKey(HuongDan.StepKey) || store.GetInt(MapTap.MovingKey) != 0) return;
+        if (Tutorial.Running(store) || store.GetInt(MapTap.MovingKey) != 0) return;
         var kho = Kho.instance;
         if (kho == null) return;
 

@@ -24,6 +24,9 @@ public static class StorageBuilder
         ("NhaNongSan", true), ("NhaNongSan2", true), ("NhaVatPham", false), ("NhaKho2", false),
     };
 
+    public const string BarnTitleVi = "Kho nông sản", BarnTitleEn = "Barn";
+    public const string WarehouseTitleVi = "Nhà kho", WarehouseTitleEn = "Warehouse";
+
     private const float RowGap = 8f;
 
     private static readonly Color Brown = new(94, 58, 32);
@@ -45,10 +48,16 @@ public static class StorageBuilder
         var kho = panel.GameObject.AddComponent<Kho>();
         backdrop.OnClick.AddListener(kho.btnClose);
 
-        var crate = Ui.Rect("crate", panel, Ui.Top, Ui.Center, new Vector2(-190f, -76f), new Vector2(70f, 70f));
-        Ui.Image(crate, pictures.Get(StoragePictures.Crate)).PreserveAspect = true;
-        var title = Ui.Rect("title", panel, Ui.Top, Ui.Center, new Vector2(20f, -78f), new Vector2(340f, 60f));
-        Ui.Text(title, Lang.T("Nhà kho", "Warehouse"), 46f, Brown, 800);
+        // The barn lists the crops and the warehouse the goods: the title and its picture follow the tab shown.
+        kho.titleNS = Lang.T(BarnTitleVi, BarnTitleEn);
+        kho.titleVP = Lang.T(WarehouseTitleVi, WarehouseTitleEn);
+        kho.iconNS = pictures.Get(MapPictureNames.ProduceBarn);
+        kho.iconVP = pictures.Get(MapPictureNames.GoodsWarehouse);
+        var icon = Ui.Rect("imgTitle", panel, Ui.Top, Ui.Center, new Vector2(-200f, -76f), new Vector2(84f, 78f));
+        kho.imgTitle = Ui.Image(icon, kho.iconNS);
+        kho.imgTitle.PreserveAspect = true;
+        var title = Ui.Rect("txtTitle", panel, Ui.Top, Ui.Center, new Vector2(20f, -78f), new Vector2(340f, 60f));
+        kho.txtTitle = Ui.Text(title, kho.titleNS, 46f, Brown, 800);
         var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-52f, -58f), new Vector2(64f, 64f));
         Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, kho.btnClose);
 
@@ -58,9 +67,9 @@ public static class StorageBuilder
         kho.btnVP = Tab(panel, "btnVP", Lang.T("Vật phẩm", "Goods"), -120f, kho.btnVPClose, kho.MoKhoVatPham);
 
         kho.ScrollNS = List(panel, "ScrollNS", out kho.contentns, out kho.emptyNS,
-            Lang.T("Chưa có nông sản nào. Hãy thu hoạch nhé!", "No crops in store yet. Go and harvest some!"));
+            Lang.T("Chưa có nông sản nào. Hãy thu hoạch nhé!", "No crops in the warehouse yet. Go and harvest some!"));
         kho.ScrollVP = List(panel, "ScrollVP", out kho.contentvp, out kho.emptyVP,
-            Lang.T("Chưa có vật phẩm nào.", "No goods in store yet."));
+            Lang.T("Chưa có vật phẩm nào.", "No goods in the warehouse yet."));
         kho.ScrollVP.Transform.LocalScale = Vector2.Zero;
         kho.itemns = Row(pictures, "itemns");
         kho.itemvp = Row(pictures, "itemvp");

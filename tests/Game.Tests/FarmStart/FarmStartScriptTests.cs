@@ -72,7 +72,7 @@ public sealed class FarmStartScriptTests : IDisposable
             expect xodat6 missing
             expect-shown odat0
             expect-shown odat5
-            expect-text txtgold "1000"
+            expect-text txtgold "1,000"
             expect-text txtdiamond "20"
             expect-text txtlv "1"
             expect-text txtexp "0/9"
@@ -128,7 +128,7 @@ public sealed class FarmStartScriptTests : IDisposable
             expect-text dialoglv/1/3 "{title}"
             expect-text txtlv "2"
             expect-text txtexp "91/49"
-            expect-text txtgold "1100"
+            expect-text txtgold "{(lang == "vi" ? "1.100" : "1,100")}"
             expect-text txtdiamond "25"
             expect-hidden listVpNew/0
             expect-hidden listVpNew/4
@@ -162,9 +162,19 @@ public sealed class FarmStartScriptTests : IDisposable
     }
 
     [Fact]
-    public void Closing_the_dialog_after_level_three_goes_to_the_minigame()
+    public void Closing_the_dialog_after_level_three_goes_to_the_minigame_once_it_is_playable()
     {
-        Passes("""
+        // Until the minigame scene holds a minigame, the player stays on the farm after every level-up.
+        var away = Farm.Game.Core.GameScenes.MinigamePlayable
+            ? """
+              expect-scene 2
+              expect level == 3
+              tap btnPause
+              tap btnHome
+              wait 2
+              """
+            : "";
+        Passes($"""
             launch
             quit
             set level int 2
@@ -179,11 +189,9 @@ public sealed class FarmStartScriptTests : IDisposable
             wait 1
             tap dialoglv/box/btnClose
             wait 2
-            expect-scene 2
-            expect level == 3
-            tap btnNext
-            wait 2
+            {away}
             expect-scene 1
+            expect-hidden LoadMap/overlay
             expect-hidden dialoglv
             expect-text txtexp "0/89"
             """);

@@ -9,6 +9,7 @@ using Microsoft.Xna.Framework;
 namespace Farm.Game.Tests.FarmStart;
 
 /// <summary>What the farm start makes of the saved state it finds: owned objects by name and place, and damage.</summary>
+[Collection(SerialCollection.Name)]
 public sealed class SavedStateTests
 {
     private static int Plots()

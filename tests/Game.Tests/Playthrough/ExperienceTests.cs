@@ -59,32 +59,40 @@ public sealed class ExperienceTests : IDisposable
     }
 
     [Fact]
-    public void A_level_up_that_leaves_for_the_minigame_while_an_icon_flies_credits_it_on_the_way_back_once()
+    public void A_level_up_reached_while_a_second_icon_flies_pays_both_once_through_the_trip_to_the_minigame()
     {
-        // The first icon lands about three and a half seconds after its harvest; the second is cut short by the
-        // minigame. The growing plot's timer runs on through the trip.
-        _player.Plays(OneShortOfLevelThree + """
+        // One sweep over both ripe plots: the first icon lands and crosses the cap, the second lands over the
+        // level-up dialog. An icon cut short by the scene change itself is the flying icon's own case. The growing
+        // plot's timer runs on through the trip. Until the minigame is playable the player stays on the farm.
+        var trip = Farm.Game.Core.GameScenes.MinigamePlayable
+            ? """
+              expect-scene 2
+              expect kinhnghiemdangbay == 0
+              expect kinhnghiem == 1
+              wait 20
+              tap btnPause
+              tap btnHome
+              wait 6
+              """
+            : """
+              expect-scene 1
+              wait 26
+              """;
+        _player.Plays(OneShortOfLevelThree + $$"""
             tap odat1
             wait 0.5
-            drag Liem odat1
-            wait 1.5
-            tap odat2
-            wait 0.5
-            drag Liem odat2
+            drag Liem odat1 odat2
             expect kinhnghiemdangbay == 2
-            wait 2
+            expect kinhnghiem == 48
+            wait 1.5
             expect level == 3
-            expect kinhnghiem == 0
-            expect kinhnghiemdangbay == 1
+            expect kinhnghiem == 1
+            expect kinhnghiemdangbay == 0
             expect-shown dialoglv
             expect-text dialoglv/box/title "Level up 3"
             tap dialoglv/box/btnClose
             wait 2
-            expect-scene 2
-            expect kinhnghiemdangbay == 1
-            wait 20
-            tap btnNext
-            wait 6
+            {{trip}}
             expect-scene 1
             expect level == 3
             expect kinhnghiem == 1

@@ -10,10 +10,12 @@ namespace Farm.Game.Tests.Rewards;
 /// </summary>
 public sealed class FarmSession : IDisposable
 {
-    private readonly HeadlessHost _host = new();
+    private readonly HeadlessHost _host;
 
-    public FarmSession(string language = "en", Action<Farm.Engine.Storage.IKeyValueStore>? setUp = null)
+    public FarmSession(string language = "en", Action<Farm.Engine.Storage.IKeyValueStore>? setUp = null,
+        int screenWidth = 1280, int screenHeight = 720)
     {
+        _host = new HeadlessHost(screenWidth, screenHeight);
         Folder = Path.Combine(Path.GetTempPath(), "farm-session-" + Guid.NewGuid().ToString("N"));
         Clock = DeviceClock.Simulated(new DateTime(2026, 5, 1, 8, 0, 0));
         Device = new Device(Clock, language);

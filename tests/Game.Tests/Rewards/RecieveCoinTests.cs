@@ -76,25 +76,20 @@ public sealed class RecieveCoinTests : IDisposable
             PictureNames.IconExperience, PictureNames.IconGold, PictureNames.IconDiamond };
         Assert.Equal(own[kind], icon.Coin.GetComponent<Image>()!.Sprite!.Name);
 
-        _farm.Seconds(RecieveCoin.PopSeconds - 0.1f);
+        _farm.Frames(3);
         Assert.False(icon.isRun);
         Assert.Equal(start, icon.CoinPosition);
         Assert.False(icon.Coin.ActiveSelf);
 
-        _farm.Seconds(0.5f);
+        // It leaves within a fifth of a second and lands within about 0.8 s, wherever on the field it was earned.
+        var left = 3 + _farm.RunUntil(() => icon.CoinPosition != start, 2f);
+        Assert.InRange(left, 4, 12);
+        _farm.Frames(5);
         Assert.True(icon.IsFlying);
         Assert.True(icon.Coin.ActiveSelf);
-        Assert.NotEqual(start, icon.CoinPosition);
-
-        Vector2 last = default;
-        _farm.RunUntil(() =>
-        {
-            if (icon.PointedCoin) return true;
-            last = icon.CoinPosition;
-            return false;
-        }, 10f);
-        var reach = RecieveCoin.ReachDistance * EngineCamera.Main!.PixelsPerUnit + icon.speed * EngineCamera.Main.PixelsPerUnit / 60f;
-        Assert.InRange(Vector2.Distance(last, TargetOnCanvas(target)), 0f, reach);
+        var landed = left + 5 + _farm.RunUntil(() => icon.PointedCoin, 10f);
+        Assert.InRange(landed, 20, 48);
+        Assert.InRange(Vector2.Distance(icon.CoinPosition, TargetOnCanvas(target)), 0f, 1f);
         Assert.False(icon.GameObject.ActiveSelf);
         Assert.Equal(0, Icons.ActiveCount);
         // The target answers: a building with a sparkle at the target point, a HUD counter with a bounce.

@@ -28,9 +28,9 @@ public sealed class KhoScriptTests : IDisposable
     private static int Price(bool crop, int i) => crop ? global::Farm.Game.Core.Catalogue.Default.ns.data[i].giaban : global::Farm.Game.Core.Catalogue.Default.mangVP[i].giaban;
 
     [Theory]
-    [InlineData("NhaNongSan", "item3", "x7")]
-    [InlineData("NhaVatPham", "item49", "x2")]
-    public void Each_building_opens_the_warehouse_on_its_own_tab(string building, string row, string count)
+    [InlineData("NhaNongSan", "item3", "x7", "Barn")]
+    [InlineData("NhaVatPham", "item49", "x2", "Warehouse")]
+    public void Each_building_opens_the_warehouse_on_its_own_tab_under_its_own_name(string building, string row, string count, string title)
     {
         var name = building == "NhaNongSan" ? global::Farm.Game.Core.Catalogue.Default.ns.data[3].product
             : global::Farm.Game.Core.Catalogue.Default.mangVP[49].name;
@@ -41,6 +41,7 @@ public sealed class KhoScriptTests : IDisposable
             tap {building}
             wait 0.6
             expect-shown Kho
+            expect-text Kho/txtTitle "{title}"
             expect-shown {row}
             expect-text {row}/name "{name}"
             expect-text {row}/count "{count}"
@@ -98,6 +99,35 @@ public sealed class KhoScriptTests : IDisposable
     }
 
     [Fact]
+    public void On_a_first_farm_the_rows_list_the_starting_stock_and_follow_every_change_while_open()
+    {
+        var (code, output) = Run("""
+            set firstOpen int 1
+            launch
+            expect slvatpham49 == 2
+            # The player finishes the tutorial in the same visit.
+            delete huongdan
+            look NhaVatPham
+            tap NhaVatPham
+            wait 0.6
+            expect-shown ScrollVP/content/item49
+            expect-text ScrollVP/content/item49/count "x2"
+            expect-hidden ScrollVP/content/item3
+            set slvatpham3 int 4
+            wait 0.2
+            expect-shown ScrollVP/content/item3
+            expect-text ScrollVP/content/item3/count "x4"
+            set slvatpham49 int 0
+            wait 0.2
+            expect-hidden ScrollVP/content/item49
+            tap btnNS
+            expect-shown ScrollNS/content/item0
+            expect-text ScrollNS/content/item0/count "x6"
+            """);
+        Assert.True(code == ExitCodes.Passed, output);
+    }
+
+    [Fact]
     public void During_the_tutorial_the_buildings_do_not_open_the_warehouse()
     {
         var (code, output) = Run("""
@@ -121,10 +151,12 @@ public sealed class KhoScriptTests : IDisposable
             look NhaNongSan
             tap NhaNongSan
             wait 0.6
-            expect-text Kho/title "Nhà kho"
+            expect-text Kho/txtTitle "Kho nông sản"
             expect-text item3/name "{crop}"
             expect-text item3/btnban/label "Bán"
             expect-text btnNS/label "Nông sản"
+            tap btnVP
+            expect-text Kho/txtTitle "Nhà kho"
             """, "vi");
         Assert.True(code == ExitCodes.Passed, output);
     }

@@ -158,6 +158,33 @@ public sealed class KhoTests : IDisposable
     }
 
     [Fact]
+    public void A_count_written_without_a_refresh_shows_when_the_dialog_opens_and_an_open_list_costs_nothing_steady()
+    {
+        var farm = Farm();
+        var store = farm.Runtime.Store;
+        store.SetInt("slvatpham45", 5);
+        farm.Frames(2);
+        Assert.False(Row(false, 45).GameObject.ActiveSelf);
+
+        Kho.Open();
+        Kho.MoKhoVatPham();
+        Assert.True(Row(false, 45).GameObject.ActiveSelf);
+        Assert.Equal("x5", TextOf(Row(false, 45), 2));
+
+        // While open, a frame with nothing changed builds no text and allocates nothing.
+        Kho.LateUpdate();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++) Kho.LateUpdate();
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+
+        // A count the dialog was not told about shows within a few frames.
+        store.SetInt("slvatpham45", 0);
+        farm.Frames(Catalogue.GoodsCount / Kho.RowsPerFrame + 1);
+        Assert.False(Row(false, 45).GameObject.ActiveSelf);
+        Assert.True(Kho.emptyVP!.ActiveSelf);
+    }
+
+    [Fact]
     public void A_harvest_makes_the_hidden_row_of_its_crop_appear_with_the_new_count()
     {
         // A new farm: its six starting plots are ripe wheat.
@@ -191,8 +218,10 @@ public sealed class KhoTests : IDisposable
         }, "vi");
         farm.Frames(2);
         var row = Row(false, dearest);
-        Assert.Equal("x" + int.MaxValue, TextOf(row, 2));
-        Assert.Equal(Util.Convert((double)int.MaxValue * goods[dearest].giaban), TextOf(row, 3));
+        // Too long to read at the row's size: the short forms of Vietnamese.
+        Assert.Equal("x2,1tỷ", TextOf(row, 2));
+        Assert.Equal(PlayerNumbers.Short((long)int.MaxValue * goods[dearest].giaban, vietnamese: true), TextOf(row, 3));
+        Assert.EndsWith("tỷ", TextOf(row, 3));
         foreach (var (r, child) in new[] { (row, 2), (row, 3), (Row(false, longest), 0) })
         {
             var text = r.GetChild(child).GameObject.GetComponent<Text>()!;
@@ -255,6 +284,9 @@ public sealed class KhoTests : IDisposable
                 building.GetComponent<Farm.Engine.Rendering.SpriteRenderer>()!.SortingOrder);
         building.GetComponent<KhoBuilding>()!.OnMouseUpAsButton();
         Assert.Equal((true, crops), (Kho.IsOpen, Kho.ShowsCrops));
+        // The dialog carries the name and the picture of the building it lists.
+        Assert.Equal(crops ? "Barn" : "Warehouse", Kho.txtTitle!.Value);
+        Assert.Equal(crops ? MapPictureNames.ProduceBarn : MapPictureNames.GoodsWarehouse, Kho.imgTitle!.Sprite!.Name);
         Assert.False(camera.camLock);
         farm.RunUntil(() => camera.camLock, 10f);
         var at = camera.Transform.Position;

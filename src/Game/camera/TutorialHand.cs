@@ -1,0 +1,23 @@
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// The tour's hands and glows, named as the objects and fields that carry them. The tutorial checks when it is
+/// built that the scene has every one of them.
+/// </summary>
+public enum TutorialHand
+{
+    /// <summary>The pointing hand on the map.</summary>
+    bantaychi,
+
+    /// <summary>A hand dragging a seed up out of the seed picker.</summary>
+    taykeoUi,
+
+    /// <summary>A hand dragging the sickle.</summary>
+    taykeoui2,
+
+    /// <summary>A hand on the HUD's shop button.</summary>
+    taychiShop,
+
+    /// <summary>The glow under the shop button's hand.</summary>
+    fxshop,
+}

@@ -1,0 +1,70 @@
+using Farm.Engine;
+using Farm.Game.Land;
+using static Farm.Game.Camera.TutorialEvent;
+using static Farm.Game.Camera.TutorialHand;
+using static Farm.Game.Camera.TutorialMessagePlace;
+using static Farm.Game.Camera.TutorialStep;
+
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// The tour, line by line: for each event and step, what follows. The first line that matches wins, so a line for
+/// one step stands before a line for a range around it. A new part of the tour is new lines here (and new steps,
+/// hands and targets beside them), not new tests of the step in the farm's parts.
+/// </summary>
+public static class TutorialScript
+{
+    public static readonly IReadOnlyList<TutorialEntry> Entries = new[]
+    {
+        // The six ripe plots, harvested with the sickle.
+        TutorialEntry.On(PlotTapped).At(Harvest1, Harvest6).Do(OpenSickle)
+            .Hide(bantaychi).Show(taykeoui2, Sickle)
+            .Say(Map, "Kéo liềm để thu hoạch!", "Pull the sickle to harvest!"),
+        TutorialEntry.On(SickleOpened).At(Harvest4).GoTo(Harvest5).Hide(taykeoui2),
+        TutorialEntry.On(SickleDragStarted).Hide(taykeoui2),
+        TutorialEntry.On(PlotHarvested).At(Harvest6).GoTo(Plant).Show(bantaychi)
+            .Say(Map, "Nhấn vào ô đất để trồng", "Click on the field to start planting"),
+        TutorialEntry.On(PlotHarvested).At(Harvest1, Plant).Advance(),
+        TutorialEntry.On(CropRipened).At(Harvest3).GoTo(Harvest4).Show(bantaychi, Subject),
+
+        // The first seeds.
+        TutorialEntry.On(PlotTapped).At(Plant, DragSeed).GoTo(DragSeed).Do(OpenSeeds)
+            .Hide(bantaychi).Show(taykeoUi, FirstSeed)
+            .Say(Centre, "Kéo hạt giống để trồng", "Pull seeds to plant"),
+        TutorialEntry.On(SeedDragStarted).At(DragSeed).Hide(taykeoUi),
+        // The tour goes on in the shop; until the shop is on the farm it ends here, so a new player is never left
+        // with a hand pointing at nothing while the farm refuses every other tap.
+        TutorialEntry.On(SeedDragEnded).At(DragSeed).End()
+            .Say(Centre, "Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now."),
+
+        TutorialEntry.On(LevelUpClosed).Show(taychiShop).Show(fxshop)
+            .Say(Centre, "Nhấn vào icon cửa hàng", "Click on the store icon"),
+    };
+
+    /// <summary>What each step asks the player to touch, for the messages to keep clear of.</summary>
+    public static TutorialTarget TargetsOf(int step) => step switch
+    {
+        >= (int)Harvest1 and <= (int)Harvest6 => TutorialTarget.RipePlots | TutorialTarget.Sickle,
+        (int)Plant => TutorialTarget.EmptyPlots,
+        (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
+        // The tour's last word stands off the field the player has just planted.
+        0 => TutorialTarget.Field,
+        _ => TutorialTarget.None,
+    };
+
+    private static Transform? Subject(GameObject? subject) => subject?.Transform;
+    private static Transform? Sickle(GameObject? _) => Liem.instance?.Transform;
+    private static Transform? FirstSeed(GameObject? _) => dialogHG.instance is { Items.Count: > 0 } picker ? picker.Items[0].Transform : null;
+
+    private static void OpenSickle(TutorialCall call)
+    {
+        if (call.Subject != null) Liem.instance?.open(call.Subject.Transform.Position);
+    }
+
+    private static void OpenSeeds(TutorialCall call)
+    {
+        LandLinks.MoveDialog();
+        LandLinks.SmallDialogs();
+        dialogHG.instance?.open();
+    }
+}

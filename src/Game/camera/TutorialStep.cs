@@ -1,0 +1,22 @@
+namespace Farm.Game.Camera;
+
+/// <summary>
+/// The tour's steps under their saved numbers: the value of "huongdan" while the tour runs. Saved games hold these
+/// numbers, so a step keeps its number for good; new steps take numbers of their own.
+/// </summary>
+public enum TutorialStep
+{
+    /// <summary>The six ripe plots wait for the sickle; every harvest moves the tour one step on.</summary>
+    Harvest1 = 1,
+    Harvest2 = 2,
+    Harvest3 = 3,
+    Harvest4 = 4,
+    Harvest5 = 5,
+    Harvest6 = 6,
+
+    /// <summary>The field is cleared: a tap on a plot opens the seeds.</summary>
+    Plant = 7,
+
+    /// <summary>The seed picker is open: the first seed dragged out ends this part of the tour.</summary>
+    DragSeed = 8,
+}

@@ -1,0 +1,117 @@
+using Farm.Engine;
+using Farm.Engine.UI;
+using Farm.Game.Camera;
+using Farm.Game.Land;
+using Farm.Game.Tests.Rewards;
+
+namespace Farm.Game.Tests.Tutorial;
+
+/// <summary>The tour's script on a new farm: each event at each step, with the step, hands and message it leaves.</summary>
+public sealed class TutorialScriptTests
+{
+    private const int Ended = 0;
+
+    private static TutorialHand[] Hands(string names) =>
+        names.Length == 0 ? Array.Empty<TutorialHand>() : names.Split(' ').Select(Enum.Parse<TutorialHand>).ToArray();
+
+    private static string? Message(HuongDan guide) =>
+        guide.Messages.Count == 0 ? null : guide.Messages[^1].GetComponentInChildren<Text>(true)!.Value;
+
+    [Theory]
+    // The harvest: a tap opens the sickle and its hint; the third harvest's tap skips a step; six harvests plant.
+    [InlineData(1, TutorialEvent.PlotTapped, "bantaychi", 1, "taykeoui2", "Pull the sickle to harvest!", "Liem")]
+    [InlineData(4, TutorialEvent.PlotTapped, "bantaychi", 5, "taykeoui2", "Pull the sickle to harvest!", "Liem")]
+    [InlineData(4, TutorialEvent.SickleOpened, "taykeoui2", 5, "", null, null)]
+    [InlineData(2, TutorialEvent.SickleOpened, "taykeoui2", 2, "taykeoui2", null, null)]
+    [InlineData(3, TutorialEvent.SickleDragStarted, "taykeoui2", 3, "", null, null)]
+    [InlineData(3, TutorialEvent.PlotHarvested, "", 4, "", null, null)]
+    [InlineData(6, TutorialEvent.PlotHarvested, "", 7, "bantaychi", "Click on the field to start planting", null)]
+    [InlineData(7, TutorialEvent.PlotHarvested, "", 8, "", null, null)]
+    [InlineData(8, TutorialEvent.PlotHarvested, "", 8, "", null, null)]
+    [InlineData(3, TutorialEvent.CropRipened, "", 4, "bantaychi", null, null)]
+    [InlineData(5, TutorialEvent.CropRipened, "", 5, "", null, null)]
+    // Planting: the tap opens the seeds, the drag's start hides its hint, its end closes the tour for now.
+    [InlineData(7, TutorialEvent.PlotTapped, "bantaychi", 8, "taykeoUi", "Pull seeds to plant", "dialogHG")]
+    [InlineData(8, TutorialEvent.PlotTapped, "", 8, "taykeoUi", "Pull seeds to plant", "dialogHG")]
+    [InlineData(9, TutorialEvent.PlotTapped, "", 9, "", null, null)]
+    [InlineData(8, TutorialEvent.SeedDragStarted, "taykeoUi", 8, "", null, null)]
+    [InlineData(8, TutorialEvent.SeedDragEnded, "bantaychi taykeoui2", Ended, "", "Well done! The farm is yours now.", null)]
+    [InlineData(7, TutorialEvent.SeedDragEnded, "", 7, "", null, null)]
+    [InlineData(5, TutorialEvent.LevelUpClosed, "", 5, "taychiShop fxshop", "Click on the store icon", null)]
+    public void An_event_at_a_step_moves_the_tour_shows_its_hands_and_says_its_message(
+        int step, TutorialEvent e, string shownBefore, int stepAfter, string shownAfter, string? message, string? opens)
+    {
+        using var farm = new FarmSession();
+        farm.Frames(2);
+        var store = farm.Runtime.Store;
+        var guide = HuongDan.instance!;
+        store.SetInt(HuongDan.StepKey, step);
+        guide.HideAll();
+        foreach (var hand in Hands(shownBefore)) guide.Show(hand, true);
+        var plot = GameObject.FindActive("odat0")!;
+
+        Assert.True(Farm.Game.Camera.Tutorial.Report(farm.Runtime, e, plot));
+        farm.Frames(1);
+
+        Assert.Equal(stepAfter, Farm.Game.Camera.Tutorial.StepOf(store));
+        Assert.Equal(stepAfter != Ended, store.HasKey(HuongDan.StepKey));
+        var expected = Hands(shownAfter);
+        foreach (var hand in Enum.GetValues<TutorialHand>())
+            Assert.True(expected.Contains(hand) == guide.IsShown(hand), $"{hand} shown: {guide.IsShown(hand)}");
+        Assert.Equal(message, Message(guide));
+        Assert.Equal(opens == "Liem", Liem.instance!.IsOpen);
+        Assert.Equal(opens == "dialogHG", dialogHG.instance!.IsOpen);
+    }
+
+    [Fact]
+    public void The_tour_answers_only_while_it_runs_and_says_it_runs_even_at_a_step_with_nothing_to_do()
+    {
+        using var farm = new FarmSession();
+        farm.Frames(2);
+        var store = farm.Runtime.Store;
+        var plot = GameObject.FindActive("odat0")!;
+        store.SetInt(HuongDan.StepKey, 12);
+        Assert.True(Farm.Game.Camera.Tutorial.Report(farm.Runtime, TutorialEvent.PlotTapped, plot));
+        Assert.Equal(12, store.GetInt(HuongDan.StepKey));
+        Assert.False(Liem.instance!.IsOpen);
+
+        store.DeleteKey(HuongDan.StepKey);
+        foreach (var e in Enum.GetValues<TutorialEvent>())
+            Assert.False(Farm.Game.Camera.Tutorial.Report(farm.Runtime, e, plot));
+        Assert.False(store.HasKey(HuongDan.StepKey));
+        Assert.Empty(HuongDan.instance!.Messages);
+    }
+
+    [Fact]
+    public void Every_hand_the_script_can_name_is_on_the_farm_under_its_own_name_and_a_missing_one_fails_the_build()
+    {
+        using var farm = new FarmSession();
+        var guide = HuongDan.instance!;
+        foreach (var hand in Enum.GetValues<TutorialHand>())
+        {
+            var found = GameObject.FindActive(hand.ToString()) ?? guide.Hand(hand);
+            Assert.Same(guide.Hand(hand), found);
+            Assert.Equal(hand.ToString(), found!.Name);
+        }
+        // Every line's hands are hands the farm has (the enum cannot name another), and the script says something
+        // in both languages wherever it speaks.
+        foreach (var entry in TutorialScript.Entries)
+        {
+            Assert.Equal(entry.English == null, entry.Vietnamese == null);
+            Assert.All(entry.Shows.Concat(entry.Hides), h => Assert.NotNull(guide.Hand(h)));
+        }
+
+        var bare = new GameObject("bareGuide").AddComponent<HuongDan>();
+        bare.bantaychi = new GameObject("bantaychi");
+        bare.taykeoUi = new GameObject("taykeoUi");
+        bare.taykeoui2 = new GameObject("taykeoui2");
+        bare.taychiShop = new GameObject("taychiShop");
+        var missing = Assert.Throws<InvalidOperationException>(bare.CheckHands);
+        Assert.Contains("fxshop", missing.Message);
+        bare.fxshop = new GameObject("glow");
+        var misnamed = Assert.Throws<InvalidOperationException>(bare.CheckHands);
+        Assert.Contains("glow", misnamed.Message);
+        bare.fxshop.Name = "fxshop";
+        bare.CheckHands();
+    }
+}
