@@ -12,7 +12,7 @@ namespace Farm.Bench;
 /// growing plots, doing nothing: the managed bytes the whole process allocates per frame over 600 frames, then the
 /// processor time the process uses over 20 seconds with the window focused, behind another window, and minimised.
 /// Focus and minimising are done to the window from outside, as a person would, with xdotool and a small xmessage
-/// window under the display's window manager.
+/// window under the display's window manager; the pointer rests outside the game's window.
 /// </summary>
 public sealed class WindowBench : IBenchmark
 {
@@ -89,6 +89,8 @@ public sealed class WindowBench : IBenchmark
         }
         var window = WindowId();
         Xdotool("windowactivate", window);
+        // The pointer rests outside the window: over a plot its glow pulses, and every frame differs (see the note).
+        Xdotool("mousemove", "2", "2");
         Thread.Sleep(3000);
 
         // Every thread of the process, over 600 of the game's frames.

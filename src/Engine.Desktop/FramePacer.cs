@@ -6,7 +6,7 @@ public enum WindowAttention
     /// <summary>The window has the keyboard: drawn as often as the display shows frames.</summary>
     Focused,
 
-    /// <summary>Shown but another window has the keyboard: drawn a few times a second.</summary>
+    /// <summary>Shown but another window has the keyboard: drawn once a second.</summary>
     Unfocused,
 
     /// <summary>Minimised or hidden: not drawn at all.</summary>
@@ -17,13 +17,13 @@ public enum WindowAttention
 /// Decides, for the window's loop, when the game steps and when a frame is drawn. The game steps by whole 60 Hz
 /// frames following the real clock whatever is drawn, so its timers count real time in every window state; at most
 /// half a second is caught up at once, as a fixed-step loop does after a stall. Drawing follows what the person can
-/// see: never more often than the display shows frames, a few times a second behind another window, never while
+/// see: never more often than the display shows frames, once a second behind another window, never while
 /// minimised, and never when no step ran since the last frame (the picture could not have changed).
 /// </summary>
 public sealed class FramePacer
 {
-    /// <summary>A window behind another is drawn this often at most.</summary>
-    public const double UnfocusedDrawSeconds = 0.25;
+    /// <summary>A window behind another is drawn this often at most: once a second, enough to see the farm is alive.</summary>
+    public const double UnfocusedDrawSeconds = 1.0;
 
     /// <summary>A loop with nothing to draw still wakes this often to step the game and read the window's events.</summary>
     public const double LongestSleepSeconds = 0.1;
@@ -91,7 +91,7 @@ public sealed class FramePacer
         var nextStep = (_stepsCounted + 1) * _stepSeconds;
         var until = nextStep;
         if (attention == WindowAttention.Unfocused)
-            // Behind another window the steps wait for the next frame and run together, a quarter second at a time.
+            // Behind another window the steps run together, a tenth of a second at a time, between the rare frames.
             until = Math.Max(nextStep, _lastDraw + UnfocusedDrawSeconds);
         else if (attention == WindowAttention.Hidden)
             until = Math.Max(nextStep, now + LongestSleepSeconds);

@@ -29,7 +29,7 @@ public class FramePacerTests
     [Theory]
     [InlineData(WindowAttention.Focused, 0.0, 55, 60)]
     [InlineData(WindowAttention.Focused, 1.0 / 30.0, 28, 30)]
-    [InlineData(WindowAttention.Unfocused, 0.0, 3, 4)]
+    [InlineData(WindowAttention.Unfocused, 0.0, 1, 1)]
     [InlineData(WindowAttention.Hidden, 0.0, 0, 0)]
     public void The_game_steps_in_real_time_whatever_is_drawn_and_draws_no_faster_than_it_is_seen(
         WindowAttention attention, double refresh, int fewestDrawsPerSecond, int mostDrawsPerSecond)

@@ -58,11 +58,11 @@ public sealed class PlayerLoopTests
         // Each phase is stepped at 60 a second of the real clock, whatever was drawn.
         Assert.All(steps, s => Assert.InRange(s, 80, 100));
         Assert.InRange(drawn[0], 0, 3);
-        // Moving, it is drawn as often as the window's state allows: every frame in front, a few a second behind.
+        // Moving, it is drawn as often as the window's state allows: every frame in front, once a second behind.
         var (fewest, most) = attention switch
         {
             Farm.Engine.Desktop.WindowAttention.Focused => (30, 100),
-            Farm.Engine.Desktop.WindowAttention.Unfocused => (4, 8),
+            Farm.Engine.Desktop.WindowAttention.Unfocused => (1, 3),
             _ => (0, 0),
         };
         Assert.InRange(drawn[1], fewest, most);
