@@ -18,8 +18,8 @@ namespace Farm.Bench;
 /// The farm's whole frame on the CPU: the scene launched headless through the real app on the real store, every
 /// picture bound to the real atlas (built as the game builds it), and each frame stepped, its draw lists built and
 /// handed to a backend that does the drawing's CPU work (<see cref="CpuDrawBackend"/>). The farm has 33 plots all
-/// growing, the warehouse open on a full list, 20 reward icons in flight (relaunched as they land) and its scenery;
-/// the scale runs multiply all of these by 10 and by 100. Times are the stopwatch around step and draw, median and
+/// growing, seven pens with 21 animals eating, the warehouse open on a full list, 20 reward icons in flight
+/// (relaunched as they land) and its scenery; the scale runs multiply the plots, icons and scenery by 10 and by 100. Times are the stopwatch around step and draw, median and
 /// 99th percentile, after enough play that the code runs at its final tier; bytes are the thread's managed
 /// allocations over the same frames.
 /// </summary>
@@ -85,6 +85,12 @@ public sealed class FarmFrameBench : IBenchmark
         for (var j = 0; j < plots; j++)
             if (runtime.Scenes.Active.FindActive("odat" + j.ToString(CultureInfo.InvariantCulture))?.GetComponent<Farm.Game.Land.Odat>() is { IsGrowing: true }) growing++;
         if (growing != plots) throw new InvalidOperationException($"{growing} of {plots} plots are growing");
+        var eating = 0;
+        for (var k = 0; k < Catalogue.AnimalKinds; k++)
+            if (runtime.Scenes.Active.FindActive("chuong" + k.ToString(CultureInfo.InvariantCulture) + "0")?.GetComponent<Farm.Game.Animals.ChuongVatNuoi>() is { } pen)
+                for (var slot = 1; slot <= Farm.Game.Animals.ChuongVatNuoi.Slots; slot++)
+                    if (pen.Animal(slot) is { IsEating: true }) eating++;
+        if (eating != Catalogue.AnimalKinds * Farm.Game.Animals.ChuongVatNuoi.Slots) throw new InvalidOperationException($"{eating} animals are eating");
         var scenery = CopyScenery(runtime, scale);
 
         var kho = Kho.instance ?? throw new InvalidOperationException("no warehouse");
@@ -146,7 +152,7 @@ public sealed class FarmFrameBench : IBenchmark
         var median = (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
         var p99 = times[Math.Min(frames - 1, frames * 99 / 100)];
         Array.Sort(stepTimes);
-        Console.WriteLine($"# {scale}x: {plots} plots growing, {scenery} scenery copies, warehouse open: {kho.IsOpen}, " +
+        Console.WriteLine($"# {scale}x: {plots} plots growing, {eating} animals eating, {scenery} scenery copies, warehouse open: {kho.IsOpen}, " +
                           $"{inFlight / (double)frames:0.0} icons in flight on average ({next} launched); {runtime.Renderer.LastDrawnSprites} sprites drawn, " +
                           $"{runtime.Renderer.LastCulledSprites} culled, {backend.Quads} quads in {backend.Batches} batches; " +
                           $"median {median:0.0} us (the step alone {stepTimes[frames / 2]:0.0}), p99 {p99:0.0} us, max {times[^1]:0.0} us over {frames} frames; {bytes} bytes");

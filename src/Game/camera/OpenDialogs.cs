@@ -17,10 +17,36 @@ public static class OpenDialogs
             progress.dongdialog();
             return true;
         }
+        if (Wild.DialogDungKc.instance is { IsOpen: true, Target: { } obstacle })
+        {
+            obstacle.dongdialog();
+            return true;
+        }
+        if (Wild.DialogPhacayRung.instance is { IsOpen: true } tools)
+        {
+            tools.Close();
+            return true;
+        }
         var missingSeeds = GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>();
         if (missingSeeds is { IsOpen: true })
         {
             missingSeeds.btnClose();
+            return true;
+        }
+        var outOfFood = Animals.DialogVatNuoiAn.instance?.dialogHetTa;
+        if (outOfFood is { IsOpen: true })
+        {
+            outOfFood.btnClose();
+            return true;
+        }
+        if (Animals.DialogTimeVatNuoi.instance is { IsOpen: true } animalTimer)
+        {
+            animalTimer.dong();
+            return true;
+        }
+        if (Animals.DialogVatNuoiAn.instance is { IsOpen: true } feeding)
+        {
+            feeding.close();
             return true;
         }
         if (DialogTime.instance is { IsOpen: true } timer)

@@ -95,6 +95,16 @@ public static class MinigameScene
         pause.AddComponent<Button>().OnClick.AddListener(manager.Pause);
         Ui.Image(Ui.Rect("icon", pause, new Vector2(0, 2), new Vector2(46, 46)), pictures.Get(TowerPictures.Pause));
 
+        // The way back to the farm stands beside the pause button while a level is played, so a player may leave
+        // at any moment with one tap; the win panel's own button of the same name takes over once it shows.
+        var home = Ui.Rect("btnNext", bar, Ui.TopLeft, Ui.Center, new Vector2(144, -56), new Vector2(78, 78));
+        Ui.Image(home, pictures.Get(PictureNames.ButtonRound), raycastTarget: true);
+        home.AddComponent<Button>().OnClick.AddListener(manager.Home);
+        Ui.Image(Ui.Rect("icon", home, new Vector2(0, 2), new Vector2(46, 46)), pictures.Get(TowerPictures.Home));
+        var watch = bar.AddComponent<ShownWhilePlaying>();
+        watch.target = home.GameObject;
+        watch.manager = manager;
+
         var levelPlate = Ui.Rect("levelPlate", bar, Ui.Top, Ui.Center, new Vector2(0, -56), new Vector2(220, 60));
         Ui.Image(levelPlate, pictures.Get(TowerPictures.Plate));
         manager.txtLevel = Ui.Text(Ui.Fill("txtLevel", levelPlate, 8f), "", 34f, Value, 800);

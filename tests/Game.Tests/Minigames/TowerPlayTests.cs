@@ -51,6 +51,26 @@ public sealed class TowerPlayTests : IDisposable
     }
 
     [Fact]
+    public void The_way_home_beside_pause_leaves_a_level_unplayed_for_nothing_and_gives_way_to_the_panels()
+    {
+        _player.Plays("""
+            launch
+            expect-scene 2
+            expect-shown btnNext
+            tap btnPause
+            expect-hidden topBar/btnNext
+            tap btnResume
+            expect-shown topBar/btnNext
+            tap btnNext
+            wait 6
+            expect-scene 1
+            expect gold == 1000
+            expect diamond == 20
+            expect LevelMiniGamev1 == 0
+            """);
+    }
+
+    [Fact]
     public void A_wrong_order_loses_the_same_level_comes_back_and_the_right_order_then_wins()
     {
         // Level 2: the hero of 4 cannot beat the 9 of the middle floor first.
