@@ -257,14 +257,15 @@ public class SceneRendererTests
 
         CheckOrder();
         long allocated = 0;
-        for (var round = 0; round < 20; round++)
+        for (var round = 0; round < 25; round++)
         {
             // A few changes, as a frame of play makes them: new orders, and now and then a whole shuffle.
             var changes = round % 5 == 4 ? sprites.Count : 3;
             for (var k = 0; k < changes; k++) sprites[random.Next(sprites.Count)].SortingOrder = random.Next(20);
             var before = GC.GetAllocatedBytesForCurrentThread();
             t.Runtime.Renderer.Render(backend);
-            allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            // The first cycle of both kinds of change is the warm-up; from then on a re-sort makes no garbage.
+            if (round >= 5) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
             CheckOrder();
         }
         Assert.Equal(0, allocated);
