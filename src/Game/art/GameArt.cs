@@ -23,8 +23,10 @@ public static class GameArt
         CameraPictures.AddTo(catalog);
         HudPictures.AddTo(catalog);
         StoragePictures.AddTo(catalog);
+        OrderPictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
+        FactoryPictures.AddTo(catalog);
         TowerPictures.AddTo(catalog);
         WildPictures.AddTo(catalog);
         catalog.Validate();

@@ -64,9 +64,19 @@ public static class OpenDialogs
             seeds.close();
             return true;
         }
+        if (Storage.DialogDonHang.instance is { IsOpen: true } orders)
+        {
+            orders.Close();
+            return true;
+        }
         if (Storage.Kho.instance is { IsOpen: true } warehouse)
         {
             warehouse.btnClose();
+            return true;
+        }
+        if (Factories.DialogNhaMay.instance is { IsOpen: true } factory)
+        {
+            factory.Close();
             return true;
         }
         return false;

@@ -27,6 +27,21 @@ public enum TutorialEvent
     /// <summary>The level-up dialog was closed.</summary>
     LevelUpClosed,
 
+    /// <summary>The orders building was tapped; while the tour runs the board opens only where the tour opens it.</summary>
+    OrdersTapped,
+
+    /// <summary>An order slot's main button was pressed; the subject is the slot.</summary>
+    OrderPressed,
+
+    /// <summary>The board's close was pressed; while the tour runs the board closes only where the tour closes it.</summary>
+    OrdersClosed,
+
+    /// <summary>The delivery truck is back at the farm with its money.</summary>
+    TruckBack,
+
+    /// <summary>The truck's money was collected.</summary>
+    MoneyCollected,
+
     /// <summary>
     /// A tree to saw was tapped while the tour runs; the subject is the tree (<c>CuaCay</c>). Nothing opens unless the
     /// tour's line does it, with <c>CuaCay.hiendialogpha</c>.
