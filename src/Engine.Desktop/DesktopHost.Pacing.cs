@@ -1,6 +1,7 @@
 using System.Diagnostics;
 using System.Runtime.InteropServices;
 using Farm.Engine.Desktop.Art;
+using Farm.Engine.Hosting;
 using Farm.Engine.Rendering;
 
 namespace Farm.Engine.Desktop;
@@ -26,6 +27,7 @@ public sealed partial class DesktopHost
     private WindowAttention _attention;
     private AtlasBuild? _drawnAtlas;
     private double _lastFullDraw;
+    private readonly ActivityWatch _activity = new();
 
     /// <summary>Whether the frame just made is to be shown; false when it repeated the one on the screen.</summary>
     internal bool PresentWanted { get; private set; } = true;
@@ -85,8 +87,20 @@ public sealed partial class DesktopHost
 
     private void StepPaced(Runtime runtime)
     {
-        for (; _stepsWanted > 0 && !runtime.Device.QuitRequested; _stepsWanted--) StepOnce(runtime);
+        var active = false;
+        for (; _stepsWanted > 0 && !runtime.Device.QuitRequested; _stepsWanted--)
+        {
+            StepOnce(runtime);
+            active |= _activity.Check(runtime);
+        }
         _stepsWanted = 0;
+        if (active && _pacer != null)
+        {
+            // A touch or a motion in a calm window is drawn in this very frame, not at the next calm one.
+            var now = Stopwatch.GetElapsedTime(_windowShownAt).TotalSeconds;
+            _pacer.NoteActivity(now);
+            if (!_drawWanted) _drawWanted = _pacer.TakeDraw(now, _attention);
+        }
         if (!_drawWanted) _game.SuppressDraw();
     }
 

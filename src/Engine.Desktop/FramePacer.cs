@@ -3,7 +3,10 @@ namespace Farm.Engine.Desktop;
 /// <summary>How much of the window the person can see, which sets how often it is drawn.</summary>
 public enum WindowAttention
 {
-    /// <summary>The window has the keyboard: drawn as often as the display shows frames.</summary>
+    /// <summary>
+    /// The window has the keyboard: drawn as often as the display shows frames while the player acts or something
+    /// moves, and at the calm rate once both have rested a while.
+    /// </summary>
     Focused,
 
     /// <summary>Shown but another window has the keyboard: drawn once a second.</summary>
@@ -18,7 +21,10 @@ public enum WindowAttention
 /// frames following the real clock whatever is drawn, so its timers count real time in every window state; at most
 /// half a second is caught up at once, as a fixed-step loop does after a stall. Drawing follows what the person can
 /// see: never more often than the display shows frames, once a second behind another window, never while
-/// minimised, and never when no step ran since the last frame (the picture could not have changed).
+/// minimised, and never when no step ran since the last frame (the picture could not have changed). In a focused
+/// window, once the player has touched nothing and nothing has moved for <see cref="CalmAfterSeconds"/>, only the
+/// farm's slow idle life is on screen and it is drawn <see cref="CalmDrawsPerSecond"/> times a second; the first
+/// touch or motion brings the full rate back on the next frame. Only drawing is paced: the steps never change.
 /// </summary>
 public sealed class FramePacer
 {
@@ -31,7 +37,14 @@ public sealed class FramePacer
     /// <summary>More steps than this owed at once (the process was stopped, the machine slept) are dropped.</summary>
     public const int MostStepsAtOnce = 30;
 
+    /// <summary>How long the player must have touched nothing, and nothing moved, before frames are drawn at the calm rate.</summary>
+    public const double CalmAfterSeconds = 2.0;
+
+    /// <summary>Frames a second in a calm focused window: smooth enough for swaying grass and animals at a stroll.</summary>
+    public const int CalmDrawsPerSecond = 20;
+
     private readonly double _stepSeconds;
+    private double _lastActivity;
     private long _stepsCounted;
     private double _lastDraw = double.NegativeInfinity;
     private double _nextDraw = double.NegativeInfinity;
@@ -72,11 +85,25 @@ public sealed class FramePacer
         return (int)owed;
     }
 
+    /// <summary>
+    /// Tells the pacer the player touched something or something moved at <paramref name="now"/>: full rate from the
+    /// next frame on, without waiting for the next frame of the calm rate.
+    /// </summary>
+    public void NoteActivity(double now)
+    {
+        if (IsCalm(now)) _nextDraw = Math.Min(_nextDraw, now);
+        _lastActivity = Math.Max(_lastActivity, now);
+    }
+
+    /// <summary>Whether nothing was touched or moved for <see cref="CalmAfterSeconds"/> before <paramref name="now"/>.</summary>
+    public bool IsCalm(double now) => now - _lastActivity >= CalmAfterSeconds;
+
     /// <summary>Whether a frame should be drawn now; when it says yes the frame counts as drawn.</summary>
     public bool TakeDraw(double now, WindowAttention attention)
     {
         if (attention == WindowAttention.Hidden || !_steppedSinceDraw) return false;
-        var interval = attention == WindowAttention.Focused ? _refreshSeconds : UnfocusedDrawSeconds;
+        var interval = attention != WindowAttention.Focused ? UnfocusedDrawSeconds
+            : IsCalm(now) ? Math.Max(_refreshSeconds, 1.0 / CalmDrawsPerSecond) : _refreshSeconds;
         // Frames keep to a grid of the display's frame time, so a loop woken a little late does not lose the next one.
         if (now < _nextDraw - 0.0005) return false;
         _nextDraw = Math.Max(_nextDraw + interval, now + interval / 2);

@@ -6,8 +6,12 @@ public class FramePacerTests
 {
     private const double Step = 1.0 / 60.0;
 
-    /// <summary>Runs a loop that wakes when the pacer says (plus a late wake now and then), for <paramref name="seconds"/>.</summary>
-    private static (long Steps, int Draws, double LongestSleep) Run(FramePacer pacer, WindowAttention attention, double seconds, double from = 0, int seed = 3)
+    /// <summary>
+    /// Runs a loop that wakes when the pacer says (plus a late wake now and then), for <paramref name="seconds"/>;
+    /// with <paramref name="busy"/> the player keeps acting, so the full rate holds.
+    /// </summary>
+    private static (long Steps, int Draws, double LongestSleep) Run(
+        FramePacer pacer, WindowAttention attention, double seconds, double from = 0, int seed = 3, bool busy = true)
     {
         var random = new Random(seed);
         long steps = 0;
@@ -16,6 +20,7 @@ public class FramePacerTests
         for (var now = from; now < from + seconds;)
         {
             steps += pacer.TakeSteps(now);
+            if (busy) pacer.NoteActivity(now);
             if (pacer.TakeDraw(now, attention)) draws++;
             var sleep = pacer.SleepSeconds(now, attention);
             longest = Math.Max(longest, sleep);
@@ -71,5 +76,53 @@ public class FramePacerTests
         Assert.False(pacer.TakeDraw(3 * Step, WindowAttention.Focused));
         Assert.Equal(2, pacer.TakeSteps(3 * Step));
         Assert.True(pacer.TakeDraw(3 * Step, WindowAttention.Focused));
+    }
+
+    [Theory]
+    [InlineData(0.0)]
+    [InlineData(1.0 / 30.0)]
+    public void A_focused_window_left_alone_draws_at_the_calm_rate_and_a_touch_brings_the_full_rate_back_at_once(double refresh)
+    {
+        var pacer = new FramePacer(Step, refresh);
+        var full = refresh > 0 ? 1 / refresh : 60;
+
+        // The player acts for three seconds: every frame the display can show.
+        var busy = Run(pacer, WindowAttention.Focused, 3.0);
+        Assert.InRange(busy.Draws, (full - 3) * 3, full * 3 + 1);
+
+        // Then leaves it: the full rate for the first seconds, the calm rate after, and the steps go on as before.
+        var (steps, draws, _) = Run(pacer, WindowAttention.Focused, 10.0, from: 3.0, busy: false);
+        Assert.InRange(steps, 599, 601);
+        var expected = full * FramePacer.CalmAfterSeconds + FramePacer.CalmDrawsPerSecond * (10 - FramePacer.CalmAfterSeconds);
+        Assert.InRange(draws, expected - 12, expected + 2);
+        Assert.True(pacer.IsCalm(13.0));
+
+        // A touch halfway between two calm frames is drawn on the next step, not at the next calm frame.
+        var at = 13.0;
+        do
+        {
+            at += Step;
+            pacer.TakeSteps(at);
+        } while (!pacer.TakeDraw(at, WindowAttention.Focused));
+        var touch = at + Step;
+        pacer.TakeSteps(touch);
+        Assert.False(pacer.TakeDraw(touch, WindowAttention.Focused));
+        pacer.NoteActivity(touch);
+        Assert.False(pacer.IsCalm(touch));
+        Assert.True(pacer.TakeDraw(touch, WindowAttention.Focused));
+        var after = Run(pacer, WindowAttention.Focused, 1.0, from: touch + Step, busy: false);
+        Assert.InRange(after.Draws, full - 4, full + 1);
+    }
+
+    [Fact]
+    public void Calm_changes_nothing_behind_another_window_or_minimised()
+    {
+        foreach (var (attention, most) in new[] { (WindowAttention.Unfocused, 10), (WindowAttention.Hidden, 0) })
+        {
+            var pacer = new FramePacer(Step, 0);
+            var (steps, draws, _) = Run(pacer, attention, 10.0, busy: false);
+            Assert.InRange(steps, 599, 600);
+            Assert.InRange(draws, most == 0 ? 0 : most - 1, most + 1);
+        }
     }
 }

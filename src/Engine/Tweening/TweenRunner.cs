@@ -33,6 +33,22 @@ public sealed class TweenRunner
         }
     }
 
+    /// <summary>
+    /// Whether a tween that ends is alive now: a thing on its way somewhere, as opposed to a loop that runs for ever
+    /// (a bobbing hint, a swaying sign), which is part of the scene's idle life.
+    /// </summary>
+    public bool AnyEnding
+    {
+        get
+        {
+            for (var i = 0; i < _active.Count; i++)
+                if (!_active[i].Dead && _active[i].Parent == null && !_active[i].IsInfinite) return true;
+            for (var i = 0; i < _pending.Count; i++)
+                if (!_pending[i].Dead && _pending[i].Parent == null && !_pending[i].IsInfinite) return true;
+            return false;
+        }
+    }
+
     public Tween Move(Transform transform, Vector2 to, float duration) => Vector(TweenKind.Move, transform, to, duration);
 
     public Tween LocalMove(Transform transform, Vector2 to, float duration) => Vector(TweenKind.LocalMove, transform, to, duration);
