@@ -3,7 +3,6 @@ using Farm.Engine;
 using Farm.Engine.Routines;
 using Farm.Engine.Tweening;
 using Farm.Game.Art;
-using Farm.Game.Camera;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
@@ -15,13 +14,6 @@ public sealed class ChatCay : PhaChuongNgai
     public override ClearingTool Tool => ClearingTool.Axe;
 
     protected override float DialogRise => 3.4f;
-
-    protected override void Tapped()
-    {
-        if (Tutorial.Running(Rt.Store)) return;
-        MainCamera.instance?.DisableAll();
-        OpenTools();
-    }
 
     protected override IEnumerator Removal()
     {

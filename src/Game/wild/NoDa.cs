@@ -3,7 +3,6 @@ using Farm.Engine;
 using Farm.Engine.Routines;
 using Farm.Engine.Tweening;
 using Farm.Game.Art;
-using Farm.Game.Camera;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
@@ -26,13 +25,6 @@ public sealed class NoDa : PhaChuongNgai
     {
         base.Start();
         ho ??= Transform.Find("ho")?.GameObject;
-    }
-
-    protected override void Tapped()
-    {
-        if (Tutorial.Running(Rt.Store)) return;
-        MainCamera.instance?.DisableAll();
-        OpenTools();
     }
 
     protected override IEnumerator Removal()

@@ -75,8 +75,16 @@ public abstract class PhaChuongNgai : Component, IPointerTapHandler, ITriggerHan
         Tapped();
     }
 
-    /// <summary>A tap that counts, off the interface and not during a move.</summary>
-    protected abstract void Tapped();
+    /// <summary>
+    /// A tap that counts, off the interface and not during a move: it opens the tool dialog over the obstacle, unless
+    /// the tour is running.
+    /// </summary>
+    protected virtual void Tapped()
+    {
+        if (Tutorial.Running(Rt.Store)) return;
+        MainCamera.instance?.DisableAll();
+        OpenTools();
+    }
 
     /// <summary>Opens the tool dialog over this obstacle and makes it the one that accepts the tool.</summary>
     protected void OpenTools()
