@@ -30,7 +30,10 @@ public abstract class TimerDialog : Component
         btnkc?.OnClick.AddListener(dungkimcuong);
     }
 
-    /// <summary>Shows <paramref name="time"/> seconds left of <paramref name="timegoc"/> at <paramref name="pos"/>; a closed dialog pops open.</summary>
+    /// <summary>
+    /// Shows <paramref name="time"/> seconds left of <paramref name="timegoc"/> at <paramref name="pos"/>; a closed
+    /// dialog pops open.
+    /// </summary>
     public void hienTime(Vector2 pos, string name, int time, int timegoc)
     {
         var opening = !IsOpen;
