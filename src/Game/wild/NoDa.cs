@@ -29,10 +29,7 @@ public sealed class NoDa : PhaChuongNgai
 
     protected override IEnumerator Removal()
     {
-        var bomb = Spawn(dungcua, new Vector2(0f, 0.45f), Tool.Picture);
-        if (bomb != null) Rt.Tweens.Scale(bomb.Transform, 1.3f, 0.12f).SetLoops(-1, LoopType.Yoyo);
-        yield return Wait.Seconds(1f);
-        GameObject.Destroy(bomb);
+        yield return WieldTool(new Vector2(0f, 0.45f), bomb => Rt.Tweens.Scale(bomb, 1.3f, 0.12f).SetLoops(-1, LoopType.Yoyo));
         var blast = Spawn(hieuung, new Vector2(0f, 0.5f), WildPictures.Blast);
         if (blast != null)
         {
