@@ -24,6 +24,7 @@ public static class GameArt
         StoragePictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
+        ShopPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

@@ -29,10 +29,10 @@ public static class HuongDanBuilder
         // From the first seed, stroking upwards out of the list.
         guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);
 
-        var glow = Ui.Rect("fxshop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-70f, 70f), new Vector2(150f, 150f));
+        var glow = Ui.Rect("fxshop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52f, 52f), new Vector2(130f, 130f));
         Ui.Image(glow, pictures.Get(LandPictures.HandGlow));
         guide.fxshop = glow.GameObject;
-        var shopHint = Ui.Rect("taychiShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-70f, 160f), new Vector2(80f, 80f));
+        var shopHint = Ui.Rect("taychiShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52f, 132f), new Vector2(80f, 80f));
         Ui.Image(shopHint, pictures.Get(LandPictures.HandDown));
         var shopMotion = shopHint.GameObject.AddComponent<HintMotion>();
         shopMotion.offset = new Vector2(0f, 20f);

@@ -26,4 +26,10 @@ public enum TutorialEvent
 
     /// <summary>The level-up dialog was closed.</summary>
     LevelUpClosed,
+
+    /// <summary>The shop button was pressed.</summary>
+    ShopOpened,
+
+    /// <summary>A plot bought in the shop was set down on the map; the subject is the plot.</summary>
+    PlotBought,
 }

@@ -53,6 +53,12 @@ public static class Hud
         game.txtdiamond = Pill(canvas, pictures, "diamond", "imgDiamond", "txtdiamond", PictureNames.IconDiamond, -128);
         game.txtgold = Pill(canvas, pictures, "gold", "imgGold", "txtgold", PictureNames.IconGold, -352);
 
+        // The shop: a round button in the bottom right corner, where the tour's hand and glow point.
+        var shop = Ui.Rect("btnShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52, 52), new Vector2(80, 80));
+        Ui.Image(shop, pictures.Get(PictureNames.ButtonRound), raycastTarget: true);
+        shop.AddComponent<Button>().OnClick.AddListener(static () => Shop.DialogShop.instance?.open());
+        Ui.Image(Ui.Rect("icon", shop, new Vector2(0, 2), new Vector2(54, 54)), pictures.Get(ShopPictures.ShopIcon)).PreserveAspect = true;
+
         LevelUpDialog.Build(game, pictures);
         return game;
     }

@@ -19,7 +19,8 @@ public static class FarmScene
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
-        Hud.Build(scene);
+        var game = Hud.Build(scene);
+        Farm.Game.Shop.ShopBuilder.Build(scene, game);
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);
         Farm.Game.Core.SoundBuilder.Build(scene);
     }

@@ -36,6 +36,30 @@ public sealed class Finger
         return touch;
     }
 
+    /// <summary>Where a finger touches an object (an interface element or a map object) now.</summary>
+    public Vector2 PointOf(GameObject go)
+    {
+        Assert.True(_probe.TryGetPlacement(go, out _, out var touch), $"{go.Name} is not on the screen");
+        return touch;
+    }
+
+    /// <summary>Presses on a point, keeps still for <paramref name="seconds"/> and lets go there.</summary>
+    public void Hold(Vector2 point, float seconds)
+    {
+        _input.Press(point);
+        Play();
+        Wait(seconds);
+        _input.Release();
+        Play();
+    }
+
+    public void Tap(Vector2 point)
+    {
+        _input.Press(point);
+        _input.Release();
+        Play();
+    }
+
     public void Tap(string name)
     {
         _input.Press(PointOf(name));
