@@ -16,7 +16,7 @@ public static class ShopPictures
     {
         c.Add(Icon(ShopIcon, "shopping-cart"));
         c.Add(Icon(Yes, "check-mark-button"));
-        c.Add(Icon(No, "cross-mark-button"));
+        c.Add(Icon(No, "cross-mark"));
         c.Add(Icon(Mirror, "left-right-arrow"));
         c.Add(new PictureEntry(Arrow, new Vector2(0.9f, 0.9f), new EmojiRecipe("down-arrow")) { Pivot = new Vector2(0.5f, 0f) });
     }

@@ -37,7 +37,7 @@ public sealed class Relocation : Component, IPointerPressHandler, IPointerDragHa
     public Vector2 pos1, pos2;
 
     private Routine? _move;
-    private Vector2 _posOld;
+    private Vector2 _posOld, _grabFrom, _grabAt;
     private PlacementChecker? _checker;
     private Action _yes = null!, _no = null!, _quay = null!;
 
@@ -68,7 +68,15 @@ public sealed class Relocation : Component, IPointerPressHandler, IPointerDragHa
     public void OnMouseDown()
     {
         var rt = Rt;
-        if (rt.Input.IsPointerOverUi() || rt.Store.GetInt(MapTap.MovingKey) != 0) return;
+        if (rt.Input.IsPointerOverUi()) return;
+        if (checkDiChuyen == 2)
+        {
+            // Picked up again before the answer: it moves on from where it stands now.
+            _grabFrom = PointerWorld();
+            _grabAt = Transform.Position;
+            return;
+        }
+        if (rt.Store.GetInt(MapTap.MovingKey) != 0) return;
         if (blockedInTutorial && Tutorial.Running(rt.Store)) return;
         StopHold();
         _move = StartRoutine(Hold());
@@ -100,7 +108,8 @@ public sealed class Relocation : Component, IPointerPressHandler, IPointerDragHa
             checkDiChuyen = 0;
             return;
         }
-        _posOld = Transform.Position;
+        _posOld = _grabAt = Transform.Position;
+        _grabFrom = pos2;
         MainCamera.instance?.lockCam();
         checkDiChuyen = 2;
         _checker = tintsOwnPicture ? AddComponent<CheckVaChamOdat>() : AddComponent<CheckvaCham>();
@@ -126,7 +135,9 @@ public sealed class Relocation : Component, IPointerPressHandler, IPointerDragHa
     public void OnMouseDrag()
     {
         if (checkDiChuyen != 2 || Rt.Input.IsPointerOverUi()) return;
-        Transform.Position = Placement.Snap(PointerWorld(), grid);
+        // In whole grid steps from where it stood, by the finger's travel since the hold: the object stays under
+        // the finger instead of jumping to the nearest grid line when it is picked up.
+        Transform.Position = _grabAt + Placement.Snap(PointerWorld() - _grabFrom, grid);
     }
 
     /// <summary>Confirms the move: the new place is saved, unless it is blocked, when the object goes back.</summary>

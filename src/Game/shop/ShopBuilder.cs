@@ -253,27 +253,27 @@ public static class ShopBuilder
         var card = Ui.Rect("item", content, new Vector2(0f, 0.5f), Ui.Center, new Vector2(CardSpacing / 2f, 0f), new Vector2(CardWidth, CardHeight));
         Ui.Image(card, pictures.Get(PictureNames.PanelSmall));
 
-        var icon = Ui.Rect("icon", card, new Vector2(0f, 14f), new Vector2(118f, 104f));
+        var icon = Ui.Rect("icon", card, new Vector2(0f, 8f), new Vector2(112f, 96f));
         Ui.Image(icon, null, raycastTarget: true).PreserveAspect = true;
-        var padlock = Ui.Rect("lock", icon, new Vector2(1f, 0f), Ui.Center, new Vector2(-12f, 14f), new Vector2(40f, 40f));
+        var padlock = Ui.Rect("lock", icon, new Vector2(1f, 1f), Ui.Center, new Vector2(-10f, -12f), new Vector2(40f, 40f));
         Ui.Image(padlock, pictures.Get(LandPictures.Lock));
         var item = icon.GameObject.AddComponent<TItem>();
         item.MainScroll = scroll;
 
-        var name = Ui.Rect("name", card, Ui.Top, Ui.Center, new Vector2(0f, -26f), new Vector2(CardWidth - 24f, 34f));
+        var name = Ui.Rect("name", card, Ui.Top, Ui.Center, new Vector2(0f, -36f), new Vector2(CardWidth - 40f, 32f));
         Ui.Text(name, "", 24f, Brown, 800);
 
-        var unlock = Ui.Rect("unlock", card, new Vector2(0f, -22f), new Vector2(150f, 36f));
+        var unlock = Ui.Rect("unlock", card, new Vector2(0f, -30f), new Vector2(146f, 34f));
         Ui.Image(unlock, pictures.Get(PictureNames.HudPill));
         Ui.Text(Ui.Fill("text", unlock, 4f), "", 20f, Color.White, 800);
 
-        var count = Ui.Rect("count", card, Ui.Bottom, Ui.Center, new Vector2(-48f, 30f), new Vector2(76f, 34f));
+        var count = Ui.Rect("count", card, Ui.Bottom, Ui.Center, new Vector2(-44f, 42f), new Vector2(60f, 32f));
         Ui.Text(count, "", 24f, SoftBrown, 800);
 
-        var price = Ui.Rect("price", card, Ui.Bottom, Ui.Center, new Vector2(34f, 30f), new Vector2(104f, 36f));
+        var price = Ui.Rect("price", card, Ui.Bottom, Ui.Center, new Vector2(28f, 42f), new Vector2(96f, 32f));
         var coin = Ui.Rect("coin", price, new Vector2(0f, 0.5f), Ui.Center, new Vector2(14f, 0f), new Vector2(30f, 30f));
         Ui.Image(coin, pictures.Get(PictureNames.IconGold)).PreserveAspect = true;
-        Ui.Text(Ui.Rect("value", price, new Vector2(16f, 0f), new Vector2(72f, 34f)), "0", 24f, Gold, 800, TextAnchor.MiddleLeft);
+        Ui.Text(Ui.Rect("value", price, new Vector2(16f, 0f), new Vector2(64f, 32f)), "0", 24f, Gold, 800, TextAnchor.MiddleLeft);
 
         card.GameObject.SetActive(false);
         return card.GameObject;

@@ -39,7 +39,7 @@ public sealed class ShopRow
 
     public void HideUnlock() => Unlock.SetActive(false);
 
-    public static readonly Microsoft.Xna.Framework.Color LockedTint = new(120, 120, 120, 255);
+    public static readonly Microsoft.Xna.Framework.Color LockedTint = new(110, 100, 96, 255);
 
     /// <summary>The open picture, or the same picture greyed under a padlock while the row is locked.</summary>
     public void SetIcon(Farm.Engine.Rendering.Sprite? picture, bool locked)
