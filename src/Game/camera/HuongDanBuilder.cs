@@ -28,6 +28,8 @@ public static class HuongDanBuilder
         guide.taykeoui2 = Hand(canvas, pictures, "taykeoui2", LandPictures.HandUp, new Vector2(8f, -12f), new Vector2(64f, -64f), false);
         // From the first seed, stroking upwards out of the list.
         guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);
+        // From the plot row's icon, up out of the shop's list onto the field.
+        guide.taykeoshop = Hand(canvas, pictures, "taykeoshop", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 170f), false);
 
         var glow = Ui.Rect("fxshop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52f, 52f), new Vector2(130f, 130f));
         Ui.Image(glow, pictures.Get(LandPictures.HandGlow));

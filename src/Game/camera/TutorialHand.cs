@@ -20,4 +20,7 @@ public enum TutorialHand
 
     /// <summary>The glow under the shop button's hand.</summary>
     fxshop,
+
+    /// <summary>A hand dragging a row up out of the shop's list.</summary>
+    taykeoshop,
 }

@@ -32,9 +32,19 @@ public static class TutorialScript
             .Hide(bantaychi).Show(taykeoUi, FirstSeed)
             .Say(Centre, "Kéo hạt giống để trồng", "Pull seeds to plant"),
         TutorialEntry.On(SeedDragStarted).At(DragSeed).Hide(taykeoUi),
-        // The tour goes on in the shop; until the shop is on the farm it ends here, so a new player is never left
-        // with a hand pointing at nothing while the farm refuses every other tap.
-        TutorialEntry.On(SeedDragEnded).At(DragSeed).End()
+        TutorialEntry.On(SeedDragEnded).At(DragSeed).GoTo(BuyPlot1).Show(taychiShop).Show(fxshop)
+            .Say(Map, "Nhấn vào icon shop", "Click to icon store"),
+
+        // Three plots bought in the shop.
+        TutorialEntry.On(ShopOpened).At(BuyPlot1).Do(ShowPlots)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, PlotRow)
+            .Say(OverDialogs, "Kéo ô đất ra map", "Pull the field off the map"),
+        TutorialEntry.On(ShopOpened).At(BuyPlot2, BuyPlot3).Do(ShowPlots)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, PlotRow),
+        TutorialEntry.On(PlotBought).At(BuyPlot1, BuyPlot2).Advance().Do(ShowPlots).Show(taykeoshop, PlotRow),
+        // The orders board and its truck come next; until they are on the farm the tour ends here, the same clean
+        // way as everywhere it stops, so a new player is never left with a hand pointing at nothing.
+        TutorialEntry.On(PlotBought).At(BuyPlot3).Do(PlotsBought).End()
             .Say(Centre, "Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now."),
 
         TutorialEntry.On(LevelUpClosed).Show(taychiShop).Show(fxshop)
@@ -47,6 +57,7 @@ public static class TutorialScript
         >= (int)Harvest1 and <= (int)Harvest6 => TutorialTarget.RipePlots | TutorialTarget.Sickle,
         (int)Plant => TutorialTarget.EmptyPlots,
         (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
+        >= (int)BuyPlot1 and <= (int)BuyPlot3 => TutorialTarget.Shop | TutorialTarget.ShopButton,
         // The tour's last word stands off the field the player has just planted.
         0 => TutorialTarget.Field,
         _ => TutorialTarget.None,
@@ -55,6 +66,26 @@ public static class TutorialScript
     private static Transform? Subject(GameObject? subject) => subject?.Transform;
     private static Transform? Sickle(GameObject? _) => Liem.instance?.Transform;
     private static Transform? FirstSeed(GameObject? _) => dialogHG.instance is { Items.Count: > 0 } picker ? picker.Items[0].Transform : null;
+
+    private static Transform? PlotRow(GameObject? _) =>
+        Shop.ScrollChuong.instance is { Rows.Count: > 0 } plots ? plots.Rows[0].Icon.Transform : null;
+
+    /// <summary>The shop on its plot row, over the small dialogs.</summary>
+    private static void ShowPlots(TutorialCall call)
+    {
+        if (Shop.DialogShop.instance is not { } shop) return;
+        shop.SelectTab(0);
+        shop.Show();
+        MainCamera.instance?.dongdialognho();
+    }
+
+    /// <summary>The plots are bought: the shop steps aside, the map is free, and the plot limit next rises at level 4.</summary>
+    private static void PlotsBought(TutorialCall call)
+    {
+        Shop.DialogShop.instance?.Hide();
+        MainCamera.instance?.unLockCam();
+        call.Runtime.Store.SetInt("capmoodat", 4);
+    }
 
     private static void OpenSickle(TutorialCall call)
     {

@@ -17,6 +17,14 @@ public enum TutorialStep
     /// <summary>The field is cleared: a tap on a plot opens the seeds.</summary>
     Plant = 7,
 
-    /// <summary>The seed picker is open: the first seed dragged out ends this part of the tour.</summary>
+    /// <summary>The seed picker is open: the first seed dragged out sends the player to the shop.</summary>
     DragSeed = 8,
+
+    /// <summary>Three plots to buy in the shop; every plot set down moves the tour one step on.</summary>
+    BuyPlot1 = 9,
+    BuyPlot2 = 10,
+    BuyPlot3 = 11,
+
+    /// <summary>The plots are bought: the orders board is next.</summary>
+    OpenOrders = 12,
 }

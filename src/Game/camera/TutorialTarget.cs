@@ -10,5 +10,7 @@ public enum TutorialTarget
     Sickle = 4,
     SeedPicker = 8,
     GrowingPlots = 16,
+    Shop = 32,
+    ShopButton = 64,
     Field = RipePlots | EmptyPlots | GrowingPlots,
 }
