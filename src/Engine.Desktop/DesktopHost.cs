@@ -25,10 +25,8 @@ public sealed class DesktopHost : IHost
     public const float FrameSeconds = 1f / 60f;
 
     private readonly HostGame _game;
-    private Rectangle _windowedBounds;
-    private bool _fullScreen;
+    private readonly FullScreenSwitch _fullScreen;
     private bool _applying;
-    private bool _f11WasDown;
     private int _framesWanted;
     private bool _stepEveryUpdate;
     private Color[] _shotPixels = Array.Empty<Color>();
@@ -40,6 +38,7 @@ public sealed class DesktopHost : IHost
     {
         _game = new HostGame(this, width, height, fixedFrameRate);
         _game.Window.ClientSizeChanged += OnClientSizeChanged;
+        _fullScreen = new FullScreenSwitch(_game, _game.PumpEvents);
         // The first frame creates the device and the window; nothing is attached yet, so it only clears.
         _game.RunOneFrame();
         Backend = new MonoGameRenderBackend(_game.GraphicsDevice);
@@ -71,7 +70,7 @@ public sealed class DesktopHost : IHost
         }
     }
 
-    public bool IsFullScreen => _fullScreen;
+    public bool IsFullScreen => _fullScreen.IsFullScreen;
 
     /// <summary>Whether the person closed the window.</summary>
     public bool IsClosed => _game.Closed;
@@ -92,11 +91,28 @@ public sealed class DesktopHost : IHost
     /// </summary>
     public IAudioBackend? AudioBackend { get; set; }
 
+    /// <summary>The window's title bar, in the player's language: the program sets it once it knows the language.</summary>
+    public string Title
+    {
+        get => _game.Window.Title;
+        set
+        {
+            // On X11 the title reaches the window manager as UTF-8 only when the C library's character locale is a
+            // UTF-8 one; .NET leaves it at "C", where "Nông Trại Nhỏ" would never show.
+            if (OperatingSystem.IsLinux()) TitleLocale.UseUtf8();
+            _game.Window.Title = value;
+        }
+    }
+
     public void Attach(Runtime runtime)
     {
         if (Runtime != null) throw new InvalidOperationException("a runtime is already attached; detach it first");
         Runtime = runtime;
-        if (UsesDeviceInput) runtime.Input.Source = Input;
+        if (UsesDeviceInput)
+        {
+            Input.DiscardPending();
+            runtime.Input.Source = Input;
+        }
         if (AudioBackend != null) runtime.Audio.UseBackend(AudioBackend);
         SyncSurface();
         AttachArt(runtime);
@@ -179,38 +195,24 @@ public sealed class DesktopHost : IHost
     public void ToggleFullScreen() => SetFullScreen(!IsFullScreen);
 
     /// <summary>
-    /// Full screen is a borderless window over the whole display rather than SDL's full-screen mode: that mode
-    /// needs a window manager to carry it out (under a bare X server the window keeps its size while MonoGame
-    /// believes otherwise, and the picture and the pointer drift apart), while a borderless window of the display's
-    /// size is the same thing to a person and behaves the same everywhere.
+    /// Full screen covers the window's display exactly, under a window manager or without one (see
+    /// <see cref="FullScreenSwitch"/>); the back buffer then takes the size the window really has.
     /// </summary>
     public void SetFullScreen(bool fullScreen)
     {
-        if (fullScreen == _fullScreen) return;
-        var graphics = _game.Graphics;
-        var window = _game.Window;
+        if (fullScreen == _fullScreen.IsFullScreen) return;
         _applying = true;
         try
         {
-            if (fullScreen)
+            if (fullScreen) _fullScreen.Enter();
+            else _fullScreen.Leave();
+            var size = _fullScreen.Geometry.Size;
+            if (size.X > 0 && size.Y > 0 && size != SurfaceSize)
             {
-                _windowedBounds = window.ClientBounds;
-                var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
-                window.IsBorderless = true;
-                graphics.PreferredBackBufferWidth = mode.Width;
-                graphics.PreferredBackBufferHeight = mode.Height;
-                graphics.ApplyChanges();
-                window.Position = Point.Zero;
+                _game.Graphics.PreferredBackBufferWidth = size.X;
+                _game.Graphics.PreferredBackBufferHeight = size.Y;
+                _game.Graphics.ApplyChanges();
             }
-            else
-            {
-                window.IsBorderless = false;
-                graphics.PreferredBackBufferWidth = _windowedBounds.Width;
-                graphics.PreferredBackBufferHeight = _windowedBounds.Height;
-                graphics.ApplyChanges();
-                window.Position = _windowedBounds.Location;
-            }
-            _fullScreen = fullScreen;
         }
         finally
         {
@@ -218,6 +220,12 @@ public sealed class DesktopHost : IHost
         }
         SettleWindow();
     }
+
+    /// <summary>The window's client area on the desktop, as the window system reports it.</summary>
+    public Rectangle WindowGeometry => _fullScreen.Geometry;
+
+    /// <summary>The display the window is on, in the desktop's coordinates.</summary>
+    public Rectangle DisplayBounds => _fullScreen.Display;
 
     /// <summary>Resizes the window as a person dragging its border would, and reads the resulting events.</summary>
     public void ResizeWindow(int width, int height)
@@ -333,11 +341,10 @@ public sealed class DesktopHost : IHost
         texture.SaveAsPng(file, size.X, size.Y);
     }
 
+    // Read from the window's events, so a key tapped between two frames still counts; two taps undo each other.
     private void HandleKeys()
     {
-        var f11 = _game.IsActive && Keyboard.GetState().IsKeyDown(Keys.F11);
-        if (f11 && !_f11WasDown) ToggleFullScreen();
-        _f11WasDown = f11;
+        if (Input.Events.TakeFullScreenPresses() % 2 == 1) ToggleFullScreen();
     }
 
     private void OnClientSizeChanged(object? sender, EventArgs e)
@@ -373,6 +380,7 @@ public sealed class DesktopHost : IHost
     public void Dispose()
     {
         Detach();
+        Input.Dispose();
         _atlas?.Dispose();
         _fonts?.Dispose();
         Backend.Dispose();

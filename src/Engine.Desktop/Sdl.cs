@@ -35,6 +35,29 @@ internal static class Sdl
     [DllImport(Library, EntryPoint = "SDL_GetMouseState")]
     public static extern uint GetMouseState(out int x, out int y);
 
+    [DllImport(Library, EntryPoint = "SDL_SetWindowFullscreen")]
+    public static extern int SetWindowFullscreen(IntPtr window, uint flags);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowPosition")]
+    public static extern void GetWindowPosition(IntPtr window, out int x, out int y);
+
+    [DllImport(Library, EntryPoint = "SDL_SetWindowPosition")]
+    public static extern void SetWindowPosition(IntPtr window, int x, int y);
+
+    [DllImport(Library, EntryPoint = "SDL_GetWindowDisplayIndex")]
+    public static extern int GetWindowDisplayIndex(IntPtr window);
+
+    [StructLayout(LayoutKind.Sequential)]
+    public struct Rect
+    {
+        public int X, Y, W, H;
+    }
+
+    [DllImport(Library, EntryPoint = "SDL_GetDisplayBounds")]
+    public static extern int GetDisplayBounds(int displayIndex, out Rect rect);
+
     public const uint LeftButtonMask = 1;
+    /// <summary>Full screen at the desktop's own resolution, which the window manager carries out.</summary>
+    public const uint WindowFullscreenDesktop = 0x1001;
     public const uint WindowMaximized = 0x80;
 }

@@ -27,9 +27,19 @@ public sealed class DeviceClock
 
     public static DeviceClock Simulated(DateTime localStart) => new(localStart, false);
 
+    /// <summary>The last moment a clock can hold; time runs on to it and stays there.</summary>
+    public static DateTime Last => DateTime.MaxValue;
+
     public bool IsSimulated => !_real;
 
-    public DateTime Now => _real ? _base + _watch.Elapsed : _base + _simulated;
+    public DateTime Now
+    {
+        get
+        {
+            var elapsed = _real ? _watch.Elapsed : _simulated;
+            return elapsed > Last - _base ? Last : _base + elapsed;
+        }
+    }
 
     public void Set(DateTime localNow)
     {
@@ -44,6 +54,19 @@ public sealed class DeviceClock
         if (!_real) _simulated += TimeSpan.FromSeconds(seconds);
     }
 
+    /// <summary>Whether <see cref="Skip"/> by <paramref name="seconds"/> keeps the clock at or before <see cref="Last"/>.</summary>
+    public bool CanSkip(double seconds) =>
+        double.IsFinite(seconds) && seconds >= 0 && seconds <= (Last - Now).TotalSeconds;
+
     /// <summary>Jumps the clock forward, as time passing while the app is closed does.</summary>
-    public void Skip(double seconds) => _base = _base.AddSeconds(seconds);
+    public void Skip(double seconds)
+    {
+        if (!CanSkip(seconds))
+            throw new ArgumentOutOfRangeException(nameof(seconds), seconds,
+                $"the clock cannot move {MachineText.Of(seconds)} s on from {MachineText.Of(Now, "s")}");
+        var now = Now;
+        _base = now.AddSeconds(seconds);
+        _simulated = TimeSpan.Zero;
+        if (_real) _watch.Restart();
+    }
 }

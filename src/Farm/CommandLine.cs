@@ -22,8 +22,9 @@ public static class CommandLine
           --frames N      without a script: run N frames, then quit
           --help          print this text
 
-        Exit codes: 0 every expect held, 1 an expect failed, 2 a script error or a bad
-        command line, 3 the game threw an exception.
+        Exit codes: 0 every expect held, 1 an expect failed, 2 a script error, a bad
+        command line or a data folder that cannot be used, 3 the game threw an exception,
+        4 the game closed with changes it could not save.
         """;
 
     public static bool TryParse(IReadOnlyList<string> args, out Options options, out string? error)

@@ -2,6 +2,7 @@ using Farm.Engine;
 using Farm.Engine.Automation;
 using Farm.Engine.Hosting;
 using Farm.Engine.Storage;
+using System.Runtime.InteropServices;
 
 namespace Farm;
 
@@ -51,12 +52,21 @@ public sealed class FarmProgram
         }
 
         var dataFolder = options.DataDir ?? DataFolders.Data();
+        if (DataFolderCheck.Problem(dataFolder) is { } why)
+        {
+            _err.WriteLine($"the data folder '{dataFolder}' cannot hold the saved farm: {why}");
+            return ExitCodes.ScriptError;
+        }
         Directory.CreateDirectory(dataFolder);
         var device = MakeDevice(options);
 
         IHost host;
         if (options.Headless) host = new HeadlessHost();
-        else if (_makeWindowHost != null) host = _makeWindowHost();
+        else if (_makeWindowHost != null)
+        {
+            host = _makeWindowHost();
+            if (host is Farm.Engine.Desktop.DesktopHost window) window.Title = Farm.Game.Core.GameTitle.For(device.LanguageCode);
+        }
         else
         {
             _err.WriteLine("this build has no window; run with --headless");
@@ -75,9 +85,13 @@ public sealed class FarmProgram
         }
     }
 
-    private static int Play(IGameApp app, IHost host, Device device, string dataFolder, long? frames)
+    private int Play(IGameApp app, IHost host, Device device, string dataFolder, long? frames)
     {
         host.UsesDeviceInput = true;
+        // The system asking the game to end (a logout, a shutdown, Ctrl+C in a terminal) ends it as the exit dialog
+        // does: after the frame, with the last changes saved. Without this the process dies with them in memory.
+        using var terminate = Listen(PosixSignal.SIGTERM, device);
+        using var interrupt = Listen(PosixSignal.SIGINT, device);
         var runtime = app.Launch(new LaunchSettings(dataFolder, device));
         host.Attach(runtime);
         try
@@ -94,7 +108,28 @@ public sealed class FarmProgram
             app.Shutdown();
             host.Detach();
         }
+        if (app.UnsavedReport is { } report)
+        {
+            _err.WriteLine(report);
+            return ExitCodes.NotSaved;
+        }
         return ExitCodes.Passed;
+    }
+
+    private static PosixSignalRegistration? Listen(PosixSignal signal, Device device)
+    {
+        try
+        {
+            return PosixSignalRegistration.Create(signal, context =>
+            {
+                context.Cancel = true;
+                device.Quit();
+            });
+        }
+        catch (PlatformNotSupportedException)
+        {
+            return null;
+        }
     }
 
     /// <summary>
@@ -112,7 +147,7 @@ public sealed class FarmProgram
     /// <summary>The store opened by the driver while the game is closed (a script's set or expect before launch).</summary>
     private IKeyValueStore OpenStore(string folder)
     {
-        var opened = SqliteStore.Open(folder);
+        var opened = SqliteStore.Open(folder, DateTime.Now, _err.WriteLine);
         if (opened.DamagedMovedTo != null)
             _err.WriteLine($"the saved state in {folder} could not be read ({opened.Damage}); it was kept as {opened.DamagedMovedTo}");
         return opened.Store;

@@ -115,6 +115,8 @@ public sealed class WindowChangeTests
                     Assert.True(host.IsFullScreen, label);
                     var mode = GraphicsAdapter.DefaultAdapter.CurrentDisplayMode;
                     Assert.Equal(new Point(mode.Width, mode.Height), surface);
+                    // The X server's word: the window covers the display exactly, with or without a window manager.
+                    Assert.Equal(host.DisplayBounds, host.WindowGeometry);
                     break;
                 case Change.Windowed:
                     // Leaving full screen gives back the window as it was.

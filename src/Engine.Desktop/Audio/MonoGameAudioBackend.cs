@@ -22,6 +22,10 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         public int Generation;
         public float Volume;
         public bool Muted;
+
+        // A voice fading out is already silent (the device eases its gain down rather than jumping) and is stopped
+        // once this tick count has passed.
+        public long FadeEndsAt;
     }
 
     private readonly Dictionary<AudioClip, SoundEffect> _effects = new(ReferenceEqualityComparer.Instance);
@@ -104,22 +108,25 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     public void Prepare(AudioClip clip) => EffectOf(clip);
 
-    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted)
+    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted, float semitones = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         if (_disposed) return VoiceHandle.None;
+        EndFades();
         var slot = FreeSlot();
         if (slot < 0) return VoiceHandle.None;
         ref var v = ref _voices[slot];
         Release(ref v);
         var instance = Rent(clip);
         instance.IsLooped = loop;
+        instance.Pitch = Math.Clamp(semitones / 12f, -1f, 1f);
         instance.Volume = muted ? 0f : Math.Clamp(volume, 0f, 1f);
         instance.Play();
         v.Instance = instance;
         v.Clip = clip;
         v.Volume = volume;
         v.Muted = muted;
+        v.FadeEndsAt = 0;
         v.Generation++;
         return new VoiceHandle(slot, v.Generation);
     }
@@ -132,9 +139,19 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         Release(ref v);
     }
 
-    public void SetVolume(VoiceHandle voice, float volume)
+    public void FadeOut(VoiceHandle voice, float seconds)
     {
         if (!Owns(voice)) return;
+        ref var v = ref _voices[voice.Slot];
+        if (v.FadeEndsAt != 0) return;
+        // OpenAL eases a gain change over its next mixing period, a few milliseconds: the fade itself.
+        v.Instance!.Volume = 0f;
+        v.FadeEndsAt = Environment.TickCount64 + Math.Max(1, (long)MathF.Ceiling(seconds * 1000f)) + FadeMarginMs;
+    }
+
+    public void SetVolume(VoiceHandle voice, float volume)
+    {
+        if (!Owns(voice) || _voices[voice.Slot].FadeEndsAt != 0) return;
         ref var v = ref _voices[voice.Slot];
         v.Volume = Math.Clamp(volume, 0f, 1f);
         if (!v.Muted) v.Instance!.Volume = v.Volume;
@@ -142,14 +159,15 @@ public sealed class MonoGameAudioBackend : IAudioBackend
 
     public void SetMuted(VoiceHandle voice, bool muted)
     {
-        if (!Owns(voice)) return;
+        if (!Owns(voice) || _voices[voice.Slot].FadeEndsAt != 0) return;
         ref var v = ref _voices[voice.Slot];
         v.Muted = muted;
         // A loop keeps running at zero volume, so unmuting resumes it where it would be.
         v.Instance!.Volume = muted ? 0f : v.Volume;
     }
 
-    public bool IsPlaying(VoiceHandle voice) => Owns(voice) && _voices[voice.Slot].Instance!.State != SoundState.Stopped;
+    public bool IsPlaying(VoiceHandle voice)
+        => Owns(voice) && _voices[voice.Slot].FadeEndsAt == 0 && _voices[voice.Slot].Instance!.State != SoundState.Stopped;
 
     public void StopAll()
     {
@@ -201,9 +219,26 @@ public sealed class MonoGameAudioBackend : IAudioBackend
     private void Release(ref Voice v)
     {
         if (v.Instance == null) return;
+        v.FadeEndsAt = 0;
         _idle[v.Clip!].Push(v.Instance);
         v.Instance = null;
         v.Clip = null;
+    }
+
+    // Time for the device's gain ramp to finish before the voice is stopped for good.
+    private const long FadeMarginMs = 30;
+
+    private void EndFades()
+    {
+        var now = Environment.TickCount64;
+        for (var i = 0; i < _voices.Length; i++)
+        {
+            ref var v = ref _voices[i];
+            if (v.Instance == null || v.FadeEndsAt == 0 || now < v.FadeEndsAt) continue;
+            v.Instance.Stop();
+            v.FadeEndsAt = 0;
+            Release(ref v);
+        }
     }
 
     private int FreeSlot()

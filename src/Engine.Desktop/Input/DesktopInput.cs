@@ -10,20 +10,31 @@ namespace Farm.Engine.Desktop.Input;
 /// touches are the pointers, the first being 0 (the system also moves the mouse for a touch, which must not count
 /// twice). Each wheel notch is a pinch of <see cref="WheelZoomStep"/> around the mouse. Escape is the back key.
 /// Positions are in surface pixels: the window's client size and the back buffer differ for a moment around a
-/// resize, so they are scaled from one to the other.
+/// resize, so they are scaled from one to the other. The mouse's changes come from the window's event queue, in
+/// the order they happened, so a click that comes and goes between two frames is still a click.
 /// </summary>
-public sealed class DesktopInput : IInputSource
+public sealed class DesktopInput : IInputSource, IDisposable
 {
     public const float WheelZoomStep = 1.1f;
     private const int MaxPointers = 10;
+    // Room for the touches and for a frame's worth of mouse changes; more wait in the queue for the next frame.
+    private const int MaxEntries = 64;
 
     private readonly Game _game;
-    private readonly PointerSample[] _pointers = new PointerSample[MaxPointers];
+    private readonly PointerSample[] _pointers = new PointerSample[MaxEntries];
+    private readonly PointerEventQueue _events = new();
+    private readonly SdlEventWatch _watch;
     private int _lastWheel;
     private bool _wheelKnown;
-    private bool _escapeWasDown;
+    private bool _mouseDown;
 
-    internal DesktopInput(Game game) => _game = game;
+    internal DesktopInput(Game game)
+    {
+        _game = game;
+        _watch = new SdlEventWatch(game.Window.Handle, _events);
+    }
+
+    internal PointerEventQueue Events => _events;
 
     public int PointerCount { get; private set; }
 
@@ -56,14 +67,36 @@ public sealed class DesktopInput : IInputSource
         }
 
         // MonoGame derives the mouse from the global position and where it believes the window is, which is stale
-        // right after a switch to full screen; the window-relative position from the window system is not.
+        // right after a switch to full screen; the window-relative positions from the window system are not.
+        var touching = count > 0;
+        var mouseEntries = 0;
+        var pressedNow = false;
+        var drained = false;
+        while (count < MaxEntries - 1)
+        {
+            if (!_events.TryTake(out var e))
+            {
+                drained = true;
+                break;
+            }
+            // The system also moves the mouse for a finger; the fingers alone count while one is down.
+            if (touching) continue;
+            if (e.Kind != PointerEventQueue.Kind.Move) _mouseDown = e.Kind == PointerEventQueue.Kind.Down;
+            pressedNow |= e.Kind == PointerEventQueue.Kind.Down;
+            _pointers[count++] = new PointerSample(0, new Vector2(e.X * sx, e.Y * sy), _mouseDown);
+            mouseEntries++;
+        }
         var buttons = Sdl.GetMouseState(out var mx, out var my);
         var mouse = Mouse.GetState(window);
         var mousePoint = new Vector2(mx * sx, my * sy);
-        if (count == 0)
+        if (!touching && drained)
         {
-            _pointers[0] = new PointerSample(0, mousePoint, focused && (buttons & Sdl.LeftButtonMask) != 0);
-            count = 1;
+            // The frame ends where the mouse is now. A button held in a window that lost the focus (a switch to
+            // another window mid-press) is let go, as its release will go elsewhere.
+            var held = (buttons & Sdl.LeftButtonMask) != 0 && (focused || pressedNow);
+            _mouseDown = held;
+            var now = new PointerSample(0, mousePoint, held);
+            if (mouseEntries == 0 || _pointers[count - 1] != now) _pointers[count++] = now;
         }
         PointerCount = count;
 
@@ -74,8 +107,11 @@ public sealed class DesktopInput : IInputSource
         PinchFactor = notches == 0f || !focused ? 1f : MathF.Pow(WheelZoomStep, notches);
         PinchCenter = mousePoint;
 
-        var escapeDown = focused && Keyboard.GetState().IsKeyDown(Keys.Escape);
-        BackReleased = _escapeWasDown && !escapeDown;
-        _escapeWasDown = escapeDown;
+        BackReleased = _events.TakeBackReleases() > 0;
     }
+
+    /// <summary>Forgets what the window sent before a runtime started reading it.</summary>
+    internal void DiscardPending() => _events.Clear();
+
+    public void Dispose() => _watch.Dispose();
 }

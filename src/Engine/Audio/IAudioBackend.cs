@@ -12,10 +12,19 @@ public interface IAudioBackend : IDisposable
     /// <summary>Gets a clip ready to play without a stall or an allocation on its first play.</summary>
     void Prepare(AudioClip clip);
 
-    /// <summary>Plays a clip once, or over and over when <paramref name="loop"/> is set, at a volume in [0, 1].</summary>
-    VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted);
+    /// <summary>
+    /// Plays a clip once, or over and over when <paramref name="loop"/> is set, at a volume in [0, 1], shifted by
+    /// <paramref name="semitones"/> (faster and higher when above 0; at most an octave either way).
+    /// </summary>
+    VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted, float semitones = 0f);
 
     void Stop(VoiceHandle voice);
+
+    /// <summary>
+    /// Takes a voice down to silence over <paramref name="seconds"/> and then stops it, so a sound cut short ends
+    /// without a click. From the call on the voice no longer counts as playing.
+    /// </summary>
+    void FadeOut(VoiceHandle voice, float seconds);
 
     void SetVolume(VoiceHandle voice, float volume);
 

@@ -26,7 +26,7 @@ public sealed class SilentAudioBackend : IAudioBackend
 
     public void Prepare(AudioClip clip) { }
 
-    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted)
+    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted, float semitones = 0f)
     {
         ArgumentNullException.ThrowIfNull(clip);
         var slot = FreeSlot();
@@ -34,7 +34,7 @@ public sealed class SilentAudioBackend : IAudioBackend
         v.Generation++;
         v.Active = true;
         v.Loop = loop;
-        v.EndsAt = Now + clip.LengthSeconds;
+        v.EndsAt = Now + clip.LengthSeconds / MathF.Pow(2f, Math.Clamp(semitones, -12f, 12f) / 12f);
         return new VoiceHandle(slot, v.Generation);
     }
 
@@ -42,6 +42,9 @@ public sealed class SilentAudioBackend : IAudioBackend
     {
         if (Owns(voice)) _voices[voice.Slot].Active = false;
     }
+
+    // Nothing is heard, so a fade is as good as a stop.
+    public void FadeOut(VoiceHandle voice, float seconds) => Stop(voice);
 
     public void SetVolume(VoiceHandle voice, float volume) { }
 

@@ -17,6 +17,9 @@ public static class Synth
     // A sine driven into saturation: square-ish, with soft flanks. Tabled, as the saturation costs a division.
     private static readonly float[] s_square = BuildTable(p => SoftClip(3f * MathF.Sin(2f * MathF.PI * p)));
 
+    /// <summary>Where the blocker after saturation starts to cut: well under the lowest note any voice plays.</summary>
+    public const float DcCutoff = 12f;
+
     // Just short of half the sample rate, where the filter's tangent blows up.
     private const float MaxCutoff = SampleRate * 0.45f;
 
@@ -129,6 +132,10 @@ public static class Synth
         var overtone = voice.Overtone;
         var drive = voice.Drive;
         var driveNorm = drive > 0f ? 1f / SoftClip(1f + drive) : 1f;
+        // Saturation bends the two halves of a filtered wave unevenly and leaves it off centre; a one-pole high-pass
+        // far below hearing (about 12 Hz) takes that offset out again.
+        var dcPole = drive > 0f ? 1f - 2f * MathF.PI * DcCutoff / SampleRate : 0f;
+        float dcIn = 0f, dcOut = 0f;
         var gain = note.Gain * voice.Volume;
         var wave = voice.Wave;
 
@@ -203,7 +210,13 @@ public static class Synth
                 ic2 = 2f * low - ic2;
                 s = filter == SynthFilter.LowPass ? low : filter == SynthFilter.BandPass ? band : s - damping * band - low;
             }
-            if (drive > 0f) s = SoftClip(s * (1f + drive)) * driveNorm;
+            if (drive > 0f)
+            {
+                var driven = SoftClip(s * (1f + drive)) * driveNorm;
+                dcOut = driven - dcIn + dcPole * dcOut;
+                dcIn = driven;
+                s = dcOut;
+            }
 
             dest[idx] += s * amp * trem;
             amp += ampStep;
@@ -229,14 +242,15 @@ public static class Synth
     }
 
     /// <summary>
-    /// Leaves everything below <paramref name="knee"/> untouched and bends what is above it smoothly toward ±1, which
-    /// it never reaches: loud peaks are rounded instead of clipped.
+    /// Leaves everything below <paramref name="knee"/> untouched and bends what is above it smoothly toward
+    /// <paramref name="ceiling"/> (±1 unless told), which it never reaches: loud peaks are rounded instead of clipped.
     /// </summary>
     [MethodImpl(MethodImplOptions.AggressiveOptimization)]
-    public static void SoftLimit(Span<float> samples, float knee = 0.7f)
+    public static void SoftLimit(Span<float> samples, float knee = 0.7f, float ceiling = 1f)
     {
-        knee = Math.Clamp(knee, 0.05f, 0.99f);
-        var room = 1f - knee;
+        ceiling = Math.Clamp(ceiling, 0.1f, 1f);
+        knee = Math.Clamp(knee, 0.05f * ceiling, 0.99f * ceiling);
+        var room = ceiling - knee;
         for (var i = 0; i < samples.Length; i++)
         {
             var x = samples[i];

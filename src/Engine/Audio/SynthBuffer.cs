@@ -106,5 +106,24 @@ public sealed class SynthBuffer
         return this;
     }
 
+    /// <summary>
+    /// Brings the sound's loudest 400 ms to <paramref name="lufs"/>, so sounds of one kind are heard alike whatever
+    /// their shape, and rounds off any peak that would then pass <paramref name="ceiling"/>. Rounding takes a little
+    /// loudness away, which a second pass gives back.
+    /// </summary>
+    public SynthBuffer Normalize(float lufs, float ceiling = 0.9f)
+    {
+        for (var pass = 0; pass < 3; pass++)
+        {
+            var now = LoudnessMeter.MomentaryMax(_samples);
+            if (now <= LoudnessMeter.Silence) return this;
+            var gainDb = lufs - now;
+            if (pass > 0 && MathF.Abs(gainDb) < 0.2f) break;
+            Synth.Scale(_samples, MathF.Pow(10f, gainDb / 20f));
+            if (Synth.Peak(_samples) > ceiling * 0.8f) Synth.SoftLimit(_samples, ceiling * 0.8f, ceiling);
+        }
+        return this;
+    }
+
     public AudioClip ToClip(string name) => new(name, (float[])_samples.Clone());
 }

@@ -13,4 +13,7 @@ public static class ExitCodes
 
     /// <summary>The game itself threw while a script ran it; the exception is printed.</summary>
     public const int GameCrashed = 3;
+
+    /// <summary>A play run (no script) closed with changes it could not save (a line says so).</summary>
+    public const int NotSaved = 4;
 }

@@ -121,6 +121,9 @@ public sealed class ScriptRunner
                 Close();
                 break;
             case CommandKind.Away:
+                if (!_device.Clock.CanSkip(c.Number))
+                    throw new ScriptError($"the clock cannot move {Seconds(c.Number)} s on from {Stamp(_device.Clock.Now)}: " +
+                                          $"the last moment it can hold is {Stamp(DeviceClock.Last)}");
                 if (_app.Runtime != null) Close();
                 _device.Clock.Skip(c.Number);
                 Launch();
@@ -265,7 +268,15 @@ public sealed class ScriptRunner
     private void Close()
     {
         if (_app.Runtime == null) return;
-        _app.Shutdown();
+        try
+        {
+            _app.Shutdown();
+        }
+        finally
+        {
+            // The script's exit code stays the expects' verdict; the lost changes are said in a line of their own.
+            if (_app.UnsavedReport is { } report) _out.WriteLine(report);
+        }
         _host.Detach();
         _input = null;
         _probe = null;
@@ -539,7 +550,8 @@ public sealed class ScriptRunner
         }
         using var store = _openStore(_dataFolder);
         use(store);
-        store.Commit();
+        if (!store.CommitNow())
+            throw new ScriptError($"the saved state cannot be written ({store.LastCommitError!.Message})");
     }
 
     private static void SetValue(IKeyValueStore store, ScriptCommand c)
@@ -621,6 +633,10 @@ public sealed class ScriptRunner
         Failed++;
         _out.WriteLine($"line {c.Line}: {c.Source}: {seen}");
     }
+
+    private static string Seconds(double v) => MachineText.Of(v);
+
+    private static string Stamp(DateTime t) => MachineText.Of(t, "yyyy-MM-ddTHH:mm:ss");
 
     private static string F(float v) => MachineText.Of(MathF.Round(v), "0");
 

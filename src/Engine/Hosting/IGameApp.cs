@@ -22,6 +22,12 @@ public interface IGameApp
     /// <summary>Adds the texts of the notices on the screen now, in the order they are shown.</summary>
     void CollectNotices(List<string> results);
 
-    /// <summary>Closes the current launch: objects destroyed, the store committed and closed. Does nothing when closed.</summary>
+    /// <summary>
+    /// Closes the current launch: objects destroyed, the store committed and closed (one last attempt, if saving
+    /// was failing). Does nothing when closed.
+    /// </summary>
     void Shutdown();
+
+    /// <summary>After a shutdown that could not save everything: one line saying what was lost; else null.</summary>
+    string? UnsavedReport => null;
 }

@@ -5,13 +5,18 @@ namespace Farm.Engine.Input;
 /// <summary>
 /// Where the router reads the device from, once a frame: the desktop host's mouse, touches and keys, or a script.
 /// The router calls <see cref="BeginFrame"/> first and then reads the rest; values stay fixed until the next call.
+/// The pointers are what happened to them since the last frame, in the order it happened: a pointer pressed and
+/// released between two frames is listed twice, down and then up, and the last entry of each is where it is now.
 /// </summary>
 public interface IInputSource
 {
     /// <summary>Takes the device's state for the frame that is starting.</summary>
     void BeginFrame();
 
-    /// <summary>Pointers known this frame. A mouse is always there (up or down); a touch only while it touches.</summary>
+    /// <summary>
+    /// Entries this frame, at least one for each pointer known. A mouse is always there (up or down); a touch only
+    /// while it touches, and on the frame it lifts.
+    /// </summary>
     int PointerCount { get; }
 
     PointerSample GetPointer(int index);

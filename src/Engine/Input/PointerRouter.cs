@@ -9,11 +9,15 @@ namespace Farm.Engine.Input;
 /// offers a press to the interface first and to the map only when the interface did not take it. A press captures
 /// its pointer: its drags and its release go to what was pressed, wherever the pointer goes. Components that poll
 /// (the farm camera) read the pointer state here and leave alone a pointer that <see cref="IsConsumed"/>.
+/// The source's changes are played in the order they happened, so a press and its release that both came between
+/// two frames are a tap within one frame: the interface hears down, up and click, and polling sees the pointer
+/// pressed and released on that frame.
 /// </summary>
 public sealed class PointerRouter
 {
     private readonly List<PointerTrack> _tracks = new();
     private readonly List<PointerTrack> _spare = new();
+    private readonly List<PointerSample> _pending = new(64);
     private float _pinch = 1f;
     private Vector2 _pinchCenter;
     private bool _back;
@@ -76,7 +80,7 @@ public sealed class PointerRouter
     public Vector2 GetDragDelta(int pointerId = 0)
     {
         var t = Find(pointerId);
-        return t is { Down: true, PressedThisFrame: false } ? t.Position - t.PreviousPosition : Vector2.Zero;
+        return t is { Down: true } ? t.FrameDragDelta : Vector2.Zero;
     }
 
     /// <summary>
@@ -92,6 +96,17 @@ public sealed class PointerRouter
     public bool IsConsumed(int pointerId = 0)
         => Find(pointerId) is { } t && (t.Down || t.ReleasedThisFrame) && (t.OverUi || t.Consumed);
 
+    /// <summary>
+    /// Whether this press belongs to something that moves with it, up to and including its release frame: a
+    /// component that called <see cref="Consume"/>, or an interface element that took its drag (a list scrolling, a
+    /// seed carried). A press on an element that does not drag belongs to nothing of the kind.
+    /// </summary>
+    public bool IsTaken(int pointerId = 0)
+        => Find(pointerId) is { } t && (t.Down || t.ReleasedThisFrame) && (t.Consumed || t.OverUi && t.Data.DragTarget != null);
+
+    /// <summary>Whether an interface element that takes pointers is under the pointer at this moment, held or not.</summary>
+    public bool IsOverInterfaceNow(int pointerId = 0) => Find(pointerId) is { } t && Runtime.Ui.HitTest(t.Position) != null;
+
     /// <summary>Marks the pointer's current press as taken, so polling components (the camera) ignore it until release.</summary>
     public void Consume(int pointerId = 0)
     {
@@ -104,9 +119,16 @@ public sealed class PointerRouter
         Runtime.Ui.Refresh();
         _pinch = 1f;
         _back = false;
+        for (var i = 0; i < _tracks.Count; i++)
+        {
+            var t = _tracks[i];
+            t.Seen = t.PressedThisFrame = t.ReleasedThisFrame = false;
+            t.FrameDragDelta = Vector2.Zero;
+        }
         var source = Source;
         if (source == null)
         {
+            _pending.Clear();
             LiftAll();
             return;
         }
@@ -115,25 +137,27 @@ public sealed class PointerRouter
         _pinchCenter = source.PinchCenter;
         _back = source.BackReleased;
 
-        for (var i = 0; i < _tracks.Count; i++) _tracks[i].Seen = false;
-        for (var i = 0; i < source.PointerCount; i++)
+        for (var i = 0; i < source.PointerCount; i++) _pending.Add(source.GetPointer(i));
+        var played = 0;
+        for (; played < _pending.Count; played++)
         {
-            var s = source.GetPointer(i);
+            var s = _pending[played];
             var t = Find(s.Id) ?? AddTrack(s.Id, s.Position);
+            // A second press of one pointer waits for the next frame: what polls the pointer sees one press and
+            // its release a frame, and the interface the first press opened can take the second.
+            if (s.Down && !t.Down && (t.PressedThisFrame || t.ReleasedThisFrame)) break;
             t.Seen = true;
-            Advance(t, s.Position, s.Down);
-            Route(t);
+            Apply(t, s.Position, s.Down);
         }
+        var complete = played == _pending.Count;
+        _pending.RemoveRange(0, played);
+        if (!complete) return;
         // A pointer the source stopped reporting was lifted (a touch that ended, a window that lost the mouse).
         for (var i = _tracks.Count - 1; i >= 0; i--)
         {
             var t = _tracks[i];
             if (t.Seen) continue;
-            if (t.Down)
-            {
-                Advance(t, t.Position, false);
-                Route(t);
-            }
+            if (t.Down) Apply(t, t.Position, false);
             else
             {
                 if (t.Id == 0) _hovered = null;
@@ -142,19 +166,31 @@ public sealed class PointerRouter
         }
     }
 
-    private void Advance(PointerTrack t, Vector2 position, bool down)
+    /// <summary>One change of one pointer, in the order the device saw it, sent on to what it concerns.</summary>
+    private void Apply(PointerTrack t, Vector2 position, bool down)
     {
-        t.PreviousPosition = t.Position;
+        var step = position - t.Position;
         t.Position = position;
-        t.PressedThisFrame = down && !t.Down;
-        t.ReleasedThisFrame = !down && t.Down;
-        t.Down = down;
-        if (t.PressedThisFrame)
+        if (down && !t.Down)
         {
+            t.Down = t.PressedThisFrame = true;
             t.PressPosition = position;
-            t.PreviousPosition = position;
             t.Consumed = false;
+            Press(t);
         }
+        else if (down)
+        {
+            t.FrameDragDelta += step;
+            Hold(t, step);
+        }
+        else if (t.Down)
+        {
+            t.Down = false;
+            t.ReleasedThisFrame = true;
+            Release(t, step);
+        }
+        else Hover(t);
+        if (t.Id == 0 && (t.Down || t.ReleasedThisFrame)) _hovered = null;
     }
 
     private void LiftAll()
@@ -162,23 +198,10 @@ public sealed class PointerRouter
         for (var i = _tracks.Count - 1; i >= 0; i--)
         {
             var t = _tracks[i];
-            if (t.Down)
-            {
-                Advance(t, t.Position, false);
-                Route(t);
-            }
+            if (t.Down) Apply(t, t.Position, false);
             else RemoveTrackAt(i);
         }
         _hovered = null;
-    }
-
-    private void Route(PointerTrack t)
-    {
-        if (t.PressedThisFrame) Press(t);
-        else if (t.Down) Hold(t);
-        else if (t.ReleasedThisFrame) Release(t);
-        else Hover(t);
-        if (t.Id == 0 && (t.Down || t.ReleasedThisFrame)) _hovered = null;
     }
 
     private void Hover(PointerTrack t)
@@ -213,10 +236,10 @@ public sealed class PointerRouter
         if (potential != null) Send(potential, Ev.Potential, data);
     }
 
-    private void Hold(PointerTrack t)
+    private void Hold(PointerTrack t, Vector2 step)
     {
         var data = t.Data;
-        data.Delta = t.Position - t.PreviousPosition;
+        data.Delta = step;
         data.Position = t.Position;
         if (!t.OverUi)
         {
@@ -256,10 +279,10 @@ public sealed class PointerRouter
         }
     }
 
-    private void Release(PointerTrack t)
+    private void Release(PointerTrack t, Vector2 step)
     {
         var data = t.Data;
-        data.Delta = t.Position - t.PreviousPosition;
+        data.Delta = step;
         data.Position = t.Position;
         if (!t.OverUi)
         {

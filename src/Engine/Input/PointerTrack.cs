@@ -7,7 +7,7 @@ internal sealed class PointerTrack
 {
     public int Id;
     public Vector2 Position;
-    public Vector2 PreviousPosition;
+    public Vector2 FrameDragDelta;
     public Vector2 PressPosition;
     public bool Down;
     public bool PressedThisFrame;
@@ -22,7 +22,8 @@ internal sealed class PointerTrack
     public void Reset(int id, Vector2 position)
     {
         Id = id;
-        Position = PreviousPosition = PressPosition = position;
+        Position = PressPosition = position;
+        FrameDragDelta = Vector2.Zero;
         Down = PressedThisFrame = ReleasedThisFrame = OverUi = Consumed = Seen = DragResolved = false;
         MapTarget = null;
         Data.Reset(id);

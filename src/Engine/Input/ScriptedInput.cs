@@ -5,17 +5,19 @@ namespace Farm.Engine.Input;
 /// <summary>
 /// An input source fed by code: tests and the script driver press, move and release pointers at screen points,
 /// pinch and press back. Calls are queued and played out one frame at a time, so a press and a release given
-/// before the same frame still show as two frames, with the press at its own point.
+/// before the same frame still show as two frames, with the press at its own point; a click is the exception, a
+/// press and release that land between two frames as a quick tap does.
 /// </summary>
 public sealed class ScriptedInput : IInputSource
 {
-    private enum Kind { Press, Move, Release, Pinch, Back }
+    private enum Kind { Press, Move, Release, Click, Pinch, Back }
 
     private readonly record struct Action(Kind Kind, int Id, Vector2 Point, float Factor);
 
     private readonly Queue<Action> _queue = new();
     private readonly List<PointerSample> _pointers = new();
     private readonly List<int> _leaving = new();
+    private readonly List<PointerSample> _earlier = new();
     private float _pinch = 1f;
     private Vector2 _pinchCenter;
     private bool _back;
@@ -28,9 +30,11 @@ public sealed class ScriptedInput : IInputSource
     /// <summary>Whether calls are still waiting for frames to play them out.</summary>
     public bool HasPending => _queue.Count > 0;
 
-    public int PointerCount => _pointers.Count;
+    public int PointerCount => _earlier.Count + _pointers.Count;
 
-    public PointerSample GetPointer(int index) => _pointers[index];
+    // What happened to a pointer earlier in the frame comes before where every pointer is now.
+    public PointerSample GetPointer(int index)
+        => index < _earlier.Count ? _earlier[index] : _pointers[index - _earlier.Count];
 
     public float PinchFactor => _pinch;
 
@@ -63,6 +67,14 @@ public sealed class ScriptedInput : IInputSource
         Release(id);
     }
 
+    /// <summary>
+    /// A press and its release at one point that both land before the next frame, as a quick tap on a trackpad
+    /// does: the frame sees the pointer go down and come up.
+    /// </summary>
+    public void Click(Vector2 point, int id = 0) => _queue.Enqueue(new Action(Kind.Click, id, point, 0));
+
+    public void Click(float x, float y, int id = 0) => Click(new Vector2(x, y), id);
+
     /// <summary>A pinch that zooms by <paramref name="factor"/> around <paramref name="center"/> in one frame.</summary>
     public void Pinch(float factor, Vector2 center) => _queue.Enqueue(new Action(Kind.Pinch, 0, center, factor));
 
@@ -72,6 +84,7 @@ public sealed class ScriptedInput : IInputSource
     public void Reset()
     {
         _queue.Clear();
+        _earlier.Clear();
         for (var i = _pointers.Count - 1; i >= 0; i--)
         {
             var p = _pointers[i];
@@ -86,6 +99,7 @@ public sealed class ScriptedInput : IInputSource
     {
         _pinch = 1f;
         _back = false;
+        _earlier.Clear();
         // A touch lifted last frame was seen up once; now it is gone.
         for (var i = 0; i < _leaving.Count; i++)
         {
@@ -114,6 +128,15 @@ public sealed class ScriptedInput : IInputSource
                     if (i < 0 || !_pointers[i].Down) return;
                     _pointers[i] = _pointers[i] with { Down = false };
                     if (!(Mouse && a.Id == 0)) _leaving.Add(a.Id);
+                    return;
+                case Kind.Click:
+                    _earlier.Add(new PointerSample(a.Id, a.Point, true));
+                    _earlier.Add(new PointerSample(a.Id, a.Point, false));
+                    if (i >= 0) _pointers[i] = new PointerSample(a.Id, a.Point, false);
+                    else _pointers.Add(new PointerSample(a.Id, a.Point, false));
+                    if (!(Mouse && a.Id == 0) && !_leaving.Contains(a.Id)) _leaving.Add(a.Id);
+                    // Clicks in a row land together, as a fast double click between two frames does.
+                    if (_queue.Count > 0 && _queue.Peek().Kind == Kind.Click) break;
                     return;
                 case Kind.Pinch:
                     _pinch *= a.Factor;

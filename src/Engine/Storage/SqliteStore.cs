@@ -1,3 +1,5 @@
+using System.Diagnostics;
+using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
 
@@ -6,92 +8,147 @@ namespace Farm.Engine.Storage;
 /// <summary>
 /// The saved state in one SQLite file. Every value lives in memory; the file only learns of a change when
 /// <see cref="Commit"/> runs, which the frame loop does once at the end of every frame.
+/// When the file cannot be written (a read-only file, a full disk, a vanished folder) nothing is lost: the changes
+/// stay in memory, the store tries again after a growing pause, and the first write that works brings the whole
+/// file up to what memory holds.
 /// </summary>
-public sealed class SqliteStore : IKeyValueStore
+public sealed partial class SqliteStore : IKeyValueStore
 {
     public const string FileName = "farm.db";
 
-    // Bumped only with a migration; a file with any other version is treated as unreadable.
-    private const int SchemaVersion = 1;
+    /// <summary>Pauses between attempts while writing fails, in seconds; the last one repeats.</summary>
+    public static readonly double[] RetryPauses = { 1, 2, 4, 8, 15, 30 };
 
-    // One transaction, so a kill during the first start leaves either no table or a complete schema.
-    private static readonly string CreateSchemaSql =
-        "BEGIN; CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
-        $"PRAGMA user_version = {SchemaVersion}; COMMIT;";
+    /// <summary>Seconds between checkpoints while changes keep coming, so a damaged log can cost little.</summary>
+    public const double CheckpointSeconds = 5;
 
     private readonly Dictionary<string, Slot> _values = new(StringComparer.Ordinal);
     private readonly HashSet<string> _dirty = new(StringComparer.Ordinal);
-    private readonly SqliteConnection _connection;
-    // Raw prepared statements on the connection's handle: a commit binds straight from the keys' characters and
-    // allocates nothing, where the command objects cost a reader and boxed values per row.
-    private readonly sqlite3_stmt _begin;
-    private readonly sqlite3_stmt _commit;
-    private readonly sqlite3_stmt _rollback;
-    private readonly sqlite3_stmt _upsert;
-    private readonly sqlite3_stmt _delete;
+    private readonly HashSet<string> _misreadLogged = new(StringComparer.Ordinal);
+    private StoreLink? _link;
+    // After the file was lost to us (a failed write, an open that never worked) the next write rewrites it whole.
+    private bool _rewriteAll;
+    // The file found at opening must be kept aside, as found, before anything is written in its place.
+    private bool _asidePending;
+    private double _nextAttempt;
+    private double _lastCheckpoint;
+    private bool _uncheckpointed;
     private bool _disposed;
 
-    private SqliteStore(string path, SqliteConnection connection)
+    private SqliteStore(string path, Action<string> log)
     {
         FilePath = path;
-        _connection = connection;
-
-        _begin = Prepare("BEGIN IMMEDIATE");
-        _commit = Prepare("COMMIT");
-        _rollback = Prepare("ROLLBACK");
-        _upsert = Prepare("INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) " +
-                          "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
-        _delete = Prepare("DELETE FROM kv WHERE key = ?1");
+        Log = log;
+        var watch = Stopwatch.StartNew();
+        Clock = () => watch.Elapsed.TotalSeconds;
     }
 
     /// <summary>Full path of the database file.</summary>
     public string FilePath { get; }
 
-    /// <summary>Keys changed or deleted since the last commit.</summary>
+    /// <summary>Keys changed or deleted since the last commit that reached the file.</summary>
     public int PendingChanges => _dirty.Count;
 
     /// <summary>
-    /// The error of the last commit that failed, or null after a commit that succeeded. A failed commit keeps its
-    /// changes pending so the next frame tries again; the game itself never sees store errors.
+    /// The error of the last write that failed, or null while writing works. A failed write keeps its changes;
+    /// the next attempt waits for the current pause of <see cref="RetryPauses"/>.
     /// </summary>
     public Exception? LastCommitError { get; private set; }
 
-    /// <summary>Opens farm.db in <paramref name="folder"/> (creating both when missing).</summary>
-    public static StoreOpenResult Open(string folder) => Open(folder, DateTime.Now);
+    public bool SaveFailing => LastCommitError != null;
 
-    /// <summary>
-    /// As <see cref="Open(string)"/>; <paramref name="now"/> stamps the name a damaged file is moved to.
-    /// A file that is not a readable store of ours is moved aside, never deleted, and a new empty store starts.
-    /// </summary>
-    public static StoreOpenResult Open(string folder, DateTime now)
-    {
-        Directory.CreateDirectory(folder);
-        var path = Path.Combine(folder, FileName);
+    /// <summary>Writes that failed in a row; 0 while writing works.</summary>
+    public int FailedAttempts { get; private set; }
 
-        if (File.Exists(path))
-        {
-            var loaded = TryLoad(path, out var damage);
-            if (loaded != null) return new StoreOpenResult(loaded, null, null);
-            var movedTo = MoveAside(path, now);
-            return new StoreOpenResult(Create(path), movedTo, damage);
-        }
-        return new StoreOpenResult(Create(path), null, null);
-    }
+    /// <summary>The store's sense of time for its pauses, in seconds. The game hands it the frame loop's clock.</summary>
+    public Func<double> Clock { get; set; }
+
+    /// <summary>Where the store's few diagnostic lines go (standard error unless set).</summary>
+    public Action<string> Log { get; set; }
+
+    /// <summary>Changes that were still not in the file when the store closed; 0 after a clean close.</summary>
+    public int LostAtClose { get; private set; }
 
     public int GetInt(string key) => GetInt(key, 0);
 
-    public int GetInt(string key, int defaultValue) =>
-        _values.TryGetValue(key, out var slot) && slot.Kind == StoreKind.Int ? slot.Int : defaultValue;
+    public int GetInt(string key, int defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var slot)) return defaultValue;
+        if (slot.Kind == StoreKind.Int) return slot.Int;
+        return Misread(key, slot, StoreKind.Int, out var entry) ? entry.IntValue : defaultValue;
+    }
 
     public float GetFloat(string key) => GetFloat(key, 0f);
 
-    public float GetFloat(string key, float defaultValue) =>
-        _values.TryGetValue(key, out var slot) && slot.Kind == StoreKind.Float ? slot.Float : defaultValue;
+    public float GetFloat(string key, float defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var slot)) return defaultValue;
+        if (slot.Kind == StoreKind.Float) return slot.Float;
+        return Misread(key, slot, StoreKind.Float, out var entry) ? entry.FloatValue : defaultValue;
+    }
 
     public string GetString(string key) => GetString(key, "");
 
-    public string GetString(string key, string defaultValue) =>
-        _values.TryGetValue(key, out var slot) && slot.Kind == StoreKind.String ? slot.String! : defaultValue;
+    public string GetString(string key, string defaultValue)
+    {
+        if (!_values.TryGetValue(key, out var slot)) return defaultValue;
+        if (slot.Kind == StoreKind.String) return slot.String!;
+        return Misread(key, slot, StoreKind.String, out var entry) ? entry.StringValue : defaultValue;
+    }
+
+    /// <summary>
+    /// A key read as another kind than it holds (a save edited by hand): a whole number reads as an integer, any
+    /// number as a float or as its text, a text as the number it spells. What cannot be read gives the reader's
+    /// default and one log line per key.
+    /// </summary>
+    private bool Misread(string key, in Slot slot, StoreKind wanted, out StoreEntry read)
+    {
+        read = default;
+        switch (wanted)
+        {
+            case StoreKind.Int:
+                if (slot.Kind == StoreKind.Float && IsWhole(slot.Float))
+                {
+                    read = new StoreEntry(key, StoreKind.Int, (int)slot.Float, 0f, "");
+                    return true;
+                }
+                if (slot.Kind == StoreKind.String && int.TryParse(slot.String, NumberStyles.Integer, MachineText.Culture, out var i))
+                {
+                    read = new StoreEntry(key, StoreKind.Int, i, 0f, "");
+                    return true;
+                }
+                break;
+            case StoreKind.Float:
+                if (slot.Kind == StoreKind.Int)
+                {
+                    read = new StoreEntry(key, StoreKind.Float, 0, slot.Int, "");
+                    return true;
+                }
+                if (slot.Kind == StoreKind.String && float.TryParse(slot.String, NumberStyles.Float, MachineText.Culture, out var f))
+                {
+                    read = new StoreEntry(key, StoreKind.Float, 0, f, "");
+                    return true;
+                }
+                break;
+            default:
+                read = new StoreEntry(key, StoreKind.String, 0, 0f, slot.Kind == StoreKind.Int
+                    ? slot.Int.ToString(MachineText.Culture)
+                    : slot.Float.ToString(MachineText.Culture));
+                return true;
+        }
+        if (_misreadLogged.Add(key))
+            Log($"saved key '{key}' holds {slot.ToEntry(key)} and cannot be read as {KindName(wanted)}; it reads as the default");
+        return false;
+    }
+
+    private static bool IsWhole(float f) => f == MathF.Truncate(f) && f >= int.MinValue && f <= int.MaxValue;
+
+    private static string KindName(StoreKind kind) => kind switch
+    {
+        StoreKind.Int => "an integer",
+        StoreKind.Float => "a float",
+        _ => "a text",
+    };
 
     public void SetInt(string key, int value) => Put(key, new Slot(StoreKind.Int, value, 0f, null));
 
@@ -118,59 +175,100 @@ public sealed class SqliteStore : IKeyValueStore
         return false;
     }
 
+    /// <summary>
+    /// Writes what changed since the last write in one transaction; while writing fails, only when the pause since
+    /// the last attempt is over. Allocates nothing when nothing changed or when a write works.
+    /// </summary>
     public void Commit()
     {
-        if (_dirty.Count == 0) return;
         ObjectDisposedException.ThrowIf(_disposed, this);
+        // While failing, an attempt is made even with nothing pending, so the store learns when writing works again.
+        if (_dirty.Count == 0 && !_rewriteAll && LastCommitError == null)
+        {
+            if (_uncheckpointed && _link != null && Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
+            return;
+        }
+        if (LastCommitError != null && Clock() < _nextAttempt) return;
+        TryWrite();
+    }
+
+    /// <summary>One attempt to write what is pending now, whatever the pause. True when the file holds everything.</summary>
+    public bool CommitNow()
+    {
+        ObjectDisposedException.ThrowIf(_disposed, this);
+        if (_dirty.Count == 0 && !_rewriteAll) return true;
+        return TryWrite();
+    }
+
+    private bool TryWrite()
+    {
         try
         {
-            Run(_begin);
-            foreach (var key in _dirty)
+            if (_asidePending)
             {
-                if (_values.TryGetValue(key, out var slot))
-                {
-                    Check(raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan()));
-                    Check(raw.sqlite3_bind_int(_upsert, 2, (int)slot.Kind));
-                    switch (slot.Kind)
-                    {
-                        case StoreKind.Int: Check(raw.sqlite3_bind_int(_upsert, 3, slot.Int)); break;
-                        // SQLite keeps no NaN; a missing value reads back as NaN (see Load).
-                        case StoreKind.Float when float.IsNaN(slot.Float): Check(raw.sqlite3_bind_null(_upsert, 3)); break;
-                        case StoreKind.Float: Check(raw.sqlite3_bind_double(_upsert, 3, slot.Float)); break;
-                        default: Check(raw.sqlite3_bind_text16(_upsert, 3, slot.String.AsSpan())); break;
-                    }
-                    Run(_upsert);
-                }
-                else
-                {
-                    Check(raw.sqlite3_bind_text16(_delete, 1, key.AsSpan()));
-                    Run(_delete);
-                }
+                Log($"the original saved state was kept as {MoveAside(FilePath, DateTime.Now)}");
+                _asidePending = false;
+                _rewriteAll = true;
             }
-            Run(_commit);
-            _dirty.Clear();
-            LastCommitError = null;
+            if (_link == null)
+            {
+                _link = StoreLink.Open(FilePath, Log, out var empty);
+                if (empty) _rewriteAll = true;
+            }
+            if (_rewriteAll) _link.WriteAll(_values);
+            else _link.WriteChanges(_dirty, _values);
         }
-        catch (SqliteException e)
+        catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
-            LastCommitError = e;
-            // SQLite may have rolled back by itself already; then this one fails, harmlessly.
-            raw.sqlite3_step(_rollback);
-            raw.sqlite3_reset(_rollback);
+            Failed(e);
+            return false;
         }
+        _dirty.Clear();
+        _rewriteAll = false;
+        _uncheckpointed = true;
+        if (LastCommitError != null)
+        {
+            Log($"the saved state in {FilePath} is written again after {FailedAttempts} failed attempts");
+            LastCommitError = null;
+            FailedAttempts = 0;
+        }
+        if (Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
+        return true;
     }
 
-    private void Run(sqlite3_stmt statement)
+    private void Failed(Exception e)
     {
-        var rc = raw.sqlite3_step(statement);
-        raw.sqlite3_reset(statement);
-        if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        if (LastCommitError == null)
+            Log($"the saved state cannot be written to {FilePath} ({Describe(e)}); changes are kept in memory and written when it works again");
+        LastCommitError = e;
+        FailedAttempts++;
+        _nextAttempt = Clock() + RetryPauses[Math.Min(FailedAttempts, RetryPauses.Length) - 1];
+        // The connection may be read-only or half-broken; the next attempt starts afresh and writes everything.
+        _link?.Dispose();
+        _link = null;
+        _rewriteAll = true;
     }
 
-    private void Check(int rc)
+    private void Checkpoint()
     {
-        if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        _lastCheckpoint = Clock();
+        if (_link == null) return;
+        if (_link.HasMoved())
+        {
+            // Everything written since went to a file no one will open again: write the whole farm where it belongs.
+            Log($"{FilePath} was removed or replaced while the game ran; the farm is written there anew");
+            _link.Dispose();
+            _link = null;
+            _rewriteAll = true;
+            TryWrite();
+            return;
+        }
+        // A checkpoint that cannot run now (a reader elsewhere) runs at the next one; it loses nothing.
+        if (_link.Checkpoint()) _uncheckpointed = false;
     }
+
+    /// <summary>A short reason for the log: SQLite's message without the exception's type.</summary>
+    public static string Describe(Exception e) => e.Message;
 
     public IReadOnlyList<StoreEntry> Snapshot()
     {
@@ -180,23 +278,28 @@ public sealed class SqliteStore : IKeyValueStore
         return list;
     }
 
-    /// <summary>Commits what is pending and closes the file. The values stay readable in memory.</summary>
+    /// <summary>
+    /// Makes one last attempt to write what is pending and closes the file. The values stay readable in memory;
+    /// <see cref="LostAtClose"/> says how many changes never reached the file.
+    /// </summary>
     public void Dispose()
     {
         if (_disposed) return;
         try
         {
-            Commit();
+            var pending = _dirty.Count;
+            var failing = LastCommitError != null;
+            // The owner says what was lost in its own words (the program on standard error, the driver in its output).
+            if (!CommitNow()) LostAtClose = Math.Max(pending, 1);
+            else if (failing)
+                Log($"the last attempt to save worked: {FilePath} holds everything");
+            else if (_link != null) _link.Checkpoint();
         }
         finally
         {
             _disposed = true;
-            _begin.Dispose();
-            _commit.Dispose();
-            _rollback.Dispose();
-            _upsert.Dispose();
-            _delete.Dispose();
-            _connection.Dispose();
+            _link?.Dispose();
+            _link = null;
         }
     }
 
@@ -207,206 +310,202 @@ public sealed class SqliteStore : IKeyValueStore
         _dirty.Add(key);
     }
 
-    private sqlite3_stmt Prepare(string sql)
-    {
-        var rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement);
-        if (rc == raw.SQLITE_OK && statement != null) return statement;
-        statement?.Dispose();
-        SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
-        throw new InvalidOperationException("SQLite prepared nothing for: " + sql);
-    }
-
-    private static SqliteConnection Connect(string path, SqliteOpenMode mode)
-    {
-        // No pooling: closing the store must release the file, so a damaged one can be moved and tests can clean up.
-        var cs = new SqliteConnectionStringBuilder
-        {
-            DataSource = path,
-            Mode = mode,
-            Pooling = false,
-            DefaultTimeout = 5,
-        }.ToString();
-        var connection = new SqliteConnection(cs);
-        connection.Open();
-        return connection;
-    }
-
-    // Set only on a file known to be ours: switching the journal rewrites the header, and a damaged file must
-    // reach its new name exactly as it was found.
-    // WAL with NORMAL sync: a commit is safe from a killed process; only a power cut may lose the last frames.
-    private static void Configure(SqliteConnection connection) =>
-        Execute(connection, "PRAGMA journal_mode = WAL; PRAGMA synchronous = NORMAL;");
-
-    private static SqliteStore Create(string path) => OpenReadWrite(path, null);
-
-    private static SqliteStore OpenReadWrite(string path, Dictionary<string, Slot>? values)
-    {
-        var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
-        try
-        {
-            Configure(connection);
-            if (values == null) Execute(connection, CreateSchemaSql);
-            var store = new SqliteStore(path, connection);
-            if (values != null)
-                foreach (var (key, slot) in values) store._values.Add(key, slot);
-            return store;
-        }
-        catch
-        {
-            connection.Dispose();
-            throw;
-        }
-    }
-
-    private static SqliteStore? TryLoad(string path, out string? damage)
-    {
-        damage = CheckHeader(path);
-        if (damage != null) return null;
-        Dictionary<string, Slot>? values;
-        try
-        {
-            // Read-only, so that SQLite neither rewrites nor drops anything of a file that turns out to be damaged.
-            using var reader = Connect(path, SqliteOpenMode.ReadOnly);
-            damage = Validate(reader);
-            if (damage != null) return null;
-            values = IsEmptyDatabase(reader) ? null : new Dictionary<string, Slot>(StringComparer.Ordinal);
-            if (values != null) damage = Load(reader, values);
-            if (damage != null) return null;
-        }
-        catch (SqliteException e) when (IsDamage(e))
-        {
-            damage = e.Message;
-            return null;
-        }
-        // A file with no tables holds nothing to lose (a first start killed before its schema landed).
-        return OpenReadWrite(path, values);
-    }
-
-    // SQLite takes a file too short for its header as an empty database and then drops its journal files;
-    // anything that does not start as a database is judged here without letting SQLite near it.
-    private static string? CheckHeader(string path)
-    {
-        Span<byte> header = stackalloc byte[16];
-        using var file = new FileStream(path, FileMode.Open, FileAccess.Read, FileShare.ReadWrite);
-        if (file.Length == 0) return null;
-        if (file.Length < 100) return $"the file has {file.Length} bytes, too few for a database";
-        file.ReadExactly(header);
-        return header.SequenceEqual("SQLite format 3\0"u8) ? null : "the file is not an SQLite database";
-    }
-
-    // Busy, locked, permission and I/O errors say nothing about the file's contents: those are thrown, never
-    // taken as a reason to move a possibly good save aside.
-    private static bool IsDamage(SqliteException e) => e.SqliteErrorCode switch
-    {
-        11 => true, // SQLITE_CORRUPT
-        24 => true, // SQLITE_FORMAT
-        26 => true, // SQLITE_NOTADB
-        _ => false,
-    };
-
-    private static string? Validate(SqliteConnection connection)
-    {
-        using (var check = connection.CreateCommand())
-        {
-            check.CommandText = "PRAGMA quick_check";
-            using var reader = check.ExecuteReader();
-            while (reader.Read())
-            {
-                var line = reader.GetString(0);
-                if (line != "ok") return "integrity check: " + line;
-            }
-        }
-        if (IsEmptyDatabase(connection)) return null;
-
-        var version = MachineText.Long(Scalar(connection, "PRAGMA user_version"));
-        if (version != SchemaVersion) return $"schema version {version}, expected {SchemaVersion}";
-
-        using var columns = connection.CreateCommand();
-        columns.CommandText = "SELECT name FROM pragma_table_info('kv') ORDER BY cid";
-        using var cols = columns.ExecuteReader();
-        var names = new List<string>();
-        while (cols.Read()) names.Add(cols.GetString(0));
-        if (names.Count != 3 || names[0] != "key" || names[1] != "kind" || names[2] != "value")
-            return "table kv has columns (" + string.Join(", ", names) + ")";
-        return null;
-    }
-
-    private static bool IsEmptyDatabase(SqliteConnection connection) =>
-        MachineText.Long(Scalar(connection, "SELECT count(*) FROM sqlite_master")) == 0 &&
-        MachineText.Long(Scalar(connection, "PRAGMA user_version")) == 0;
-
-    private static string? Load(SqliteConnection connection, Dictionary<string, Slot> values)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = "SELECT key, kind, value FROM kv";
-        using var reader = cmd.ExecuteReader();
-        while (reader.Read())
-        {
-            if (reader.IsDBNull(0)) return "a key is null";
-            var key = reader.GetString(0);
-            var kind = reader.IsDBNull(1) ? 0 : reader.GetInt64(1);
-            var value = reader.GetValue(2);
-            Slot slot;
-            switch (kind)
-            {
-                case (long)StoreKind.Int when value is long l && l >= int.MinValue && l <= int.MaxValue:
-                    slot = new Slot(StoreKind.Int, (int)l, 0f, null);
-                    break;
-                case (long)StoreKind.Float when value is double d:
-                    slot = new Slot(StoreKind.Float, 0, (float)d, null);
-                    break;
-                case (long)StoreKind.Float when value is long l:
-                    slot = new Slot(StoreKind.Float, 0, l, null);
-                    break;
-                case (long)StoreKind.Float when value is DBNull:
-                    slot = new Slot(StoreKind.Float, 0, float.NaN, null);
-                    break;
-                case (long)StoreKind.String when value is string s:
-                    slot = new Slot(StoreKind.String, 0, 0f, s);
-                    break;
-                default:
-                    return $"key '{key}' holds kind {kind} with a {value.GetType().Name}";
-            }
-            values[key] = slot;
-        }
-        return null;
-    }
-
-    private static void Execute(SqliteConnection connection, string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        cmd.ExecuteNonQuery();
-    }
-
-    private static object? Scalar(SqliteConnection connection, string sql)
-    {
-        using var cmd = connection.CreateCommand();
-        cmd.CommandText = sql;
-        return cmd.ExecuteScalar();
-    }
-
-    private static string MoveAside(string path, DateTime now)
-    {
-        var stem = path + ".damaged-" + MachineText.Of(now, "yyyyMMdd-HHmmss");
-        var target = stem;
-        // The -wal and -shm companions follow under the same new name, so none of the three may already exist.
-        for (var n = 2; File.Exists(target) || File.Exists(target + "-wal") || File.Exists(target + "-shm"); n++)
-            target = stem + "-" + n;
-        File.Move(path, target, overwrite: false);
-        foreach (var suffix in Companions)
-            if (File.Exists(path + suffix)) File.Move(path + suffix, target + suffix, overwrite: false);
-        return target;
-    }
-
-    private static readonly string[] Companions = { "-wal", "-shm" };
-
-    private readonly record struct Slot(StoreKind Kind, int Int, float Float, string? String)
+    internal readonly record struct Slot(StoreKind Kind, int Int, float Float, string? String)
     {
         public bool SameAs(in Slot other) =>
             Kind == other.Kind && Int == other.Int && Float.Equals(other.Float) &&
             string.Equals(String, other.String, StringComparison.Ordinal);
 
         public StoreEntry ToEntry(string key) => new(key, Kind, Int, Float, String ?? "");
+    }
+
+    /// <summary>The connection that writes, with its statements prepared once.</summary>
+    private sealed class StoreLink : IDisposable
+    {
+        private readonly SqliteConnection _connection;
+        // Raw prepared statements on the connection's handle: a commit binds straight from the keys' characters and
+        // allocates nothing, where the command objects cost a reader and boxed values per row.
+        private readonly sqlite3_stmt _begin;
+        private readonly sqlite3_stmt _commit;
+        private readonly sqlite3_stmt _rollback;
+        private readonly sqlite3_stmt _upsert;
+        private readonly sqlite3_stmt _delete;
+        private readonly sqlite3_stmt _deleteAll;
+        private readonly sqlite3_stmt _checkpoint;
+
+        private StoreLink(SqliteConnection connection)
+        {
+            _connection = connection;
+            _begin = Prepare("BEGIN IMMEDIATE");
+            _commit = Prepare("COMMIT");
+            _rollback = Prepare("ROLLBACK");
+            _upsert = Prepare("INSERT INTO kv (key, kind, value) VALUES (?1, ?2, ?3) " +
+                              "ON CONFLICT (key) DO UPDATE SET kind = excluded.kind, value = excluded.value");
+            _delete = Prepare("DELETE FROM kv WHERE key = ?1");
+            _deleteAll = Prepare("DELETE FROM kv");
+            _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
+        }
+
+        /// <summary>
+        /// Opens the file for writing, making its table when it has none (<paramref name="empty"/>: then it holds
+        /// nothing yet, and everything in memory must be written). A file that has become something else than a
+        /// store of ours (a short write on a full disk, a file put in its place) is moved aside, never written over.
+        /// </summary>
+        public static StoreLink Open(string path, Action<string> log, out bool empty)
+        {
+            if (File.Exists(path) && CheckHeader(path) is { } bad) SetAside(path, bad, log);
+            var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
+            try
+            {
+                // SQLite opens a file it may not write read-only without a word; then nothing would ever save.
+                if (raw.sqlite3_db_readonly(connection.Handle, "main") == 1)
+                    throw new UnauthorizedAccessException($"{path} is read-only");
+                Configure(connection);
+                empty = IsEmptyDatabase(connection);
+                if (empty) Execute(connection, CreateSchemaSql);
+                else if (Validate(connection) is { } damage)
+                {
+                    connection.Dispose();
+                    SetAside(path, damage, log);
+                    return Open(path, log, out empty);
+                }
+                return new StoreLink(connection);
+            }
+            catch
+            {
+                connection.Dispose();
+                throw;
+            }
+        }
+
+        private static void SetAside(string path, string why, Action<string> log)
+        {
+            var kept = MoveAside(path, DateTime.Now);
+            log($"{path} is no longer a saved farm ({why}); it was kept as {kept} and the farm is written anew");
+        }
+
+        public void WriteChanges(HashSet<string> dirty, Dictionary<string, Slot> values)
+        {
+            try
+            {
+                Run(_begin);
+                foreach (var key in dirty)
+                {
+                    if (values.TryGetValue(key, out var slot)) Upsert(key, slot);
+                    else
+                    {
+                        Check(raw.sqlite3_bind_text16(_delete, 1, key.AsSpan()));
+                        Run(_delete);
+                    }
+                }
+                Run(_commit);
+            }
+            catch (SqliteException)
+            {
+                Abort();
+                throw;
+            }
+        }
+
+        /// <summary>The file becomes exactly what memory holds: every row replaced in one transaction.</summary>
+        public void WriteAll(Dictionary<string, Slot> values)
+        {
+            try
+            {
+                Run(_begin);
+                Run(_deleteAll);
+                foreach (var (key, slot) in values) Upsert(key, slot);
+                Run(_commit);
+            }
+            catch (SqliteException)
+            {
+                Abort();
+                throw;
+            }
+        }
+
+        // SQLite may have rolled back by itself already; then this one fails, harmlessly.
+        private void Abort()
+        {
+            raw.sqlite3_step(_rollback);
+            raw.sqlite3_reset(_rollback);
+        }
+
+        private void Upsert(string key, in Slot slot)
+        {
+            Check(raw.sqlite3_bind_text16(_upsert, 1, key.AsSpan()));
+            Check(raw.sqlite3_bind_int(_upsert, 2, (int)slot.Kind));
+            switch (slot.Kind)
+            {
+                case StoreKind.Int: Check(raw.sqlite3_bind_int(_upsert, 3, slot.Int)); break;
+                // SQLite keeps no NaN; a missing value reads back as NaN (see Load).
+                case StoreKind.Float when float.IsNaN(slot.Float): Check(raw.sqlite3_bind_null(_upsert, 3)); break;
+                case StoreKind.Float: Check(raw.sqlite3_bind_double(_upsert, 3, slot.Float)); break;
+                default: Check(raw.sqlite3_bind_text16(_upsert, 3, slot.String.AsSpan())); break;
+            }
+            Run(_upsert);
+        }
+
+        /// <summary>
+        /// Whether the file this connection writes has been removed, renamed or replaced since it was opened: the
+        /// connection would go on writing to a file no one will ever open again, without an error.
+        /// </summary>
+        public bool HasMoved()
+        {
+            var moved = 0;
+            var rc = sqlite3_file_control(_connection.Handle!.DangerousGetHandle(), MainName, FileControlHasMoved, ref moved);
+            return rc == raw.SQLITE_OK && moved != 0;
+        }
+
+        // The SQLite library the store runs on (SQLitePCLRaw's e_sqlite3 bundle), asked directly: its wrapper does
+        // not offer this call.
+        private const int FileControlHasMoved = 20; // SQLITE_FCNTL_HAS_MOVED
+        private static readonly byte[] MainName = "main\0"u8.ToArray();
+
+        [System.Runtime.InteropServices.DllImport("e_sqlite3", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
+        private static extern int sqlite3_file_control(IntPtr db, byte[] name, int op, ref int arg);
+
+        /// <summary>Copies the log into the file so a damaged log could cost only what came after. True when all of it went.</summary>
+        public bool Checkpoint()
+        {
+            var rc = raw.sqlite3_step(_checkpoint);
+            var complete = rc == raw.SQLITE_ROW && raw.sqlite3_column_int(_checkpoint, 0) == 0 &&
+                           raw.sqlite3_column_int(_checkpoint, 1) == raw.sqlite3_column_int(_checkpoint, 2);
+            raw.sqlite3_reset(_checkpoint);
+            return complete;
+        }
+
+        private void Run(sqlite3_stmt statement)
+        {
+            var rc = raw.sqlite3_step(statement);
+            raw.sqlite3_reset(statement);
+            if (rc != raw.SQLITE_DONE && rc != raw.SQLITE_ROW) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        }
+
+        private void Check(int rc)
+        {
+            if (rc != raw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+        }
+
+        private sqlite3_stmt Prepare(string sql)
+        {
+            var rc = raw.sqlite3_prepare_v2(_connection.Handle, sql, out var statement);
+            if (rc == raw.SQLITE_OK && statement != null) return statement;
+            statement?.Dispose();
+            SqliteException.ThrowExceptionForRC(rc, _connection.Handle);
+            throw new InvalidOperationException("SQLite prepared nothing for: " + sql);
+        }
+
+        public void Dispose()
+        {
+            _begin.Dispose();
+            _commit.Dispose();
+            _rollback.Dispose();
+            _upsert.Dispose();
+            _delete.Dispose();
+            _deleteAll.Dispose();
+            _checkpoint.Dispose();
+            _connection.Dispose();
+        }
     }
 }

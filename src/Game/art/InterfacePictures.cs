@@ -222,8 +222,9 @@ internal static class InterfacePictures
         [
             new RoundedRect(new Vector2(4, 6), new Vector2(192, 44), 22)
             {
-                Fill = Paint.Linear(new Vector2(0, 6), new Vector2(0, 50), Hex(0x5a3a22, 0.82f), Hex(0x3b2414, 0.82f)),
-                Stroke = Hex(0xffffff, 0.35f),
+                // Opaque, so the signs of the buildings behind never show through the numbers.
+                Fill = Paint.Linear(new Vector2(0, 6), new Vector2(0, 50), Hex(0x5a3a22), Hex(0x3b2414)),
+                Stroke = Hex(0x9a7a5e),
                 StrokeWidth = 2,
                 Shadow = new Shadow(new Vector2(0, 2), 3, SoftShadow),
             },

@@ -56,6 +56,20 @@ public sealed class MainCamera : Component, IUpdatable
     private bool b_collider;
     private bool b_drag;
     private bool _pressPanned;
+    private bool _framed;
+    private bool _untouched;
+    private int _framedWidth, _framedHeight;
+
+    /// <summary>
+    /// What the farm opens framed on, whole and clear of the HUD: the barn and warehouse with their side
+    /// buildings, and every plot (the objects whose names start with <see cref="PlotPrefix"/>) standing then.
+    /// </summary>
+    public List<GameObject> openingFrame = new();
+
+    public const string PlotPrefix = "odat";
+
+    /// <summary>Where the HUD's lowest part reaches from the top of the window, in pixels; read when framing.</summary>
+    public Func<float>? hudBottom;
 
     /// <summary>Whether a press on the map is under way (it began off the interface).</summary>
     public bool IsPressing => b_down;
@@ -138,12 +152,28 @@ public sealed class MainCamera : Component, IUpdatable
     {
         var input = Rt.Input;
         var dt = Rt.Time.DeltaTime;
+        // The opening view follows the window's first changes (a window manager maximising it at launch) until the
+        // player or a glide moves the camera.
+        var screen = Rt.Screen;
+        if (!_framed || _untouched && (screen.Width != _framedWidth || screen.Height != _framedHeight)) FrameOpening();
+        if (move || moveNM || b_drag || input.PinchFactor != 1f || input.DownCount > 1) _untouched = false;
         // A mouse resting on a panel is no finger on it: the map takes no input from it, but a glide goes on.
-        var hovering = input.IsPointerOverUi() && !input.IsDown() && !input.WasReleased();
-        if (!hovering && (input.IsPointerOverUi() || input.IsConsumed()))
+        var held = input.IsDown() || input.WasReleased();
+        var hovering = !held && input.IsPointerOverUi();
+        // A press that began on an element that does not drag (a HUD counter, a button) reaches the map once the
+        // pointer has left the element; one that something drags or consumed stays with it to its release.
+        var taken = held && input.IsTaken();
+        var onUiNow = held && input.IsPointerOverUi() && input.IsOverInterfaceNow();
+        if (taken || onUiNow)
         {
-            // Whatever took the press owns it to its release, so no half-finished pan is left behind.
-            if (input.IsConsumed() || input.WasReleased()) b_down = b_collider = b_drag = false;
+            if (taken) b_down = b_collider = b_drag = false;
+            else
+            {
+                if (input.WasPressed()) OnTouchDown(input);
+                // The pan counts its travel from where the pointer leaves the element, not from where it pressed.
+                m_prevPos = PointerLocal(input);
+            }
+            if (input.WasReleased()) b_down = b_collider = false;
         }
         else
         {
@@ -156,7 +186,7 @@ public sealed class MainCamera : Component, IUpdatable
                 Transform.Position = VectorMath.MoveTowards(pos, posend, (move ? speedScreen : speed) * dt);
                 downClamped = Clamp(out var clampedX, out var clampedY);
                 // A finger pushing past a bound does not wind up travel the camera must undo before it moves back.
-                if (b_down && b_drag)
+                if (b_drag && input.IsDown())
                 {
                     if (clampedX) posend.X = Transform.Position.X;
                     if (clampedY) posend.Y = Transform.Position.Y;
@@ -174,6 +204,41 @@ public sealed class MainCamera : Component, IUpdatable
             Transform.Position = VectorMath.MoveTowards(Transform.Position, posend, speedScreen * dt);
             if (Vector2.Distance(Transform.Position, posend) <= ArrivalDistance) moveNM = false;
         }
+    }
+
+    /// <summary>Puts the camera where the farm opens: see <see cref="openingFrame"/>.</summary>
+    public void FrameOpening()
+    {
+        _framed = true;
+        var cam = mcam;
+        var screen = Rt.Screen;
+        if (cam == null || screen.Width <= 0 || screen.Height <= 0) return;
+        var any = false;
+        var box = default(Farm.Engine.Rendering.BoundingBox2);
+        void Take(GameObject go)
+        {
+            if (go.IsDestroyed || !go.ActiveInHierarchy) return;
+            var sprite = go.GetComponent<Farm.Engine.Rendering.SpriteRenderer>();
+            if (sprite?.Sprite == null) return;
+            box = any ? OpeningView.Union(box, sprite.Bounds) : sprite.Bounds;
+            any = true;
+        }
+        for (var i = 0; i < openingFrame.Count; i++) Take(openingFrame[i]);
+        var roots = GameObject.Scene?.Roots;
+        if (roots != null)
+            for (var i = 0; i < roots.Count; i++)
+                if (roots[i].Name.StartsWith(PlotPrefix, StringComparison.Ordinal)) Take(roots[i]);
+        if (!any) return;
+        var (position, half) = OpeningView.Frame(box, screen.Width, screen.Height, hudBottom?.Invoke() ?? 0f, minZoom);
+        // A window too narrow for the opening view at the farthest zoom lets the player zoom out as far as it.
+        if (half > maxZoom) maxZoom = half;
+        cam.OrthographicSize = half;
+        Transform.Position = posend = position;
+        Clamp(out _, out _);
+        posend = Transform.Position;
+        _framedWidth = screen.Width;
+        _framedHeight = screen.Height;
+        _untouched = true;
     }
 
     private void ReadInput(PointerRouter input)

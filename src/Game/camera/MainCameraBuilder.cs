@@ -13,6 +13,12 @@ public static class MainCameraBuilder
     /// <summary>Closest and farthest zoom, as half the visible height in world units.</summary>
     public const float MinZoom = 3.5f, MaxZoom = 9f;
 
+    /// <summary>The buildings the farm opens with in view, whole: the barn and its silo, the warehouse and its shed.</summary>
+    public static readonly string[] OpeningFrameNames =
+    {
+        FarmMap.ProduceBarnName, FarmMap.ProduceBarnPartName, FarmMap.GoodsWarehouseName, FarmMap.GoodsWarehousePartName,
+    };
+
     public static MainCamera Build(Scene scene)
     {
         var cameraObject = scene.FindActive(CameraObject)
@@ -25,6 +31,8 @@ public static class MainCameraBuilder
         camera.mocUp = Marker(scene, "mocUp", new Vector2(0f, FarmLayout.BoundUp));
         camera.mocDown = Marker(scene, "mocDown", new Vector2(0f, FarmLayout.BoundDown));
         cameraObject.AddComponent<HoverHighlight>();
+        foreach (var name in OpeningFrameNames)
+            if (scene.FindActive(name) is { } framed) camera.openingFrame.Add(framed);
         return camera;
     }
 

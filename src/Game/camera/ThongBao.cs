@@ -46,14 +46,20 @@ public sealed class ThongBao : Component
     }
 
     /// <summary>A notice in the middle of the screen, drawn over the dialogs.</summary>
-    public ThongBaoBubble? ShowOnCanvas(string text)
+    public ThongBaoBubble? ShowOnCanvas(string text) => ShowOnCanvas(text, Life);
+
+    /// <summary>
+    /// As <see cref="ShowOnCanvas(string)"/>, staying <paramref name="life"/> seconds: for a longer message.
+    /// Without <paramref name="refusal"/> it is good news and comes without the soft "no".
+    /// </summary>
+    public ThongBaoBubble? ShowOnCanvas(string text, float life, bool refusal = true)
     {
-        var bubble = Copy(Transform.Position);
+        var bubble = Copy(Transform.Position, life, refusal);
         if (bubble == null) return null;
         var canvas = bubble.GetComponent<Canvas>()!;
         canvas.RenderMode = CanvasRenderMode.ScreenSpaceOverlay;
         canvas.SortingOrder = CanvasSortingOrder;
-        bubble.Begin(text, onCanvas: true);
+        bubble.Begin(text, onCanvas: true, life);
         return bubble;
     }
 
@@ -66,7 +72,7 @@ public sealed class ThongBao : Component
 
     internal void Forget(ThongBaoBubble bubble) => _shown.Remove(bubble);
 
-    private ThongBaoBubble? Copy(Vector2 at)
+    private ThongBaoBubble? Copy(Vector2 at, float life = Life, bool refusal = true)
     {
         if (tb == null) return null;
         var copy = GameObject.Instantiate(tb, at);
@@ -74,7 +80,9 @@ public sealed class ThongBao : Component
             ?? throw new InvalidOperationException("the notice template has no bubble");
         bubble.owner = this;
         _shown.Add(bubble);
-        GameObject.Destroy(copy, Life);
+        // A notice means the farm refused something; the soft "no" says so to an ear that is not looking.
+        if (refusal) Sound.instance?.error();
+        GameObject.Destroy(copy, life);
         return bubble;
     }
 }

@@ -32,16 +32,18 @@ public sealed class ThongBaoBubble : Component, IUpdatable
 
     private Vector2 _rest;
     private float _age;
+    private float _life = ThongBao.Life;
 
     public string Value => text?.Value ?? "";
 
     /// <summary>Live and not yet faded out.</summary>
-    public bool IsShown => !IsDestroyed && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy && _age < ThongBao.Life;
+    public bool IsShown => !IsDestroyed && !GameObject.IsDestroyed && GameObject.ActiveInHierarchy && _age < _life;
 
     public float Width => box?.Size.X ?? 0f;
 
-    internal void Begin(string value, bool onCanvas)
+    internal void Begin(string value, bool onCanvas, float life = ThongBao.Life)
     {
+        _life = life;
         if (text == null || box == null) return;
         text.Value = value;
         box.SetSize(new Vector2(MaxWidth, DialogPictures.NoticeHeight));
@@ -99,9 +101,9 @@ public sealed class ThongBaoBubble : Component, IUpdatable
         // A small overshoot on the way in reads as the bubble popping out of the object.
         var scale = pop < 1f ? 0.6f + 0.4f * BackOut(pop) : 1f;
         box.Transform.LocalScale = new Vector2(scale);
-        box.AnchoredPosition = _rest + new Vector2(0f, Rise * Math.Min(_age / ThongBao.Life, 1f));
+        box.AnchoredPosition = _rest + new Vector2(0f, Rise * Math.Min(_age / _life, 1f));
         if (group != null)
-            group.Alpha = _age <= FadeFrom * ThongBao.Life ? 1f : 1f - (_age - FadeFrom * ThongBao.Life) / ((1f - FadeFrom) * ThongBao.Life);
+            group.Alpha = _age <= FadeFrom * _life ? 1f : 1f - (_age - FadeFrom * _life) / ((1f - FadeFrom) * _life);
     }
 
     private static float BackOut(float t)

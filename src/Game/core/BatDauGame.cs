@@ -360,7 +360,7 @@ public sealed class BatDauGame : Component
         var gathered = Store.GetInt("kinhnghiem");
         var cap = Store.GetInt("kinhnghiemmax");
         txtlv.Value = Store.GetInt("level").ToString(Invariant);
-        txtexp.Value = gathered.ToString(Invariant) + "/" + cap.ToString(Invariant);
+        txtexp.Value = PlayerNumbers.Fit(gathered, 6) + "/" + PlayerNumbers.Fit(cap, 6);
         var fill = cap > 0 ? Math.Clamp((float)gathered / cap, 0f, 1f) : 0f;
         var tweens = Rt.Tweens;
         tweens.Kill(imgExp);

@@ -7,14 +7,15 @@ using Microsoft.Xna.Framework;
 namespace Farm.Game.Core;
 
 /// <summary>
-/// Tells the player that the saved farm could not be read and was kept aside under a new name. It stands above the
-/// loading overlay and stays, across the first scene switch, until the player closes it.
+/// Tells the player what happened to a saved farm that could not be read whole (kept aside under a new name, or
+/// gone on from an earlier save). It stands above the loading overlay and stays, across the first scene switch,
+/// until the player closes it.
 /// </summary>
 public sealed class DamagedSaveNotice : Component
 {
     public Text message = null!;
 
-    public static DamagedSaveNotice Build(Canvas canvas, string movedTo)
+    public static DamagedSaveNotice Build(Canvas canvas, string message)
     {
         var pictures = canvas.Runtime?.Pictures ?? Farm.Engine.Runtime.Current!.Pictures;
         var root = Ui.Fill("damagedSave", canvas);
@@ -22,12 +23,12 @@ public sealed class DamagedSaveNotice : Component
         var panel = Ui.Rect("panel", root, Vector2.Zero, new Vector2(760, 380));
         Ui.Image(panel, pictures.Get(PictureNames.Panel));
         var body = Ui.Rect("message", panel, new Vector2(0, 40), new Vector2(660, 220));
-        var text = Ui.Text(body, StoreMessages.DamagedSaveMoved(Path.GetFileName(movedTo)), 30f, new Color(92, 58, 30), 600);
+        var text = Ui.Text(body, message, 30f, new Color(92, 58, 30), 600);
         text.Wrap = true;
         var ok = Ui.Rect("btnOk", panel, new Vector2(0, -130), new Vector2(220, 76));
         var notice = root.GameObject.AddComponent<DamagedSaveNotice>();
         notice.message = text;
-        Ui.Button(ok, pictures.Get(PictureNames.ButtonGreen), Lang.T("Đồng ý", "OK"), 34f, notice.Close);
+        Ui.Button(ok, pictures.Get(PictureNames.ButtonGreen), Lang.T("Đã hiểu", "OK"), 34f, notice.Close);
         return notice;
     }
 

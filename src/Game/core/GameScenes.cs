@@ -16,9 +16,10 @@ public static class GameScenes
     /// </summary>
     public static bool MinigamePlayable => false;
 
-    public static void Register(Runtime runtime, string? damagedSaveMovedTo)
+    /// <summary><paramref name="startupNotice"/>: what the player must hear about the saved farm before playing, or null.</summary>
+    public static void Register(Runtime runtime, string? startupNotice)
     {
-        runtime.Scenes.Register(Loading, "Loading", scene => LoadingScene.Build(scene, damagedSaveMovedTo));
+        runtime.Scenes.Register(Loading, "Loading", scene => LoadingScene.Build(scene, startupNotice));
         runtime.Scenes.Register(Farm, "Farm", FarmScene.Build);
         runtime.Scenes.Register(Minigame, "Minigame", MinigameScene.Build);
     }

@@ -17,6 +17,7 @@ namespace Farm.Game.Core;
 public static class Hud
 {
     public const int SortingOrder = 10;
+    public const string CanvasName = "HUD";
 
     private static readonly Color Value = new(255, 250, 236);
 
@@ -24,7 +25,7 @@ public static class Hud
     public static BatDauGame Build(Scene scene)
     {
         var pictures = scene.Runtime.Pictures;
-        var canvas = Ui.Canvas("HUD", SortingOrder);
+        var canvas = Ui.Canvas(CanvasName, SortingOrder);
         var game = new GameObject("BatDauGame").AddComponent<BatDauGame>();
         game.odat = Odat.CreateTemplate(pictures);
 
@@ -50,8 +51,14 @@ public static class Hud
         settings.AddComponent<Button>();
         Ui.Image(Ui.Rect("icon", settings, new Vector2(0, 2), new Vector2(50, 50)), pictures.Get(PictureNames.IconSettings));
 
-        game.txtdiamond = Pill(canvas, pictures, "diamond", "imgDiamond", "txtdiamond", PictureNames.IconDiamond, -128);
-        game.txtgold = Pill(canvas, pictures, "gold", "imgGold", "txtgold", PictureNames.IconGold, -352);
+        game.txtdiamond = Pill(canvas, pictures, "diamond", "imgDiamond", "txtdiamond", PictureNames.IconDiamond);
+        game.txtgold = Pill(canvas, pictures, "gold", "imgGold", "txtgold", PictureNames.IconGold);
+
+        // Where the pills stand depends on the window's shape; the layout places them and follows every resize.
+        var layout = canvas.GameObject.AddComponent<HudLayout>();
+        layout.gold = game.txtgold.Transform.Parent!.GameObject.GetComponent<RectTransform>();
+        layout.diamond = game.txtdiamond.Transform.Parent!.GameObject.GetComponent<RectTransform>();
+        layout.Apply();
 
         // The shop: a round button in the bottom right corner, where the tour's hand and glow point.
         var shop = Ui.Rect("btnShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52, 52), new Vector2(80, 80));
@@ -63,11 +70,11 @@ public static class Hud
         return game;
     }
 
-    // A dark rounded pill with the icon standing over its left end; the number fills the rest and shrinks to fit.
-    private static Text Pill(Canvas canvas, PictureCatalog pictures, string name, string iconName, string textName,
-        string icon, float right)
+    // An opaque dark rounded pill with the icon standing over its left end; the number fills the rest and shrinks to fit.
+    private static Text Pill(Canvas canvas, PictureCatalog pictures, string name, string iconName, string textName, string icon)
     {
-        var pill = Ui.Rect(name, canvas, Ui.TopRight, new Vector2(1f, 0.5f), new Vector2(right, -56), new Vector2(196, 54));
+        var pill = Ui.Rect(name, canvas, Ui.TopRight, new Vector2(1f, 0.5f), new Vector2(0, HudLayout.RowY),
+            new Vector2(HudLayout.PillWidth, HudLayout.PillHeight));
         Ui.Image(pill, pictures.Get(PictureNames.HudPill));
         var text = Ui.Text(Ui.Rect(textName, pill, new Vector2(18, 0), new Vector2(132, 40)), "0", 32f, Value, 800);
         text.GameObject.AddComponent<HudCounter>().text = text;

@@ -38,7 +38,7 @@ public sealed class HudCounter : Component, IUpdatable
     {
         var counter = text.GetComponent<HudCounter>();
         if (counter != null) counter.Set(value);
-        else text.Value = MachineText.Of(value);
+        else text.Value = PlayerNumbers.Grouped(value);
     }
 
     public void Set(int value)
@@ -89,6 +89,7 @@ public sealed class HudCounter : Component, IUpdatable
         var number = (long)Math.Round(_shown);
         if (number == _written) return;
         _written = number;
-        text.Value = MachineText.Of(number);
+        // The player reads it: grouped in threes the way the game's language writes numbers.
+        text.Value = PlayerNumbers.Grouped(number);
     }
 }

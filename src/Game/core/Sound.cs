@@ -44,7 +44,21 @@ public sealed class Sound : Component, IUpdatable
     /// <summary>The settings panel: its animator plays <see cref="OpenState"/>, its children are the toggles.</summary>
     public Animator? settingPanel;
 
+    /// <summary>How far the music steps back under the level-up's fanfare.</summary>
+    public const float DuckGain = 0.65f;
+
+    public const float DuckDownSeconds = 0.06f;
+    public const float DuckUpSeconds = 0.8f;
+
+    // How often each ambient call comes, in the order of the ambient clips (birds, breeze, rooster, cuckoo): the
+    // rooster crows now and then, not every other minute.
+    private static readonly int[] s_ambientWeights = { 4, 4, 1, 3 };
+
     private readonly Random _random = new();
+    private double _duckUntil = double.NegativeInfinity;
+    private float _musicVolume = 1f;
+    private float _duck = 1f;
+    private int _lastAmbient = -1;
 
     // Every wait the ambient loop can pick, made once so that no later call allocates one.
     private readonly WaitSeconds[] _ambientWaits = new WaitSeconds[AmbientMaxSeconds - AmbientMinSeconds + 1];
@@ -77,6 +91,7 @@ public sealed class Sound : Component, IUpdatable
             FlipMute(soundFx);
         }
         for (var i = 0; i < _ambientWaits.Length; i++) _ambientWaits[i] = Wait.Seconds(AmbientMinSeconds + i);
+        if (musicBG != null) _musicVolume = musicBG.Volume;
         BindSettingButton(this);
         TryTakeClips();
         StartRoutine(AmbientLoop());
@@ -90,7 +105,23 @@ public sealed class Sound : Component, IUpdatable
     void IUpdatable.Update()
     {
         if (!_clipsReady) TryTakeClips();
+        DuckMusic();
         if (Rt.Input.BackReleased) OnBack();
+    }
+
+    /// <summary>The share of its volume the music plays at now: 1, or less under the fanfare.</summary>
+    public float MusicDuck => _duck;
+
+    private void DuckMusic()
+    {
+        if (musicBG == null) return;
+        var time = Rt.Time;
+        var dt = time.UnscaledDeltaTime;
+        var target = time.UnscaledTimeSinceStart < _duckUntil ? DuckGain : 1f;
+        if (_duck == target) return;
+        var rate = (1f - DuckGain) / (target < _duck ? DuckDownSeconds : DuckUpSeconds);
+        _duck = target < _duck ? MathF.Max(target, _duck - rate * dt) : MathF.Min(target, _duck + rate * dt);
+        musicBG.Volume = _musicVolume * _duck;
     }
 
     public void click() => Play(0);
@@ -103,7 +134,13 @@ public sealed class Sound : Component, IUpdatable
     public void cuu() => Play(7);
     public void nancapcay() => Play(8);
     public void thuhoach() => Play(9, SoundBank.ThuHoachVolume);
-    public void lenlevel() => Play(10);
+    public void lenlevel()
+    {
+        Play(10);
+        // The music steps back while the fanfare plays, so the two together stay under full scale.
+        if (musicBG != null && (uint)10 < (uint)sound.Length)
+            _duckUntil = Rt.Time.UnscaledTimeSinceStart + sound[10].LengthSeconds;
+    }
     public void bakery() => Play(11);
     public void popcorn() => Play(12);
     public void milk() => Play(13);
@@ -114,6 +151,12 @@ public sealed class Sound : Component, IUpdatable
     public void Duck() => Play(18);
     public void bufalo() => Play(19);
     public void goat() => Play(20);
+
+    /// <summary>Gold or diamonds change hands: a sale, a payment.</summary>
+    public void coin() => Play(21);
+
+    /// <summary>The farm says no: too few diamonds, no room there.</summary>
+    public void error() => Play(22);
 
     /// <summary>An effect by its name in the sound bank ("click", "thuhoach"...); an unknown name plays nothing.</summary>
     public void Play(string name)
@@ -236,9 +279,29 @@ public sealed class Sound : Component, IUpdatable
         {
             yield return _ambientWaits[_random.Next(_ambientWaits.Length)];
             if (musicrandom != null && soundrandom.Length > 0)
-                musicrandom.PlayOneShot(soundrandom[_random.Next(soundrandom.Length)]);
+                musicrandom.PlayOneShot(soundrandom[NextAmbient()]);
         }
     }
+
+    // A weighted pick that never plays the same call twice running.
+    private int NextAmbient()
+    {
+        var count = soundrandom.Length;
+        if (count == 1) return 0;
+        var total = 0;
+        for (var i = 0; i < count; i++)
+            if (i != _lastAmbient) total += AmbientWeight(i);
+        var pick = _random.Next(total);
+        for (var i = 0; i < count; i++)
+        {
+            if (i == _lastAmbient) continue;
+            pick -= AmbientWeight(i);
+            if (pick < 0) return _lastAmbient = i;
+        }
+        return _lastAmbient = count - 1;
+    }
+
+    private static int AmbientWeight(int i) => i < s_ambientWeights.Length ? s_ambientWeights[i] : 1;
 
     private IEnumerator QuitLater()
     {

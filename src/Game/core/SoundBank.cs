@@ -31,6 +31,8 @@ public sealed class SoundBank
     public const string Duck = "Duck";
     public const string Bufalo = "bufalo";
     public const string Goat = "goat";
+    public const string Coin = "coin";
+    public const string Error = "error";
 
     public const string AmbientBirds = "ambient_birds";
     public const string AmbientBreeze = "ambient_breeze";
@@ -45,11 +47,43 @@ public sealed class SoundBank
 
     public static float VolumeOf(string effect) => effect == ThuHoach ? ThuHoachVolume : 1f;
 
-    /// <summary>Effect names by their number in the farm's effect table (0 click … 20 goat).</summary>
+    /// <summary>
+    /// How loud each kind of sound is heard at its loudest 400 ms, in LUFS: the interface quietest, rewards and
+    /// animals above it, the level-up's fanfare on top; the work of tools, machines and the truck sits between.
+    /// </summary>
+    public const float InterfaceLufs = -24f;
+    public const float ErrorLufs = -26f;
+    public const float RewardLufs = -18f;
+
+    /// <summary>The harvest comes in bursts (a sickle drag), so one harvest sits a little under the other rewards.</summary>
+    public const float HarvestLufs = -20f;
+    public const float AnimalLufs = -18f;
+    public const float WorkLufs = -20f;
+    public const float FanfareLufs = -14f;
+
+    /// <summary>Ambient calls are made this loud, and their source plays them softer still, under the music.</summary>
+    public const float AmbientLufs = -24f;
+
+    /// <summary>No effect, at the volume it plays at, peaks above this: the rest of full scale is the music's.</summary>
+    public const float EffectCeiling = 0.6f;
+
+    /// <summary>The loudness an effect is heard at, at its loudest 400 ms.</summary>
+    public static float LoudnessOf(string effect) => effect switch
+    {
+        Click or Coin => InterfaceLufs,
+        Error => ErrorLufs,
+        ThuHoach => HarvestLufs,
+        NanCapCay or NoBom => RewardLufs,
+        Ga or Bo or Lon or Cuu or Duck or Bufalo or Goat => AnimalLufs,
+        LenLevel => FanfareLufs,
+        _ => WorkLufs,
+    };
+
+    /// <summary>Effect names by their number in the farm's effect table (0 click … 20 goat, then the coin and the refusal).</summary>
     public static readonly IReadOnlyList<string> EffectNames = new[]
     {
         Click, CuaCay, ChatCay, NoBom, Ga, Bo, Lon, Cuu, NanCapCay, ThuHoach, LenLevel,
-        Bakery, Popcorn, Milk, Oven, Soup, CarStart, CarEnd, Duck, Bufalo, Goat,
+        Bakery, Popcorn, Milk, Oven, Soup, CarStart, CarEnd, Duck, Bufalo, Goat, Coin, Error,
     };
 
     public static readonly IReadOnlyList<string> AmbientNames = new[] { AmbientBirds, AmbientBreeze, AmbientRooster, AmbientCuckoo };
@@ -110,10 +144,18 @@ public sealed class SoundBank
             () => game = MixLayers(buffers, farmLayers, gameLayers).ToClip(MinigameMusic));
         var first = farmLayers + gameLayers;
         var effects = new AudioClip[effectCount];
-        for (var i = 0; i < effectCount; i++) effects[i] = buffers[first + i].ToClip(EffectNames[i]);
+        Parallel.For(0, effectCount, i => effects[i] = Level(buffers[first + i], EffectNames[i]).ToClip(EffectNames[i]));
         var ambient = new AudioClip[ambientCount];
-        for (var i = 0; i < ambientCount; i++) ambient[i] = buffers[first + effectCount + i].ToClip(AmbientNames[i]);
+        Parallel.For(0, ambientCount, i => ambient[i] = buffers[first + effectCount + i].Normalize(AmbientLufs, 0.9f).ToClip(AmbientNames[i]));
         return new SoundBank(effects, ambient, farm, game, watch.Elapsed.TotalMilliseconds);
+    }
+
+    // An effect is made as loud as its kind, allowing for the volume it is played at, so it is heard at its level.
+    private static SynthBuffer Level(SynthBuffer effect, string name)
+    {
+        var volume = VolumeOf(name);
+        var volumeDb = 20f * MathF.Log10(volume);
+        return effect.Normalize(LoudnessOf(name) - volumeDb, MathF.Min(0.95f, EffectCeiling / volume));
     }
 
     // Mixing and mastering half a minute of music are plain passes over every sample, split over the cores too.

@@ -20,7 +20,18 @@ public static class SoundBuilder
     /// <summary>The music sits under the effects so that a click is always heard.</summary>
     public const float MusicVolume = 0.45f;
 
-    public const float AmbientVolume = 0.7f;
+    /// <summary>Ambient calls are made as loud as the interface and play well under the music: heard, not noticed.</summary>
+    public const float AmbientVolume = 0.45f;
+
+    /// <summary>
+    /// The effects: at most three voices of a clip, a restart within 70 ms dropped (a sickle drag over a row of
+    /// plots asks for many at once), repeats in a burst a little softer, and each play a touch different.
+    /// </summary>
+    public static readonly OneShotVoicing EffectVoicing = new()
+    {
+        MaxVoicesPerClip = 3, MinRestartSeconds = 0.07f, BurstSeconds = 0.6f, BurstStepDb = 3f, BurstMaxDb = 9f,
+        PitchSemitones = 0.3f, GainDb = 1.5f, StealFadeSeconds = 0.008f,
+    };
 
     private static readonly Color Brown = new(94, 58, 32);
 
@@ -32,6 +43,7 @@ public static class SoundBuilder
         sound.musicBG = Source(go, "musicBG", MusicVolume);
         sound.musicrandom = Source(go, "musicrandom", AmbientVolume);
         sound.soundFx = Source(go, "soundFx", 1f);
+        sound.soundFx.Voicing = EffectVoicing;
         sound.onMusic = pictures.Get(DialogPictures.MusicOn);
         sound.offMusic = pictures.Get(DialogPictures.MusicOff);
         sound.onSound = pictures.Get(DialogPictures.SoundOn);

@@ -8,7 +8,7 @@ internal static class SoundEffects
     public static readonly Func<SynthBuffer>[] Recipes =
     {
         Click, CuaCay, ChatCay, NoBom, Ga, Bo, Lon, Cuu, NanCapCay, ThuHoach, LenLevel,
-        Bakery, Popcorn, Milk, Oven, Soup, CarStart, CarEnd, Duck, Bufalo, Goat,
+        Bakery, Popcorn, Milk, Oven, Soup, CarStart, CarEnd, Duck, Bufalo, Goat, Coin, Error,
     };
 
     private static SynthEnvelope Env(float a, float d, float s, float r) => new(a, d, s, r);
@@ -320,5 +320,38 @@ internal static class SoundEffects
             b.Add(nose, at, note);
         }
         return b.FadeEdges().Master(0.85f);
+    }
+
+    // A coin dropped on the counter: the same wooden tap as a click, then two bright metal rings a fourth apart.
+    private static SynthBuffer Coin()
+    {
+        var b = new SynthBuffer(0.45f, seed: 30);
+        b.Add(new SynthVoice { Envelope = SynthEnvelope.Pluck(0.03f) }, 0f, new SynthNote(1500f, 0.04f, 0.5f, 900f, 0.03f));
+        var ring = new SynthVoice { Wave = SynthWave.Triangle, Overtone = 0.35f, Envelope = SynthEnvelope.Pluck(0.28f, 0.04f) };
+        var partial = new SynthVoice { Envelope = SynthEnvelope.Pluck(0.08f, 0.02f) };
+        (string Note, float At, float Gain)[] rings = { ("B5", 0.01f, 0.8f), ("E6", 0.075f, 1f) };
+        foreach (var (note, at, gain) in rings)
+        {
+            var f = SynthNote.Hz(note);
+            b.Add(ring, at, f, 0.28f, gain);
+            b.Add(partial, at, f * 2.76f, 0.08f, 0.18f * gain);
+        }
+        return b.FadeEdges(0.002f, 0.05f);
+    }
+
+    // A soft "no": the click's wooden tap, twice, falling a small third, round and low so it never scolds.
+    private static SynthBuffer Error()
+    {
+        var b = new SynthBuffer(0.36f, seed: 31);
+        var knock = new SynthVoice { Wave = SynthWave.Triangle, Filter = SynthFilter.LowPass, Cutoff = 1400f, Envelope = SynthEnvelope.Pluck(0.09f, 0.03f) };
+        var body = new SynthVoice { Envelope = SynthEnvelope.Pluck(0.06f) };
+        (string Note, float At)[] knocks = { ("E4", 0f), ("C#4", 0.13f) };
+        foreach (var (note, at) in knocks)
+        {
+            var f = SynthNote.Hz(note);
+            b.Add(knock, at, f, 0.1f, 1f);
+            b.Add(body, at, new SynthNote(f * 2f, 0.04f, 0.3f, f * 1.6f, 0.03f));
+        }
+        return b.FadeEdges(0.002f, 0.04f);
     }
 }

@@ -32,7 +32,7 @@ internal static class SoundMusic
 
     private static int[] Triad(string root, string third, string fifth) => new[] { SynthNote.MidiOf(root), SynthNote.MidiOf(third), SynthNote.MidiOf(fifth) };
 
-    // Farm: a calm walk in C major at 90 beats a minute, twelve bars, about 32 seconds.
+    // Farm: a calm walk in C major at 90 beats a minute, twelve bars a round, about 32 seconds.
     private const float FarmTempo = 90f;
     private const int FarmBars = 12;
 
@@ -57,25 +57,41 @@ internal static class SoundMusic
         () => FarmBass(0, 2), () => FarmBass(1, 2), FarmArpeggio, FarmDrums,
     };
 
-    private static SynthSong FarmSong() => new(FarmTempo, FarmBars * 4);
+    // The loop holds two rounds of the tune, each followed by a bar's rest in which the last notes ring out: the
+    // flute plays the first round; in the second an ocarina takes the tune, the marimba runs from the first bar and
+    // the drums lighten. Half an hour of play hears the tune come round with a breath and a change, not the same
+    // half-minute over and over.
+    private const int FarmBreathBars = 1;
+    private const int FarmRounds = 2;
+    private const int FarmRoundBars = FarmBars + FarmBreathBars;
+
+    private static readonly SynthVoice Ocarina = Flute with { Wave = SynthWave.Triangle, Cutoff = 3000f, VibratoHz = 5.5f, VibratoCents = 16f };
+
+    private static SynthSong FarmSong() => new(FarmTempo, FarmRounds * FarmRoundBars * 4);
+
+    private static float RoundStart(int round) => round * FarmRoundBars * 4f;
 
     private static SynthBuffer FarmTuneLayer(int part, int parts)
     {
         var song = FarmSong();
-        song.Line(Flute, 0f, FarmTune, 0.34f, legato: 0.92f);
+        song.Line(Flute, RoundStart(0), FarmTune, 0.34f, legato: 0.92f);
+        song.Line(Ocarina, RoundStart(1), FarmTune, 0.4f, legato: 0.85f);
         // The echo is linear, so echoing each part and adding them equals echoing the whole tune.
         return song.Render(51, part, parts).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
     }
 
-    // From the fifth bar on, an up-and-down arpeggio in eighths, an octave above the chord.
+    // An up-and-down arpeggio in eighths, an octave above the chord: from the fifth bar on in the first round, all
+    // through the second.
     private static SynthBuffer FarmArpeggio()
     {
         var song = FarmSong();
         int[] pattern = { 0, 1, 2, 1, 0, 1, 2, 1 };
-        for (var bar = 4; bar < FarmBars; bar++)
+        for (var round = 0; round < FarmRounds; round++)
+        for (var bar = round == 0 ? 4 : 0; bar < FarmBars; bar++)
         {
             var chord = FarmChords[bar];
-            for (var i = 0; i < pattern.Length; i++) song.Note(Marimba, bar * 4 + i * 0.5f, 0.4f, chord[pattern[i]] + 12, i % 4 == 0 ? 0.15f : 0.1f);
+            var at = RoundStart(round) + bar * 4;
+            for (var i = 0; i < pattern.Length; i++) song.Note(Marimba, at + i * 0.5f, 0.4f, chord[pattern[i]] + 12, i % 4 == 0 ? 0.15f : 0.1f);
         }
         return song.Render(52).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
     }
@@ -83,10 +99,12 @@ internal static class SoundMusic
     private static SynthBuffer FarmKeys(int part, int parts)
     {
         var song = FarmSong();
+        for (var round = 0; round < FarmRounds; round++)
         for (var bar = 0; bar < FarmBars; bar++)
         {
-            song.Chord(Keys, bar * 4f, 1.9f, 0.17f, FarmChords[bar], 0.03f);
-            song.Chord(Keys, bar * 4f + 2f, 1.9f, 0.13f, FarmChords[bar], 0.03f);
+            var at = RoundStart(round) + bar * 4f;
+            song.Chord(Keys, at, 1.9f, 0.17f, FarmChords[bar], 0.03f);
+            song.Chord(Keys, at + 2f, 1.9f, 0.13f, FarmChords[bar], 0.03f);
         }
         return song.Render(53, part, parts);
     }
@@ -95,12 +113,14 @@ internal static class SoundMusic
     private static SynthBuffer FarmBass(int part, int parts)
     {
         var song = FarmSong();
+        for (var round = 0; round < FarmRounds; round++)
         for (var bar = 0; bar < FarmBars; bar++)
         {
             var root = SynthNote.MidiOf(FarmRoots[bar]);
-            song.Note(Bass, bar * 4f, 1.7f, root, 0.5f);
-            song.Note(Bass, bar * 4f + 2f, 1.2f, root + 7, 0.4f);
-            song.Note(Bass, bar * 4f + 3.5f, 0.4f, root + 12, 0.25f);
+            var at = RoundStart(round) + bar * 4f;
+            song.Note(Bass, at, 1.7f, root, 0.5f);
+            song.Note(Bass, at + 2f, 1.2f, root + 7, 0.4f);
+            song.Note(Bass, at + 3.5f, 0.4f, root + 12, 0.25f);
         }
         return song.Render(54, part, parts);
     }
@@ -108,13 +128,15 @@ internal static class SoundMusic
     private static SynthBuffer FarmDrums()
     {
         var song = FarmSong();
+        for (var round = 0; round < FarmRounds; round++)
         for (var bar = 0; bar < FarmBars; bar++)
         {
-            var b = bar * 4f;
+            var b = RoundStart(round) + bar * 4f;
+            var light = round == 1;
             song.Hit(Kick, b, new SynthNote(110f, 0.15f, 0.45f, 45f, 0.08f));
-            song.Hit(Kick, b + 2f, new SynthNote(110f, 0.15f, 0.35f, 45f, 0.08f));
-            song.Hit(Rim, b + 1f, new SynthNote(0f, 0.05f, 0.16f));
-            song.Hit(Rim, b + 3f, new SynthNote(0f, 0.05f, 0.16f));
+            if (!light) song.Hit(Kick, b + 2f, new SynthNote(110f, 0.15f, 0.35f, 45f, 0.08f));
+            song.Hit(Rim, b + 1f, new SynthNote(0f, 0.05f, light ? 0.1f : 0.16f));
+            song.Hit(Rim, b + 3f, new SynthNote(0f, 0.05f, light ? 0.1f : 0.16f));
             for (var i = 0; i < 8; i++) song.Hit(Shaker, b + i * 0.5f, new SynthNote(0f, 0.03f, i % 2 == 1 ? 0.12f : 0.06f));
         }
         return song.Render(55);

@@ -35,6 +35,7 @@ public static class LandLinks
 
     public static void Diamonds(int amount)
     {
+        if (amount < 0) Sound(SoundBank.Coin);
         if (BatDauGame.instance is { } game) game.tangkimcuong(amount);
         else Rt.Store.SetInt("diamond", Math.Max(0, Rt.Store.GetInt("diamond") + amount));
     }

@@ -128,8 +128,9 @@ public static class LandScene
         iconImage.PreserveAspect = true;
         var countRect = Ui.Rect("slhg", panel, new Vector2(70f, 30f), new Vector2(120f, 60f));
         var countText = Ui.Text(countRect, "x0", 44f, new Color(216, 87, 58), 800);
-        var question = Ui.Rect("question", panel, new Vector2(0f, -52f), new Vector2(470f, 44f));
-        Ui.Text(question, Lang.T("Trồng các ô còn thiếu bằng kim cương?", "Plant the rest with diamonds?"), 26f, Brown, 600);
+        // Two lines: the question says what is missing, which takes more than one line in either language.
+        var question = Ui.Rect("question", panel, new Vector2(0f, -50f), new Vector2(470f, 64f));
+        Ui.Text(question, Lang.T("Dùng kim cương để trồng các ô thiếu hạt giống?", "Use diamonds to plant the fields you have no seeds for?"), 26f, Brown, 600).Wrap = true;
         var dialog = root.GameObject.AddComponent<DialogHetHG>();
         var buy = Ui.Rect("btnBuy", panel, Ui.Bottom, Ui.Center, new Vector2(0f, 62f), new Vector2(280f, 84f));
         Ui.Button(buy, pictures.Get(PictureNames.ButtonGreen), "", 0f, dialog.buyKimCuong);

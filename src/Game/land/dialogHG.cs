@@ -52,7 +52,7 @@ public sealed class dialogHG : Component
             var icon = copy.GetComponent<Image>();
             if (icon != null && Rt.Pictures.TryGet(crops[i].iconsanpham, out var sprite)) icon.Sprite = sprite;
             var lockText = copy.Transform.GetChild(1).GameObject.GetComponentInChildren<Text>(true);
-            if (lockText != null) lockText.Value = Lang.T("Cấp ", "Lv ") + crops[i].capmo;
+            if (lockText != null) lockText.Value = Lang.T("Cấp ", "Level ") + crops[i].capmo;
             _countTexts[i] = copy.Transform.GetChild(0).GameObject.GetComponentInChildren<Text>(true);
             _items.Add(item);
             _shownCounts[i] = int.MinValue;
@@ -81,7 +81,8 @@ public sealed class dialogHG : Component
             {
                 _shownCounts[i] = count;
                 var text = _countTexts[i];
-                if (text != null) text.Value = count.ToString(System.Globalization.CultureInfo.InvariantCulture);
+                // The badge under a seed holds four digits; a bigger stock shows in the short form ("12k", "2,5tr").
+                if (text != null) text.Value = PlayerNumbers.Fit(count, 5);
             }
             item.GetChild(1).GameObject.SetActive(level < crops[i].capmo);
         }

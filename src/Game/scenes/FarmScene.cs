@@ -14,13 +14,15 @@ public static class FarmScene
     public static void Build(Scene scene)
     {
         FarmMap.Build(scene);
-        Farm.Game.Camera.MainCameraBuilder.Build(scene);
+        var camera = Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
         var game = Hud.Build(scene);
         Farm.Game.Shop.ShopBuilder.Build(scene, game);
+        // The farm opens framed below the HUD, whatever shape the HUD takes in this window.
+        if (scene.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>() is { } hud) camera.hudBottom = () => hud.BottomPixels;
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);
         Farm.Game.Core.SoundBuilder.Build(scene);
     }

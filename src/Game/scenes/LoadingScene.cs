@@ -15,7 +15,7 @@ public static class LoadingScene
     /// <summary>Above every canvas of the other scenes.</summary>
     public const int OverlayOrder = 1000;
 
-    public static void Build(Scene scene, string? damagedSaveMovedTo)
+    public static void Build(Scene scene, string? startupNotice)
     {
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas("LoadMap", OverlayOrder);
@@ -30,7 +30,7 @@ public static class LoadingScene
 
         var logo = Ui.Rect("logo", overlay, Ui.Top, Ui.Top, new Vector2(0, -110), new Vector2(620, 190));
         Ui.Image(logo, pictures.Get(PictureNames.LogoPlate));
-        Ui.Text(Ui.Fill("title", logo, 24f), Lang.T("Nông Trại Nhỏ", "Little Farm"), 76f, new Color(104, 62, 28), 800);
+        Ui.Text(Ui.Fill("title", logo, 24f), Lang.T(GameTitle.Vi, GameTitle.En), 76f, new Color(104, 62, 28), 800);
 
         var bar = Ui.Rect("bar", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 120), new Vector2(640, 56));
         var track = Ui.Fill("track", bar);
@@ -45,12 +45,16 @@ public static class LoadingScene
         var percent = Ui.Rect("percent", bar, new Vector2(0, 0), new Vector2(200, 48));
         var percentText = Ui.Text(percent, "0%", 34f, Color.White, 800);
 
+        // The meadow's flowers sit right where the tip is: a soft pill under it keeps every mark of the text readable.
+        var tipBacking = Ui.Rect("tipBacking", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 54), new Vector2(560, 52));
+        Ui.Image(tipBacking, pictures.Get(PictureNames.HudPill));
         var tip = Ui.Rect("tip", overlay, Ui.Bottom, Ui.Bottom, new Vector2(0, 60), new Vector2(900, 40));
         loadMap.tip = Ui.Text(tip, LoadMap.LoadingText(GameScenes.Farm), 28f, new Color(255, 250, 235), 600);
 
         loadMap.text = percentText;
         loadMap.img = fillImage;
 
-        if (damagedSaveMovedTo != null) DamagedSaveNotice.Build(canvas, damagedSaveMovedTo);
+        canvas.GameObject.AddComponent<SaveNotices>();
+        if (startupNotice != null) DamagedSaveNotice.Build(canvas, startupNotice);
     }
 }

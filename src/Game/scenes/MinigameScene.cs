@@ -30,6 +30,6 @@ public static class MinigameScene
 
         var next = Ui.Rect("btnNext", panel, new Vector2(0, -110), new Vector2(280, 86));
         var manager = canvas.GameObject.AddComponent<MinigameNext>();
-        Ui.Button(next, pictures.Get(PictureNames.ButtonGreen), Lang.T("Về nông trại", "To the farm"), 34f, manager.next);
+        Ui.Button(next, pictures.Get(PictureNames.ButtonGreen), Lang.T("Về nông trại", "Back to the farm"), 34f, manager.next);
     }
 }

@@ -254,7 +254,7 @@ public sealed class Kho : Component, ILateUpdatable
         if (BatDauGame.instance is { } game) game.tangvang(gold);
         else store.SetInt("gold", store.GetInt("gold") + gold);
         OrderBoardLinks.CheckOrders?.Invoke();
-        Sound.instance?.thuhoach();
+        Sound.instance?.coin();
         PlayEffect();
     }
 
@@ -300,7 +300,7 @@ public sealed class Kho : Component, ILateUpdatable
         private readonly int[] _shown;
         private int _shownRows;
 
-        public const long ShortFrom = 1_000_000;
+        public const int ShortDigits = 5;
 
         public Rows(int capacity)
         {
@@ -348,10 +348,9 @@ public sealed class Kho : Component, ILateUpdatable
             }
             if (!shown || _shown[i] == count) return appearedOrWent;
             _shown[i] = count;
-            _counts[i].Value = "x" + count.ToString(CultureInfo.InvariantCulture);
-            var worth = (long)count * _prices[i];
-            // Seven digits and more would shrink past reading in the row: those show as "1.5M", "2.1B".
-            _values[i].Value = worth < ShortFrom ? worth.ToString(CultureInfo.InvariantCulture) : Util.Convert((double)worth);
+            // Five digits and more would run into the coin beside them: those take the short form ("12k", "2,5tr").
+            _counts[i].Value = "x" + PlayerNumbers.Fit(count, ShortDigits);
+            _values[i].Value = PlayerNumbers.Fit((long)count * _prices[i], ShortDigits);
             return appearedOrWent;
         }
     }

@@ -67,9 +67,9 @@ public static class StorageBuilder
         kho.btnVP = Tab(panel, "btnVP", Lang.T("Vật phẩm", "Goods"), -120f, kho.btnVPClose, kho.MoKhoVatPham);
 
         kho.ScrollNS = List(panel, "ScrollNS", out kho.contentns, out kho.emptyNS,
-            Lang.T("Chưa có nông sản nào. Hãy thu hoạch nhé!", "No crops in store yet. Go and harvest some!"));
+            Lang.T("Chưa có nông sản nào. Hãy thu hoạch nhé!", "No crops in the warehouse yet. Go and harvest some!"));
         kho.ScrollVP = List(panel, "ScrollVP", out kho.contentvp, out kho.emptyVP,
-            Lang.T("Chưa có vật phẩm nào.", "No goods in store yet."));
+            Lang.T("Chưa có vật phẩm nào.", "No goods in the warehouse yet."));
         kho.ScrollVP.Transform.LocalScale = Vector2.Zero;
         kho.itemns = Row(pictures, "itemns");
         kho.itemvp = Row(pictures, "itemvp");

@@ -16,6 +16,10 @@ internal sealed class RecordingAudioBackend : IAudioBackend
         public float Volume;
         public bool Muted;
         public bool Playing = true;
+        public float Semitones;
+
+        /// <summary>How long the fade it was stopped with lasts; null when it was never faded.</summary>
+        public float? FadedOver;
     }
 
     public readonly List<Voice> Voices = new();
@@ -31,17 +35,24 @@ internal sealed class RecordingAudioBackend : IAudioBackend
 
     public void Prepare(AudioClip clip) => Prepared.Add(clip);
 
-    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted)
+    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted, float semitones = 0f)
     {
         // Slots are never reused, so a stale handle stays recognisably stale.
         var handle = new VoiceHandle(Voices.Count, 1);
-        Voices.Add(new Voice { Clip = clip, Handle = handle, Loop = loop, Volume = volume, Muted = muted });
+        Voices.Add(new Voice { Clip = clip, Handle = handle, Loop = loop, Volume = volume, Muted = muted, Semitones = semitones });
         return handle;
     }
 
     public void Stop(VoiceHandle voice)
     {
         if (Find(voice) is { } v) v.Playing = false;
+    }
+
+    public void FadeOut(VoiceHandle voice, float seconds)
+    {
+        if (Find(voice) is not { Playing: true } v) return;
+        v.Playing = false;
+        v.FadedOver = seconds;
     }
 
     public void SetVolume(VoiceHandle voice, float volume)

@@ -1,4 +1,5 @@
 using Farm.Engine.Audio;
+using Farm.Engine.Tests.Support;
 
 namespace Farm.Engine.Tests.Audio;
 
@@ -69,8 +70,6 @@ public class SilentAudioBackendTests
             source.Stop();
         }
         for (var i = 0; i < 50; i++) Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (var i = 0; i < 1000; i++) Round(); }));
     }
 }

@@ -46,12 +46,15 @@ internal sealed class TestApp : IGameApp
 
     public void CollectNotices(List<string> results) => results.AddRange(Notices);
 
+    public string? UnsavedReport { get; private set; }
+
     public void Shutdown()
     {
         if (Runtime == null) return;
         Runtime.Shutdown();
         Runtime.Dispose();
         _store!.Dispose();
+        UnsavedReport = _store is SqliteStore { LostAtClose: > 0 } s ? $"{s.LostAtClose} changes not saved" : null;
         Runtime = null;
         _overlay = null;
     }

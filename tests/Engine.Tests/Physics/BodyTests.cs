@@ -1,6 +1,7 @@
 using Farm.Engine.Physics;
 using Microsoft.Xna.Framework;
 using static Farm.Engine.Tests.Physics.PhysicsFixture;
+using Farm.Engine.Tests.Support;
 
 namespace Farm.Engine.Tests.Physics;
 
@@ -279,14 +280,16 @@ public sealed class BodyTests : IDisposable
         Box(seed, new Vector2(0.5f, 0.5f), trigger: true);
         var seedBody = Body(seed, RigidbodyType2D.Kinematic);
         _f.Frames(120);
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 60; i++)
+        var allocated = SteadyAllocation.Bytes(() =>
         {
-            seed.Transform.Position = new Vector2(-3f + i * 0.1f, 1f);
-            seedBody.MovePosition(new Vector2(-3f + i * 0.1f, 1.01f));
-            _f.Frames(1);
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var i = 0; i < 60; i++)
+            {
+                seed.Transform.Position = new Vector2(-3f + i * 0.1f, 1f);
+                seedBody.MovePosition(new Vector2(-3f + i * 0.1f, 1.01f));
+                _f.Frames(1);
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.True(plotEvents.Triggers > 10, "the seed passed through the plot");
     }
 }

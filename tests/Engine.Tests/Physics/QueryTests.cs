@@ -1,6 +1,7 @@
 using Farm.Engine.Physics;
 using Microsoft.Xna.Framework;
 using static Farm.Engine.Tests.Physics.PhysicsFixture;
+using Farm.Engine.Tests.Support;
 
 namespace Farm.Engine.Tests.Physics;
 
@@ -275,8 +276,6 @@ public sealed class QueryTests : IDisposable
         Round();
         _f.Frames(2);
         Round();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 50; i++) Round();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (var i = 0; i < 50; i++) Round(); }));
     }
 }

@@ -32,7 +32,7 @@ public sealed class DamagedStoreTests : IDisposable
 
     public static TheoryData<string> Damages => new()
     {
-        "garbage", "truncated", "header-only", "foreign-schema", "newer-version", "wrong-columns", "bad-kind", "int-kind-holds-text",
+        "garbage", "truncated", "header-only", "foreign-schema", "newer-version", "wrong-columns",
     };
 
     private void Damage(string how)
@@ -62,14 +62,6 @@ public sealed class DamagedStoreTests : IDisposable
             case "wrong-columns":
                 RawSql("CREATE TABLE kv (key TEXT PRIMARY KEY, value); PRAGMA user_version = 1;");
                 break;
-            case "bad-kind":
-                WriteGoodStore(3);
-                RawSql("INSERT INTO kv VALUES ('gold', 7, 1)");
-                break;
-            case "int-kind-holds-text":
-                WriteGoodStore(3);
-                RawSql("INSERT INTO kv VALUES ('gold', 1, 'lots')");
-                break;
         }
     }
 
@@ -97,6 +89,85 @@ public sealed class DamagedStoreTests : IDisposable
             Assert.Equal(1000, again.Store.GetInt("gold"));
         }
         Assert.Equal(original, File.ReadAllBytes(_folder.File(ExpectedName)));
+    }
+
+    // One value edited into something its kind cannot hold: every other key stays, the bad one is mended to the
+    // nearest value it can hold, a line names it, and the original file is kept aside untouched.
+    public static TheoryData<string, string, string> BadValues => new()
+    {
+        { "gold", "1, 2147483648", "gold int 2147483647" },
+        { "gold", "1, -9000000000", "gold int -2147483648" },
+        { "gold", "1, 1500.0", "gold int 1500" },
+        { "gold", "1, 12.5", "gold int 0" },
+        { "gold", "1, ' 250 '", "gold int 250" },
+        { "gold", "1, 'lots'", "gold int 0" },
+        { "gold", "1, NULL", "gold int 0" },
+        { "gold", "1, x'00ff'", "gold int 0" },
+        { "xodat0", "2, '2.5'", "xodat0 float 2.5" },
+        { "xodat0", "2, 1e300", "xodat0 float 3.4028235E+38" },
+        { "xodat0", "2, 'left'", "xodat0 float 0" },
+        { "chonodat", "3, 17", "chonodat string \"17\"" },
+        { "chonodat", "3, x'6f64617433'", "chonodat string \"odat3\"" },
+        { "chonodat", "3, x'ff00'", "chonodat string \"\"" },
+        { "chonodat", "3, NULL", "chonodat string \"\"" },
+        { "gold", "7, 1", "gold int 1" },
+        { "gold", "0, 2.5", "gold float 2.5" },
+        { "gold", "'int', 'odat1'", "gold string \"odat1\"" },
+    };
+
+    [Theory]
+    [MemberData(nameof(BadValues))]
+    public void OneBadValueIsMendedAndEveryOtherKeyKept(string key, string row, string mended)
+    {
+        WriteGoodStore(50);
+        RawSql($"INSERT OR REPLACE INTO kv VALUES ('{key}', {row})");
+        var original = File.ReadAllBytes(DbPath);
+        var logged = new List<string>();
+
+        var result = SqliteStore.Open(_folder.Path, MovedAt, logged.Add);
+        using (var store = result.Store)
+        {
+            Assert.Null(result.DamagedMovedTo);
+            Assert.Equal(_folder.File(ExpectedName), result.KeptAsideAs);
+            Assert.Equal(original, File.ReadAllBytes(result.KeptAsideAs!));
+            Assert.True(store.TryGetEntry(key, out var entry));
+            Assert.Equal(mended, entry.ToString());
+            AssertGoodKeys(store, 50);
+            Assert.Single(result.Repairs!);
+            Assert.Single(logged, line => line.Contains($"'{key}'"));
+        }
+
+        // The new file holds the mended value as its kind: it opens without a word.
+        logged.Clear();
+        var again = SqliteStore.Open(_folder.Path, MovedAt, logged.Add);
+        using (again.Store)
+        {
+            Assert.Null(again.KeptAsideAs);
+            Assert.Empty(logged);
+            Assert.True(again.Store.TryGetEntry(key, out var entry));
+            Assert.Equal(mended, entry.ToString());
+            AssertGoodKeys(again.Store, 50);
+        }
+        Assert.Equal(original, File.ReadAllBytes(_folder.File(ExpectedName)));
+    }
+
+    [Fact]
+    public void ARowWithoutATextKeyIsLeftOutAndTheRestKept()
+    {
+        WriteGoodStore(5);
+        RawSql("INSERT INTO kv VALUES (x'01ff', 1, 5)");
+        var logged = new List<string>();
+        var result = SqliteStore.Open(_folder.Path, MovedAt, logged.Add);
+        using var store = result.Store;
+        AssertGoodKeys(store, 5);
+        Assert.Equal(5, store.Snapshot().Count);
+        Assert.NotNull(result.KeptAsideAs);
+        Assert.Contains(logged, line => line.Contains("no key"));
+    }
+
+    private static void AssertGoodKeys(SqliteStore store, int keys)
+    {
+        for (var i = 0; i < keys; i++) Assert.Equal(new string('q', 200) + i, store.GetString("trangthai" + i));
     }
 
     [Fact]

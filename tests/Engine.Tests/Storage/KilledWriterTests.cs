@@ -21,10 +21,16 @@ public sealed class KilledWriterTests : IDisposable
             var delayMs = random.Next(10, 400);
             var acknowledged = RunAndKill(next, delayMs);
 
+            // The checkpoints keep the log small however fast the writer went, and a kill leaves it sound.
+            var wal = new FileInfo(_folder.File(SqliteStore.FileName + "-wal"));
+            Assert.True(!wal.Exists || wal.Length <= 2 * 1024 * 1024, $"the killed writer left a log of {wal.Length} bytes");
+            Assert.Null(WalInspector.Inspect(wal.FullName));
+
             var result = SqliteStore.Open(_folder.Path);
             using var store = result.Store;
             var context = $"round {round}, killed {delayMs} ms after the first commit, last acknowledged frame {acknowledged}";
             Assert.True(result.DamagedMovedTo == null, context + ": " + result.Damage);
+            Assert.Null(result.LogDamage);
 
             var frame = store.GetInt("frame", -1);
             Assert.True(frame >= acknowledged, $"{context}: the store holds frame {frame}");

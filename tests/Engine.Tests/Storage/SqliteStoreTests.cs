@@ -1,5 +1,6 @@
 using System.Globalization;
 using Farm.Engine.Storage;
+using Farm.Engine.Tests.Support;
 
 namespace Farm.Engine.Tests.Storage;
 
@@ -43,27 +44,53 @@ public sealed class SqliteStoreTests : IDisposable
         }
     }
 
-    // Each getter sees only its own kind; the others give their defaults, before and after a reopen.
-    [Theory]
-    [MemberData(nameof(Kinds))]
-    public void AKeyIsReadOnlyThroughItsOwnKind(StoreKind kind)
+    // A key read through another getter than its own kind (a save edited by hand, a caller's slip) gives what can
+    // be read of it and the reader's default otherwise, before and after a reopen.
+    public static TheoryData<string, StoreKind, int, float, string> CrossReads => new()
     {
-        using (var store = Open())
-        {
-            Write(store, "k", kind);
-            AssertReads(store, kind);
-        }
-        using (var reopened = Open()) AssertReads(reopened, kind);
+        // key's value,        kind,            as int, as float, as text
+        { "42",                StoreKind.Int,    42,     42f,      "42" },
+        { "4.25",              StoreKind.Float,  -1,     4.25f,    "4.25" },
+        { "1500",              StoreKind.Float,  1500,   1500f,    "1500" },
+        { "-7",                StoreKind.Float,  -7,     -7f,      "-7" },
+        { "3e10",              StoreKind.Float,  -1,     3e10f,    "3E+10" },
+        { "odat3",             StoreKind.String, -1,     -1f,      "odat3" },
+        { "77",                StoreKind.String, 77,     77f,      "77" },
+        { "2.5",               StoreKind.String, -1,     2.5f,     "2.5" },
+    };
 
-        static void AssertReads(SqliteStore store, StoreKind kind)
+    [Theory]
+    [MemberData(nameof(CrossReads))]
+    public void AKeyReadAsAnotherKindGivesWhatCanBeReadOfIt(string value, StoreKind kind, int asInt, float asFloat, string asText)
+    {
+        var logged = new List<string>();
+        var result = SqliteStore.Open(_folder.Path, DateTime.Now, logged.Add);
+        using (var store = result.Store)
         {
-            Assert.True(store.HasKey("k"));
-            Assert.Equal(kind == StoreKind.Int ? 42 : 0, store.GetInt("k"));
-            Assert.Equal(kind == StoreKind.Int ? 42 : -1, store.GetInt("k", -1));
-            Assert.Equal(kind == StoreKind.Float ? 4.25f : 0f, store.GetFloat("k"));
-            Assert.Equal(kind == StoreKind.Float ? 4.25f : -1f, store.GetFloat("k", -1f));
-            Assert.Equal(kind == StoreKind.String ? "odat3" : "", store.GetString("k"));
-            Assert.Equal(kind == StoreKind.String ? "odat3" : "d", store.GetString("k", "d"));
+            switch (kind)
+            {
+                case StoreKind.Int: store.SetInt("k", int.Parse(value, CultureInfo.InvariantCulture)); break;
+                case StoreKind.Float: store.SetFloat("k", float.Parse(value, CultureInfo.InvariantCulture)); break;
+                default: store.SetString("k", value); break;
+            }
+            AssertReads(store);
+        }
+        using (var reopened = SqliteStore.Open(_folder.Path, DateTime.Now, logged.Add).Store) AssertReads(reopened);
+
+        // Each key that cannot be read some way is logged once per opening, by name, however often it is read.
+        var unreadable = asInt == -1 || asFloat == -1f ? 1 : 0;
+        Assert.Equal(2 * unreadable, logged.Count);
+        Assert.All(logged, line => Assert.Contains("'k'", line));
+
+        void AssertReads(SqliteStore store)
+        {
+            for (var twice = 0; twice < 2; twice++)
+            {
+                Assert.Equal(asInt, store.GetInt("k", -1));
+                Assert.Equal(asInt == -1 ? 0 : asInt, store.GetInt("k"));
+                Assert.Equal(asFloat, store.GetFloat("k", -1f));
+                Assert.Equal(asText, store.GetString("k", "d"));
+            }
             Assert.True(store.TryGetEntry("k", out var entry));
             Assert.Equal(kind, entry.Kind);
         }
@@ -80,7 +107,8 @@ public sealed class SqliteStoreTests : IDisposable
         }
         using var reopened = Open();
         Assert.Equal("chuong00/ga1", reopened.GetString("duongdan"));
-        Assert.Equal(0, reopened.GetInt("duongdan"));
+        Assert.True(reopened.TryGetEntry("duongdan", out var entry));
+        Assert.Equal(StoreKind.String, entry.Kind);
     }
 
     public static TheoryData<int> Ints => new() { 0, 1, -1, 1000, int.MaxValue, int.MinValue };
@@ -243,15 +271,16 @@ public sealed class SqliteStoreTests : IDisposable
         store.SetInt("gold", 1);
         store.Commit();
         store.Commit();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 1000; i++) store.Commit();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(() => { for (var i = 0; i < 1000; i++) store.Commit(); }));
     }
 
     [Fact]
     public void ACommitOfChangedKeysAllocatesNothing()
     {
         using var store = Open();
+        // Seconds pass between frames, so the measured commits include the store's own checkpoints.
+        var now = 0.0;
+        store.Clock = () => now;
         var keys = new string[60];
         for (var i = 0; i < keys.Length; i++) keys[i] = "timeodatodat" + i;
         const string ripe = "thuhoach";
@@ -265,27 +294,35 @@ public sealed class SqliteStoreTests : IDisposable
                 else store.DeleteKey(keys[i]);
             }
         }
-        for (var n = 0; n < 4; n++)
+        for (var n = 0; n < 8; n++)
         {
+            now += 1.5;
             Frame(n);
             store.Commit();
         }
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var n = 4; n < 24; n++)
+        var next = 8;
+        var allocated = Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() =>
         {
-            Frame(n);
-            store.Commit();
-        }
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+            for (var end = next + 20; next < end; next++)
+            {
+                now += 1.5;
+                Frame(next);
+                store.Commit();
+                store.Commit();
+            }
+        });
+        Assert.Equal(0, allocated);
         Assert.Null(store.LastCommitError);
     }
 
     // Another process holding the write lock (a second copy of the game, a tool) must not cost the frame's changes.
     [Fact]
-    public void ACommitThatCannotWriteKeepsItsChangesForTheNextFrame()
+    public void ACommitThatCannotWriteKeepsItsChangesForTheNextAttempt()
     {
         using var store = Open();
+        var now = 0.0;
+        store.Clock = () => now;
         store.SetInt("gold", 1);
         store.Commit();
 
@@ -307,6 +344,10 @@ public sealed class SqliteStoreTests : IDisposable
             hold.ExecuteNonQuery();
         }
 
+        // The next attempt waits for its pause, then writes everything.
+        store.Commit();
+        Assert.Equal(2, store.PendingChanges);
+        now = SqliteStore.RetryPauses[0];
         store.Commit();
         Assert.Null(store.LastCommitError);
         Assert.Equal(0, store.PendingChanges);

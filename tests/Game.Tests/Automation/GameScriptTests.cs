@@ -54,7 +54,7 @@ public sealed class GameScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "Minigame", "To the farm")]
+    [InlineData("en", "Minigame", "Back to the farm")]
     [InlineData("vi", "Trò chơi nhỏ", "Về nông trại")]
     public void Texts_follow_the_device_language(string lang, string title, string button)
     {
@@ -71,7 +71,7 @@ public sealed class GameScriptTests : IDisposable
 
     [Theory]
     [InlineData("en", "could not be read")]
-    [InlineData("vi", "Không thể đọc được")]
+    [InlineData("vi", "Không đọc được dữ liệu")]
     public void A_damaged_save_is_kept_aside_the_player_is_told_and_a_new_farm_starts(string lang, string words)
     {
         var data = Path.Combine(_folder, "data");

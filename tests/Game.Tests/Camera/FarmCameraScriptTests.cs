@@ -54,17 +54,19 @@ public sealed class FarmCameraScriptTests : IDisposable
         return (app, code, output.ToString());
     }
 
+    // A factor above zero is a zoom relative to the opening view; zero takes the half-height as it stands.
     [Theory]
-    [InlineData("zoom 1.25", 4f)]
-    [InlineData("zoom 0.8", 6.25f)]
-    [InlineData("zoom 4", MainCameraBuilder.MinZoom)]
-    [InlineData("zoom 0.1", MainCameraBuilder.MaxZoom)]
-    [InlineData("zoom 3\nzoom 0.5", 2f * MainCameraBuilder.MinZoom)]
-    public void A_pinch_zooms_the_farm_within_its_range(string script, float halfHeight)
+    [InlineData("zoom 1.25", 1.25f, 0f)]
+    [InlineData("zoom 0.8", 0.8f, 0f)]
+    [InlineData("zoom 4", 0f, MainCameraBuilder.MinZoom)]
+    [InlineData("zoom 0.1", 0f, MainCameraBuilder.MaxZoom)]
+    [InlineData("zoom 3\nzoom 0.5", 0f, 2f * MainCameraBuilder.MinZoom)]
+    public void A_pinch_zooms_the_farm_within_its_range(string script, float factor, float halfHeight)
     {
+        var (start, _, _) = Run("");
         var (app, code, output) = Run(script);
         Assert.True(code == ExitCodes.Passed, output);
-        Assert.Equal(halfHeight, app.HalfHeight, 3);
+        Assert.Equal(factor > 0f ? start.HalfHeight / factor : halfHeight, app.HalfHeight, 3);
     }
 
     [Fact]
@@ -73,9 +75,10 @@ public sealed class FarmCameraScriptTests : IDisposable
         var (start, _, _) = Run("");
         var (app, code, output) = Run("press @640,500\nmove @440,400\nframes 20\nrelease\nframes 30");
         Assert.True(code == ExitCodes.Passed, output);
-        // 720 lines show 10 units: the finger went 200 px left and 100 px up.
+        // The finger went 200 px left and 100 px up; 720 lines show twice the opening half-height.
+        var pixelsPerUnit = 360f / start.HalfHeight;
         var travel = app.Position - start.Position;
-        Assert.True(Vector2.Distance(new Vector2(200f, -100f) / 72f, travel) < 0.02f, $"moved by {travel}");
+        Assert.True(Vector2.Distance(new Vector2(200f, -100f) / pixelsPerUnit, travel) < 0.02f, $"moved by {travel}");
     }
 
     [Fact]

@@ -1,3 +1,5 @@
+using Farm.Engine;
+using Farm.Engine.Input;
 using Farm.Game.Camera;
 using Microsoft.Xna.Framework;
 
@@ -229,13 +231,50 @@ public class MainCameraTests
         Near(new Vector2(2f, 0f), rig.Position);
     }
 
-    [Fact]
-    public void A_press_on_the_interface_never_pans_the_map()
+    private sealed class Dragged : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+    {
+        public void OnBeginDrag(PointerEventData data) { }
+        public void OnDrag(PointerEventData data) { }
+        public void OnEndDrag(PointerEventData data) { }
+    }
+
+    [Theory]
+    [InlineData("leaves a panel that does not drag", false, 400f, true)]
+    [InlineData("stays on the panel", false, 60f, false)]
+    [InlineData("drags an element that drags, off it", true, 400f, false)]
+    public void A_press_on_the_interface_pans_the_map_once_it_leaves_an_element_that_does_not_drag(
+        string gesture, bool panelDrags, float reach, bool pans)
     {
         using var rig = new CameraRig();
-        rig.Drag(CameraRig.PanelPoint, CameraRig.PanelPoint + new Vector2(400f, 300f), steps: 30);
-        rig.Frames(20);
-        Near(Vector2.Zero, rig.Position, 0.0001f);
+        if (panelDrags) rig.Panel.GameObject.AddComponent<Dragged>();
+        var from = CameraRig.PanelPoint;
+        var to = from + new Vector2(reach, reach * 0.75f);
+        const int steps = 30;
+        // The last point of the way still on the panel, which spans 200x120 pixels around its middle.
+        var leftAt = from;
+        for (var i = 1; i <= steps; i++)
+        {
+            var p = Vector2.Lerp(from, to, i / (float)steps);
+            if (p.X > 200f || p.Y > 120f) break;
+            leftAt = p;
+        }
+        var grabbed = rig.WorldAt(leftAt);
+        rig.Drag(from, to, steps: steps, release: false);
+        rig.Frames(60);
+        if (pans)
+        {
+            // The map point under the pointer where it left the panel stays under it, within one step of travel.
+            Near(grabbed, rig.WorldAt(to), 0.25f);
+        }
+        else Near(Vector2.Zero, rig.Position, 0.0001f);
+
+        // Let go: a pan that began on the interface gives no fling.
+        var before = rig.Position;
+        rig.Input.Release();
+        rig.Play();
+        rig.Frames(60);
+        Near(before, rig.Position, 0.0001f);
+        Assert.True(pans == rig.Camera.PressPanned, gesture);
     }
 
     [Theory]

@@ -45,14 +45,12 @@ public sealed class LanguageTests
     {
         const string kept = "/home/an/.local/share/farm/farm.db.damaged-20250314-092653";
         using var game = new GameRuntimeFixture("en");
-        Assert.Equal($"Your saved farm could not be read. It was kept as {kept} and a new farm was started.",
+        Assert.Equal($"Your saved farm could not be read. The old file is kept as {kept}; you are starting a new farm.",
             StoreMessages.DamagedSaveMoved(kept));
 
         game.Runtime.Device.LanguageCode = "vi";
-        var vi = StoreMessages.DamagedSaveMoved(kept);
-        Assert.Contains(kept, vi);
-        Assert.Contains("nông trại mới", vi);
-        Assert.DoesNotContain("farm was", vi);
+        Assert.Equal($"Không đọc được dữ liệu nông trại đã lưu. Tệp cũ được giữ lại với tên {kept}; bạn sẽ bắt đầu một nông trại mới.",
+            StoreMessages.DamagedSaveMoved(kept));
     }
 
     [Fact]

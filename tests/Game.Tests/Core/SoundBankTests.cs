@@ -73,7 +73,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         string[] table =
         {
             "click", "cuacay", "chatcay", "nobom", "ga", "bo", "lon", "cuu", "nancapcay", "thuhoach", "lenlevel",
-            "bakery", "popcorn", "milk", "oven", "soup", "CarStart", "CarEnd", "Duck", "bufalo", "goat",
+            "bakery", "popcorn", "milk", "oven", "soup", "CarStart", "CarEnd", "Duck", "bufalo", "goat", "coin", "error",
         };
         Assert.Equal(table, SoundBank.EffectNames);
         Assert.Equal(table, _bank.Effects.Select(c => c.Name));
@@ -89,7 +89,8 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         var data = new TheoryData<string, float, float>();
         foreach (var name in SoundBank.EffectNames) data.Add(name, 0.1f, 1.5f);
         foreach (var name in SoundBank.AmbientNames) data.Add(name, 1f, 6f);
-        data.Add(SoundBank.FarmMusic, 20f, 40f);
+        // Two rounds of the tune, each with its breath.
+        data.Add(SoundBank.FarmMusic, 60f, 75f);
         data.Add(SoundBank.MinigameMusic, 20f, 40f);
         return data;
     }
@@ -107,10 +108,10 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
             Assert.True(float.IsFinite(x), $"{name} holds a non-number");
             peak = MathF.Max(peak, MathF.Abs(x));
         }
-        Assert.InRange(peak, 0.3f, 1f);
-        Assert.True(Rms(s) > 0.02f, $"{name} is nearly silent: rms {Rms(s)}");
+        Assert.InRange(peak, 0.1f, 0.95f);
+        Assert.True(LoudnessMeter.MomentaryMax(s) > -30f, $"{name} is nearly silent: {LoudnessMeter.MomentaryMax(s):0.0} LUFS");
         // No stretch of a quarter of the clip is dead air: every sound keeps going until it is done.
-        Assert.True(Rms(s[..(s.Length / 4)]) > 0.005f, $"{name} starts late");
+        Assert.True(Rms(s[..(s.Length / 4)]) > 0.1f * Rms(s), $"{name} starts late");
     }
 
     [Theory]
@@ -207,5 +208,77 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         _bank.AddTo(f.Runtime.Audio);
         Assert.Equal(_bank.All.Count, f.Runtime.Audio.Clips.Count);
         foreach (var clip in _bank.All) Assert.Same(clip, f.Runtime.Audio.GetClip(clip.Name));
+    }
+
+    [Fact]
+    public void Each_effect_is_heard_at_the_loudness_of_its_kind_and_leaves_the_music_its_room()
+    {
+        var heardAt = new Dictionary<string, float>();
+        foreach (var name in SoundBank.EffectNames)
+        {
+            var clip = _bank[name];
+            var volume = SoundBank.VolumeOf(name);
+            var volumeDb = 20f * MathF.Log10(volume);
+            var heard = LoudnessMeter.MomentaryMax(clip.Samples) + volumeDb;
+            heardAt[name] = heard;
+            Assert.True(MathF.Abs(heard - SoundBank.LoudnessOf(name)) < 1f, $"{name} is heard at {heard:0.0} LUFS, its kind at {SoundBank.LoudnessOf(name)}");
+            Assert.True(Synth.Peak(clip.Samples) * volume <= SoundBank.EffectCeiling + 1e-3f, $"{name} peaks at {Synth.Peak(clip.Samples) * volume:0.000}");
+        }
+        // The level-up is the one loud moment; nothing of the farm's everyday sounds comes near it.
+        foreach (var (name, heard) in heardAt)
+            if (name != SoundBank.LenLevel) Assert.True(heard < heardAt[SoundBank.LenLevel] - 3f, $"{name} {heard:0.0} against the level-up {heardAt[SoundBank.LenLevel]:0.0}");
+        Assert.True(heardAt[SoundBank.Click] < heardAt[SoundBank.Bo] - 4f);
+        Assert.True(heardAt[SoundBank.Error] < heardAt[SoundBank.Click]);
+
+        // The music at its volume and the loudest effect together fit in full scale.
+        var music = MathF.Max(Synth.Peak(_bank.FarmLoop.Samples), Synth.Peak(_bank.MinigameLoop.Samples)) * SoundBuilder.MusicVolume;
+        Assert.True(music + SoundBank.EffectCeiling < 1f, $"music {music:0.000} + effects {SoundBank.EffectCeiling}");
+    }
+
+    [Fact]
+    public void The_ambient_calls_sit_well_under_the_music_as_they_are_heard()
+    {
+        var musicDb = 20f * MathF.Log10(SoundBuilder.MusicVolume);
+        var ambientDb = 20f * MathF.Log10(SoundBuilder.AmbientVolume);
+        var music = LoudnessMeter.MomentaryMax(_bank.FarmLoop.Samples) + musicDb;
+        foreach (var call in _bank.Ambient)
+        {
+            var heard = LoudnessMeter.MomentaryMax(call.Samples) + ambientDb;
+            // About half as loud as the music: some 10 LU under it.
+            Assert.InRange(music - heard, 7f, 14f);
+        }
+    }
+
+    [Fact]
+    public void The_farm_tune_takes_a_breath_after_each_round_and_comes_back_changed()
+    {
+        var s = _bank.FarmLoop.Samples;
+        var round = s.Length / 2;
+        var tune = Rms(s);
+        for (var r = 0; r < 2; r++)
+        {
+            var part = s.Slice(r * round, round);
+            // The round's last second and a half is its rest bar's end, where only the last notes' tails are left.
+            var rest = Rms(part[^(int)(1.5f * Rate)..]);
+            Assert.True(rest < tune * 0.1f, $"round {r}: the rest {rest:0.0000} against the tune {tune:0.0000}");
+            Assert.True(Rms(part[..(Rate / 2)]) > tune * 0.3f, $"round {r} starts late");
+        }
+        // The second round is not the first again.
+        var difference = new float[round];
+        for (var i = 0; i < round; i++) difference[i] = s[i] - s[round + i];
+        Assert.True(Rms(difference) > tune * 0.5f, $"the rounds differ by {Rms(difference):0.0000} only");
+    }
+
+    [Fact]
+    public void No_effect_sits_off_centre()
+    {
+        // Saturated voices (the pig's grunt, the duck's quack, the engine) are where an offset comes from.
+        foreach (var clip in _bank.Effects)
+        {
+            double sum = 0;
+            foreach (var x in clip.Samples) sum += x;
+            var offset = Math.Abs(sum / clip.SampleCount);
+            Assert.True(offset < 0.03 * Rms(clip.Samples), $"{clip.Name} carries an offset of {offset:0.00000}");
+        }
     }
 }

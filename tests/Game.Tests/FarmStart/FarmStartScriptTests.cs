@@ -72,7 +72,7 @@ public sealed class FarmStartScriptTests : IDisposable
             expect xodat6 missing
             expect-shown odat0
             expect-shown odat5
-            expect-text txtgold "1000"
+            expect-text txtgold "1,000"
             expect-text txtdiamond "20"
             expect-text txtlv "1"
             expect-text txtexp "0/9"
@@ -128,7 +128,7 @@ public sealed class FarmStartScriptTests : IDisposable
             expect-text dialoglv/1/3 "{title}"
             expect-text txtlv "2"
             expect-text txtexp "91/49"
-            expect-text txtgold "1100"
+            expect-text txtgold "{(lang == "vi" ? "1.100" : "1,100")}"
             expect-text txtdiamond "25"
             expect-hidden listVpNew/0
             expect-hidden listVpNew/4

@@ -79,13 +79,13 @@ public sealed class ProgressTests : IDisposable
         Game.qualv();
         Assert.Equal((2, 0, 49), Progress);
         Assert.Equal((1000 + 100 + 2000, 20 + 5 + 100), (Get("gold"), Get("diamond")));
-        Assert.Equal(("3100", "125"), (Game.txtgold.Value, Game.txtdiamond.Value));
+        Assert.Equal(("3,100", "125"), (Game.txtgold.Value, Game.txtdiamond.Value));
     }
 
     [Theory]
     [InlineData(-1250, "-250")]
-    [InlineData(998_999_000, "999000000")]
-    [InlineData(2_147_482_647, "2147483647")]
+    [InlineData(998_999_000, "999,000,000")]
+    [InlineData(2_147_482_647, "2,147,483,647")]
     public void Gold_and_diamonds_take_any_amount_and_every_HUD_number_fits_its_pill(int added, string shown)
     {
         Game.tangvang(added);
@@ -105,7 +105,7 @@ public sealed class ProgressTests : IDisposable
         Game.tangvang(100);
         Game.tangkimcuong(1);
         Assert.Equal((int.MaxValue, int.MaxValue), (Get("gold"), Get("diamond")));
-        Assert.Equal("2147483647", Game.txtgold.Value);
+        Assert.Equal("2,147,483,647", Game.txtgold.Value);
         Game.tangvang(-7);
         Assert.Equal(int.MaxValue - 7, Get("gold"));
 

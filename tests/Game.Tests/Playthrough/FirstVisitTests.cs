@@ -24,13 +24,13 @@ public sealed class FirstVisitTests : IDisposable
             expect slnongsan0 == 6
             expect slvatpham49 == 2
             expect huongdan == 1
-            expect-text txtgold "1000"
+            expect-text txtgold "GOLD"
             expect-text txtdiamond "20"
             expect-text txtlv "1"
             expect-text txtexp "0/9"
             expect-hidden dialoglv
 
-            """;
+            """.Replace("GOLD", lang == "vi" ? "1.000" : "1,000");
         for (var j = 0; j < 6; j++) script += $"expect-shown odat{j}\nexpect idodatodat{j} missing\n";
 
         // The first plot alone, then one sweep over the other five: every harvest moves the tutorial on by one and

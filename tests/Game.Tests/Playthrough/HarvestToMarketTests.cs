@@ -44,7 +44,7 @@ public sealed class HarvestToMarketTests : IDisposable
             expect gold == {gold + wheatWorth}
             wait 4
             expect gold == {gold + wheatWorth}
-            expect-text txtgold "{gold + wheatWorth}"
+            expect-text txtgold "{PlayerNumbers.Grouped(gold + wheatWorth, lang == "vi")}"
             expect-hidden item0
             tap btnVP
             wait 0.3

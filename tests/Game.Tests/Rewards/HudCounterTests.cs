@@ -23,7 +23,9 @@ public sealed class HudCounterTests : IDisposable
 
     private static Text TextOf(int kind) => kind == RecieveCoin.KindGold ? Game.txtgold : Game.txtdiamond;
 
-    private static int Shown(int kind) => int.Parse(TextOf(kind).Value, System.Globalization.CultureInfo.InvariantCulture);
+    // The HUD groups its numbers for the player ("1,000" in English), so they are read back with the separator.
+    private static int Shown(int kind)
+        => int.Parse(TextOf(kind).Value, System.Globalization.NumberStyles.AllowThousands, System.Globalization.CultureInfo.InvariantCulture);
 
     private RecieveCoin Fly(int kind, int amount) =>
         RewardIcons.instance!.FlyFromScreen(kind, amount, new Vector2(_farm.Runtime.Screen.Width / 2f, _farm.Runtime.Screen.Height / 2f));

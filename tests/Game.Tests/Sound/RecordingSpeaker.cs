@@ -16,6 +16,8 @@ public sealed class RecordingSpeaker : IAudioBackend
         public float Volume { get; set; }
         public bool Muted { get; set; }
         public bool Stopped { get; set; }
+        public float Semitones { get; init; }
+        public bool Faded { get; set; }
     }
 
     private readonly Func<double> _now;
@@ -35,15 +37,22 @@ public sealed class RecordingSpeaker : IAudioBackend
 
     public void Prepare(AudioClip clip) { }
 
-    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted)
+    public VoiceHandle Play(AudioClip clip, float volume, bool loop, bool muted, float semitones = 0f)
     {
-        Voices.Add(new Voice { Clip = clip, StartedAt = _now(), Loop = loop, Volume = volume, Muted = muted });
+        Voices.Add(new Voice { Clip = clip, StartedAt = _now(), Loop = loop, Volume = volume, Muted = muted, Semitones = semitones });
         return new VoiceHandle(Voices.Count - 1, 1);
     }
 
     public void Stop(VoiceHandle voice)
     {
         if (Find(voice) is { } v) v.Stopped = true;
+    }
+
+    public void FadeOut(VoiceHandle voice, float seconds)
+    {
+        if (Find(voice) is not { } v) return;
+        v.Stopped = true;
+        v.Faded = true;
     }
 
     public void SetVolume(VoiceHandle voice, float volume)

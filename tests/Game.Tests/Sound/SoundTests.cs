@@ -87,7 +87,7 @@ public sealed class SoundTests : IDisposable
         string[] operations =
         {
             "click", "cuacay", "chatcay", "nobom", "ga", "bo", "lon", "cuu", "nancapcay", "thuhoach", "lenlevel",
-            "bakery", "popcorn", "milk", "oven", "soup", "CarStart", "CarEnd", "Duck", "bufalo", "goat",
+            "bakery", "popcorn", "milk", "oven", "soup", "CarStart", "CarEnd", "Duck", "bufalo", "goat", "coin", "error",
         };
         for (var i = 0; i < operations.Length; i++)
             data.Add(operations[i], SoundBank.EffectNames[i], i == 9 ? 0.5f : 1f);
@@ -98,18 +98,22 @@ public sealed class SoundTests : IDisposable
     [MemberData(nameof(Effects))]
     public void Each_effect_plays_its_own_clip_once_on_the_effects_source(string operation, string clip, float volume)
     {
-        Open(1, 1);
+        var session = Open(1, 1);
+        // Every play is a little softer at random, never louder, and shifted a little in pitch.
+        var softest = volume * MathF.Pow(10f, -SoundBuilder.EffectVoicing.GainDb / 20f);
         var before = Speaker.Voices.Count;
         typeof(Farm.Game.Core.Sound).GetMethod(operation)!.Invoke(Player, null);
         var played = Speaker.Voices.GetRange(before, Speaker.Voices.Count - before);
-        var voice = Assert.Single(played);
-        Assert.Equal(clip, voice.Clip.Name);
-        Assert.Equal(volume, voice.Volume, 3);
+        var voice = Assert.Single(played, v => v.Clip.Name == clip);
+        Assert.InRange(voice.Volume, softest - 1e-4f, volume + 1e-4f);
+        Assert.InRange(MathF.Abs(voice.Semitones), 0f, SoundBuilder.EffectVoicing.PitchSemitones);
         Assert.False(voice.Loop);
 
+        // Past the burst, the same clip by name plays again just as loud.
+        session.Seconds(1f);
         Player.Play(clip);
         Assert.Equal(clip, Speaker.Voices[^1].Clip.Name);
-        Assert.Equal(volume, Speaker.Voices[^1].Volume, 3);
+        Assert.InRange(Speaker.Voices[^1].Volume, softest - 1e-4f, volume + 1e-4f);
     }
 
     [Fact]
@@ -145,5 +149,27 @@ public sealed class SoundTests : IDisposable
             Assert.Equal(SoundBuilder.AmbientVolume, calls[i].Volume, 3);
         }
         Assert.True(calls.Exists(c => c.Clip.Name != calls[0].Clip.Name), "always the same ambient clip");
+        for (var i = 1; i < calls.Count; i++) Assert.NotEqual(calls[i - 1].Clip.Name, calls[i].Clip.Name);
+    }
+
+    [Fact]
+    public void A_sale_and_a_payment_chink_like_coins_and_a_refusal_says_no_softly()
+    {
+        var session = Open(1, 1, store => store.SetInt("slnongsan0", 5));
+        Farm.Game.Storage.Kho.instance!.btnBanNongSan(0);
+        Assert.Single(Speaker.Heard(SoundBank.Coin));
+        Assert.Empty(Speaker.Heard(SoundBank.ThuHoach));
+
+        session.Seconds(1f);
+        Farm.Game.Land.LandLinks.Diamonds(-1);
+        Assert.Single(Speaker.Heard(SoundBank.Coin));
+        Assert.Equal(2, Speaker.Of(SoundBank.Coin).Count);
+        // Diamonds given, not paid, are no payment.
+        session.Seconds(1f);
+        Farm.Game.Land.LandLinks.Diamonds(5);
+        Assert.Equal(2, Speaker.Of(SoundBank.Coin).Count);
+
+        Farm.Game.Camera.ThongBao.instance!.hienThongBao("Không thể đặt ở đây!", "Can't put here", Microsoft.Xna.Framework.Vector2.Zero);
+        Assert.Single(Speaker.Heard(SoundBank.Error));
     }
 }

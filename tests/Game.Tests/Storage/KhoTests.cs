@@ -218,8 +218,10 @@ public sealed class KhoTests : IDisposable
         }, "vi");
         farm.Frames(2);
         var row = Row(false, dearest);
-        Assert.Equal("x" + int.MaxValue, TextOf(row, 2));
-        Assert.Equal(Util.Convert((double)int.MaxValue * goods[dearest].giaban), TextOf(row, 3));
+        // Too long to read at the row's size: the short forms of Vietnamese.
+        Assert.Equal("x2,1tỷ", TextOf(row, 2));
+        Assert.Equal(PlayerNumbers.Short((long)int.MaxValue * goods[dearest].giaban, vietnamese: true), TextOf(row, 3));
+        Assert.EndsWith("tỷ", TextOf(row, 3));
         foreach (var (r, child) in new[] { (row, 2), (row, 3), (Row(false, longest), 0) })
         {
             var text = r.GetChild(child).GameObject.GetComponent<Text>()!;

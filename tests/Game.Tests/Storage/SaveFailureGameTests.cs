@@ -1,0 +1,317 @@
+using System.Diagnostics;
+using Farm.Engine;
+using Farm.Engine.Automation;
+using Farm.Engine.Desktop;
+using Farm.Engine.Hosting;
+using Farm.Engine.Storage;
+using Farm.Game.Core;
+using Farm.Tests.Support;
+
+namespace Farm.Game.Tests.Storage;
+
+/// <summary>
+/// The saved farm on disks that refuse it, as the player meets them: through the program, the driver and the
+/// headless host, on real read-only files, full disks and a game process killed outright.
+/// </summary>
+public sealed class SaveFailureGameTests : IDisposable
+{
+    private readonly string _folder = Path.Combine(Path.GetTempPath(), "farm-save-" + Guid.NewGuid().ToString("N"));
+    private readonly List<IDisposable> _cleanup = new();
+
+    public SaveFailureGameTests() => Directory.CreateDirectory(_folder);
+
+    private string Data => Path.Combine(_folder, "data");
+
+    public void Dispose()
+    {
+        for (var i = _cleanup.Count - 1; i >= 0; i--) _cleanup[i].Dispose();
+        try { Directory.Delete(_folder, true); }
+        catch (IOException) { }
+    }
+
+    private (int Code, string Output) Script(string script, string dataDir, string lang = "en")
+    {
+        var file = Path.Combine(_folder, "script.txt");
+        File.WriteAllText(file, script);
+        var output = new StringWriter();
+        var args = new[] { "--script", file, "--data-dir", dataDir, "--headless", "--lang", lang, "--clock", "2026-05-01T09:00:00" };
+        var code = new FarmProgram(() => new FarmApp(output), () => new DesktopHost(), output, output).Run(args);
+        return (code, output.ToString());
+    }
+
+    /// <summary>A farm that has been played once: past the first launch, with gold of its own.</summary>
+    private void MakeSave(string dataDir, int gold)
+    {
+        var (code, output) = Script($"set firstOpen int 1\nlaunch\nexpect-scene 1\nset gold int {gold}\nquit\nexpect gold == {gold}\n", dataDir);
+        Assert.True(code == ExitCodes.Passed, output);
+    }
+
+    private void Unwritable(string file)
+    {
+        var problem = DiskConditions.MakeUnwritable(file);
+        Skip.If(problem != null, problem);
+        _cleanup.Add(new Undo(() => DiskConditions.MakeWritable(file)));
+    }
+
+    private SmallDisk Disk(int kilobytes)
+    {
+        Skip.If(DiskConditions.CannotMount != null, DiskConditions.CannotMount);
+        var disk = SmallDisk.TryMount(kilobytes, out var problem) ?? throw new InvalidOperationException(problem);
+        _cleanup.Add(disk);
+        return disk;
+    }
+
+    private const string FailingEn = "The farm cannot be saved! Play on: it is saved as soon as it can be.";
+    private const string FailingVi = "Không lưu được nông trại! Bạn vẫn chơi tiếp được; game sẽ tự lưu ngay khi có thể.";
+    private const string WorksAgainEn = "The farm is saved again.";
+
+    public static TheoryData<string, string> Languages => new() { { "en", FailingEn }, { "vi", FailingVi } };
+
+    // A read-only save: the farm opens from it, says it cannot save, plays, and on quitting says what was lost and
+    // ends with its own exit code; the save on disk is the one from before.
+    [SkippableTheory]
+    [MemberData(nameof(Languages))]
+    public void AReadOnlySavePlaysSaysItCannotSaveAndQuitsSayingWhatIsLost(string lang, string notice)
+    {
+        MakeSave(Data, 1234);
+        Unwritable(Path.Combine(Data, SqliteStore.FileName));
+
+        var (code, output) = Script($"""
+            launch
+            expect-scene 1
+            expect gold == 1234
+            frames 2
+            expect-notice "{notice}"
+            set gold int 999
+            wait 2
+            expect gold == 999
+            quit
+            """, Data, lang);
+        Assert.True(code == ExitCodes.Passed, output);
+        Assert.Contains("4 passed, 0 failed", output);
+        Assert.Single(output.Split('\n'), line => line.Contains("could not be saved when the game closed"));
+
+        DiskConditions.MakeWritable(Path.Combine(Data, SqliteStore.FileName));
+        using var store = SqliteStore.Open(Data).Store;
+        Assert.Equal(1234, store.GetInt("gold"));
+    }
+
+    // Played without a script (as a player launches it): the same last attempt, one line on standard error, exit 4.
+    [SkippableFact]
+    public void APlayRunThatCannotSaveEndsWithOneLineAndItsOwnExitCode()
+    {
+        MakeSave(Data, 1234);
+        Unwritable(Path.Combine(Data, SqliteStore.FileName));
+        var output = new StringWriter();
+        var errors = new StringWriter();
+        var code = new FarmProgram(() => new FarmApp(TextWriter.Null), null, output, errors)
+            .Run(new[] { "--headless", "--frames", "240", "--data-dir", Data, "--lang", "en" });
+        Assert.Equal(ExitCodes.NotSaved, code);
+        var line = Assert.Single(errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries));
+        Assert.StartsWith("The farm could not be saved when the game closed (", line);
+        Assert.Contains("of this session", line);
+    }
+
+    // With the game closed the driver reads a read-only save as it is, and a change it cannot write is a script error.
+    [SkippableFact]
+    public void WithTheGameClosedAChangeTheDriverCannotWriteIsAScriptError()
+    {
+        MakeSave(Data, 1234);
+        Unwritable(Path.Combine(Data, SqliteStore.FileName));
+        var (code, output) = Script("expect gold == 1234\nset gold int 5\nexpect gold == 5\n", Data);
+        Assert.True(code == ExitCodes.ScriptError, output);
+        Assert.Contains("line 2: set gold int 5: the saved state cannot be written", output);
+        Assert.Contains("1 passed, 0 failed", output);
+    }
+
+    // The player's two notices, once each: saving fails, then works again; and everything played meanwhile is saved.
+    [SkippableFact]
+    public void WhenTheSaveWorksAgainThePlayerIsToldOnceAndNothingPlayedIsLost()
+    {
+        MakeSave(Data, 500);
+        var file = Path.Combine(Data, SqliteStore.FileName);
+        Unwritable(file);
+
+        var app = new FarmApp(TextWriter.Null);
+        var host = new HeadlessHost();
+        var device = new Device(DeviceClock.Simulated(new DateTime(2026, 5, 1, 9, 0, 0)), "en");
+        var runtime = app.Launch(new LaunchSettings(Data, device));
+        host.Attach(runtime);
+        var seen = new List<string>();
+        var heard = new List<string>();
+        void Play(double seconds)
+        {
+            for (var f = 0; f < seconds * 60; f++)
+            {
+                host.RunFrames(1);
+                seen.Clear();
+                app.CollectNotices(seen);
+                foreach (var n in seen)
+                    if (heard.Count == 0 || heard[^1] != n) heard.Add(n);
+            }
+        }
+        Play(5);
+        Assert.Equal(GameScenes.Farm, runtime.Scenes.Active.Index);
+        runtime.Store.SetInt("gold", 777);
+        runtime.Store.SetString("chonodat", "odat2");
+        Play(20);
+        Assert.True(runtime.Store.SaveFailing);
+
+        DiskConditions.MakeWritable(file);
+        Play(SqliteStore.RetryPauses[^1] + 6);
+        Assert.False(runtime.Store.SaveFailing);
+        Assert.Equal(new[] { FailingEn, WorksAgainEn }, heard);
+
+        app.Shutdown();
+        host.Detach();
+        Assert.Null(app.UnsavedReport);
+        using var store = SqliteStore.Open(Data).Store;
+        Assert.Equal(777, store.GetInt("gold"));
+        Assert.Equal("odat2", store.GetString("chonodat"));
+    }
+
+    [SkippableFact]
+    public void OnADiskAlreadyFullTheFarmOpensFromItsSaveAndSaysItCannotSave()
+    {
+        var disk = Disk(6 * 1024);
+        MakeSave(disk.Path, 4321);
+        disk.Fill();
+
+        var (code, output) = Script($"""
+            launch
+            expect-scene 1
+            expect gold == 4321
+            frames 2
+            expect-notice "{FailingEn}"
+            wait 3
+            quit
+            """, disk.Path);
+        Assert.True(code == ExitCodes.Passed, output);
+        Assert.Contains("3 passed, 0 failed", output);
+        Assert.DoesNotContain("the game failed", output);
+    }
+
+    private static Process StartGame(string dataDir)
+    {
+        var program = typeof(FarmProgram).Assembly.Location;
+        var info = new ProcessStartInfo(Environment.GetEnvironmentVariable("DOTNET_HOST_PATH") is { Length: > 0 } h && File.Exists(h) ? h : "dotnet")
+        {
+            RedirectStandardOutput = true,
+            RedirectStandardError = true,
+            UseShellExecute = false,
+        };
+        foreach (var a in new[] { program, "--headless", "--data-dir", dataDir, "--lang", "en" }) info.ArgumentList.Add(a);
+        return Process.Start(info)!;
+    }
+
+    // The system asking a running game to end (a logout, a shutdown, Ctrl+C): it ends as the exit dialog does, with
+    // its last attempt to save and the exit code that says how that went.
+    [SkippableTheory]
+    [InlineData("SIGTERM", true)]
+    [InlineData("SIGINT", true)]
+    [InlineData("SIGTERM", false)]
+    public async Task AGameAskedToEndBySystemSavesAndSaysHowThatWent(string signal, bool writable)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with Linux's kill");
+        MakeSave(Data, 1357);
+        if (!writable) Unwritable(Path.Combine(Data, SqliteStore.FileName));
+        using var game = StartGame(Data);
+        var errors = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            await Task.Delay(3000);
+            Assert.False(game.HasExited, "the game ended by itself: " + (game.HasExited ? await errors : ""));
+            DiskConditions.Tool("kill", "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
+            // A guard against a game that ignores the request, not a measure of speed.
+            using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
+            await game.WaitForExitAsync(patience.Token);
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+        }
+        var said = await errors;
+        if (writable)
+        {
+            Assert.True(game.ExitCode == ExitCodes.Passed, said);
+            // Closed cleanly: the log was folded into the file and removed.
+            Assert.False(File.Exists(Path.Combine(Data, SqliteStore.FileName + "-wal")));
+        }
+        else
+        {
+            Assert.True(game.ExitCode == ExitCodes.NotSaved, said);
+            Assert.Contains("could not be saved when the game closed", said);
+        }
+    }
+
+    // A game killed outright leaves a small, sound log, and the next launch opens the farm it was playing.
+    [Fact]
+    public async Task AGameKilledOutrightLeavesASmallSoundLogAndItsFarm()
+    {
+        MakeSave(Data, 2468);
+        using var game = StartGame(Data);
+        var errors = game.StandardError.ReadToEndAsync();
+        _ = game.StandardOutput.ReadToEndAsync();
+        try
+        {
+            // Long enough for the farm to open and its plots to save their timers many times over.
+            await Task.Delay(3000);
+            Assert.False(game.HasExited, "the game ended by itself: " + (game.HasExited ? await errors : ""));
+        }
+        finally
+        {
+            if (!game.HasExited) game.Kill();
+            game.WaitForExit();
+        }
+
+        var wal = new FileInfo(Path.Combine(Data, SqliteStore.FileName + "-wal"));
+        Assert.True(!wal.Exists || wal.Length <= 2 * 1024 * 1024, $"the killed game left a log of {wal.Length} bytes");
+        Assert.Null(WalInspector.Inspect(wal.FullName));
+        var (code, output) = Script("launch\nexpect-scene 1\nexpect gold == 2468\n", Data);
+        Assert.True(code == ExitCodes.Passed, output);
+    }
+
+    [Fact]
+    public void ADamagedLogIsKeptAsideAndThePlayerIsToldTheFarmGoesOnFromBefore()
+    {
+        MakeSave(Data, 100);
+        // A crash image: many commits, then the files copied while the store is still open.
+        var live = SqliteStore.Open(Data).Store;
+        live.Clock = () => 0;
+        for (var f = 0; f < 30; f++)
+        {
+            live.SetInt("gold", 200 + f);
+            for (var i = 0; i < 20; i++) live.SetInt("slnongsan" + i, f);
+            live.Commit();
+        }
+        var image = Path.Combine(_folder, "image");
+        Directory.CreateDirectory(image);
+        File.Copy(Path.Combine(Data, SqliteStore.FileName), Path.Combine(image, SqliteStore.FileName));
+        var walBytes = File.ReadAllBytes(Path.Combine(Data, SqliteStore.FileName + "-wal"));
+        live.Dispose();
+        // One byte of the second frame's page flipped: SQLite alone would drop every later frame without a word.
+        var frame = 24 + (int)System.Buffers.Binary.BinaryPrimitives.ReadUInt32BigEndian(walBytes.AsSpan(8));
+        walBytes[32 + frame + 24 + 100] ^= 0x20;
+        File.WriteAllBytes(Path.Combine(image, SqliteStore.FileName + "-wal"), walBytes);
+
+        var (code, output) = Script("""
+            launch
+            expect-shown damagedSave
+            expect-text damagedSave/panel/message ~ "could not be read"
+            expect-text damagedSave/panel/message ~ "farm.db.damaged-"
+            tap damagedSave/panel/btnOk
+            expect-scene 1
+            expect gold < 229
+            """, image);
+        Assert.True(code == ExitCodes.Passed, output);
+        var kept = Directory.GetFiles(image, "farm.db.damaged-*-wal");
+        Assert.Single(kept);
+        Assert.Equal(walBytes, File.ReadAllBytes(kept[0]));
+    }
+
+    private sealed class Undo(Action undo) : IDisposable
+    {
+        public void Dispose() => undo();
+    }
+}
