@@ -17,8 +17,6 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
 {
     public const string DragTag = "drag";
 
-    // The sound bank's payment chink and refusal; until the bank has them they play nothing.
-    private const string CoinSound = "coin", ErrorSound = "error";
 
     public ScrollRect? MainScroll;
     public int id;
@@ -84,7 +82,7 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
             if (copy.GetComponent<PlacementChecker>() is { } checker && checker.Refresh())
             {
                 Notice("Không thể đặt ở đây!", "Can't put here");
-                Sound.instance?.Play(ErrorSound);
+                Sound.instance?.error();
                 GameObject.Destroy(copy);
             }
             // The price, the limit and the level are asked again: only a drop that can still be paid for is kept.
@@ -126,7 +124,7 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
     {
         if (BatDauGame.instance is { } game) game.tangvang(-price);
         else Store.SetInt("gold", Store.GetInt("gold") - price);
-        Sound.instance?.Play(CoinSound);
+        Sound.instance?.coin();
     }
 
     /// <summary>Puts the copy down for good: its own tag back, its checker gone, its drawing order set.</summary>
