@@ -60,6 +60,8 @@ public sealed class BatDauGame : Component
     public GameObject?[] chuong = new GameObject?[Catalogue.AnimalKinds];
 
     private IKeyValueStore _store = null!;
+    private readonly List<(GameObject Placed, Vector2 Fallback, Vector2 Saved)> _strays = new();
+    private readonly List<Farm.Game.Shop.Footprint> _recreated = new();
     private bool _started;
 
     private IKeyValueStore Store => _store;
@@ -97,6 +99,7 @@ public sealed class BatDauGame : Component
         RecreatePlaced("slnhamay", "nhamay", ct.data.Length, congtrinh, FarmLayout.FactoryMeadowCenter);
         RecreatePlaced("sltrangtri", "trangtri", tt.data.Length, vatpham, DecorationFallback);
         RecreatePlaced("slchuong", "chuong", vn.data.Length, chuong, FarmLayout.PenMeadowCenter);
+        PlaceStrays();
         CreditExperienceInFlight();
     }
 
@@ -335,17 +338,32 @@ public sealed class BatDauGame : Component
     private void PlaceSaved(GameObject placed, Vector2 fallback)
     {
         var name = placed.Name;
+        if (placed.GetComponent<Farm.Game.Shop.Footprint>() is { } footprint) _recreated.Add(footprint);
         var position = new Vector2(Store.GetFloat("x" + name), Store.GetFloat("y" + name));
         if (Farm.Game.Shop.Placement.IsOnMap(position))
         {
             placed.Transform.Position = position;
             return;
         }
-        var spot = Farm.Game.Shop.Placement.FindFreeSpot(Rt, placed, fallback);
-        Report("x" + name, position.X.ToString(Invariant) + ", " + position.Y.ToString(Invariant),
-            "the free spot " + spot.X.ToString(Invariant) + ", " + spot.Y.ToString(Invariant));
-        Store.SetFloat("x" + name, spot.X);
-        Store.SetFloat("y" + name, spot.Y);
+        _strays.Add((placed, fallback, position));
+    }
+
+    // Set last, once everything with a sound place stands, so a stray lands on ground nothing else takes.
+    private void PlaceStrays()
+    {
+        for (var i = 0; i < _strays.Count; i++)
+        {
+            var (placed, fallback, position) = _strays[i];
+            if (placed.IsDestroyed) continue;
+            var name = placed.Name;
+            var spot = Farm.Game.Shop.Placement.FindFreeSpot(Rt, placed, fallback, _recreated);
+            Report("x" + name, position.X.ToString(Invariant) + ", " + position.Y.ToString(Invariant),
+                "the free spot " + spot.X.ToString(Invariant) + ", " + spot.Y.ToString(Invariant));
+            Store.SetFloat("x" + name, spot.X);
+            Store.SetFloat("y" + name, spot.Y);
+        }
+        _strays.Clear();
+        _recreated.Clear();
     }
 
     private static void Report(string key, string value, string fallback)

@@ -63,7 +63,11 @@ public static class Placement
     /// Sets <paramref name="placed"/> on the nearest free grid spot around <paramref name="from"/> (ring by ring)
     /// and returns it; where every spot near is taken it stays at <paramref name="from"/>.
     /// </summary>
-    public static Vector2 FindFreeSpot(Runtime rt, GameObject placed, Vector2 from)
+    /// <remarks>
+    /// Objects made in the same frame are not in the physics world yet; <paramref name="others"/> names them, so
+    /// their footprints count as taken too.
+    /// </remarks>
+    public static Vector2 FindFreeSpot(Runtime rt, GameObject placed, Vector2 from, IReadOnlyList<Footprint>? others = null)
     {
         var footprint = placed.GetComponent<Footprint>();
         var start = Snap(from, BuildingGrid);
@@ -76,12 +80,26 @@ public static class Placement
                     if (Math.Max(Math.Abs(dx), Math.Abs(dy)) != ring) continue;
                     var spot = start + new Vector2(dx * BuildingGrid.X, dy * BuildingGrid.Y);
                     placed.Transform.Position = spot;
-                    if (footprint == null ? InsideMap(spot, spot) : !IsBlocked(rt, footprint)) return spot;
+                    if (footprint == null ? InsideMap(spot, spot) : !IsBlocked(rt, footprint) && !OverlapsAny(footprint, others)) return spot;
                 }
             }
         }
         placed.Transform.Position = start;
         return start;
+    }
+
+    private static bool OverlapsAny(Footprint footprint, IReadOnlyList<Footprint>? others)
+    {
+        if (others == null) return false;
+        footprint.Bounds(out var min, out var max);
+        for (var i = 0; i < others.Count; i++)
+        {
+            var other = others[i];
+            if (other == footprint || other.IsDestroyed) continue;
+            other.Bounds(out var omin, out var omax);
+            if (min.X < omax.X && max.X > omin.X && min.Y < omax.Y && max.Y > omin.Y) return true;
+        }
+        return false;
     }
 
     /// <summary>The key that marks the extra land as bought.</summary>

@@ -55,7 +55,8 @@ public static class ShopBuilder
     {
         plot.Tag = Placement.BlockTag;
         var footprint = plot.AddComponent<Footprint>();
-        footprint.size = new Vector2(1.2f, 0.6f);
+        // The soil's outline, a little wider at its back edge.
+        footprint.size = new Vector2(1.3f, 0.66f);
         var move = plot.AddComponent<Relocation>();
         move.grid = Placement.PlotGrid;
         move.mirror = null;
