@@ -82,7 +82,6 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
             if (copy.GetComponent<PlacementChecker>() is { } checker && checker.Refresh())
             {
                 Notice("Không thể đặt ở đây!", "Can't put here");
-                Sound.instance?.error();
                 GameObject.Destroy(copy);
             }
             // The price, the limit and the level are asked again: only a drop that can still be paid for is kept.
