@@ -19,6 +19,8 @@ public sealed class DatMoThem : Component, IPointerTapHandler
     public GameObject? obMothem;
     public GameObject? DialogMo;
 
+    public bool IsDialogOpen => DialogMo != null && DialogMo.ActiveSelf;
+
     protected override void Start()
     {
         if (DialogMo != null) DialogMo.SetActive(false);
