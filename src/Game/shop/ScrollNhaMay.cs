@@ -27,8 +27,8 @@ public sealed class ScrollNhaMay : ShopList
         row.Item.id = i;
         row.Row.Name = kind.ten;
         row.Name.Value = Lang.T(kind.ten, kind.name);
-        CheckSoLuong(i);
         checkIcon(i);
+        CheckSoLuong(i);
         checkGia(i);
     }
 
@@ -36,8 +36,8 @@ public sealed class ScrollNhaMay : ShopList
     {
         for (var i = 0; i < rows.Count; i++)
         {
-            CheckSoLuong(i);
             checkIcon(i);
+            CheckSoLuong(i);
             checkGia(i);
         }
     }

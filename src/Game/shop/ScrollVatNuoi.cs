@@ -29,8 +29,8 @@ public sealed class ScrollVatNuoi : ShopList
         row.Item.id = i;
         row.Row.Name = kind.tenvn;
         row.Name.Value = Lang.T(kind.tenvn, kind.namevn);
-        CheckSoLuong(i);
         checkIcon(i);
+        CheckSoLuong(i);
         checkTien(i);
     }
 
@@ -38,8 +38,8 @@ public sealed class ScrollVatNuoi : ShopList
     {
         for (var i = 0; i < rows.Count; i++)
         {
-            CheckSoLuong(i);
             checkIcon(i);
+            CheckSoLuong(i);
             checkTien(i);
         }
     }
@@ -59,7 +59,8 @@ public sealed class ScrollVatNuoi : ShopList
         var kind = Content.vn.data[i];
         var locked = Level < kind.capmo;
         row.SetIcon(Picture(kind.iconvatnuoishop), locked);
-        if (!locked) row.HideUnlock();
+        // Open now: the first level's label goes; the second batch's level stays until it is reached.
+        if (!locked && Store.GetInt("slvatnuoi" + MachineText.Of(i)) < FirstBatch) row.HideUnlock();
     }
 
     public void checkTien(int i)

@@ -71,6 +71,32 @@ public sealed class PlacedObjectsTests
     }
 
     [Fact]
+    public void A_price_saved_below_zero_is_named_in_one_line_and_falls_back_to_a_new_farms_price()
+    {
+        var log = new StringWriter();
+        var before = Console.Error;
+        Console.SetError(log);
+        try
+        {
+            using var rig = new ShopRig(s =>
+            {
+                s.SetInt("giavatnuoi3", -5);
+                s.SetInt("giamuaodat", -10);
+            });
+            Assert.Equal(80, rig.Store.GetInt("giavatnuoi3"));
+            Assert.Equal(10, rig.Store.GetInt("giamuaodat"));
+            var lines = log.ToString().Split('\n');
+            Assert.Single(lines, l => l.Contains("'giavatnuoi3'"));
+            Assert.Single(lines, l => l.Contains("'giamuaodat'"));
+            Assert.DoesNotContain(lines, l => l.Contains("'giachuong0'"));
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+    }
+
+    [Fact]
     public void A_decoration_bought_pays_its_experience_draws_by_its_height_and_comes_back_mirrored()
     {
         var kind = Farm.Game.Core.Catalogue.Default.tt.data[0];
