@@ -64,7 +64,7 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
 
     public void OnDrag(PointerEventData data)
     {
-        if (!checkkeo || obkeo == null || obkeo.IsDestroyed) return;
+        if (!checkkeo || obkeo == null || obkeo.IsDestroyedOrQueued) return;
         var at = World(data.Position);
         obkeo.Transform.Position = Grid is { } grid ? Placement.Snap(at, grid) : at;
     }
@@ -77,7 +77,8 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
         var copy = obkeo;
         obkeo = null;
         var reopen = true;
-        if (copy != null && !copy.IsDestroyed)
+        // A copy taken away meanwhile (a level-up clears what is being dragged) is neither placed nor charged.
+        if (copy != null && !copy.IsDestroyedOrQueued)
         {
             if (copy.GetComponent<PlacementChecker>() is { } checker && checker.Refresh())
             {
@@ -88,6 +89,8 @@ public abstract class ShopItem : Component, IPointerDownHandler, IBeginDragHandl
             else if (!CanBuy(notify: true)) GameObject.Destroy(copy);
             else reopen = Place(copy);
         }
+        // A level-up that came during the drag keeps the map and the shop to itself until it is closed.
+        if (BatDauGame.instance is { IsLevelUpOpen: true }) return;
         MainCamera.instance?.unLockCam();
         if (reopen) DialogShop.instance?.Reopen();
     }

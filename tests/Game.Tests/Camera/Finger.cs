@@ -53,6 +53,26 @@ public sealed class Finger
         Play();
     }
 
+    /// <summary>The parts of a gesture, for one with something happening in its middle.</summary>
+    public void Press(Vector2 point)
+    {
+        _input.Press(point);
+        Play();
+    }
+
+    public void MoveTo(Vector2 to, Vector2 from)
+    {
+        var steps = Math.Max(4, (int)MathF.Ceiling(Vector2.Distance(from, to) / StepPixels));
+        for (var s = 1; s <= steps; s++) _input.Move(Vector2.Lerp(from, to, (float)s / steps));
+        Play();
+    }
+
+    public void Release()
+    {
+        _input.Release();
+        Play();
+    }
+
     public void Tap(Vector2 point)
     {
         _input.Press(point);

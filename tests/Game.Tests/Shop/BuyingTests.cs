@@ -127,6 +127,31 @@ public sealed class BuyingTests
     }
 
     [Fact]
+    public void A_level_up_in_the_middle_of_a_drag_takes_the_copy_away_and_nothing_is_charged()
+    {
+        using var rig = new ShopRig();
+        rig.OpenShop();
+        var from = rig.Finger.PointOf(ShopRig.Shop.shop[0].Rows[0].Icon.GameObject);
+        var up = from + new Vector2(0f, -120f);
+        rig.Finger.Press(from);
+        rig.Finger.MoveTo(up, from);
+        rig.Finger.MoveTo(ShopRig.Screen(FreePlotSpot), up);
+        Assert.True(rig.Has("odat6"), "a copy follows the finger");
+        var gold = rig.Gold;
+        Farm.Game.Core.BatDauGame.instance!.tangkinhnghiem(rig.Store.GetInt("kinhnghiemmax"));
+        rig.Finger.Release();
+        rig.Finger.Wait(0.3f);
+
+        Assert.True(Farm.Game.Core.BatDauGame.instance.IsLevelUpOpen);
+        Assert.False(rig.Has("odat6"));
+        Assert.Equal(6, rig.Store.GetInt("soodat"));
+        // The level-up's own gift, and nothing taken for the plot.
+        Assert.Equal(gold + Farm.Game.Core.BatDauGame.LevelUpGold, rig.Gold);
+        Assert.False(ShopRig.Shop.IsOpen);
+        Assert.True(Farm.Game.Camera.MainCamera.instance!.camLock);
+    }
+
+    [Fact]
     public void An_animal_is_never_charged_while_pens_cannot_take_animals()
     {
         using var rig = new ShopRig(s => s.SetInt("level", 2));
