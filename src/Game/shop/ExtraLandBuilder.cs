@@ -35,7 +35,7 @@ public static class ExtraLandBuilder
             Lang.T("Mở vùng đất mới dưới cánh đồng?", "Open the new land below the field?"), 28f, Brown, 600);
         var buy = Ui.Rect("btnBuy", panel, Ui.Bottom, Ui.Center, new Vector2(0f, 62f), new Vector2(280f, 84f));
         Ui.Button(buy, pictures.Get(PictureNames.ButtonGreen), "", 0f, land.Open);
-        Ui.Text(Ui.Rect("price", buy, new Vector2(-22f, 2f), new Vector2(190f, 60f)), MachineText.Of(DatMoThem.Price), 30f, Color.White, 800);
+        Ui.Text(Ui.Rect("price", buy, new Vector2(-22f, 2f), new Vector2(190f, 60f)), PlayerNumbers.Grouped(DatMoThem.Price), 30f, Color.White, 800);
         Ui.Image(Ui.Rect("coin", buy, new Vector2(86f, 2f), new Vector2(44f, 44f)), pictures.Get(PictureNames.IconGold)).PreserveAspect = true;
         var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-18f, -18f), new Vector2(64f, 64f));
         Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, land.close);

@@ -46,7 +46,7 @@ public sealed class ScrollChuong : ShopList
             row.Name.Value = Lang.T(kind.tenchuong, kind.namechuong);
         }
         CheckSoLuong(i);
-        if (i == 0) row.Price.Value = MachineText.Of(Store.GetInt("giamuaodat"));
+        if (i == 0) row.Price.Value = PlayerNumbers.Grouped(Store.GetInt("giamuaodat"));
         else
         {
             checkIcon(i);
@@ -65,7 +65,7 @@ public sealed class ScrollChuong : ShopList
                 checkvang(i - 1);
             }
         }
-        if (RowAt(0) is { } plot) plot.Price.Value = MachineText.Of(Store.GetInt("giamuaodat"));
+        if (RowAt(0) is { } plot) plot.Price.Value = PlayerNumbers.Grouped(Store.GetInt("giamuaodat"));
     }
 
     /// <summary>Row <paramref name="i"/>: 0 the plot row (count, label and icon), else the pen of kind i − 1.</summary>
@@ -102,6 +102,6 @@ public sealed class ScrollChuong : ShopList
     public void checkvang(int k)
     {
         if (RowAt(k + 1) is not { } row) return;
-        row.Price.Value = MachineText.Of(Store.GetInt("giachuong" + MachineText.Of(k)));
+        row.Price.Value = PlayerNumbers.Grouped(Store.GetInt("giachuong" + MachineText.Of(k)));
     }
 }

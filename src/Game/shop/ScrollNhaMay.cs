@@ -62,6 +62,6 @@ public sealed class ScrollNhaMay : ShopList
     public void checkGia(int i)
     {
         if (RowAt(i) is not { } row) return;
-        row.Price.Value = MachineText.Of(Store.GetInt("gianhamay" + MachineText.Of(i)));
+        row.Price.Value = PlayerNumbers.Grouped(Store.GetInt("gianhamay" + MachineText.Of(i)));
     }
 }

@@ -28,7 +28,7 @@ public sealed class ScrollTrangTri : ShopList
         row.Row.Name = kind.ten;
         row.Name.Value = Lang.T(kind.ten, kind.name);
         row.Count.Value = "";
-        row.Price.Value = MachineText.Of(kind.giamua);
+        row.Price.Value = PlayerNumbers.Grouped(kind.giamua);
         check(i);
     }
 

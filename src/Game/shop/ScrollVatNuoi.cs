@@ -66,6 +66,6 @@ public sealed class ScrollVatNuoi : ShopList
     public void checkTien(int i)
     {
         if (RowAt(i) is not { } row) return;
-        row.Price.Value = MachineText.Of(Store.GetInt("giavatnuoi" + MachineText.Of(i)));
+        row.Price.Value = PlayerNumbers.Grouped(Store.GetInt("giavatnuoi" + MachineText.Of(i)));
     }
 }

@@ -68,6 +68,7 @@ public sealed class BuyingTests
         rig.Buy(0, 1, LeftOfField);
         Assert.Equal(1000 - first - (first + 500), rig.Gold);
         Assert.Equal(first + 1000, rig.Store.GetInt("giachuong0"));
+        Assert.Equal(Farm.Game.Core.PlayerNumbers.Grouped(first + 1000, false), ShopRig.Texts(0, 1).Price);
         Assert.Equal(2, rig.Store.GetInt("slchuong0"));
         Assert.True(rig.Has("chuong01"));
         Assert.Equal("2/2", ShopRig.Texts(0, 1).Count);
