@@ -13,7 +13,7 @@ namespace Farm.Game.Shop;
 /// map. Its panel's animator "dialog" is 2 while shown and 1 while hidden. While the tour runs, the tour decides
 /// what opens and which tab shows.
 /// </summary>
-public sealed class DialogShop : Component
+public sealed class DialogShop : Component, IUpdatable
 {
     public const string DialogParameter = "dialog";
     public const int ShownValue = 2, HiddenValue = 1;
@@ -34,6 +34,8 @@ public sealed class DialogShop : Component
 
     private Animator? _anim;
     private int _tab;
+    private RectTransform? _room, _panel;
+    private Vector2 _fittedTo;
 
     public bool IsOpen => _anim != null && _anim.GetInteger(DialogParameter) == ShownValue;
     public int SelectedTab => _tab;
@@ -43,6 +45,8 @@ public sealed class DialogShop : Component
         instance = this;
         dialogShop ??= Transform.GetChild(0).GameObject;
         _anim = dialogShop.GetComponent<Animator>();
+        _room = GetComponent<RectTransform>();
+        _panel = dialogShop.GetComponent<RectTransform>();
         ShopPrices.Mend(Rt.Store);
     }
 
@@ -102,6 +106,23 @@ public sealed class DialogShop : Component
         }
         if (backdrop != null) backdrop.SetActive(true);
         if (MainCamera.instance is { } camera) camera.camLock = true;
+        Fit();
+    }
+
+    /// <summary>A window narrower than the tray shrinks it to fit, never grows it; a resize while open fits it again.</summary>
+    public void Update()
+    {
+        if (IsOpen && _room != null && _room.Size != _fittedTo) Fit();
+    }
+
+    private void Fit()
+    {
+        if (_room == null || _panel == null) return;
+        _fittedTo = _room.Size;
+        var size = _panel.Size;
+        if (_fittedTo.X <= 0f || size.X <= 0f) return;
+        var fit = Math.Min(1f, Math.Min((_fittedTo.X - 16f) / size.X, (_fittedTo.Y - 8f) / size.Y));
+        _panel.Transform.LocalScale = new Vector2(fit, fit);
     }
 
     /// <summary>Hides the panel directly, as a purchase drag and the tour do.</summary>

@@ -13,9 +13,9 @@ namespace Farm.Game.Tests.Shop;
 /// </summary>
 public sealed class ShopRig : IDisposable
 {
-    public ShopRig(Action<IKeyValueStore>? setUp = null, string language = "en")
+    public ShopRig(Action<IKeyValueStore>? setUp = null, string language = "en", int width = 1280, int height = 720)
     {
-        Farm = new FarmSession(language);
+        Farm = new FarmSession(language, screenWidth: width, screenHeight: height);
         Farm.Relaunch(setUp);
         Finger = new Finger(Farm);
         Finger.Wait(0.5f);

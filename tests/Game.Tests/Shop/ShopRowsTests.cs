@@ -67,6 +67,24 @@ public sealed class ShopRowsTests
     }
 
     [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(800, 500)]
+    [InlineData(760, 1000)]
+    [InlineData(2560, 1440)]
+    public void The_whole_shop_fits_the_window_and_a_plot_can_be_bought_from_it(int width, int height)
+    {
+        using var rig = new ShopRig(width: width, height: height);
+        rig.OpenShop();
+        var ui = rig.Farm.Runtime.Ui;
+        Assert.True(ui.TryGetScreenRect(ShopRig.Shop.dialogShop, out var panel));
+        Assert.True(panel.X >= 0f && panel.Y >= 0f && panel.X + panel.Width <= width + 0.5f && panel.Y + panel.Height <= height + 0.5f,
+            $"the shop {panel} leaves a {width}x{height} window");
+        for (var k = 0; k < 4; k++) rig.Finger.PointOf(ShopRig.Shop.imgButton[k].GameObject);
+        rig.Buy(0, 0, new Vector2(-3.12f, -4.4f));
+        Assert.Equal(7, rig.Store.GetInt("soodat"));
+    }
+
+    [Theory]
     [InlineData(-0.5f, 0f)]
     [InlineData(-0.8f, -0.78f)]
     [InlineData(0.8f, 0.78f)]
