@@ -63,6 +63,12 @@ public sealed class DialogShop : Component, IUpdatable
 
     public void open()
     {
+        // Something is being moved: it is answered first, or the shop would free the map under it.
+        if (MapTap.Relocating(Rt))
+        {
+            ThongBao.instance?.hienTrenCanvas("Bạn chưa hoàn thành di chuyển!", "You have not finished moving!");
+            return;
+        }
         // While the tour runs it alone says what the shop button does.
         if (!Tutorial.Report(Rt, TutorialEvent.ShopOpened, GameObject))
         {

@@ -27,6 +27,10 @@ public sealed class ShopScriptTests : IDisposable
             drag odat0 odat0+-150,100
             wait 0.2
             expect xodat0 == -1.4
+            tap btnShop
+            wait 0.2
+            expect-notice "You have not finished moving!"
+            expect-hidden dialogShop
             back
             wait 0.3
             expect-hidden DialogDiChuyen
