@@ -25,6 +25,8 @@ public static class GameArt
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
         ShopPictures.AddTo(catalog);
+        TowerPictures.AddTo(catalog);
+        WildPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

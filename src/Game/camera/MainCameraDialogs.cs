@@ -22,5 +22,5 @@ public static class MainCameraDialogs
 
     public static void CloseMagicTree() { /* DialogCayMagic.Close: arrives with the magic tree */ }
 
-    public static void CloseForestTools() { /* DialogPhacayRung.Close: arrives with the forest clearing */ }
+    public static void CloseForestTools() => Wild.DialogPhacayRung.instance?.Close();
 }

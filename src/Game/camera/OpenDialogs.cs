@@ -17,6 +17,16 @@ public static class OpenDialogs
             progress.dongdialog();
             return true;
         }
+        if (Wild.DialogDungKc.instance is { IsOpen: true, Target: { } obstacle })
+        {
+            obstacle.dongdialog();
+            return true;
+        }
+        if (Wild.DialogPhacayRung.instance is { IsOpen: true } tools)
+        {
+            tools.Close();
+            return true;
+        }
         var missingSeeds = GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>();
         if (missingSeeds is { IsOpen: true })
         {

@@ -32,4 +32,19 @@ public enum TutorialEvent
 
     /// <summary>A plot bought in the shop was set down on the map; the subject is the plot.</summary>
     PlotBought,
+
+    /// <summary>
+    /// A tree to saw was tapped while the tour runs; the subject is the tree (<c>CuaCay</c>). Nothing opens unless the
+    /// tour's line does it, with <c>CuaCay.hiendialogpha</c>.
+    /// </summary>
+    ForestTreeTapped,
+
+    /// <summary>A tree to saw took its saw (or diamonds in its place) and starts to fall; the subject is the tree.</summary>
+    ForestTreeSawn,
+
+    /// <summary>
+    /// A sawn tree has fallen and gone; the subject is the tree. While the tour runs, the tree has just topped the
+    /// level's experience up to its cap, which raises the level.
+    /// </summary>
+    ForestTreeCleared,
 }

@@ -25,5 +25,6 @@ public static class FarmScene
         if (scene.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>() is { } hud) camera.hudBottom = () => hud.BottomPixels;
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);
         Farm.Game.Core.SoundBuilder.Build(scene);
+        Farm.Game.Wild.WildBuilder.Build(scene);
     }
 }

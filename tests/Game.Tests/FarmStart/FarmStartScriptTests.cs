@@ -169,7 +169,8 @@ public sealed class FarmStartScriptTests : IDisposable
             ? """
               expect-scene 2
               expect level == 3
-              tap btnNext
+              tap btnPause
+              tap btnHome
               wait 2
               """
             : "";

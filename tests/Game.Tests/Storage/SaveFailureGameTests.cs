@@ -216,12 +216,23 @@ public sealed class SaveFailureGameTests : IDisposable
         MakeSave(Data, 1357);
         if (!writable) Unwritable(Path.Combine(Data, SqliteStore.FileName));
         using var game = StartGame(Data);
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        var lines = new System.Text.StringBuilder();
+        string Said() { lock (lines) return lines.ToString(); }
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.AppendLine(e.Data); };
+        game.OutputDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
         try
         {
-            await Task.Delay(3000);
-            Assert.False(game.HasExited, "the game ended by itself: " + (game.HasExited ? await errors : ""));
+            // The request comes once the game has met its store (its log made, or its failed save said), however
+            // slowly a busy machine starts it; the deadline only guards against a game that never gets there.
+            var wal = Path.Combine(Data, SqliteStore.FileName + "-wal");
+            var deadline = DateTime.UtcNow.AddSeconds(60);
+            while (!game.HasExited && DateTime.UtcNow < deadline
+                   && !(writable ? File.Exists(wal) : Said().Contains("cannot be written to", StringComparison.Ordinal)))
+                await Task.Delay(100);
+            await Task.Delay(500);
+            Assert.False(game.HasExited, "the game ended by itself: " + Said());
             DiskConditions.Tool("kill", "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // A guard against a game that ignores the request, not a measure of speed.
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -231,7 +242,8 @@ public sealed class SaveFailureGameTests : IDisposable
         {
             if (!game.HasExited) game.Kill();
         }
-        var said = await errors;
+        game.WaitForExit();
+        var said = Said();
         if (writable)
         {
             Assert.True(game.ExitCode == ExitCodes.Passed, said);
