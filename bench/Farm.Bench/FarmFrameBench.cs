@@ -11,8 +11,8 @@ using Microsoft.Xna.Framework;
 namespace Farm.Bench;
 
 /// <summary>
-/// The farm scene headless, launched through the real app on the real store: 33 plots all growing, the warehouse
-/// open on a full list, and 20 reward icons in flight (relaunched from the pool as they land). CPU time is the
+/// The farm scene headless, launched through the real app on the real store: 33 plots all growing, seven pens with
+/// 21 animals eating, the warehouse open on a full list, and 20 reward icons in flight (relaunched from the pool as they land). CPU time is the
 /// stopwatch around each frame's step, after 40 seconds of play, so the code runs at its final compiled tier and the
 /// first-use allocations are behind; bytes are the managed allocations of the thread over the same frames, relaunches
 /// included.
@@ -39,6 +39,12 @@ public sealed class FarmFrameBench : IBenchmark
         for (var j = 0; j < Plots; j++)
             if (runtime.Scenes.Active.FindActive("odat" + j.ToString(CultureInfo.InvariantCulture))?.GetComponent<Farm.Game.Land.Odat>() is { IsGrowing: true }) growing++;
         if (growing != Plots) throw new InvalidOperationException($"{growing} of {Plots} plots are growing");
+        var eating = 0;
+        for (var k = 0; k < Catalogue.AnimalKinds; k++)
+            if (runtime.Scenes.Active.FindActive("chuong" + k.ToString(CultureInfo.InvariantCulture) + "0")?.GetComponent<Farm.Game.Animals.ChuongVatNuoi>() is { } pen)
+                for (var slot = 1; slot <= Farm.Game.Animals.ChuongVatNuoi.Slots; slot++)
+                    if (pen.Animal(slot) is { IsEating: true }) eating++;
+        if (eating != Catalogue.AnimalKinds * Farm.Game.Animals.ChuongVatNuoi.Slots) throw new InvalidOperationException($"{eating} animals are eating");
 
         var kho = Kho.instance ?? throw new InvalidOperationException("no warehouse");
         kho.Open();
@@ -82,7 +88,7 @@ public sealed class FarmFrameBench : IBenchmark
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         Array.Sort(times);
         var median = (times[Frames / 2 - 1] + times[Frames / 2]) / 2.0;
-        Console.WriteLine($"# {Plots} plots growing, warehouse open: {kho.IsOpen}, {inFlight / (double)Frames:0.0} icons in flight on average, " +
+        Console.WriteLine($"# {Plots} plots growing, {eating} animals eating, warehouse open: {kho.IsOpen}, {inFlight / (double)Frames:0.0} icons in flight on average, " +
                           $"{next} launched; median {median:0.0} us, p95 {times[Frames * 95 / 100]:0.0} us, {bytes} bytes over {Frames} frames");
         results.Add(new("farm_frame_us", median));
         results.Add(new("farm_alloc_bytes_per_frame", (double)bytes / Frames));
@@ -112,6 +118,23 @@ public sealed class FarmFrameBench : IBenchmark
             store.SetInt("idodat" + name, j % crops.Length);
             store.SetInt("timeodat" + name, 100_000);
             store.SetInt("timethoat" + name, now);
+        }
+        // One pen of every kind along the track above the field, each with three animals eating for a long while.
+        var animals = Catalogue.Default.vn.data;
+        for (var k = 0; k < animals.Length; k++)
+        {
+            var pen = "chuong" + k.ToString(CultureInfo.InvariantCulture) + "0";
+            store.SetInt("slchuong" + k.ToString(CultureInfo.InvariantCulture), 1);
+            store.SetFloat("x" + pen, -12f + k * 4f);
+            store.SetFloat("y" + pen, -2.2f);
+            store.SetInt(pen + "slvatnuoi", 2);
+            for (var slot = 1; slot <= 3; slot++)
+            {
+                var animal = "animal" + slot.ToString(CultureInfo.InvariantCulture);
+                store.SetString("trangthai" + animal + pen, "an");
+                store.SetInt("timevatnuoi" + animal + pen, animals[k].time);
+                store.SetInt("timevatnuoithoat" + animal + pen, now);
+            }
         }
         for (var i = 0; i < crops.Length; i++) store.SetInt("slnongsan" + i.ToString(CultureInfo.InvariantCulture), 3 + i);
         for (var k = 0; k < Catalogue.Default.mangVP.Length; k++) store.SetInt("slvatpham" + k.ToString(CultureInfo.InvariantCulture), 1 + k);

@@ -33,6 +33,22 @@ public static class OpenDialogs
             missingSeeds.btnClose();
             return true;
         }
+        var outOfFood = Animals.DialogVatNuoiAn.instance?.dialogHetTa;
+        if (outOfFood is { IsOpen: true })
+        {
+            outOfFood.btnClose();
+            return true;
+        }
+        if (Animals.DialogTimeVatNuoi.instance is { IsOpen: true } animalTimer)
+        {
+            animalTimer.dong();
+            return true;
+        }
+        if (Animals.DialogVatNuoiAn.instance is { IsOpen: true } feeding)
+        {
+            feeding.close();
+            return true;
+        }
         if (DialogTime.instance is { IsOpen: true } timer)
         {
             timer.dong();
@@ -46,6 +62,11 @@ public static class OpenDialogs
         if (dialogHG.instance is { IsOpen: true } seeds)
         {
             seeds.close();
+            return true;
+        }
+        if (Storage.DialogDonHang.instance is { IsOpen: true } orders)
+        {
+            orders.Close();
             return true;
         }
         var moreLand = GameObject.FindActive(Scenes.FarmMap.ExtraLandSignName)?.GetComponent<DatMoThem>();

@@ -33,6 +33,21 @@ public enum TutorialEvent
     /// <summary>A plot bought in the shop was set down on the map; the subject is the plot.</summary>
     PlotBought,
 
+    /// <summary>The orders building was tapped; while the tour runs the board opens only where the tour opens it.</summary>
+    OrdersTapped,
+
+    /// <summary>An order slot's main button was pressed; the subject is the slot.</summary>
+    OrderPressed,
+
+    /// <summary>The board's close was pressed; while the tour runs the board closes only where the tour closes it.</summary>
+    OrdersClosed,
+
+    /// <summary>The delivery truck is back at the farm with its money.</summary>
+    TruckBack,
+
+    /// <summary>The truck's money was collected.</summary>
+    MoneyCollected,
+
     /// <summary>
     /// A tree to saw was tapped while the tour runs; the subject is the tree (<c>CuaCay</c>). Nothing opens unless the
     /// tour's line does it, with <c>CuaCay.hiendialogpha</c>.
@@ -47,4 +62,13 @@ public enum TutorialEvent
     /// level's experience up to its cap, which raises the level.
     /// </summary>
     ForestTreeCleared,
+
+    /// <summary>An animal was put into a pen; the subject is the pen.</summary>
+    AnimalPlaced,
+
+    /// <summary>A pen was tapped; the subject is the pen.</summary>
+    PenTapped,
+
+    /// <summary>A dragged food was let go, wherever that was.</summary>
+    FoodDragEnded,
 }

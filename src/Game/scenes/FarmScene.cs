@@ -19,8 +19,11 @@ public static class FarmScene
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
+        Farm.Game.Storage.OrdersBuilder.Build(scene);
         var game = Hud.Build(scene);
+        // The shop makes the placed objects' templates (moving, footprint); the pens' builder furnishes its own.
         Farm.Game.Shop.ShopBuilder.Build(scene, game);
+        Farm.Game.Animals.AnimalScene.Build(scene);
         // The farm opens framed below the HUD, whatever shape the HUD takes in this window.
         if (scene.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>() is { } hud) camera.hudBottom = () => hud.BottomPixels;
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);

@@ -35,6 +35,8 @@ public sealed class DialogShop : Component, IUpdatable
     private Animator? _anim;
     private int _tab;
     private RectTransform? _room, _panel;
+    private Action<ShopEntry>? _refresh;
+    private Action<int>? _animalRow;
     private Vector2 _fittedTo;
 
     public bool IsOpen => _anim != null && _anim.GetInteger(DialogParameter) == ShownValue;
@@ -48,7 +50,30 @@ public sealed class DialogShop : Component, IUpdatable
         _room = GetComponent<RectTransform>();
         _panel = dialogShop.GetComponent<RectTransform>();
         ShopPrices.Mend(Rt.Store);
+        _refresh = Refresh;
+        _animalRow = AnimalRow;
+        ShopLinks.Refresh = _refresh;
+        Animals.AnimalLinks.ShopRowChanged = _animalRow;
     }
+
+    /// <summary>Looks again at one row after a level-up changed what it may offer.</summary>
+    public void Refresh(ShopEntry entry)
+    {
+        var k = entry.Index;
+        switch (entry.Kind)
+        {
+            case ShopEntryKind.Plots: ScrollChuong.instance?.CheckSoLuong(0); break;
+            case ShopEntryKind.Pen: ScrollChuong.instance?.checkIcon(k + 1); ScrollChuong.instance?.CheckSoLuong(k + 1); break;
+            case ShopEntryKind.PenCount: ScrollChuong.instance?.CheckSoLuong(k + 1); break;
+            case ShopEntryKind.Animal: ScrollVatNuoi.instance?.checkIcon(k); break;
+            case ShopEntryKind.AnimalCount: ScrollVatNuoi.instance?.CheckSoLuong(k); break;
+            case ShopEntryKind.Factory: ScrollNhaMay.instance?.checkIcon(k); break;
+            case ShopEntryKind.FactoryCount: ScrollNhaMay.instance?.CheckSoLuong(k); break;
+            case ShopEntryKind.Decoration: ScrollTrangTri.instance?.check(k); break;
+        }
+    }
+
+    private static void AnimalRow(int kind) => ScrollVatNuoi.instance?.CheckSoLuong(kind);
 
     protected override void Start()
     {
@@ -59,6 +84,9 @@ public sealed class DialogShop : Component, IUpdatable
     protected override void OnDestroy()
     {
         if (instance == this) instance = null;
+        if (Runtime == null) return;
+        if (ShopLinks.Refresh == _refresh) ShopLinks.Refresh = null;
+        if (Animals.AnimalLinks.ShopRowChanged == _animalRow) Animals.AnimalLinks.ShopRowChanged = null;
     }
 
     public void open()

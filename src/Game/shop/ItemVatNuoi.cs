@@ -1,14 +1,15 @@
 using Farm.Engine;
 using Farm.Engine.Rendering;
 using Farm.Game.Animals;
+using Farm.Game.Camera;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Shop;
 
 /// <summary>
-/// A row of tab 1: the animal of kind id. Its token follows the finger to a pen of its kind. The pens cannot take
-/// animals yet, so the drop says so and charges nothing: no gold is ever paid for an animal that cannot exist.
+/// A row of tab 1: the animal of kind id. Its token follows the finger; let go on a pen of its kind, the pen takes
+/// the animal and charges for it (a full pen says so and charges nothing); anywhere else nothing is charged.
 /// </summary>
 public sealed class ItemVatNuoi : ShopItem
 {
@@ -33,6 +34,7 @@ public sealed class ItemVatNuoi : ShopItem
         if (vatnuoi == null) return null;
         var token = GameObject.Instantiate(vatnuoi, at);
         token.SetActive(true);
+        if (token.GetComponent<VatNuoiDrag>() is { } drag) drag.id = id;
         if (token.GetComponent<SpriteRenderer>() is { } picture && Rt.Pictures.TryGet(Catalogue.Default.vn.data[id].iconvatnuoishop, out var sprite))
             picture.Sprite = sprite;
         return token;
@@ -40,19 +42,23 @@ public sealed class ItemVatNuoi : ShopItem
 
     protected override bool Place(GameObject copy)
     {
-        if (OnPenOfKind(copy.Transform.Position))
-            Notice("Chuồng chưa nhận được vật nuôi. Sắp có!", "Pens can't take animals yet. Coming soon!");
-        else Notice("Không thể đặt ở đây!", "Can't put here");
+        // The pen the token rests on, as the token found it, or under the finger where the drop came too fast.
+        var pen = copy.GetComponent<VatNuoiDrag>() is { check: true, ob: { } found } ? found : PenUnder(copy.Transform.Position);
+        if (pen == null) Notice("Không thể đặt ở đây!", "Can't put here");
+        else if (pen.thavatnuoi()) Sound.instance?.coin();
         GameObject.Destroy(copy);
-        return true;
+        return !Tutorial.Running(Store) || Tutorial.StepOf(Store) != PenFeedingStep;
     }
 
-    private bool OnPenOfKind(Vector2 at)
+    // The tour's feeding step: the shop stays away once the third chicken is in its coop.
+    private const int PenFeedingStep = 22;
+
+    private ChuongVatNuoi? PenUnder(Vector2 at)
     {
         Rt.Physics.OverlapPointAll(at, _hits);
-        var found = false;
-        for (var i = 0; i < _hits.Count && !found; i++)
-            found = _hits[i].GetComponent<ChuongVatNuoi>() is { } pen && pen.id == id;
+        ChuongVatNuoi? found = null;
+        for (var i = 0; i < _hits.Count && found == null; i++)
+            if (_hits[i].GetComponent<ChuongVatNuoi>() is { } pen && pen.id == id) found = pen;
         _hits.Clear();
         return found;
     }

@@ -55,7 +55,12 @@ public sealed class Relocation : Component, IPointerPressHandler, IPointerDragHa
     /// <summary>Shows the mirror saved for this object; each placed object calls this when it is created.</summary>
     protected override void Start()
     {
-        if (mirror != null && Rt.Store.HasKey(MirrorKey)) Flip();
+        // Set, not flipped: an object that shows its own saved mirror as it starts is not turned back.
+        if (mirror != null && Rt.Store.HasKey(MirrorKey))
+        {
+            var s = mirror.LocalScale;
+            mirror.LocalScale = new Vector2(-MathF.Abs(s.X), s.Y);
+        }
     }
 
     protected override void OnDisable()

@@ -212,6 +212,11 @@ public static class ShopBuilder
         var tokenPicture = token.AddComponent<SpriteRenderer>();
         tokenPicture.SortingLayer = "Effects";
         tokenPicture.SortingOrder = 5000;
+        token.AddComponent<Rigidbody2D>().BodyType = RigidbodyType2D.Kinematic;
+        var reach = token.AddComponent<CircleCollider2D>();
+        reach.Radius = 0.3f;
+        reach.IsTrigger = true;
+        token.AddComponent<VatNuoiDrag>();
         SetItems<ItemVatNuoi>(shop.shop[1], item => item.vatnuoi = token);
         shop.shop[2] = List<ScrollNhaMay, ItemNhaMay>(panel, pictures, "ScrollNhaMay");
         shop.shop[3] = List<ScrollTrangTri, ItemTrangTri>(panel, pictures, "ScrollTrangTri");

@@ -153,19 +153,26 @@ public sealed class BuyingTests
     }
 
     [Fact]
-    public void An_animal_is_never_charged_while_pens_cannot_take_animals()
+    public void An_animal_let_go_on_a_pen_of_its_kind_goes_in_and_is_paid_once_and_anywhere_else_costs_nothing()
     {
         using var rig = new ShopRig(s => s.SetInt("level", 2));
         rig.OpenShop();
         rig.Buy(0, 1, RightOfField);
         var afterPen = rig.Gold;
+        var pen = rig.Object("chuong00").GetComponent<Farm.Game.Animals.ChuongVatNuoi>()!;
         rig.Tab(1);
-        rig.Buy(1, 0, rig.Object("chuong00").Transform.Position + new Vector2(0f, 1.2f));
-
-        Assert.True(Notices(rig).Contains("Pens can't take animals yet. Coming soon!"), string.Join("|", Notices(rig)) + " tab " + ShopRig.Shop.SelectedTab + " open " + ShopRig.Shop.IsOpen);
+        rig.Buy(1, 0, LeftOfField);
+        Assert.Contains("Can't put here", Notices(rig));
         Assert.Equal(afterPen, rig.Gold);
         Assert.Equal(0, rig.Store.GetInt("slvatnuoi0"));
+
+        rig.Buy(1, 0, pen.Transform.Position + new Vector2(0f, 1.2f));
+        Assert.Equal(afterPen - rig.Store.GetInt("giavatnuoi0"), rig.Gold);
+        Assert.Equal(1, rig.Store.GetInt("slvatnuoi0"));
+        Assert.Equal(1, pen.AnimalCount);
+        Assert.Equal("1/3", ShopRig.Texts(1, 0).Count);
         Assert.False(rig.Has("vatnuoi"), "the token is gone");
+        Assert.True(ShopRig.Shop.IsOpen);
     }
 
     [Fact]
