@@ -28,6 +28,8 @@ public sealed class HuongDan : Component, ILateUpdatable
     public GameObject? taychiShop;
     public GameObject? fxshop;
     public GameObject? taykeoshop;
+    public GameObject? bantaychi2;
+    public GameObject? bantaykeoxuong;
 
     /// <summary>The message template: an object whose child 0 carries the text.</summary>
     public GameObject? thongBaoHuongDan;
@@ -95,6 +97,8 @@ public sealed class HuongDan : Component, ILateUpdatable
         TutorialHand.taychiShop => taychiShop,
         TutorialHand.fxshop => fxshop,
         TutorialHand.taykeoshop => taykeoshop,
+        TutorialHand.bantaychi2 => bantaychi2,
+        TutorialHand.bantaykeoxuong => bantaykeoxuong,
         _ => throw new ArgumentOutOfRangeException(nameof(hand), hand, "no such hand"),
     };
 

@@ -42,9 +42,33 @@ public static class TutorialScript
         TutorialEntry.On(ShopOpened).At(BuyPlot2, BuyPlot3).Do(ShowPlots)
             .Hide(taychiShop, fxshop).Show(taykeoshop, PlotRow),
         TutorialEntry.On(PlotBought).At(BuyPlot1, BuyPlot2).Advance().Do(ShowPlots).Show(taykeoshop, PlotRow),
-        // The orders board and its truck come next; until they are on the farm the tour ends here, the same clean
-        // way as everywhere it stops, so a new player is never left with a hand pointing at nothing.
-        TutorialEntry.On(PlotBought).At(BuyPlot3).Do(PlotsBought).End()
+        TutorialEntry.On(PlotBought).At(BuyPlot3).GoTo(OpenOrders).Do(PlotsBought)
+            .Hide(taykeoshop).Show(bantaychi, OrdersBoard)
+            .Say(Map, "Nhấn để vào đơn hàng", "Click to enter the order"),
+
+        // The first delivery.
+        TutorialEntry.On(OrdersTapped).At(OpenOrders).GoTo(Deliver).Do(OpenBoard)
+            .Hide(bantaychi).Show(bantaychi2, FirstDeliverButton)
+            .Say(OverDialogs, "Nhấn để giao hàng", "Click for delivery"),
+        // Pressed, delivered or not: the truck (when it goes) runs as usual and the tour goes on to the tree.
+        TutorialEntry.On(OrderPressed).At(Deliver).GoTo(Saw).Do(ToForestTree)
+            .Hide(bantaychi2).Show(bantaychi, ForestTree)
+            .Say(Map, "Nhấn vào cây rừng", "Click on the forest tree"),
+        TutorialEntry.On(OrdersClosed).At(Saw, Bakery).Do(CloseBoard),
+
+        // The forest tree, sawn: its fall tops the first level up, and the level-up's close points at the shop.
+        TutorialEntry.On(ForestTreeTapped).At(Saw).Do(OpenSaw)
+            .Hide(bantaychi).Show(bantaykeoxuong, Crown)
+            .Say(Map, "Kéo icon cưa xuống gốc", "Pull the saw icon down to the root"),
+        TutorialEntry.On(ForestTreeSawn).At(Saw).GoTo(Bakery).Hide(bantaykeoxuong),
+
+        // The bakery, bought in the shop's factory tab.
+        TutorialEntry.On(ShopOpened).At(Bakery).Do(ShowFactories)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, BakeryRow)
+            .Say(OverDialogs, "Kéo nhà bánh mì ra map", "Pull the bakery off the map"),
+        // Production is next; until factories produce, the tour ends here, the same clean way as everywhere it
+        // stops, so a new player is never left with a hand pointing at nothing.
+        TutorialEntry.On(FactoryBought).At(Bakery).Do(HideShop).End()
             .Say(Centre, "Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now."),
 
         TutorialEntry.On(LevelUpClosed).Show(taychiShop).Show(fxshop)
@@ -79,12 +103,68 @@ public static class TutorialScript
         MainCamera.instance?.dongdialognho();
     }
 
-    /// <summary>The plots are bought: the shop steps aside, the map is free, and the plot limit next rises at level 4.</summary>
+    private static Transform? OrdersBoard(GameObject? _) => GameObject.FindActive(Scenes.FarmMap.OrdersBoardName)?.Transform;
+
+    private static Transform? FirstDeliverButton(GameObject? _) =>
+        Storage.DialogDonHang.instance is { } board && board.dsDH.Length > 0 && board.dsDH[0] is { } slot ? slot.btnban : null;
+
+    private static Transform? ForestTree(GameObject? _) => GameObject.FindActive(ForestTreeName)?.Transform;
+
+    private static Transform? Crown(GameObject? subject) =>
+        subject is { } tree && tree.Transform.ChildCount > 1 ? tree.Transform.GetChild(1) : subject?.Transform;
+
+    private static Transform? BakeryRow(GameObject? _) =>
+        Shop.ScrollNhaMay.instance is { Rows.Count: > 0 } factories ? factories.Rows[0].Icon.Transform : null;
+
+    /// <summary>The tree the tour saws.</summary>
+    public const string ForestTreeName = "CayRung2";
+
+    /// <summary>
+    /// The plots are bought: the shop steps aside, the plot limit next rises at level 4, and the camera glides to the
+    /// orders board and stays there.
+    /// </summary>
     private static void PlotsBought(TutorialCall call)
     {
         Shop.DialogShop.instance?.Hide();
-        MainCamera.instance?.unLockCam();
         call.Runtime.Store.SetInt("capmoodat", 4);
+        if (MainCamera.instance is not { } camera) return;
+        camera.unLockCam();
+        if (OrdersBoard(null) is { } board) camera.moveCam(board.Position, true);
+    }
+
+    private static void OpenBoard(TutorialCall call)
+    {
+        if (Storage.DialogDonHang.instance is not { } board) return;
+        MainCamera.instance?.DisableAll();
+        board.ShowBoard();
+        board.checkDonHang();
+    }
+
+    private static void CloseBoard(TutorialCall call) => Storage.DialogDonHang.instance?.HideBoard();
+
+    /// <summary>The camera glides to a little above the tree, free to pan.</summary>
+    private static void ToForestTree(TutorialCall call)
+    {
+        if (MainCamera.instance is not { } camera || ForestTree(null) is not { } tree) return;
+        camera.unLockCam();
+        camera.moveCam(tree.Position + new Microsoft.Xna.Framework.Vector2(0f, 2f), false);
+    }
+
+    private static void OpenSaw(TutorialCall call) => call.Subject?.GetComponent<Wild.CuaCay>()?.hiendialogpha();
+
+    /// <summary>The shop on its factory tab.</summary>
+    private static void ShowFactories(TutorialCall call)
+    {
+        if (Shop.DialogShop.instance is not { } shop) return;
+        shop.SelectTab(2);
+        shop.Show();
+        MainCamera.instance?.dongdialognho();
+    }
+
+    private static void HideShop(TutorialCall call)
+    {
+        Shop.DialogShop.instance?.Hide();
+        MainCamera.instance?.unLockCam();
     }
 
     private static void OpenSickle(TutorialCall call)

@@ -25,6 +25,15 @@ public enum TutorialStep
     BuyPlot2 = 10,
     BuyPlot3 = 11,
 
-    /// <summary>The plots are bought: the orders board is next.</summary>
+    /// <summary>The plots are bought: a tap on the orders board opens it.</summary>
     OpenOrders = 12,
+
+    /// <summary>The board is open: the first order's button sends the first delivery.</summary>
+    Deliver = 13,
+
+    /// <summary>The forest tree: a tap opens the saw, the saw dragged down to its root cuts it.</summary>
+    Saw = 14,
+
+    /// <summary>The tree is cut and the first level done: the bakery is bought in the shop.</summary>
+    Bakery = 15,
 }

@@ -56,6 +56,7 @@ public sealed class ItemNhaMay : ShopItem
         Pay(price);
         store.SetInt(Key("gianhamay", id), Raise(price, DialogShop.PriceRise));
         ScrollNhaMay.instance?.checkGia(id);
-        return true;
+        // While the tour runs it decides whether the shop comes back.
+        return !Farm.Game.Camera.Tutorial.Report(Rt, Farm.Game.Camera.TutorialEvent.FactoryBought, copy);
     }
 }

@@ -110,9 +110,9 @@ public sealed class TutorialPlacementTests
             finger.Wait(0.6f);
         }
         finger.Wait(0.5f);
-        Assert.False(store.HasKey(HuongDan.StepKey));
+        Assert.Equal(12, Farm.Game.Camera.Tutorial.StepOf(store));
 
-        // Each step that showed a message had something to keep clear of (0: the tour's end), and the seed hand was seen.
-        Assert.Superset(new HashSet<int> { 0, 1, 2, 5, 7, 8, 9, -8 }, checkedSteps);
+        // Each step that showed a message had something to keep clear of, and the seed hand was seen.
+        Assert.Superset(new HashSet<int> { 1, 2, 5, 7, 8, 9, -8 }, checkedSteps);
     }
 }
