@@ -207,6 +207,9 @@ public sealed class HuongDan : Component, ILateUpdatable
         if ((wanted & TutorialTarget.Shop) != 0 && Shop.DialogShop.instance is { IsOpen: true } shop
             && Rt.Ui.TryGetScreenRect(shop.dialogShop, out var shopRect))
             into.Add(shopRect);
+        if ((wanted & TutorialTarget.FirstOrder) != 0 && Storage.DialogDonHang.instance is { IsOpen: true } board
+            && board.dsDH.Length > 0 && board.dsDH[0] is { } slot && Rt.Ui.TryGetScreenRect(slot.GameObject, out var slotRect))
+            into.Add(slotRect);
         if ((wanted & TutorialTarget.ShopButton) != 0)
         {
             _shopButton ??= GameObject.FindActive("btnShop");

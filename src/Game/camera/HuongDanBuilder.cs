@@ -26,8 +26,8 @@ public static class HuongDanBuilder
         // The hands stand on the interface, over everything they point at; the tutorial keeps each on its object.
         guide.bantaychi = Hand(canvas, pictures, "bantaychi", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
         guide.bantaychi2 = Hand(canvas, pictures, "bantaychi2", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
-        // Over the tree's crown, stroking down to its root.
-        guide.bantaykeoxuong = Hand(canvas, pictures, "bantaykeoxuong", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, -140f), false);
+        // On the saw over the tree, stroking down to its root.
+        guide.bantaykeoxuong = Hand(canvas, pictures, "bantaykeoxuong", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, -230f), false);
         guide.taykeoui2 = Hand(canvas, pictures, "taykeoui2", LandPictures.HandUp, new Vector2(8f, -12f), new Vector2(64f, -64f), false);
         // From the first seed, stroking upwards out of the list.
         guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);

@@ -58,7 +58,7 @@ public static class TutorialScript
 
         // The forest tree, sawn: its fall tops the first level up, and the level-up's close points at the shop.
         TutorialEntry.On(ForestTreeTapped).At(Saw).Do(OpenSaw)
-            .Hide(bantaychi).Show(bantaykeoxuong, Crown)
+            .Hide(bantaychi).Show(bantaykeoxuong, SawIcon)
             .Say(Map, "Kéo icon cưa xuống gốc", "Pull the saw icon down to the root"),
         TutorialEntry.On(ForestTreeSawn).At(Saw).GoTo(Bakery).Hide(bantaykeoxuong),
 
@@ -81,7 +81,8 @@ public static class TutorialScript
         >= (int)Harvest1 and <= (int)Harvest6 => TutorialTarget.RipePlots | TutorialTarget.Sickle,
         (int)Plant => TutorialTarget.EmptyPlots,
         (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
-        >= (int)BuyPlot1 and <= (int)BuyPlot3 => TutorialTarget.Shop | TutorialTarget.ShopButton,
+        >= (int)BuyPlot1 and <= (int)BuyPlot3 or (int)Bakery => TutorialTarget.Shop | TutorialTarget.ShopButton,
+        (int)Deliver => TutorialTarget.FirstOrder,
         // The tour's last word stands off the field the player has just planted.
         0 => TutorialTarget.Field,
         _ => TutorialTarget.None,
@@ -110,8 +111,9 @@ public static class TutorialScript
 
     private static Transform? ForestTree(GameObject? _) => GameObject.FindActive(ForestTreeName)?.Transform;
 
-    private static Transform? Crown(GameObject? subject) =>
-        subject is { } tree && tree.Transform.ChildCount > 1 ? tree.Transform.GetChild(1) : subject?.Transform;
+    // The saw over the tree, which the hand strokes down to the root; the tree itself where the saw is not up.
+    private static Transform? SawIcon(GameObject? subject) =>
+        GameObject.FindActive("DialogPhacayRung")?.Transform ?? subject?.Transform;
 
     private static Transform? BakeryRow(GameObject? _) =>
         Shop.ScrollNhaMay.instance is { Rows.Count: > 0 } factories ? factories.Rows[0].Icon.Transform : null;

@@ -12,5 +12,6 @@ public enum TutorialTarget
     GrowingPlots = 16,
     Shop = 32,
     ShopButton = 64,
+    FirstOrder = 128,
     Field = RipePlots | EmptyPlots | GrowingPlots,
 }
