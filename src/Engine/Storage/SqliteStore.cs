@@ -30,6 +30,9 @@ public sealed partial class SqliteStore : IKeyValueStore
     private bool _rewriteAll;
     // The file found at opening must be kept aside, as found, before anything is written in its place.
     private bool _asidePending;
+    // The file lacks something memory holds besides the dirty keys (a farm mended or started anew at opening):
+    // until a write works, closing loses that too. A failed attempt alone never sets it: the file is as it was.
+    private bool _behind;
     private double _nextAttempt;
     private double _lastCheckpoint;
     private bool _uncheckpointed;
@@ -225,6 +228,7 @@ public sealed partial class SqliteStore : IKeyValueStore
         }
         _dirty.Clear();
         _rewriteAll = false;
+        _behind = false;
         _uncheckpointed = true;
         if (LastCommitError != null)
         {
@@ -289,11 +293,28 @@ public sealed partial class SqliteStore : IKeyValueStore
         {
             var pending = _dirty.Count;
             var failing = LastCommitError != null;
+            // While failing, the last attempt is a real write even with nothing pending: success is said only of
+            // a write that worked.
+            var written = !failing && pending == 0 && !_rewriteAll || TryWrite();
+            // A write to a file removed or replaced meanwhile reached a file no one will open: write it where it belongs.
+            if (written && _link != null && _link.HasMoved())
+            {
+                Log($"{FilePath} was removed or replaced while the game ran; the farm is written there anew");
+                _link.Dispose();
+                _link = null;
+                _rewriteAll = true;
+                written = TryWrite();
+            }
             // The owner says what was lost in its own words (the program on standard error, the driver in its output).
-            if (!CommitNow()) LostAtClose = Math.Max(pending, 1);
+            if (!written)
+            {
+                LostAtClose = pending > 0 || _behind || _asidePending ? Math.Max(pending, 1) : 0;
+                if (LostAtClose == 0)
+                    Log($"the saved state could not be written to {FilePath}, but nothing changed since it was read: it holds the whole farm");
+            }
             else if (failing)
                 Log($"the last attempt to save worked: {FilePath} holds everything");
-            else if (_link != null) _link.Checkpoint();
+            else _link?.Checkpoint();
         }
         finally
         {

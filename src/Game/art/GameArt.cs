@@ -27,6 +27,7 @@ public static class GameArt
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
         ShopPictures.AddTo(catalog);
+        FactoryPictures.AddTo(catalog);
         TowerPictures.AddTo(catalog);
         WildPictures.AddTo(catalog);
         catalog.Validate();

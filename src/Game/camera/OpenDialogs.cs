@@ -91,6 +91,11 @@ public static class OpenDialogs
             warehouse.btnClose();
             return true;
         }
+        if (Factories.DialogNhaMay.instance is { IsOpen: true } factory)
+        {
+            factory.Close();
+            return true;
+        }
         return false;
     }
 }

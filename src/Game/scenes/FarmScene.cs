@@ -26,6 +26,7 @@ public static class FarmScene
         Farm.Game.Animals.AnimalScene.Build(scene);
         // The farm opens framed below the HUD, whatever shape the HUD takes in this window.
         if (scene.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>() is { } hud) camera.hudBottom = () => hud.BottomPixels;
+        Farm.Game.Factories.FactoryBuilder.Build(scene, game);
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);
         Farm.Game.Core.SoundBuilder.Build(scene);
         Farm.Game.Wild.WildBuilder.Build(scene);

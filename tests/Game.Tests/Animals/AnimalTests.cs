@@ -355,9 +355,7 @@ public sealed class AnimalTests : IDisposable
         Assert.True(Microsoft.Xna.Framework.Vector2.Distance(cowHome, cow.Transform.LocalPosition) < 0.1f);
 
         // Strolling, eating and the every-second saves make no garbage.
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        _farm.Frames(180);
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() => _farm.Frames(180)));
     }
 
     [Fact]

@@ -21,15 +21,8 @@ public sealed class OrderFrameCostTests
         farm.Seconds(2f);
 
         // Five seconds of play at a time: the truck drives off, the trip's clock and the slot's wait tick and save
-        // each second. The runtime may still be swapping freshly compiled code in during a first batch on a busy
-        // machine, so the least of up to three batches counts: code that allocates every tick does so in each.
-        var allocated = long.MaxValue;
-        for (var batch = 0; batch < 3 && allocated > 0; batch++)
-        {
-            var before = GC.GetAllocatedBytesForCurrentThread();
-            farm.Frames(300);
-            allocated = Math.Min(allocated, GC.GetAllocatedBytesForCurrentThread() - before);
-        }
+        // each second.
+        var allocated = global::Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() => farm.Frames(300));
 
         Assert.True(board.xe!.IsDriving && board.IsOpen && board.dsDH[1].IsWaiting);
         Assert.True(board.TripLeft < DialogDonHang.TripSeconds - 5, "the trip's clock did not tick");
