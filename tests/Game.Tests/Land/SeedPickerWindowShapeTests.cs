@@ -1,0 +1,47 @@
+using Farm.Engine;
+using Farm.Engine.Rendering;
+using Farm.Game.Land;
+using Farm.Game.Tests.Camera;
+using Farm.Game.Tests.Core;
+using Farm.Game.Tests.Rewards;
+
+namespace Farm.Game.Tests.Land;
+
+/// <summary>
+/// The seed picker in windows of every shape: the panel, its close button and the first seeds stand whole on the
+/// screen, so a player (and the tutorial's hand) can reach the seed the tour asks for.
+/// </summary>
+public sealed class SeedPickerWindowShapeTests
+{
+    private static void AssertOnScreen(Runtime runtime, GameObject go, string what, int width, int height)
+    {
+        Assert.True(runtime.Ui.TryGetScreenRect(go, out var rect), $"{what} has no screen rectangle");
+        var inside = rect.X >= -0.5f && rect.Y >= -0.5f && rect.Right <= width + 0.5f && rect.Bottom <= height + 0.5f;
+        Assert.True(inside, $"{what} {rect} reaches out of the {width}x{height} window");
+    }
+
+    [Theory]
+    [MemberData(nameof(FarmWindowShapeTests.Windows), MemberType = typeof(FarmWindowShapeTests))]
+    public void The_picker_and_its_first_seeds_are_whole_on_the_screen(int width, int height)
+    {
+        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        var finger = new Finger(farm);
+        finger.Wait(0.2f);
+        finger.Tap("odat0");
+        finger.Wait(0.6f);
+        finger.Drag("Liem", "odat0", "odat1", "odat2", "odat5", "odat4", "odat3");
+        finger.Wait(1f);
+        finger.Tap("odat0");
+        finger.Wait(1f);
+
+        var picker = dialogHG.instance!;
+        Assert.True(picker.IsOpen, "the picker did not open");
+        var runtime = farm.Runtime;
+        AssertOnScreen(runtime, picker.GameObject, "the picker", width, height);
+        AssertOnScreen(runtime, picker.Transform.Find("btnClose")!.GameObject, "its close button", width, height);
+        AssertOnScreen(runtime, picker.Transform.Find("title")!.GameObject, "its title", width, height);
+        // However narrow the window, the first few seeds show before the list needs scrolling.
+        for (var i = 0; i < 3; i++)
+            AssertOnScreen(runtime, picker.Items[i].GameObject, $"seed {i}", width, height);
+    }
+}
