@@ -2,16 +2,16 @@ using Farm.Engine;
 using Farm.Engine.Rendering;
 using Farm.Game.Land;
 using Farm.Game.Tests.Camera;
-using Farm.Game.Tests.Core;
+using Farm.Game.Storage;
 using Farm.Game.Tests.Rewards;
 
-namespace Farm.Game.Tests.Land;
+namespace Farm.Game.Tests.Core;
 
 /// <summary>
-/// The seed picker in windows of every shape: the panel, its close button and the first seeds stand whole on the
-/// screen, so a player (and the tutorial's hand) can reach the seed the tour asks for.
+/// The farm's dialogs in windows of every shape stand whole on the screen: the seed picker with its close button and
+/// first seeds (the seed the tour asks for), the warehouse board with its title, tabs and close button.
 /// </summary>
-public sealed class SeedPickerWindowShapeTests
+public sealed class DialogWindowShapeTests
 {
     private static void AssertOnScreen(Runtime runtime, GameObject go, string what, int width, int height)
     {
@@ -43,5 +43,25 @@ public sealed class SeedPickerWindowShapeTests
         // However narrow the window, the first few seeds show before the list needs scrolling.
         for (var i = 0; i < 3; i++)
             AssertOnScreen(runtime, picker.Items[i].GameObject, $"seed {i}", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(FarmWindowShapeTests.Windows), MemberType = typeof(FarmWindowShapeTests))]
+    public void The_warehouse_board_is_whole_on_the_screen(int width, int height)
+    {
+        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        // A farm opened again plays without the tour, so the buildings answer taps.
+        farm.Relaunch();
+        var finger = new Finger(farm);
+        finger.Wait(0.5f);
+        finger.Tap("NhaVatPham");
+        finger.Wait(1.5f);
+
+        var board = Kho.instance!;
+        Assert.True(board.IsOpen, "the warehouse did not open");
+        var runtime = farm.Runtime;
+        AssertOnScreen(runtime, board.GameObject, "the board", width, height);
+        foreach (var part in new[] { "btnClose", "txtTitle", "imgTitle" })
+            AssertOnScreen(runtime, board.Transform.Find(part)!.GameObject, part, width, height);
     }
 }
