@@ -16,11 +16,23 @@ public sealed class CanvasFit : Component, ILateUpdatable
 
     public float minWidth, minHeight;
 
+    /// <summary>Adds the fit to a canvas and fits it at once, before anything on it is laid out or animated.</summary>
+    public static CanvasFit On(Canvas canvas, float minWidth, float minHeight = 0f)
+    {
+        var fit = canvas.GameObject.AddComponent<CanvasFit>();
+        fit.minWidth = minWidth;
+        fit.minHeight = minHeight;
+        fit.Apply();
+        return fit;
+    }
+
     private Canvas? _canvas;
     private int _width, _height;
 
     protected override void Awake() => _canvas = GetComponent<Canvas>();
 
+    // Fitted before the first frame: an animator on the canvas takes its elements' rest places when it first runs,
+    // and those must already be the fitted ones.
     protected override void Start() => Apply();
 
     public void LateUpdate()
@@ -35,7 +47,11 @@ public sealed class CanvasFit : Component, ILateUpdatable
         _width = screen.Width;
         _height = screen.Height;
         if (_canvas == null || _width <= 0 || _height <= 0) return;
-        _canvas.MatchWidthOrHeight = Match(_width, _height, _canvas.ReferenceResolution, new Vector2(minWidth, minHeight));
+        var match = Match(_width, _height, _canvas.ReferenceResolution, new Vector2(minWidth, minHeight));
+        if (match == _canvas.MatchWidthOrHeight) return;
+        _canvas.MatchWidthOrHeight = match;
+        // Lays the canvas out for the new blend now rather than at the next frame.
+        _canvas.RectTransform.TryGetScreenRect(out _);
     }
 
     /// <summary>The blend for a window of this size: the usual one, or the nearest that leaves the room asked for.</summary>

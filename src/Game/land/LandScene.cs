@@ -41,7 +41,7 @@ public static class LandScene
         var canvas = Ui.Canvas("SeedCanvas", 20);
         var panel = Ui.Rect("dialogHG", canvas, Ui.Bottom, Ui.Bottom, new Vector2(0f, 8f), new Vector2(PickerWidth, 200f));
         // A tall or narrow window shrinks the picker rather than cutting its ends (and the first seed) off.
-        canvas.GameObject.AddComponent<CanvasFit>().minWidth = PickerWidth + 40f;
+        CanvasFit.On(canvas, PickerWidth + 40f);
         Ui.Image(panel, pictures.Get(LandPictures.SeedPanel), raycastTarget: true);
         // Over the middle of the list, clear of the first seeds, where the tutorial's hand strokes a seed upwards.
         var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -8f), new Vector2(420f, 40f));

@@ -27,6 +27,9 @@ public sealed class DialogWindowShapeTests
         using var farm = new FarmSession(screenWidth: width, screenHeight: height);
         var finger = new Finger(farm);
         finger.Wait(0.2f);
+        // Closed, the picker waits below the window, out of sight.
+        Assert.True(farm.Runtime.Ui.TryGetScreenRect(dialogHG.instance!.GameObject, out var closed));
+        Assert.True(closed.Y >= height, $"the closed picker {closed} shows in the {width}x{height} window");
         finger.Tap("odat0");
         finger.Wait(0.6f);
         finger.Drag("Liem", "odat0", "odat1", "odat2", "odat5", "odat4", "odat3");
