@@ -67,4 +67,23 @@ public sealed class DialogWindowShapeTests
         foreach (var part in new[] { "btnClose", "txtTitle", "imgTitle" })
             AssertOnScreen(runtime, board.Transform.Find(part)!.GameObject, part, width, height);
     }
+
+    [Theory]
+    [MemberData(nameof(FarmWindowShapeTests.Windows), MemberType = typeof(FarmWindowShapeTests))]
+    public void The_level_up_dialog_is_whole_on_the_screen(int width, int height)
+    {
+        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        farm.Relaunch();
+        var game = Farm.Game.Core.BatDauGame.instance!;
+        game.tangkinhnghiem(9);
+        farm.Seconds(1.5f);
+
+        Assert.True(game.IsLevelUpOpen, "no level-up dialog");
+        var runtime = farm.Runtime;
+        var box = game.dialoglv.Transform.Find("box")!;
+        // The panel and the ribbon with its title; the rays behind may spill over the edges.
+        AssertOnScreen(runtime, box.Find("panel")!.GameObject, "the panel", width, height);
+        AssertOnScreen(runtime, box.Find("ribbon")!.GameObject, "the ribbon", width, height);
+        AssertOnScreen(runtime, box.Find("title")!.GameObject, "the title", width, height);
+    }
 }
