@@ -1,5 +1,6 @@
 using Farm.Engine;
 using Farm.Engine.Rendering;
+using Farm.Engine.UI;
 using Farm.Game.Land;
 using Farm.Game.Tests.Camera;
 using Farm.Game.Storage;
@@ -85,5 +86,28 @@ public sealed class DialogWindowShapeTests
         AssertOnScreen(runtime, box.Find("panel")!.GameObject, "the panel", width, height);
         AssertOnScreen(runtime, box.Find("ribbon")!.GameObject, "the ribbon", width, height);
         AssertOnScreen(runtime, box.Find("title")!.GameObject, "the title", width, height);
+    }
+
+    [Theory]
+    [MemberData(nameof(FarmWindowShapeTests.Windows), MemberType = typeof(FarmWindowShapeTests))]
+    public void The_loading_screen_s_logo_bar_and_tip_stand_apart_on_the_screen(int width, int height)
+    {
+        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        var runtime = farm.Runtime;
+        var overlay = GameObject.FindActive("LoadMap")!.Transform.Find("overlay")!.GameObject;
+        overlay.SetActive(true);
+        farm.Frames(1);
+
+        var parts = new[] { "logo", "bar", "tipBacking" };
+        var rects = new ScreenRect[parts.Length];
+        for (var i = 0; i < parts.Length; i++)
+        {
+            var go = overlay.Transform.Find(parts[i])!.GameObject;
+            AssertOnScreen(runtime, go, parts[i], width, height);
+            Assert.True(runtime.Ui.TryGetScreenRect(go, out rects[i]));
+        }
+        for (var i = 0; i < parts.Length; i++)
+            for (var j = i + 1; j < parts.Length; j++)
+                Assert.False(rects[i].Intersects(rects[j]), $"{parts[i]} {rects[i]} runs into {parts[j]} {rects[j]}");
     }
 }
