@@ -28,6 +28,9 @@ public sealed partial class SqliteStore : IKeyValueStore
     private StoreLink? _link;
     // After the file was lost to us (a failed write, an open that never worked) the next write rewrites it whole.
     private bool _rewriteAll;
+
+    // Memory holds something the file lacks: a change not yet written, or a file that was set aside or replaced.
+    private bool _fileBehind;
     // The file found at opening must be kept aside, as found, before anything is written in its place.
     private bool _asidePending;
     private double _nextAttempt;
@@ -161,7 +164,7 @@ public sealed partial class SqliteStore : IKeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) _dirty.Add(key);
+        if (_values.Remove(key)) { _dirty.Add(key); _fileBehind = true; }
     }
 
     public bool TryGetEntry(string key, out StoreEntry entry)
@@ -214,6 +217,7 @@ public sealed partial class SqliteStore : IKeyValueStore
             {
                 _link = StoreLink.Open(FilePath, Log, out var empty);
                 if (empty) _rewriteAll = true;
+                if (empty && _values.Count > 0) _fileBehind = true;
             }
             if (_rewriteAll) _link.WriteAll(_values);
             else _link.WriteChanges(_dirty, _values);
@@ -225,6 +229,7 @@ public sealed partial class SqliteStore : IKeyValueStore
         }
         _dirty.Clear();
         _rewriteAll = false;
+        _fileBehind = false;
         _uncheckpointed = true;
         if (LastCommitError != null)
         {
@@ -260,6 +265,7 @@ public sealed partial class SqliteStore : IKeyValueStore
             _link.Dispose();
             _link = null;
             _rewriteAll = true;
+            _fileBehind = true;
             TryWrite();
             return;
         }
@@ -290,7 +296,9 @@ public sealed partial class SqliteStore : IKeyValueStore
             var pending = _dirty.Count;
             var failing = LastCommitError != null;
             // The owner says what was lost in its own words (the program on standard error, the driver in its output).
-            if (!CommitNow()) LostAtClose = Math.Max(pending, 1);
+            // A farm only read (the driver's checks after a quit) has nothing the file lacks: nothing lost, no save.
+            if (!_fileBehind) { }
+            else if (!CommitNow()) LostAtClose = Math.Max(pending, 1);
             else if (failing)
                 Log($"the last attempt to save worked: {FilePath} holds everything");
             else if (_link != null) _link.Checkpoint();
@@ -308,6 +316,7 @@ public sealed partial class SqliteStore : IKeyValueStore
         if (_values.TryGetValue(key, out var old) && old.SameAs(slot)) return;
         _values[key] = slot;
         _dirty.Add(key);
+        _fileBehind = true;
     }
 
     internal readonly record struct Slot(StoreKind Kind, int Int, float Float, string? String)
