@@ -10,10 +10,13 @@ Directory.CreateDirectory(scratch);
 var context = new BenchContext(scratch, filter);
 var results = new List<KeyValuePair<string, double>>();
 var failed = false;
-var benches = Assembly.GetExecutingAssembly().GetTypes()
+var all = Assembly.GetExecutingAssembly().GetTypes()
     .Where(t => typeof(IBenchmark).IsAssignableFrom(t) && !t.IsAbstract && !t.IsInterface)
-    .Where(t => filter == null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase))
-    .OrderBy(t => t.Name, StringComparer.Ordinal);
+    .OrderBy(t => t.Name, StringComparer.Ordinal)
+    .ToList();
+// A whole type name picks that benchmark alone; a part of one picks every benchmark whose name holds it.
+var exact = all.Where(t => string.Equals(t.Name, filter, StringComparison.OrdinalIgnoreCase)).ToList();
+var benches = exact.Count > 0 ? exact : all.Where(t => filter == null || t.Name.Contains(filter, StringComparison.OrdinalIgnoreCase)).ToList();
 foreach (var type in benches)
 {
     Console.WriteLine($"# {type.Name}");

@@ -18,7 +18,7 @@ namespace Farm.Engine.Desktop;
 /// pointer's scale follow before the next frame is stepped, so the picture and the pointer agree at once.
 /// Everything runs on the thread that made the host.
 /// </summary>
-public sealed class DesktopHost : IHost
+public sealed partial class DesktopHost : IHost
 {
     public const int StartWidth = 1280;
     public const int StartHeight = 720;
@@ -28,7 +28,6 @@ public sealed class DesktopHost : IHost
     private readonly FullScreenSwitch _fullScreen;
     private bool _applying;
     private int _framesWanted;
-    private bool _stepEveryUpdate;
     private Color[] _shotPixels = Array.Empty<Color>();
     private PictureAtlas? _atlas;
     private PictureCatalog? _atlasCatalog;
@@ -161,20 +160,6 @@ public sealed class DesktopHost : IHost
         return !_game.Closed;
     }
 
-    public void RunUntilQuit()
-    {
-        var runtime = Runtime ?? throw new InvalidOperationException("no runtime attached");
-        _stepEveryUpdate = true;
-        try
-        {
-            while (!_game.Closed && !runtime.Device.QuitRequested) Tick();
-        }
-        finally
-        {
-            _stepEveryUpdate = false;
-        }
-    }
-
     /// <summary>Draws the current state again (without stepping) and saves it as a PNG.</summary>
     public void Screenshot(string path)
     {
@@ -289,7 +274,8 @@ public sealed class DesktopHost : IHost
     {
         var runtime = Runtime;
         if (runtime == null) return;
-        if (_stepEveryUpdate || _framesWanted > 0) StepOnce(runtime);
+        if (_pacing) StepPaced(runtime);
+        else if (_framesWanted > 0) StepOnce(runtime);
     }
 
     private void StepOnce(Runtime runtime)
@@ -308,6 +294,11 @@ public sealed class DesktopHost : IHost
     internal void OnDraw()
     {
         if (Backend == null) return;
+        if (_pacing)
+        {
+            DrawPaced();
+            return;
+        }
         DrawScene();
         AfterDraw?.Invoke();
     }

@@ -21,11 +21,14 @@ internal sealed class HostGame : Game
         {
             PreferredBackBufferWidth = width,
             PreferredBackBufferHeight = height,
-            // Under a virtual display there is no retrace to wait for; the fixed step paces the frames instead.
-            SynchronizeWithVerticalRetrace = false,
+            // The game's own window waits for the display, so it never draws frames nobody sees; a benchmark
+            // that measures the frame's cost does not.
+            SynchronizeWithVerticalRetrace = fixedFrameRate,
             HardwareModeSwitch = false,
         };
         IsFixedTimeStep = fixedFrameRate;
+        // The host's loop decides how long to sleep behind another window (see FramePacer).
+        InactiveSleepTime = TimeSpan.Zero;
         TargetElapsedTime = TimeSpan.FromSeconds(1.0 / 60.0);
         IsMouseVisible = true;
         Window.AllowUserResizing = true;
@@ -56,6 +59,12 @@ internal sealed class HostGame : Game
     protected override void Update(GameTime gameTime) => _host.OnUpdate(gameTime);
 
     protected override void Draw(GameTime gameTime) => _host.OnDraw();
+
+    // A frame the host did not draw again leaves the one on the screen as it is.
+    protected override void EndDraw()
+    {
+        if (_host.PresentWanted) base.EndDraw();
+    }
 
     protected override void OnExiting(object sender, ExitingEventArgs args)
     {

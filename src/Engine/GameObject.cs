@@ -11,6 +11,12 @@ public sealed class GameObject
 {
     private static long s_nextId;
     private readonly List<Component> _components = new();
+
+    /// <summary>Bumped whenever a component is added or taken away, so lookups cached by it know to look again.</summary>
+    internal int ComponentsVersion { get; private set; } = 1;
+
+    /// <summary>The interface's parts of this object, looked up again only after <see cref="ComponentsVersion"/> moves.</summary>
+    internal UI.UiParts UiParts;
     private bool _activeSelf = true;
 
     /// <summary>Creates an object in the scene being built, or else the active scene of the current runtime.</summary>
@@ -86,10 +92,15 @@ public sealed class GameObject
         if (IsDestroyed) throw new InvalidOperationException($"'{Name}' is destroyed");
         c.GameObject = this;
         _components.Add(c);
+        ComponentsVersion++;
         RefreshComponent(c);
     }
 
-    internal void AdoptClonedComponent(Component c) => _components.Add(c);
+    internal void AdoptClonedComponent(Component c)
+    {
+        _components.Add(c);
+        ComponentsVersion++;
+    }
 
     public T? GetComponent<T>() where T : class
     {
@@ -192,6 +203,7 @@ public sealed class GameObject
         if (c.IsDestroyed) return;
         EndComponent(c);
         _components.Remove(c);
+        ComponentsVersion++;
     }
 
     private void EndComponent(Component c)
@@ -200,6 +212,7 @@ public sealed class GameObject
         if (c.Running) StopRunning(c);
         if (c.Awoken) c.OnDestroy();
         c.IsDestroyed = true;
+        ComponentsVersion++;
     }
 
     internal void MoveToScene(Scene? scene)

@@ -37,6 +37,8 @@ public sealed class FarmApp : IGameApp
     {
         Shutdown();
         SoundLibrary.Warm();
+        // A bad tower level file stops the launch here, before anything is saved, with one line naming it.
+        _ = Farm.Game.Minigames.Manager.TowerLevels.Default;
         UnsavedReport = null;
         var opened = SqliteStore.Open(settings.DataFolder, DateTime.Now, _log.WriteLine);
         DamagedSaveMovedTo = opened.DamagedMovedTo;

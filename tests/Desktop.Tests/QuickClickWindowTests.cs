@@ -130,9 +130,10 @@ public sealed class QuickClickWindowTests
                 return done();
             }
 
-            // A first launch opens the minigame's placeholder; its button leads on to the farm.
+            // A first launch opens the minigame; its pause panel leads on to the farm.
             Assert.True(RunUntil(() => app.IsInteractive && runtime.Scenes.Active.Index == GameScenes.Minigame, 1200));
-            ClickOn("btnNext");
+            ClickOn("btnPause");
+            ClickOn("btnHome");
             Assert.True(RunUntil(() => app.IsInteractive && runtime.Scenes.Active.Index == GameScenes.Farm, 1200),
                 "the button's click did not lead to the farm");
             host.RunFrames(30);

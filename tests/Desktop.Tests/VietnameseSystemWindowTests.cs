@@ -29,7 +29,8 @@ public sealed class VietnameseSystemWindowTests : IDisposable
         File.WriteAllText(script, $"""
             launch
             expect-scene 2
-            tap btnNext
+            tap btnPause
+            tap btnHome
             wait 6
             expect-scene 1
             quit

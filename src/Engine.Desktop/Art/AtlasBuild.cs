@@ -25,4 +25,7 @@ public sealed class AtlasBuild
     public int Rasterized { get; }
 
     public double Milliseconds { get; }
+
+    /// <summary>The same record without its pages, once they are on the GPU and their pixels can go.</summary>
+    public AtlasBuild WithoutPixels() => new(Step, Array.Empty<AtlasPage>(), Placements, FromCache, Rasterized, Milliseconds);
 }

@@ -287,9 +287,20 @@ public sealed class AtlasBuilder
             Parallel.For(0, pages.Length, p =>
             {
                 var info = new SKImageInfo(pageSizes[p].X, pageSizes[p].Y, SKColorType.Rgba8888, SKAlphaType.Premul);
-                using var bitmap = SKBitmap.Decode(Path.Combine(folder, PageFile(p)), info);
-                if (bitmap == null || bitmap.Width != info.Width || bitmap.Height != info.Height) return;
-                pages[p] = new AtlasPage(info.Width, info.Height, bitmap.GetPixelSpan().ToArray());
+                using var codec = SKCodec.Create(Path.Combine(folder, PageFile(p)));
+                if (codec == null || codec.Info.Width != info.Width || codec.Info.Height != info.Height) return;
+                // Decoded straight into the page's own array: a decoded copy beside it would hold every page twice.
+                var pixels = new byte[info.Width * info.Height * 4];
+                var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                try
+                {
+                    if (codec.GetPixels(info, handle.AddrOfPinnedObject()) != SKCodecResult.Success) return;
+                }
+                finally
+                {
+                    handle.Free();
+                }
+                pages[p] = new AtlasPage(info.Width, info.Height, pixels);
                 SetProgress((float)Interlocked.Increment(ref loaded) / pages.Length);
             });
             if (Array.IndexOf(pages, null) >= 0) return null;

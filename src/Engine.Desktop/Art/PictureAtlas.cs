@@ -9,7 +9,8 @@ namespace Farm.Engine.Desktop.Art;
 /// The catalogue's pictures on the GPU. Building (cache or rasterizing) runs on worker threads while the frame loop
 /// goes on and shows <see cref="Progress"/>; <see cref="Update"/>, called on the frame loop's thread, uploads finished
 /// pages and binds every sprite. When the window grows or shrinks past a size step a new atlas is built the same way
-/// and replaces the old one in place, so sprites keep drawing meanwhile.
+/// and replaces the old one in place, so sprites keep drawing meanwhile. The pages' pixels are let go once they are
+/// on the GPU; a lost device has its pages built again from the cache on disk, the same way.
 /// </summary>
 public sealed class PictureAtlas : IDisposable
 {
@@ -21,6 +22,7 @@ public sealed class PictureAtlas : IDisposable
     private readonly List<Texture2D> _pageTextures = new();
     private Task<AtlasBuild>? _pending;
     private float _pendingStep;
+    private volatile bool _lost;
 
     public PictureAtlas(GraphicsDevice device, TextureTable textures, PictureCatalog catalog, ArtFolder? art = null, string? cacheFolder = null)
     {
@@ -29,6 +31,7 @@ public sealed class PictureAtlas : IDisposable
         _catalog = catalog;
         catalog.Validate();
         _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder()) { SaveInBackground = true };
+        _device.DeviceLost += OnDeviceLost;
     }
 
     /// <summary>Whether every sprite is bound (to the latest or, while a resize rebuild runs, the previous atlas).</summary>
@@ -40,7 +43,7 @@ public sealed class PictureAtlas : IDisposable
     /// <summary>The step the bound atlas was drawn for, or 0 before the first one.</summary>
     public float Step { get; private set; }
 
-    /// <summary>The last atlas uploaded: where it came from and how long it took.</summary>
+    /// <summary>The last atlas uploaded: where it came from, how long it took and where each picture sits (not its pixels).</summary>
     public AtlasBuild? Last { get; private set; }
 
     public IReadOnlyList<Texture2D> Pages => _pageTextures;
@@ -56,8 +59,15 @@ public sealed class PictureAtlas : IDisposable
         // One build at a time; a newer size waits for the next Update after this one lands.
         if (_pending != null) return;
         _pendingStep = step;
-        _pending = Task.Run(() => _builder.Build(step));
+        _pending = BuildLater(step, Task.CompletedTask);
     }
+
+    // Apart from the callers, so the closure is made only when a build starts, not on every frame's call.
+    private Task<AtlasBuild> BuildLater(float step, Task after) => Task.Run(() =>
+    {
+        after.GetAwaiter().GetResult();
+        return _builder.Build(step);
+    });
 
     /// <summary>
     /// Once a frame on the frame loop's thread: follows the window's size and uploads a finished build. A failed build
@@ -70,8 +80,24 @@ public sealed class PictureAtlas : IDisposable
             _pending = null;
             Upload(Unwrap(done));
         }
+        if (_lost && _pending == null && Step > 0f)
+        {
+            // The pages the GPU lost come back from the cache the first build wrote (or are drawn again without one).
+            _lost = false;
+            _pendingStep = Step;
+            _pending = BuildLater(Step, _builder.PendingSave);
+            return;
+        }
         Start(windowHeight);
     }
+
+    /// <summary>
+    /// What the device calls when it lost what it held (and a test, in its place): the next <see cref="Update"/>
+    /// builds the pages again, from the cache on disk, while the sprites stay bound to their places.
+    /// </summary>
+    public void DeviceWasLost() => _lost = true;
+
+    private void OnDeviceLost(object? sender, EventArgs e) => DeviceWasLost();
 
     /// <summary>Builds (or loads) and uploads now, on this thread: for tests and tools that need pictures at once.</summary>
     public void EnsureLoaded(int windowHeight)
@@ -120,12 +146,14 @@ public sealed class PictureAtlas : IDisposable
             _catalog.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect, Sprite.PixelBorder(entry.Border, entry.WorldSize, place.Rect));
         }
         Step = build.Step;
-        Last = build;
+        // The pixels are on the GPU now; keeping them would hold every page twice.
+        Last = build.WithoutPixels();
         IsReady = true;
     }
 
     public void Dispose()
     {
+        _device.DeviceLost -= OnDeviceLost;
         for (var i = 0; i < _pageTextures.Count; i++) _pageTextures[i].Dispose();
         _pageTextures.Clear();
     }

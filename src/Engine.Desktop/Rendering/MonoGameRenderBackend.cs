@@ -25,6 +25,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
     private Matrix _passTransform;
     private Rectangle _passViewport;
     private bool _batchOpen;
+    private bool _surfaceCleared;
 
     public MonoGameRenderBackend(GraphicsDevice device)
     {
@@ -55,7 +56,8 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.ScissorRectangle = _device.Viewport.Bounds;
-        _device.Clear(Color.Black);
+        // Cleared to black by the first pass that does not cover the whole surface with its own colour.
+        _surfaceCleared = false;
         LastBatches = 0;
         LastItems = 0;
     }
@@ -73,7 +75,17 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         _clips[0] = viewport;
         _device.ScissorRectangle = viewport;
 
-        if (pass.ClearFirst)
+        var paintedByClear = false;
+        if (!_surfaceCleared)
+        {
+            _surfaceCleared = true;
+            // A camera over the whole window paints every pixel: one clear in its colour does it.
+            paintedByClear = pass.ClearFirst && viewport == full;
+            ClearWhole(paintedByClear ? pass.ClearColor : Color.Black);
+            _device.Viewport = new Viewport(viewport);
+            _device.ScissorRectangle = viewport;
+        }
+        if (pass.ClearFirst && !paintedByClear)
         {
             OpenBatch(Matrix.Identity);
             _batch.Draw(_white, new Rectangle(0, 0, viewport.Width, viewport.Height), pass.ClearColor);
@@ -118,8 +130,22 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         CloseBatch();
     }
 
+    private void ClearWhole(Color colour)
+    {
+        var pp = _device.PresentationParameters;
+        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        _device.ScissorRectangle = _device.Viewport.Bounds;
+        _device.Clear(colour);
+    }
+
     public void EndFrame()
     {
+        // A frame with no pass still shows black.
+        if (!_surfaceCleared)
+        {
+            _surfaceCleared = true;
+            ClearWhole(Color.Black);
+        }
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
     }

@@ -404,7 +404,7 @@ public sealed class PhysicsWorld
         _world.Step(dt);
         StepCount++;
         AfterStep();
-        _triggerPairs.Update(_triggers);
+        _triggerPairs.Update(_triggers, _colliders);
         _contacts.CollectStays();
         _events.Dispatch();
     }

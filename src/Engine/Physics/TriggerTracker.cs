@@ -27,8 +27,12 @@ internal sealed class TriggerTracker
         _collectFixture = CollectFixture;
     }
 
-    /// <summary>Finds this step's pairs and queues enter for the new ones, stay for the kept and exit for the lost.</summary>
-    public void Update(List<Collider2D> triggers)
+    /// <summary>
+    /// Finds this step's pairs and queues enter for the new ones, stay for the kept and exit for the lost. Two static
+    /// bodies never meet, so a static trigger (a plot, most of the map) is never searched from: a moving trigger
+    /// searches the grid around itself, and every moving solid collider looks for the static triggers it is over.
+    /// </summary>
+    public void Update(List<Collider2D> triggers, List<Collider2D> colliders)
     {
         (_previous, _pairs) = (_pairs, _previous);
         _pairs.Clear();
@@ -36,34 +40,47 @@ internal sealed class TriggerTracker
         {
             var trigger = triggers[i];
             var body = trigger.Body;
-            if (body == null || !body.Enabled) continue;
-            body.GetTransform(out ATransform triggerTransform);
-            for (var f = 0; f < trigger.Fixtures.Count; f++)
-            {
-                var fixture = trigger.Fixtures[f];
-                fixture.Shape.ComputeAABB(out var box, ref triggerTransform, 0);
-                _fixtureScratch.Clear();
-                _world.QueryAABB(_collectFixture, ref box);
-                for (var k = 0; k < _fixtureScratch.Count; k++)
-                {
-                    var candidate = _fixtureScratch[k];
-                    if (candidate.Body == body || candidate.Tag is not Collider2D other) continue;
-                    // Two static bodies never meet: the map's triggers do not report each other.
-                    if (body.BodyType == BodyType.Static && candidate.Body.BodyType == BodyType.Static) continue;
-                    if (!_physics.LayersCollide(trigger, other)) continue;
-                    var pair = new ColliderPair(trigger, other);
-                    if (_pairs.Contains(pair)) continue;
-                    candidate.Body.GetTransform(out ATransform otherTransform);
-                    if (ShapeOverlap.Test(fixture.Shape, ref triggerTransform, candidate.Shape, ref otherTransform))
-                        _pairs.Add(pair);
-                }
-            }
+            if (body == null || !body.Enabled || body.BodyType == BodyType.Static) continue;
+            Search(trigger, body, staticTriggersOnly: false);
+        }
+        for (var i = 0; i < colliders.Count; i++)
+        {
+            var collider = colliders[i];
+            var body = collider.Body;
+            if (collider.IsTrigger || body == null || !body.Enabled || body.BodyType == BodyType.Static) continue;
+            Search(collider, body, staticTriggersOnly: true);
         }
         _fixtureScratch.Clear();
         foreach (var pair in _pairs)
             _events.Add(new PhysicsEvent(_previous.Contains(pair) ? PhysicsEventKind.TriggerStay : PhysicsEventKind.TriggerEnter, pair.A, pair.B));
         foreach (var pair in _previous)
             if (!_pairs.Contains(pair)) _events.Add(new PhysicsEvent(PhysicsEventKind.TriggerExit, pair.A, pair.B));
+    }
+
+    /// <summary>Adds the pairs of <paramref name="collider"/> (on a moving body) with whatever overlaps it.</summary>
+    private void Search(Collider2D collider, Body body, bool staticTriggersOnly)
+    {
+        body.GetTransform(out ATransform ownTransform);
+        for (var f = 0; f < collider.Fixtures.Count; f++)
+        {
+            var fixture = collider.Fixtures[f];
+            fixture.Shape.ComputeAABB(out var box, ref ownTransform, 0);
+            _fixtureScratch.Clear();
+            _world.QueryAABB(_collectFixture, ref box);
+            for (var k = 0; k < _fixtureScratch.Count; k++)
+            {
+                var candidate = _fixtureScratch[k];
+                if (candidate.Body == body || candidate.Tag is not Collider2D other) continue;
+                // A moving trigger has found its moving partners itself.
+                if (staticTriggersOnly && (!other.IsTrigger || candidate.Body.BodyType != BodyType.Static)) continue;
+                if (!_physics.LayersCollide(collider, other)) continue;
+                var pair = new ColliderPair(collider, other);
+                if (_pairs.Contains(pair)) continue;
+                candidate.Body.GetTransform(out ATransform otherTransform);
+                if (ShapeOverlap.Test(fixture.Shape, ref ownTransform, candidate.Shape, ref otherTransform))
+                    _pairs.Add(pair);
+            }
+        }
     }
 
     private bool CollectFixture(Fixture fixture)

@@ -15,6 +15,15 @@ public sealed class DrawList
 
     public void Clear() => Count = 0;
 
+    /// <summary>A new item at the end, set to the default, for the caller to fill in place.</summary>
+    public ref DrawItem AddDefault()
+    {
+        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
+        ref var item = ref _items[Count++];
+        item = default;
+        return ref item;
+    }
+
     public void Add(in DrawItem item)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);

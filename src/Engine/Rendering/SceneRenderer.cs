@@ -1,3 +1,4 @@
+using System.Runtime.InteropServices;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Rendering;
@@ -9,11 +10,10 @@ namespace Farm.Engine.Rendering;
 /// </summary>
 public sealed class SceneRenderer
 {
-    private static readonly SpriteOrder s_spriteOrder = new();
-    private static readonly CanvasOrder s_canvasOrder = new();
-    private static readonly CameraOrder s_cameraOrder = new();
-
     private SpriteRenderer?[] _sprites = new SpriteRenderer?[256];
+    private SpriteRenderer?[] _spriteScratch = new SpriteRenderer?[256];
+    private Camera[] _cameraScratch = Array.Empty<Camera>();
+    private ICanvasDrawer[] _canvasScratch = Array.Empty<ICanvasDrawer>();
     private int _spriteCount;
     private bool _spritesUnsorted;
     private bool _spritesHaveHoles;
@@ -124,9 +124,9 @@ public sealed class SceneRenderer
                 var sprite = _sprites[i]!;
                 var picture = sprite.Sprite;
                 if (picture == null || !picture.IsBound) continue;
-                var bounds = sprite.Bounds;
+                var bounds = sprite.CurrentBounds();
                 if (!bounds.Intersects(view)) continue;
-                _list.Add(ItemFor(sprite, picture));
+                WriteItem(ref _list.AddDefault(), sprite, picture);
                 if (c == 0) seen++;
             }
             drawn += _list.Count;
@@ -154,7 +154,8 @@ public sealed class SceneRenderer
         return n;
     }
 
-    private static DrawItem ItemFor(SpriteRenderer renderer, Sprite picture)
+    // Filled in place in the list: the item is large, and building it apart and copying it in costs more than the rest.
+    private static void WriteItem(ref DrawItem item, SpriteRenderer renderer, Sprite picture)
     {
         var source = picture.Source;
         var size = renderer.DrawSize;
@@ -166,17 +167,17 @@ public sealed class SceneRenderer
         if (renderer.FlipY) sy = -sy;
         var pivot = picture.Pivot;
         var c = renderer.Color;
-        // Tints are given straight; blending wants them premultiplied.
-        var tint = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        item.Kind = DrawKind.Quad;
+        item.Texture = picture.Texture;
+        item.Source = source;
+        item.Position = transform.Position;
+        item.Origin = new Vector2(pivot.X * source.Width, (1f - pivot.Y) * source.Height);
         // The pass flips y, so the picture is flipped back to come out upright; turning x towards y is then counter-clockwise.
-        return DrawItem.Quad(
-            picture.Texture,
-            source,
-            transform.Position,
-            new Vector2(pivot.X * source.Width, (1f - pivot.Y) * source.Height),
-            new Vector2(sx, -sy),
-            MathHelper.ToRadians(transform.Rotation),
-            tint);
+        item.Scale = new Vector2(sx, -sy);
+        item.Rotation = MathHelper.ToRadians(transform.Rotation);
+        // Tints are given straight; blending wants them premultiplied.
+        item.Color = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        item.FillAmount = 1f;
     }
 
     private void Prepare()
@@ -184,18 +185,18 @@ public sealed class SceneRenderer
         Compact();
         if (_spritesUnsorted)
         {
-            Array.Sort(_sprites, 0, _spriteCount, s_spriteOrder);
+            OrderedSort.Sort(_sprites.AsSpan(0, _spriteCount), ref _spriteScratch, default(SpriteOrder));
             for (var i = 0; i < _spriteCount; i++) _sprites[i]!.Slot = i;
             _spritesUnsorted = false;
         }
         if (_camerasUnsorted)
         {
-            _cameras.Sort(s_cameraOrder);
+            OrderedSort.Sort(CollectionsMarshal.AsSpan(_cameras), ref _cameraScratch, default(CameraOrder));
             _camerasUnsorted = false;
         }
         if (_canvasesUnsorted)
         {
-            _canvases.Sort(s_canvasOrder);
+            OrderedSort.Sort(CollectionsMarshal.AsSpan(_canvases), ref _canvasScratch, default(CanvasOrder));
             _canvasesUnsorted = false;
         }
     }
@@ -216,7 +217,7 @@ public sealed class SceneRenderer
         _spritesHaveHoles = false;
     }
 
-    private sealed class SpriteOrder : IComparer<SpriteRenderer?>
+    private readonly struct SpriteOrder : IComparer<SpriteRenderer?>
     {
         public int Compare(SpriteRenderer? a, SpriteRenderer? b)
         {
@@ -227,7 +228,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private sealed class CameraOrder : IComparer<Camera>
+    private readonly struct CameraOrder : IComparer<Camera>
     {
         public int Compare(Camera? a, Camera? b)
         {
@@ -236,7 +237,7 @@ public sealed class SceneRenderer
         }
     }
 
-    private sealed class CanvasOrder : IComparer<ICanvasDrawer>
+    private readonly struct CanvasOrder : IComparer<ICanvasDrawer>
     {
         public int Compare(ICanvasDrawer? a, ICanvasDrawer? b)
         {

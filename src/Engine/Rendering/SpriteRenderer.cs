@@ -10,7 +10,8 @@ public sealed class SpriteRenderer : Component
 {
     private string _sortingLayer = "Default";
     private int _sortingOrder;
-    private SceneRenderer? _registeredWith;
+    // A copy starts unregistered: it registers itself when it goes live, and must never stand in the original's slot.
+    [NotCopied] private SceneRenderer? _registeredWith;
 
     public Sprite? Sprite { get; set; }
 
@@ -29,6 +30,7 @@ public sealed class SpriteRenderer : Component
     internal int LayerOrder { get; private set; }
 
     /// <summary>Index in the renderer's list, or -1 when not registered.</summary>
+    [field: NotCopied]
     internal int Slot { get; set; } = -1;
 
     public string SortingLayer
@@ -58,6 +60,28 @@ public sealed class SpriteRenderer : Component
 
     /// <summary>The world size drawn at scale 1.</summary>
     public Vector2 DrawSize => DrawMode == SpriteDrawMode.Sized ? Size : Sprite?.WorldSize ?? Vector2.Zero;
+
+    // The last box worked out, and what it was worked out from: the renderer culls every sprite every frame, and
+    // most of them (plots, scenery) have not moved since the frame before.
+    [NotCopied] private BoundingBox2 _cachedBounds;
+    [NotCopied] private int _cachedVersion = -1;
+    [NotCopied] private Sprite? _cachedSprite;
+    [NotCopied] private int _cachedShape = -1;
+    [NotCopied] private Vector2 _cachedSize;
+
+    /// <summary><see cref="Bounds"/>, worked out again only when the transform, the picture or the size changed.</summary>
+    internal BoundingBox2 CurrentBounds()
+    {
+        var version = Transform.Version;
+        var shape = (FlipX ? 1 : 0) | (FlipY ? 2 : 0) | ((int)DrawMode << 2);
+        if (version == _cachedVersion && ReferenceEquals(Sprite, _cachedSprite) && shape == _cachedShape && Size == _cachedSize) return _cachedBounds;
+        _cachedBounds = Bounds;
+        _cachedVersion = version;
+        _cachedSprite = Sprite;
+        _cachedShape = shape;
+        _cachedSize = Size;
+        return _cachedBounds;
+    }
 
     /// <summary>The world-aligned box the sprite covers now (turned pictures give the box around them).</summary>
     public BoundingBox2 Bounds

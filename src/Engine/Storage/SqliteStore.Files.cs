@@ -62,7 +62,7 @@ public sealed partial class SqliteStore
                 log($"the saved state in {path} cannot be read ({damage}) nor kept aside ({e.Message}); it is left as it is");
                 store.Failed(e);
                 store._asidePending = true;
-                store._fileBehind = true;
+                store._behind = true;
                 return new StoreOpenResult(store, null, damage);
             }
             store.Attach();
@@ -88,12 +88,12 @@ public sealed partial class SqliteStore
             log($"the original of {path} cannot be kept aside ({e.Message}); it is left as it is");
             store.Failed(e);
             store._asidePending = true;
-            store._fileBehind = true;
+            store._behind = true;
             return new StoreOpenResult(store, null, null) { Repairs = repairs, LogDamage = logDamage };
         }
         log($"the original saved state was kept as {keptAs}");
         store._rewriteAll = true;
-        store._fileBehind = true;
+        store._behind = true;
         store.CommitNow();
         return new StoreOpenResult(store, null, null) { KeptAsideAs = keptAs, Repairs = repairs, LogDamage = logDamage };
     }

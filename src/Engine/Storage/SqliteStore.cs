@@ -28,11 +28,11 @@ public sealed partial class SqliteStore : IKeyValueStore
     private StoreLink? _link;
     // After the file was lost to us (a failed write, an open that never worked) the next write rewrites it whole.
     private bool _rewriteAll;
-
-    // Memory holds something the file lacks: a change not yet written, or a file that was set aside or replaced.
-    private bool _fileBehind;
     // The file found at opening must be kept aside, as found, before anything is written in its place.
     private bool _asidePending;
+    // The file lacks something memory holds besides the dirty keys (a farm mended or started anew at opening):
+    // until a write works, closing loses that too. A failed attempt alone never sets it: the file is as it was.
+    private bool _behind;
     private double _nextAttempt;
     private double _lastCheckpoint;
     private bool _uncheckpointed;
@@ -164,7 +164,7 @@ public sealed partial class SqliteStore : IKeyValueStore
 
     public void DeleteKey(string key)
     {
-        if (_values.Remove(key)) { _dirty.Add(key); _fileBehind = true; }
+        if (_values.Remove(key)) _dirty.Add(key);
     }
 
     public bool TryGetEntry(string key, out StoreEntry entry)
@@ -217,7 +217,6 @@ public sealed partial class SqliteStore : IKeyValueStore
             {
                 _link = StoreLink.Open(FilePath, Log, out var empty);
                 if (empty) _rewriteAll = true;
-                if (empty && _values.Count > 0) _fileBehind = true;
             }
             if (_rewriteAll) _link.WriteAll(_values);
             else _link.WriteChanges(_dirty, _values);
@@ -229,7 +228,7 @@ public sealed partial class SqliteStore : IKeyValueStore
         }
         _dirty.Clear();
         _rewriteAll = false;
-        _fileBehind = false;
+        _behind = false;
         _uncheckpointed = true;
         if (LastCommitError != null)
         {
@@ -265,7 +264,6 @@ public sealed partial class SqliteStore : IKeyValueStore
             _link.Dispose();
             _link = null;
             _rewriteAll = true;
-            _fileBehind = true;
             TryWrite();
             return;
         }
@@ -295,13 +293,28 @@ public sealed partial class SqliteStore : IKeyValueStore
         {
             var pending = _dirty.Count;
             var failing = LastCommitError != null;
+            // While failing, the last attempt is a real write even with nothing pending: success is said only of
+            // a write that worked.
+            var written = !failing && pending == 0 && !_rewriteAll || TryWrite();
+            // A write to a file removed or replaced meanwhile reached a file no one will open: write it where it belongs.
+            if (written && _link != null && _link.HasMoved())
+            {
+                Log($"{FilePath} was removed or replaced while the game ran; the farm is written there anew");
+                _link.Dispose();
+                _link = null;
+                _rewriteAll = true;
+                written = TryWrite();
+            }
             // The owner says what was lost in its own words (the program on standard error, the driver in its output).
-            // A farm only read (the driver's checks after a quit) has nothing the file lacks: nothing lost, no save.
-            if (!_fileBehind) { }
-            else if (!CommitNow()) LostAtClose = Math.Max(pending, 1);
+            if (!written)
+            {
+                LostAtClose = pending > 0 || _behind || _asidePending ? Math.Max(pending, 1) : 0;
+                if (LostAtClose == 0)
+                    Log($"the saved state could not be written to {FilePath}, but nothing changed since it was read: it holds the whole farm");
+            }
             else if (failing)
                 Log($"the last attempt to save worked: {FilePath} holds everything");
-            else if (_link != null) _link.Checkpoint();
+            else _link?.Checkpoint();
         }
         finally
         {
@@ -316,7 +329,6 @@ public sealed partial class SqliteStore : IKeyValueStore
         if (_values.TryGetValue(key, out var old) && old.SameAs(slot)) return;
         _values[key] = slot;
         _dirty.Add(key);
-        _fileBehind = true;
     }
 
     internal readonly record struct Slot(StoreKind Kind, int Int, float Float, string? String)

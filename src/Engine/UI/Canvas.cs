@@ -148,18 +148,19 @@ public sealed class Canvas : Component, ICanvasDrawer
     private static void DrawTree(RectTransform rect, DrawList list, in CanvasSpace space, float alpha, bool isRoot)
     {
         var go = rect.GameObject;
-        if (!go.ActiveSelf) return;
-        if (!isRoot && go.GetComponent<Canvas>() is { Enabled: true }) return;
+        if (!go.ActiveSelf || IsCollapsed(rect)) return;
+        ref readonly var parts = ref UiParts.Of(go);
+        if (!isRoot && parts.Canvas is { Enabled: true }) return;
         rect.Sync();
-        var group = go.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled)
         {
             alpha *= group.Alpha;
             if (alpha <= 0f) return;
         }
-        var graphic = go.GetComponent<Graphic>();
+        var graphic = parts.Graphic;
         if (graphic != null && graphic.IsActiveAndEnabled) graphic.Draw(list, space, alpha);
-        var mask = go.GetComponent<RectMask>();
+        var mask = parts.Mask;
         var clipped = mask != null && mask.Enabled;
         if (clipped)
         {
@@ -169,7 +170,7 @@ public sealed class Canvas : Component, ICanvasDrawer
         var t = rect.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = UiParts.Of(t.GetChild(i).GameObject).Rect;
             if (child != null) DrawTree(child, list, space, alpha, false);
         }
         if (clipped) list.Add(DrawItem.PopClip());
@@ -191,24 +192,35 @@ public sealed class Canvas : Component, ICanvasDrawer
     private static GameObject? RaycastTree(RectTransform rect, Vector2 world, bool isRoot)
     {
         var go = rect.GameObject;
-        if (!go.ActiveSelf) return null;
-        if (!isRoot && go.GetComponent<Canvas>() is { Enabled: true }) return null;
+        if (!go.ActiveSelf || IsCollapsed(rect)) return null;
+        ref readonly var parts = ref UiParts.Of(go);
+        if (!isRoot && parts.Canvas is { Enabled: true }) return null;
         rect.Sync();
-        var group = go.GetComponent<CanvasGroup>();
+        var group = parts.Group;
         if (group != null && group.Enabled && !group.BlocksRaycasts) return null;
-        var mask = go.GetComponent<RectMask>();
+        var mask = parts.Mask;
         if (mask != null && mask.Enabled && !rect.ContainsWorldPoint(world)) return null;
+        var graphic = parts.Graphic;
         var t = rect.Transform;
         // Later children draw on top, so they are asked first.
         for (var i = t.ChildCount - 1; i >= 0; i--)
         {
-            var child = t.GetChild(i).GameObject.GetComponent<RectTransform>();
+            var child = UiParts.Of(t.GetChild(i).GameObject).Rect;
             if (child == null) continue;
             var hit = RaycastTree(child, world, false);
             if (hit != null) return hit;
         }
-        var graphic = go.GetComponent<Graphic>();
         if (graphic != null && graphic.IsActiveAndEnabled && graphic.RaycastTarget && rect.ContainsWorldPoint(world)) return go;
         return null;
+    }
+
+    /// <summary>
+    /// A branch scaled to nothing on either axis (a closed dialog) shows nothing and takes no pointer, so it is not
+    /// walked at all; it is laid out again as it is walked once it opens, so it shows in its place at once.
+    /// </summary>
+    private static bool IsCollapsed(RectTransform rect)
+    {
+        var scale = rect.Transform.LocalScale;
+        return scale.X == 0f || scale.Y == 0f;
     }
 }

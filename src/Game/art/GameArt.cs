@@ -19,11 +19,16 @@ public static class GameArt
         ObjectPictures.AddTo(catalog);
         LandPictures.AddTo(catalog);
         ContentPictures.AddTo(catalog, Catalogue.Default);
+        AnimalPictures.AddTo(catalog, Catalogue.Default);
         CameraPictures.AddTo(catalog);
         HudPictures.AddTo(catalog);
         StoragePictures.AddTo(catalog);
+        OrderPictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
+        FactoryPictures.AddTo(catalog);
+        TowerPictures.AddTo(catalog);
+        WildPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;
     }

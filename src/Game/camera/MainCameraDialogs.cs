@@ -16,11 +16,11 @@ public static class MainCameraDialogs
 
     public static void ClosePlotTimer() => Land.DialogTime.instance?.dong();
 
-    public static void CloseFeeding() { /* DialogVatNuoiAn.close: arrives with the animals */ }
+    public static void CloseFeeding() => Animals.DialogVatNuoiAn.instance?.close();
 
-    public static void CloseAnimalTimer() { /* DialogTimeVatNuoi.dong: arrives with the animals */ }
+    public static void CloseAnimalTimer() => Animals.DialogTimeVatNuoi.instance?.dong();
 
     public static void CloseMagicTree() { /* DialogCayMagic.Close: arrives with the magic tree */ }
 
-    public static void CloseForestTools() { /* DialogPhacayRung.Close: arrives with the forest clearing */ }
+    public static void CloseForestTools() => Wild.DialogPhacayRung.instance?.Close();
 }

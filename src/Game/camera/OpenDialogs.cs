@@ -17,10 +17,36 @@ public static class OpenDialogs
             progress.dongdialog();
             return true;
         }
+        if (Wild.DialogDungKc.instance is { IsOpen: true, Target: { } obstacle })
+        {
+            obstacle.dongdialog();
+            return true;
+        }
+        if (Wild.DialogPhacayRung.instance is { IsOpen: true } tools)
+        {
+            tools.Close();
+            return true;
+        }
         var missingSeeds = GameObject.FindActive("DialogHetHG")?.GetComponent<DialogHetHG>();
         if (missingSeeds is { IsOpen: true })
         {
             missingSeeds.btnClose();
+            return true;
+        }
+        var outOfFood = Animals.DialogVatNuoiAn.instance?.dialogHetTa;
+        if (outOfFood is { IsOpen: true })
+        {
+            outOfFood.btnClose();
+            return true;
+        }
+        if (Animals.DialogTimeVatNuoi.instance is { IsOpen: true } animalTimer)
+        {
+            animalTimer.dong();
+            return true;
+        }
+        if (Animals.DialogVatNuoiAn.instance is { IsOpen: true } feeding)
+        {
+            feeding.close();
             return true;
         }
         if (DialogTime.instance is { IsOpen: true } timer)
@@ -38,9 +64,19 @@ public static class OpenDialogs
             seeds.close();
             return true;
         }
+        if (Storage.DialogDonHang.instance is { IsOpen: true } orders)
+        {
+            orders.Close();
+            return true;
+        }
         if (Storage.Kho.instance is { IsOpen: true } warehouse)
         {
             warehouse.btnClose();
+            return true;
+        }
+        if (Factories.DialogNhaMay.instance is { IsOpen: true } factory)
+        {
+            factory.Close();
             return true;
         }
         return false;

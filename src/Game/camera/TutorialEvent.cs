@@ -26,4 +26,43 @@ public enum TutorialEvent
 
     /// <summary>The level-up dialog was closed.</summary>
     LevelUpClosed,
+
+    /// <summary>The orders building was tapped; while the tour runs the board opens only where the tour opens it.</summary>
+    OrdersTapped,
+
+    /// <summary>An order slot's main button was pressed; the subject is the slot.</summary>
+    OrderPressed,
+
+    /// <summary>The board's close was pressed; while the tour runs the board closes only where the tour closes it.</summary>
+    OrdersClosed,
+
+    /// <summary>The delivery truck is back at the farm with its money.</summary>
+    TruckBack,
+
+    /// <summary>The truck's money was collected.</summary>
+    MoneyCollected,
+
+    /// <summary>
+    /// A tree to saw was tapped while the tour runs; the subject is the tree (<c>CuaCay</c>). Nothing opens unless the
+    /// tour's line does it, with <c>CuaCay.hiendialogpha</c>.
+    /// </summary>
+    ForestTreeTapped,
+
+    /// <summary>A tree to saw took its saw (or diamonds in its place) and starts to fall; the subject is the tree.</summary>
+    ForestTreeSawn,
+
+    /// <summary>
+    /// A sawn tree has fallen and gone; the subject is the tree. While the tour runs, the tree has just topped the
+    /// level's experience up to its cap, which raises the level.
+    /// </summary>
+    ForestTreeCleared,
+
+    /// <summary>An animal was put into a pen; the subject is the pen.</summary>
+    AnimalPlaced,
+
+    /// <summary>A pen was tapped; the subject is the pen.</summary>
+    PenTapped,
+
+    /// <summary>A dragged food was let go, wherever that was.</summary>
+    FoodDragEnded,
 }

@@ -51,6 +51,9 @@ public sealed class BatDauGame : Component
 
     public Vector2[] vtNew = FarmLayout.vtNew;
 
+    /// <summary>What the level-up dialog shows for each level, indexed by the level.</summary>
+    public lenlv[] mangNew = NewThings.Build(Catalogue.Default);
+
     /// <summary>The land plot template.</summary>
     public GameObject odat = null!;
 
@@ -178,15 +181,63 @@ public sealed class BatDauGame : Component
     }
 
     /// <summary>
-    /// STUB until the shop arrives: what a level grants and the icons of the new things are not applied yet, so
-    /// the row stays empty (badge and all five slots hidden).
+    /// Fills the dialog's row with the new level's new things and applies what the level grants: seeds, goods,
+    /// pens, animals, factories and the plot limit, then asks the shop to look again at the entries it unlocks.
     /// </summary>
     public void VatPhamKhiQuaLevel()
     {
+        var level = Store.GetInt("level");
+        ShowNewThings(NewThings.At(mangNew, level));
+        var grant = LevelGrants.For(level);
+        var kho = Farm.Game.Storage.Kho.instance;
+        if (grant.GivesSeeds)
+        {
+            // A gift tops the seeds up: a player who already holds more keeps them.
+            var key = StockKeys.Crop(grant.SeedCrop);
+            if (Store.GetInt(key) < LevelGrants.SeedGift) Store.SetInt(key, LevelGrants.SeedGift);
+            kho?.checkSLNongSan(grant.SeedCrop);
+        }
+        foreach (var good in grant.Goods)
+        {
+            var key = StockKeys.Good(good);
+            Store.SetInt(key, Add(Store.GetInt(key), 1));
+            kho?.checkSLVatPham(good);
+        }
+        foreach (var kind in grant.PenKinds)
+        {
+            AddTo(Key("slvatnuoimax", kind), LevelGrants.AnimalsPerPen);
+            AddTo(Key("slchuongmax", kind), 1);
+        }
+        foreach (var kind in grant.FactoryKinds) AddTo(Key("slnhamaymax", kind), 1);
+        if (grant.PlotLimit != LevelGrant.None) Store.SetInt("soodatmax", grant.PlotLimit);
+        if (grant.NextPlotRise != LevelGrant.None) Store.SetInt("capmoodat", grant.NextPlotRise);
+        if (ShopLinks.Refresh is { } refresh)
+            foreach (var entry in grant.Refreshes) refresh(entry);
+        if (grant.GivesSeeds || grant.Goods.Length > 0) OrderBoardLinks.CheckOrders?.Invoke();
+    }
+
+    private void AddTo(string key, int amount) => Store.SetInt(key, Add(Store.GetInt(key), amount));
+
+    /// <summary>The row of new things: a slot for each picture, the first slot's badge when the level gives seeds.</summary>
+    private void ShowNewThings(lenlv entry)
+    {
         if (listVpNew.ChildCount == 0) return;
         var first = listVpNew.GetChild(0);
-        if (first.ChildCount > 0) first.GetChild(0).LocalScale = Vector2.Zero;
-        for (var i = 0; i < listVpNew.ChildCount; i++) listVpNew.GetChild(i).LocalScale = Vector2.Zero;
+        if (first.ChildCount > 0 && first.GetChild(0).GameObject.Name == "badge")
+            first.GetChild(0).LocalScale = entry.slnsthem >= 1 && entry.icon.Length > 0 ? Vector2.One : Vector2.Zero;
+        var pictures = Rt.Pictures;
+        for (var i = 0; i < listVpNew.ChildCount; i++)
+        {
+            var slot = listVpNew.GetChild(i);
+            var shown = i < entry.icon.Length && pictures.TryGet(entry.icon[i], out _);
+            slot.LocalScale = shown ? Vector2.One : Vector2.Zero;
+            if (!shown) continue;
+            // The shown slots stand centred under the gift, however many there are.
+            if (slot.GameObject.GetComponent<RectTransform>() is { } rect)
+                rect.AnchoredPosition = new Vector2(LevelUpDialog.SlotPitch * (i - (entry.icon.Length - 1) / 2f), 0f);
+            var icon = slot.Find(LevelUpDialog.IconName)?.GameObject.GetComponent<Image>();
+            if (icon != null) icon.Sprite = pictures.Get(entry.icon[i]);
+        }
     }
 
     /// <summary>How much the cap grows on reaching <paramref name="newLevel"/>.</summary>

@@ -11,10 +11,10 @@ public static class GameScenes
     public const int Minigame = 2;
 
     /// <summary>
-    /// Whether the minigame scene holds a minigame to play. Until it does, a level-up keeps the player on the farm
-    /// instead of sending them to the placeholder; only the very first launch still opens it.
+    /// Whether the minigame scene holds a minigame to play: the tower does, so a level-up sends the player there
+    /// (except after the first one, as ever).
     /// </summary>
-    public static bool MinigamePlayable => false;
+    public static bool MinigamePlayable => true;
 
     /// <summary><paramref name="startupNotice"/>: what the player must hear about the saved farm before playing, or null.</summary>
     public static void Register(Runtime runtime, string? startupNotice)

@@ -18,6 +18,12 @@ public sealed class LevelUpDialog : Component, IUpdatable
     public const int SortingOrder = 60;
     public const int SlotCount = 5;
 
+    /// <summary>The picture inside each slot of the row of new things.</summary>
+    public const string IconName = "icon";
+
+    /// <summary>Canvas units from one slot's centre to the next.</summary>
+    public const float SlotPitch = 110f;
+
     public Transform box = null!;
     public Transform rays = null!;
     public Image dim = null!;
@@ -101,13 +107,17 @@ public sealed class LevelUpDialog : Component, IUpdatable
         var row = Ui.Rect("listVpNew", box, new Vector2(0, -70), new Vector2(560, 100));
         for (var i = 0; i < SlotCount; i++)
         {
-            var slot = Ui.Rect("slot" + i, row, new Vector2(-220 + 110 * i, 0), new Vector2(96, 96));
+            var slot = Ui.Rect("slot" + i, row, new Vector2(-2 * SlotPitch + SlotPitch * i, 0), new Vector2(96, 96));
             Ui.Image(slot, pictures.Get(HudPictures.Slot));
             if (i == 0)
             {
                 var badge = Ui.Rect("badge", slot, Ui.TopRight, Ui.Center, new Vector2(-8, -8), new Vector2(38, 38));
                 Ui.Image(badge, pictures.Get(HudPictures.Badge));
+                // Drawn over the slot's picture, which comes after it among the slot's children.
+                badge.GameObject.AddComponent<Canvas>().SortingOrder = SortingOrder + 1;
+                badge.Transform.LocalScale = Vector2.Zero;
             }
+            Ui.Image(Ui.Fill(IconName, slot, 14f), null).PreserveAspect = true;
             slot.Transform.LocalScale = Vector2.Zero;
         }
 

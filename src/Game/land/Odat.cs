@@ -6,6 +6,7 @@ using Farm.Engine.Input;
 using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
 using Farm.Engine.Routines;
+using Farm.Engine.Storage;
 using Farm.Game.Art;
 using Farm.Game.Core;
 using Farm.Game.Scenes;
@@ -43,6 +44,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     private string _keyId = "", _keyTime = "", _keyStamp = "";
     private Routine? _tick;
     private Animator? _ripe;
+    [NotCopied] private PlotSaves? _saves;
 
     // The three stage pictures of the crop on the plot, looked up when it is planted, not on every tick.
     private Sprite? _gd1, _gd2, _gd3;
@@ -61,6 +63,8 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         _keyTime = "timeodat" + Name;
         _keyStamp = "timethoat" + Name;
         _ripe = spr?.GetComponent<Animator>();
+        _saves = PlotSaves.Of(this);
+        _saves.Join();
         setOder();
         var store = Rt.Store;
         if (store.HasKey(_keyTime)) Resume(store.GetInt(_keyId), store.GetInt(_keyTime), store.GetInt(_keyStamp));
@@ -231,7 +235,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         {
             var store = Rt.Store;
             if (store.GetString("chonodat") == Name && DialogTime.instance is { } dialog) ShowTimer(dialog);
-            Save();
+            // Plots that tick together share their saves out over the next frames.
+            if (_saves != null) _saves.Request(this);
+            else Save();
             yield return Wait.Seconds(1f);
             time -= 1;
             if (time > 0)
@@ -253,16 +259,31 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         dialog.hienTime(Transform.Position, CropName(idcay), time, timegoc);
     }
 
-    private void Save()
+    private void Save() => Save(Rt.Store);
+
+    /// <summary>Whether this plot's every-second save waits for a later frame's share.</summary>
+    internal bool SaveWaiting { get; set; }
+
+    internal void Save(IKeyValueStore store)
     {
-        var store = Rt.Store;
+        SaveWaiting = false;
         store.SetInt(_keyId, idcay);
         store.SetInt(_keyTime, time);
         store.SetInt(_keyStamp, TimeManager.TimeCurrent());
     }
 
+    /// <summary>The waiting save, unless the crop ripened, was harvested or was saved some other way meanwhile.</summary>
+    internal void SaveIfWaiting(IKeyValueStore store)
+    {
+        if (SaveWaiting && IsGrowing) Save(store);
+        SaveWaiting = false;
+    }
+
+    protected override void OnDestroy() => _saves?.Leave();
+
     private void ForgetCrop()
     {
+        SaveWaiting = false;
         var store = Rt.Store;
         store.DeleteKey(_keyId);
         store.DeleteKey(_keyTime);

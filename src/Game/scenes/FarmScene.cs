@@ -19,10 +19,15 @@ public static class FarmScene
         Farm.Game.Camera.HuongDanBuilder.Build(scene);
         Farm.Game.Rewards.RewardsBuilder.Build(scene);
         Farm.Game.Storage.StorageBuilder.Build(scene);
-        Hud.Build(scene);
+        Farm.Game.Storage.OrdersBuilder.Build(scene);
+        var game = Hud.Build(scene);
+        // The pens' templates go to the farm start, which the HUD's builder has just made.
+        Farm.Game.Animals.AnimalScene.Build(scene);
         // The farm opens framed below the HUD, whatever shape the HUD takes in this window.
         if (scene.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>() is { } hud) camera.hudBottom = () => hud.BottomPixels;
+        Farm.Game.Factories.FactoryBuilder.Build(scene, game);
         Farm.Game.Camera.ThongBaoBuilder.Build(scene);
         Farm.Game.Core.SoundBuilder.Build(scene);
+        Farm.Game.Wild.WildBuilder.Build(scene);
     }
 }

@@ -48,7 +48,9 @@ public sealed class GpuArtTests
         var texture = second.Pages[place.Page];
         var pixels = new Color[place.Rect.Width * place.Rect.Height];
         texture.GetData(0, place.Rect, pixels, 0, pixels.Length);
-        var page = second.Last.Pages[place.Page];
+        // The atlas let its pixels go once they were uploaded; the cache holds the same pages.
+        Assert.Empty(second.Last.Pages);
+        var page = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(second.Step).Pages[place.Page];
         var centre = pixels[pixels.Length / 2 + place.Rect.Width / 2];
         var at = ((place.Rect.Y + place.Rect.Height / 2) * page.Width + place.Rect.X + place.Rect.Width / 2) * 4;
         Assert.Equal(new Color(page.Pixels[at], page.Pixels[at + 1], page.Pixels[at + 2], page.Pixels[at + 3]), centre);
@@ -61,6 +63,44 @@ public sealed class GpuArtTests
         var built = page.Mips[0];
         for (var i = 0; i < level1.Length; i += 97)
             Assert.Equal(new Color(built[i * 4], built[i * 4 + 1], built[i * 4 + 2], built[i * 4 + 3]), level1[i]);
+    }
+
+    [SkippableFact]
+    public void A_lost_device_gets_its_pages_back_from_the_cache_while_the_sprites_stay_bound()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        using var folders = new ArtTestFolders();
+        var host = _window.Host;
+        var catalog = GameArt.Build();
+        using var atlas = new PictureAtlas(host.GraphicsDevice, host.Backend.Textures, catalog, ArtTestFolders.Art, folders.Scratch);
+        atlas.EnsureLoaded(720);
+        Assert.False(atlas.Last!.FromCache);
+        Assert.Empty(atlas.Last.Pages);
+        var gold = catalog.SpriteAt(catalog.IndexOf(PictureNames.IconGold));
+        var before = ReadPicture(host.Backend.Textures.Get(gold.Texture)!, gold.Source);
+        var oldPage = atlas.Pages[0];
+
+        atlas.DeviceWasLost();
+        for (var i = 0; i < 600 && ReferenceEquals(atlas.Pages[0], oldPage); i++)
+        {
+            atlas.Update(720);
+            Thread.Sleep(10);
+        }
+        Assert.NotSame(oldPage, atlas.Pages[0]);
+        Assert.True(oldPage.IsDisposed);
+        Assert.True(atlas.IsReady);
+        Assert.True(atlas.Last.FromCache);
+        Assert.Equal(0, atlas.Last.Rasterized);
+        Assert.True(gold.IsBound);
+        Assert.Same(atlas.Pages[atlas.Last.Placements[catalog.IndexOf(PictureNames.IconGold)].Page], host.Backend.Textures.Get(gold.Texture));
+        Assert.Equal(before, ReadPicture(host.Backend.Textures.Get(gold.Texture)!, gold.Source));
+    }
+
+    private static Color[] ReadPicture(Texture2D texture, Rectangle rect)
+    {
+        var pixels = new Color[rect.Width * rect.Height];
+        texture.GetData(0, rect, pixels, 0, pixels.Length);
+        return pixels;
     }
 
     [SkippableFact]

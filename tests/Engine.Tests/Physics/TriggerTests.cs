@@ -205,6 +205,47 @@ public sealed class TriggerTests : IDisposable
         Assert.Empty(log.Lines);
     }
 
+    [Theory]
+    [InlineData(RigidbodyType2D.Kinematic, false)]
+    [InlineData(RigidbodyType2D.Kinematic, true)]
+    [InlineData(RigidbodyType2D.Dynamic, false)]
+    public void A_body_crossing_a_row_of_touching_static_plots_meets_each_in_turn_and_the_plots_never_meet(RigidbodyType2D type, bool seedIsTrigger)
+    {
+        // Plots 2 wide every 1.8: each overlaps its neighbours, as a crowded farm's do; one solid stone among them.
+        var logs = new List<EventLog>();
+        for (var i = 0; i < 5; i++)
+        {
+            var plot = Object("plot" + i, new Vector2(i * 1.8f, 0f));
+            Box(plot, new Vector2(2f, 2f), trigger: i != 2);
+            logs.Add(plot.AddComponent<EventLog>());
+        }
+        var seed = Object("seed", new Vector2(-4f, 0f));
+        Box(seed, new Vector2(0.4f, 0.4f), seedIsTrigger);
+        var body = Body(seed, type);
+        body.GravityScale = 0f;
+        var seedLog = seed.AddComponent<EventLog>();
+        _f.Frames(3);
+        for (var x = -4f; x <= 12f; x += 0.25f)
+        {
+            seed.Transform.Position = new Vector2(x, 0f);
+            _f.Frames(1);
+        }
+        _f.Frames(2);
+
+        for (var i = 0; i < logs.Count; i++)
+        {
+            var lines = logs[i].Take().Where(IsTriggerLine);
+            // A solid stone hears of a seed's passing only when the seed is a trigger.
+            var expected = i == 2 && !seedIsTrigger ? Array.Empty<string>() : new[] { "enter:seed", "stay:seed", "exit:seed" };
+            Assert.Equal(expected, lines.Distinct().ToArray());
+        }
+        var met = seedLog.Take().Where(l => l.StartsWith("enter:", StringComparison.Ordinal)).ToArray();
+        Assert.Equal(seedIsTrigger ? 5 : 4, met.Length);
+    }
+
+    private static bool IsTriggerLine(string line) =>
+        line.StartsWith("enter:", StringComparison.Ordinal) || line.StartsWith("stay:", StringComparison.Ordinal) || line.StartsWith("exit:", StringComparison.Ordinal);
+
     [Fact]
     public void The_rigidbody_object_hears_about_its_child_colliders_and_triggers_meet_triggers()
     {

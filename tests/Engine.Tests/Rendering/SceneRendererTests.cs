@@ -202,6 +202,75 @@ public class SceneRendererTests
         Assert.Equal(3, backend.PassItems(1).Length);
     }
 
+    [Fact]
+    public void ACopyOfALiveSpriteDrawsBesideItAndRemovingTheCopyLeavesTheOriginalDrawn()
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        var backend = new NullRenderBackend();
+        var original = Make(3, "Default", 0);
+        t.Frames(1);
+        Assert.Equal(new[] { 3 }, DrawnIds(t, backend));
+
+        var copy = GameObject.Instantiate(original.GameObject);
+        copy.Transform.Position = new Vector2(1f, 0f);
+        t.Frames(1);
+        Assert.Equal(2, DrawnIds(t, backend).Count);
+        Assert.Equal(2, t.Runtime.Renderer.SpriteCount);
+
+        GameObject.Destroy(copy);
+        t.Frames(1);
+        Assert.Equal(new[] { 3 }, DrawnIds(t, backend));
+        Assert.Equal(Vector2.Zero, backend.PassItems(0)[0].Position);
+
+        // The same the other way round: the original goes, the copy stays.
+        var second = GameObject.Instantiate(original.GameObject);
+        second.Transform.Position = new Vector2(-1f, 0f);
+        GameObject.Destroy(original.GameObject);
+        t.Frames(1);
+        Assert.Equal(new[] { 3 }, DrawnIds(t, backend));
+        Assert.Equal(new Vector2(-1f, 0f), backend.PassItems(0)[0].Position);
+    }
+
+    [Fact]
+    public void AThousandSpritesReSortedAfterChangesComeOutInKeyOrderWithoutAllocating()
+    {
+        using var t = new TestRuntime();
+        MakeCamera(50f);
+        var backend = new NullRenderBackend();
+        var random = new Random(11);
+        var layers = new[] { "Default", "Ground", "Objects", "Effects" };
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < 1000; i++)
+            sprites.Add(Make(i, layers[random.Next(layers.Length)], random.Next(20), new Vector2(random.Next(-40, 40), random.Next(-40, 40))));
+        t.Frames(1);
+        t.Runtime.Renderer.Render(backend);
+
+        void CheckOrder()
+        {
+            var ordered = new List<SpriteRenderer>();
+            t.Runtime.Renderer.GetSpritesInOrder(ordered);
+            var expected = sprites.Where(s => s.Running)
+                .OrderBy(s => t.Runtime.Renderer.Layers.OrderOf(s.SortingLayer)).ThenBy(s => s.SortingOrder).ThenBy(s => s.Id).ToList();
+            Assert.Equal(expected, ordered);
+        }
+
+        CheckOrder();
+        long allocated = 0;
+        for (var round = 0; round < 25; round++)
+        {
+            // A few changes, as a frame of play makes them: new orders, and now and then a whole shuffle.
+            var changes = round % 5 == 4 ? sprites.Count : 3;
+            for (var k = 0; k < changes; k++) sprites[random.Next(sprites.Count)].SortingOrder = random.Next(20);
+            var before = GC.GetAllocatedBytesForCurrentThread();
+            t.Runtime.Renderer.Render(backend);
+            // The first cycle of both kinds of change is the warm-up; from then on a re-sort makes no garbage.
+            if (round >= 5) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            CheckOrder();
+        }
+        Assert.Equal(0, allocated);
+    }
+
     private sealed class OrderedCanvas : ICanvasDrawer
     {
         private readonly List<int> _calls;

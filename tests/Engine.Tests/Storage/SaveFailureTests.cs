@@ -253,6 +253,70 @@ public sealed class SaveFailureTests : IDisposable
         AssertFarm(reopened, roomBeforeClosing ? 4 : 1);
     }
 
+    // A farm that cannot be written says at closing only what is true: with nothing changed since it was read, the
+    // file holds it and nothing is lost; with changes, those are counted as lost. Never that a save worked.
+    [SkippableTheory]
+    [InlineData(false, false)]
+    [InlineData(false, true)]
+    [InlineData(true, false)]
+    [InlineData(true, true)]
+    public void AFarmThatCannotBeWrittenClosesSayingOnlyWhatIsTrue(bool changed, bool pastARetry)
+    {
+        var temp = new TempFolder();
+        _cleanup.Add(temp);
+        using (var first = Open(temp.Path).Store) WriteFarm(first, 1);
+        var file = temp.File(SqliteStore.FileName);
+        var original = File.ReadAllBytes(file);
+        var allow = Refuse("read-only file", temp.Path, null);
+        _cleanup.Add(new Undo(allow));
+
+        var store = Open(temp.Path).Store;
+        Assert.True(store.SaveFailing);
+        if (changed)
+        {
+            store.SetInt("gold", 5);
+            store.DeleteKey("le");
+        }
+        // Frames that change nothing: the retries still run, and fail.
+        var attempts = store.FailedAttempts;
+        for (var f = 0; f < (pastARetry ? SqliteStore.RetryPauses[0] * 60 + 2 : 10); f++)
+        {
+            _now += 1 / 60.0;
+            store.Commit();
+        }
+        Assert.Equal(pastARetry ? attempts + 1 : attempts, store.FailedAttempts);
+        store.Dispose();
+
+        Assert.Equal(changed ? 2 : 0, store.LostAtClose);
+        Assert.DoesNotContain(_log, line => line.Contains("worked"));
+        if (!changed) Assert.Single(_log, line => line.Contains("nothing changed since it was read"));
+        Assert.Equal(original, File.ReadAllBytes(file));
+        allow();
+        using var reopened = Open(temp.Path).Store;
+        AssertFarm(reopened, 1);
+    }
+
+    // Closing right after the file was moved away (renamed by the player) writes the farm where the next launch
+    // looks for it, not into the moved file, and only then says it is saved.
+    [Fact]
+    public void ClosingAfterTheFileWasMovedAwayWritesTheFarmWhereItBelongs()
+    {
+        var temp = new TempFolder();
+        _cleanup.Add(temp);
+        var store = Open(temp.Path).Store;
+        WriteFarm(store, 1);
+        store.Commit();
+        var file = temp.File(SqliteStore.FileName);
+        File.Move(file, file + ".old");
+        WriteFarm(store, 2);
+        store.Dispose();
+
+        Assert.Equal(0, store.LostAtClose);
+        Assert.Single(_log, line => line.Contains("removed or replaced"));
+        using var reopened = Open(temp.Path).Store;
+        AssertFarm(reopened, 2);
+    }
+
     // The file removed or replaced while the game runs (a player cleaning up, a sync tool): the next write finds
     // out, keeps anything that is not a store of ours aside, and writes the whole farm anew.
     [Theory]

@@ -117,6 +117,44 @@ public class WidgetDrawingTests
         Assert.Empty(Draw(world));
     }
 
+    [Theory]
+    [InlineData(0f, 0f)]
+    [InlineData(1f, 0f)]
+    [InlineData(0f, 1f)]
+    public void APanelScaledToNothingDrawsNothingAndShownAgainDrawsAtOnceWhereItNowIs(float hiddenX, float hiddenY)
+    {
+        using var world = new TestWorld();
+        var canvas = world.Canvas();
+        var panel = TestWorld.Rect("panel", canvas, Vector2.Zero, new Vector2(200, 200));
+        var list = TestWorld.Box("list", panel, Vector2.Zero, new Vector2(160, 160));
+        list.GameObject.AddComponent<RectMask>();
+        TestWorld.Box("row", list, new Vector2(0, 40), new Vector2(100, 20)).Color = Color.Red;
+        // The list, its clip in and out, and the row.
+        Assert.Equal(4, Draw(world).Length);
+        world.Frame();
+
+        panel.Transform.LocalScale = new Vector2(hiddenX, hiddenY);
+        Assert.Empty(Draw(world));
+        Assert.Null(world.Runtime.Ui.HitTest(world.Screen(Vector2.Zero)));
+
+        // Changed while hidden: moved, and given a new row under a new parent.
+        panel.AnchoredPosition = new Vector2(100, 0);
+        var extra = TestWorld.Rect("extra", canvas, Vector2.Zero, new Vector2(50, 50));
+        TestWorld.Box("new row", extra, Vector2.Zero, new Vector2(100, 20)).Color = Color.Blue;
+        extra.Transform.SetParent(list.Transform, false);
+        world.Frame();
+        Assert.Empty(Draw(world));
+
+        // Shown again, drawn in the same frame without a step between.
+        panel.Transform.LocalScale = Vector2.One;
+        var items = Draw(world);
+        Assert.Equal(new[] { DrawKind.Quad, DrawKind.PushClip, DrawKind.Quad, DrawKind.Quad, DrawKind.PopClip }, items.Select(i => i.Kind).ToArray());
+        Assert.Equal((new Vector2(660, 280), new Vector2(160, 160)), (items[1].Position, items[1].Size));
+        Assert.Equal((Color.Red, new Vector2(740, 320)), (items[2].Color, items[2].Position));
+        Assert.Equal((Color.Blue, new Vector2(740, 360)), (items[3].Color, items[3].Position));
+        Assert.Equal("new row", world.Runtime.Ui.HitTest(world.Screen(new Vector2(100, 0)))?.Name);
+    }
+
     [Fact]
     public void CanvasesDrawInSortingOrderAndAMaskClipsItsChildren()
     {

@@ -33,14 +33,15 @@ public sealed class GameScriptTests : IDisposable
     }
 
     [Fact]
-    public void The_first_launch_opens_the_minigame_and_btnNext_leads_to_the_farm_which_later_launches_open()
+    public void The_first_launch_opens_the_minigame_whose_way_home_leads_to_the_farm_which_later_launches_open()
     {
         var (code, output) = Run("""
             expect firstOpen missing
             launch
             expect-scene 2
             expect firstOpen exists
-            tap btnNext
+            tap btnPause
+            tap btnHome
             wait 6
             expect-scene 1
             quit
@@ -54,17 +55,18 @@ public sealed class GameScriptTests : IDisposable
     }
 
     [Theory]
-    [InlineData("en", "Minigame", "Back to the farm")]
-    [InlineData("vi", "Trò chơi nhỏ", "Về nông trại")]
+    [InlineData("en", "Level 1", "Back to the farm")]
+    [InlineData("vi", "Màn 1", "Về nông trại")]
     public void Texts_follow_the_device_language(string lang, string title, string button)
     {
         var (code, output) = Run($"""
             launch
-            expect-text title "{title}"
-            expect-text btnNext "{button}"
-            expect-text btnNext ~ "{button[..3]}"
-            expect-shown btnNext
+            expect-text txtLevel "{title}"
             expect-hidden LoadMap/overlay
+            tap btnPause
+            expect-text btnHome "{button}"
+            expect-text btnHome ~ "{button[..3]}"
+            expect-shown btnHome
             """, "--lang", lang);
         Assert.True(code == ExitCodes.Passed, output);
     }
@@ -99,9 +101,9 @@ public sealed class GameScriptTests : IDisposable
     [Fact]
     public void While_the_loading_overlay_is_up_the_buttons_under_it_cannot_be_tapped()
     {
-        var (code, output) = Run("launch\ntap btnNext\nframes 2\ntap btnNext\n");
+        var (code, output) = Run("launch\ntap btnPause\ntap btnHome\nframes 2\ntap btnPause\n");
         Assert.Equal(ExitCodes.ScriptError, code);
-        Assert.Contains("line 4: tap btnNext: 'btnNext' is covered by 'LoadMap/overlay'", output);
+        Assert.Contains("line 5: tap btnPause: 'btnPause' is covered by 'LoadMap/overlay'", output);
     }
 
     [Fact]

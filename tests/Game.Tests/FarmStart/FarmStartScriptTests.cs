@@ -130,7 +130,7 @@ public sealed class FarmStartScriptTests : IDisposable
             expect-text txtexp "91/49"
             expect-text txtgold "{(lang == "vi" ? "1.100" : "1,100")}"
             expect-text txtdiamond "25"
-            expect-hidden listVpNew/0
+            expect-shown listVpNew/0
             expect-hidden listVpNew/4
             wait 1
             tap dialoglv/box/btnClose
@@ -169,7 +169,8 @@ public sealed class FarmStartScriptTests : IDisposable
             ? """
               expect-scene 2
               expect level == 3
-              tap btnNext
+              tap btnPause
+              tap btnHome
               wait 2
               """
             : "";

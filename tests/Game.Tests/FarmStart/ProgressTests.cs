@@ -124,9 +124,9 @@ public sealed class ProgressTests : IDisposable
         _farm.Frames(1);
         Assert.True(seed.IsDestroyed && sickle.IsDestroyed);
         Assert.True(Game.dialoglv.ActiveSelf);
-        // No level grants anything to show yet: the row and the first slot's badge stay hidden.
+        // Level 2 gives corn seeds: the row shows them first, with the badge.
         Assert.Equal(LevelUpDialog.SlotCount, Game.listVpNew.ChildCount);
-        Assert.Equal(Vector2.Zero, Game.listVpNew.GetChild(0).GetChild(0).LocalScale);
+        Assert.Equal(Vector2.One, Game.listVpNew.GetChild(0).GetChild(0).LocalScale);
 
         var saw = new GameObject("saw") { Tag = "cua" };
         Game.dongdialog();

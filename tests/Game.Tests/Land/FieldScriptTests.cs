@@ -9,7 +9,8 @@ public sealed class FieldScriptTests : IDisposable
     // A new farm, then a second launch: the tutorial is gone and the six plots stand empty.
     private const string PlainFarm = """
         launch
-        tap btnNext
+        tap btnPause
+        tap btnHome
         wait 6
         quit
         launch
@@ -36,7 +37,7 @@ public sealed class FieldScriptTests : IDisposable
     [InlineData(8, "odat0 odat1 odat2", "odat5 odat4 odat3")]
     public void The_tutorial_harvests_the_six_ripe_plots_then_opens_planting(int stepAfterHarvest, params string[] sweeps)
     {
-        var script = "launch\ntap btnNext\nwait 6\nexpect huongdan == 1\nexpect slnongsan0 == 6\nexpect-shown bantaychi/hand\n";
+        var script = "launch\ntap btnPause\ntap btnHome\nwait 6\nexpect huongdan == 1\nexpect slnongsan0 == 6\nexpect-shown bantaychi/hand\n";
         var harvested = 0;
         foreach (var sweep in sweeps)
         {

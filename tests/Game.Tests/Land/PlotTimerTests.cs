@@ -107,6 +107,78 @@ public sealed class PlotTimerTests : IDisposable
         Assert.False(Store.HasKey("idodatodat2") || Store.HasKey("timeodatodat2") || Store.HasKey("timethoatodat2"));
     }
 
+    /// <summary>A farm of <paramref name="count"/> plots in rows, all growing the same crop with the same time left.</summary>
+    private void RelaunchWithGrowingPlots(int count, int left)
+    {
+        _farm.Relaunch(store =>
+        {
+            store.SetInt("soodat", count);
+            for (var j = 0; j < count; j++)
+            {
+                var name = "odat" + j;
+                store.SetFloat("x" + name, -13f + j % 11 * 2.6f);
+                store.SetFloat("y" + name, -5.5f - j / 11 * 2f);
+                Save(store, name, 1, left, Stamp);
+            }
+        });
+    }
+
+    [Fact]
+    public void Plots_that_tick_together_save_a_share_a_frame_and_every_one_within_a_few_frames()
+    {
+        const int count = 60;
+        RelaunchWithGrowingPlots(count, 5000);
+        var plots = Enumerable.Range(0, count).Select(Plot).ToArray();
+        var before = plots[0].time;
+        _farm.RunUntil(() => plots[0].time < before, 2f);
+        Assert.All(plots, p => Assert.Equal(before - 1, p.time));
+
+        // From the tick's frame on: how many plots' saved seconds caught up in each frame.
+        var saved = new bool[count];
+        var perFrame = new List<int>();
+        for (var frame = 0; frame <= PlotSaves.SpreadFrames; frame++)
+        {
+            var caughtUp = 0;
+            for (var j = 0; j < count; j++)
+            {
+                if (saved[j] || Store.GetInt("timeodatodat" + j) != plots[j].time) continue;
+                saved[j] = true;
+                caughtUp++;
+                Assert.Equal(1, Store.GetInt("idodatodat" + j));
+                Assert.Equal(Stamp, Store.GetInt("timethoatodat" + j));
+            }
+            perFrame.Add(caughtUp);
+            _farm.Frames(1);
+        }
+        Assert.Equal(count, perFrame.Sum());
+        Assert.InRange(perFrame.Max(), 1, PlotSaves.MinimumPerFrame);
+        Assert.True(perFrame.Count(n => n > 0) > 1, string.Join(",", perFrame));
+    }
+
+    [Fact]
+    public void Saves_still_waiting_when_the_farm_closes_are_written_and_a_harvest_meanwhile_is_not_undone()
+    {
+        const int count = 40;
+        RelaunchWithGrowingPlots(count, 5000);
+        var plots = Enumerable.Range(0, count).Select(Plot).ToArray();
+        var before = plots[0].time;
+        _farm.RunUntil(() => plots[0].time < before, 2f);
+        // The last plot's save waits; it ripens by the speed-up and is harvested before its turn comes.
+        var last = plots[count - 1];
+        Assert.NotEqual(last.time, Store.GetInt("timeodatodat" + (count - 1)));
+        last.dungkc();
+        last.thuhoach();
+        var left = plots.Select(p => p.time).ToArray();
+
+        var found = new List<(bool Kept, int Left)>();
+        _farm.Relaunch(store =>
+        {
+            for (var j = 0; j < count; j++) found.Add((store.HasKey("timeodatodat" + j), store.GetInt("timeodatodat" + j)));
+        });
+        for (var j = 0; j < count - 1; j++) Assert.Equal((true, left[j]), found[j]);
+        Assert.False(found[count - 1].Kept);
+    }
+
     [Theory]
     [InlineData(22)]
     [InlineData(-1)]

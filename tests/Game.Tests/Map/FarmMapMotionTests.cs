@@ -38,8 +38,9 @@ public class FarmMapMotionTests
         Assert.All(travelled, d => Assert.True(d > 1f, $"a duck swam only {d} units in half a minute"));
         Assert.InRange(swayed, 0.5f, FarmMapMotion.SwayDegrees + 1e-3f);
 
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var frame = 0; frame < 600; frame++) motion.Update();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() =>
+        {
+            for (var frame = 0; frame < 600; frame++) motion.Update();
+        }));
     }
 }

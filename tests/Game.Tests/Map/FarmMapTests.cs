@@ -67,7 +67,9 @@ public class FarmMapTests : IClassFixture<FarmMapFixture>
     {
         var board = _farm.Find(FarmMap.OrdersBoardName).Transform;
         Assert.Equal("badge", board.GetChild(0).GameObject.Name);
-        Assert.False(board.GetChild(0).GameObject.ActiveSelf);
+        // The badge is the board's now: up exactly while an order can be delivered.
+        var orders = Farm.Game.Storage.DialogDonHang.instance!;
+        Assert.Equal(orders.dsDH.Any(slot => slot.GameObject.ActiveSelf && slot.hoanThanh), board.GetChild(0).GameObject.ActiveSelf);
 
         foreach (var name in new[] { FarmMap.MoneyTreeName, FarmMap.MagicTreeName })
         {

@@ -19,7 +19,7 @@ public sealed class MapScriptTests : IDisposable
             "XeTien3", "CayKimCuong", "NhaCho2", "DatMoThem", "DonHang", "CayRung2", "NhaKho2",
             "CayTien", "NhaCho", "NhaNongSan2", "NhaVatPham", "NhaNongSan", "CayChat1", "Da2", "house1",
         ];
-        var script = new System.Text.StringBuilder("launch\ntap btnNext\nwait 6\nquit\nlaunch\nexpect-scene 1\n");
+        var script = new System.Text.StringBuilder("launch\ntap btnPause\ntap btnHome\nwait 6\nquit\nlaunch\nexpect-scene 1\n");
         foreach (var place in places)
         {
             script.Append("look ").Append(place).Append('\n');

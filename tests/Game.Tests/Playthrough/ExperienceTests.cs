@@ -70,7 +70,8 @@ public sealed class ExperienceTests : IDisposable
               expect kinhnghiemdangbay == 0
               expect kinhnghiem == 1
               wait 20
-              tap btnNext
+              tap btnPause
+              tap btnHome
               wait 6
               """
             : """

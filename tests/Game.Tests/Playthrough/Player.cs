@@ -13,7 +13,8 @@ public sealed class Player : IDisposable
     public const string NewFarm = """
         launch
         expect-scene 2
-        tap btnNext
+        tap btnPause
+        tap btnHome
         wait 6
         expect-scene 1
 

@@ -8,12 +8,8 @@ namespace Farm.Game.Tests.Sound;
 /// <summary>What the sound player and the notices cost a frame in steady play.</summary>
 public sealed class SoundFrameTests
 {
-    private static long Allocated(FarmSession session, int frames)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        session.Frames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long Allocated(FarmSession session, int frames) =>
+        Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() => session.Frames(frames));
 
     [Fact]
     public void Frames_with_music_ambient_calls_the_open_settings_and_live_notices_allocate_nothing()

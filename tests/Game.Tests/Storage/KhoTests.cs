@@ -173,9 +173,10 @@ public sealed class KhoTests : IDisposable
 
         // While open, a frame with nothing changed builds no text and allocates nothing.
         Kho.LateUpdate();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        for (var i = 0; i < 100; i++) Kho.LateUpdate();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, global::Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() =>
+        {
+            for (var i = 0; i < 100; i++) Kho.LateUpdate();
+        }));
 
         // A count the dialog was not told about shows within a few frames.
         store.SetInt("slvatpham45", 0);

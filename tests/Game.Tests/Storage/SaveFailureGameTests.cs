@@ -204,24 +204,93 @@ public sealed class SaveFailureGameTests : IDisposable
         return Process.Start(info)!;
     }
 
-    // The system asking a running game to end (a logout, a shutdown, Ctrl+C): it ends as the exit dialog does, with
-    // its last attempt to save and the exit code that says how that went.
-    [SkippableTheory]
-    [InlineData("SIGTERM", true)]
-    [InlineData("SIGINT", true)]
-    [InlineData("SIGTERM", false)]
-    public async Task AGameAskedToEndBySystemSavesAndSaysHowThatWent(string signal, bool writable)
+    // A plot whose longest crop has just been sown: the farm saves its timer every second of play, so the file
+    // shows from outside when the game is playing and saving. A stamp ahead of the clock credits no time away.
+    private const int GrowingFor = 28800;
+
+    private void MakeGrowingSave(string dataDir, int gold)
     {
-        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with Linux's kill");
-        MakeSave(Data, 1357);
-        if (!writable) Unwritable(Path.Combine(Data, SqliteStore.FileName));
-        using var game = StartGame(Data);
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        MakeSave(dataDir, gold);
+        var (code, output) = Script($"set idodatodat0 int 21\nset timeodatodat0 int {GrowingFor}\nset timethoatodat0 int 2000000000\n", dataDir);
+        Assert.True(code == ExitCodes.Passed, output);
+    }
+
+    /// <summary>The plot's timer as the file holds it now (its log included), read beside the running game; null while unreadable.</summary>
+    private static int? SavedTimer(string dataDir)
+    {
         try
         {
-            await Task.Delay(3000);
-            Assert.False(game.HasExited, "the game ended by itself: " + (game.HasExited ? await errors : ""));
+            var cs = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
+            {
+                DataSource = Path.Combine(dataDir, SqliteStore.FileName),
+                Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
+                Pooling = false,
+            }.ToString();
+            using var connection = new Microsoft.Data.Sqlite.SqliteConnection(cs);
+            connection.Open();
+            using var cmd = connection.CreateCommand();
+            cmd.CommandText = "SELECT value FROM kv WHERE key = 'timeodatodat0'";
+            return cmd.ExecuteScalar() is long v ? (int)v : null;
+        }
+        catch (Microsoft.Data.Sqlite.SqliteException)
+        {
+            return null;
+        }
+    }
+
+    // Waits for a condition the running game brings about; the deadline only guards against a game that never does.
+    private static async Task Until(Process game, Func<bool> met, Func<string> said, string what)
+    {
+        var deadline = DateTime.UtcNow.AddSeconds(90);
+        while (!met())
+        {
+            Assert.False(game.HasExited, "the game ended by itself: " + said());
+            Assert.True(DateTime.UtcNow < deadline, $"the game never got to {what}: " + said());
+            await Task.Delay(50);
+        }
+    }
+
+    public enum Frozen { Nothing, File, FileAndLog }
+
+    // The system asking a running game to end (a logout, a shutdown, Ctrl+C): it ends as the exit dialog does, with
+    // its last attempt to save and the exit code that says how that went. Success is said only when the next launch
+    // reads what was played; a farm that can no longer be written at all says what was lost.
+    [SkippableTheory]
+    [InlineData("SIGTERM", Frozen.Nothing)]
+    [InlineData("SIGINT", Frozen.Nothing)]
+    [InlineData("SIGTERM", Frozen.File)]
+    [InlineData("SIGTERM", Frozen.FileAndLog)]
+    public async Task AGameAskedToEndBySystemSavesAndSaysHowThatWent(string signal, Frozen frozen)
+    {
+        Skip.IfNot(OperatingSystem.IsLinux(), "signals are sent with Linux's kill");
+        MakeGrowingSave(Data, 1357);
+        var file = Path.Combine(Data, SqliteStore.FileName);
+        using var game = StartGame(Data);
+        var lines = new System.Text.StringBuilder();
+        string Said() { lock (lines) return lines.ToString(); }
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.AppendLine(e.Data); };
+        game.OutputDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        int? seen = null;
+        try
+        {
+            // The farm is open and its plot has saved its timer at least once.
+            await Until(game, () => SavedTimer(Data) < GrowingFor, Said, "saving its plot");
+            if (frozen != Frozen.Nothing)
+            {
+                Unwritable(file);
+                var before = SavedTimer(Data);
+                if (frozen == Frozen.FileAndLog)
+                {
+                    Unwritable(file + "-wal");
+                    // A change of the play was refused: it exists only in the game's memory now.
+                    await Until(game, () => Said().Contains("cannot be written to", StringComparison.Ordinal), Said, "a refused save");
+                }
+                // With its log still writable the farm goes on saving there, beside the frozen file.
+                else await Until(game, () => SavedTimer(Data) is { } t && t < before, Said, "saving after the file froze");
+            }
+            seen = SavedTimer(Data);
             DiskConditions.Tool("kill", "-" + signal, game.Id.ToString(System.Globalization.CultureInfo.InvariantCulture));
             // A guard against a game that ignores the request, not a measure of speed.
             using var patience = new CancellationTokenSource(TimeSpan.FromSeconds(60));
@@ -231,33 +300,55 @@ public sealed class SaveFailureGameTests : IDisposable
         {
             if (!game.HasExited) game.Kill();
         }
-        var said = await errors;
-        if (writable)
-        {
-            Assert.True(game.ExitCode == ExitCodes.Passed, said);
-            // Closed cleanly: the log was folded into the file and removed.
-            Assert.False(File.Exists(Path.Combine(Data, SqliteStore.FileName + "-wal")));
-        }
-        else
+        game.WaitForExit();
+        var said = Said();
+        if (frozen == Frozen.FileAndLog)
         {
             Assert.True(game.ExitCode == ExitCodes.NotSaved, said);
             Assert.Contains("could not be saved when the game closed", said);
+            Assert.DoesNotContain("holds everything", said);
+            DiskConditions.MakeWritable(file + "-wal");
+            DiskConditions.MakeWritable(file);
         }
+        else
+        {
+            Assert.True(game.ExitCode == ExitCodes.Passed, said);
+            Assert.DoesNotContain("could not be saved", said);
+            // Closed cleanly: the log was folded into the file and removed.
+            if (frozen == Frozen.Nothing) Assert.False(File.Exists(file + "-wal"), said);
+        }
+
+        // The next launch reads the farm as it was played up to the request: the timer at least as far along as
+        // it was seen (a frozen file is read as it is, its log with it), and what came before.
+        using var store = SqliteStore.Open(Data, DateTime.Now, _ => { }).Store;
+        Assert.Equal(1357, store.GetInt("gold"));
+        var timer = store.GetInt("timeodatodat0", GrowingFor);
+        Assert.True(seen is { } s && s < GrowingFor, $"the plot's timer was seen at {seen}");
+        if (frozen == Frozen.FileAndLog) Assert.True(timer < GrowingFor, $"the plot's timer reads {timer}");
+        else Assert.True(timer <= seen, $"the plot's timer reads {timer}, though {seen} was seen before the request: " + said);
     }
 
-    // A game killed outright leaves a small, sound log, and the next launch opens the farm it was playing.
+    // A game killed outright while it plays leaves a small, sound log, and the next launch opens the farm it was
+    // playing, its plot as far along as it was last seen saved.
     [Fact]
     public async Task AGameKilledOutrightLeavesASmallSoundLogAndItsFarm()
     {
-        MakeSave(Data, 2468);
+        MakeGrowingSave(Data, 2468);
         using var game = StartGame(Data);
-        var errors = game.StandardError.ReadToEndAsync();
-        _ = game.StandardOutput.ReadToEndAsync();
+        var lines = new System.Text.StringBuilder();
+        string Said() { lock (lines) return lines.ToString(); }
+        game.ErrorDataReceived += (_, e) => { if (e.Data != null) lock (lines) lines.AppendLine(e.Data); };
+        game.OutputDataReceived += (_, _) => { };
+        game.BeginErrorReadLine();
+        game.BeginOutputReadLine();
+        int seen;
         try
         {
-            // Long enough for the farm to open and its plots to save their timers many times over.
-            await Task.Delay(3000);
-            Assert.False(game.HasExited, "the game ended by itself: " + (game.HasExited ? await errors : ""));
+            // The plot has saved its timer several times over: the farm is open and writing.
+            await Until(game, () => SavedTimer(Data) < GrowingFor, Said, "saving its plot");
+            var first = SavedTimer(Data)!.Value;
+            await Until(game, () => SavedTimer(Data) < first - 5, Said, "saving its plot again");
+            seen = SavedTimer(Data)!.Value;
         }
         finally
         {
@@ -268,7 +359,7 @@ public sealed class SaveFailureGameTests : IDisposable
         var wal = new FileInfo(Path.Combine(Data, SqliteStore.FileName + "-wal"));
         Assert.True(!wal.Exists || wal.Length <= 2 * 1024 * 1024, $"the killed game left a log of {wal.Length} bytes");
         Assert.Null(WalInspector.Inspect(wal.FullName));
-        var (code, output) = Script("launch\nexpect-scene 1\nexpect gold == 2468\n", Data);
+        var (code, output) = Script($"launch\nexpect-scene 1\nexpect gold == 2468\nexpect timeodatodat0 <= {seen}\n", Data);
         Assert.True(code == ExitCodes.Passed, output);
     }
 

@@ -1,0 +1,103 @@
+using System.Diagnostics;
+using Farm.Engine;
+using Farm.Engine.Rendering;
+using Microsoft.Xna.Framework;
+
+namespace Farm.Desktop.Tests;
+
+[Collection(WindowCollection.Name)]
+public sealed class PlayerLoopTests
+{
+    private readonly WindowFixture _window;
+
+    public PlayerLoopTests(WindowFixture window) => _window = window;
+
+    /// <summary>Moves its object a little every frame while <see cref="Moving"/> is set.</summary>
+    private sealed class Drifter : Component, IUpdatable
+    {
+        public bool Moving;
+
+        public void Update()
+        {
+            if (Moving) Transform.Position += new Vector2(0.01f, 0f);
+        }
+    }
+
+    [SkippableFact]
+    public void The_loop_steps_in_real_time_draws_only_a_changed_picture_and_allocates_nothing()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        var host = _window.Host;
+        var atlas = _window.MakeTestAtlas(out var red, out _, out _, out _);
+        var (runtime, _) = _window.Attach();
+        var picture = new Sprite("red", Vector2.One);
+        picture.Bind(atlas, red);
+        var sprite = new GameObject("sprite");
+        sprite.AddComponent<SpriteRenderer>().Sprite = picture;
+        var drifter = sprite.AddComponent<Drifter>();
+
+        // Three phases of a second and a half: still, moving, still again; the loop ends itself after the last.
+        var phase = 0;
+        var clock = Stopwatch.StartNew();
+        var steps = new long[3];
+        var drawn = new long[3];
+        var bytes = new long[3];
+        long phaseStartBytes = 0, phaseStartDrawn = 0;
+        var warm = false;
+        var attention = host.Attention;
+        host.BeforeStep += OnStep;
+        try
+        {
+            host.RunUntilQuit();
+        }
+        finally
+        {
+            host.BeforeStep -= OnStep;
+        }
+
+        // Each phase is stepped at 60 a second of the real clock, whatever was drawn.
+        Assert.All(steps, s => Assert.InRange(s, 80, 100));
+        Assert.InRange(drawn[0], 0, 3);
+        // Moving, it is drawn as often as the window's state allows: every frame in front, once a second behind.
+        var (fewest, most) = attention switch
+        {
+            Farm.Engine.Desktop.WindowAttention.Focused => (30, 100),
+            Farm.Engine.Desktop.WindowAttention.Unfocused => (1, 3),
+            _ => (0, 0),
+        };
+        Assert.InRange(drawn[1], fewest, most);
+        Assert.InRange(drawn[2], 0, 3);
+        Assert.Equal(new long[3], bytes);
+
+        void OnStep()
+        {
+            if (!warm)
+            {
+                // Two seconds first, moving then still, so the first use of every path is behind.
+                drifter.Moving = clock.Elapsed.TotalSeconds < 1;
+                if (clock.Elapsed.TotalSeconds < 2) return;
+                warm = true;
+                clock.Restart();
+                phaseStartBytes = GC.GetAllocatedBytesForCurrentThread();
+                phaseStartDrawn = host.FramesDrawn;
+                return;
+            }
+            steps[phase]++;
+            if (phase == 1) attention = host.Attention;
+            if (clock.Elapsed.TotalSeconds < 1.5) return;
+            bytes[phase] = GC.GetAllocatedBytesForCurrentThread() - phaseStartBytes;
+            drawn[phase] = host.FramesDrawn - phaseStartDrawn;
+            phase++;
+            if (phase == 3)
+            {
+                runtime.Device.Quit();
+                phase = 2;
+                return;
+            }
+            drifter.Moving = phase == 1;
+            clock.Restart();
+            phaseStartBytes = GC.GetAllocatedBytesForCurrentThread();
+            phaseStartDrawn = host.FramesDrawn;
+        }
+    }
+}
