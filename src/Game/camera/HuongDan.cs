@@ -27,6 +27,9 @@ public sealed class HuongDan : Component, ILateUpdatable
     public GameObject? taykeoui2;
     public GameObject? taychiShop;
     public GameObject? fxshop;
+    public GameObject? taykeoshop;
+    public GameObject? bantaychi2;
+    public GameObject? bantaykeoxuong;
 
     /// <summary>The message template: an object whose child 0 carries the text.</summary>
     public GameObject? thongBaoHuongDan;
@@ -42,6 +45,7 @@ public sealed class HuongDan : Component, ILateUpdatable
     private readonly List<ScreenRect> _targets = new();
     private readonly List<Odat> _plots = new();
     private RectTransform? _slotOf;
+    private GameObject? _shopButton;
     private MessageSlot _slot = MessageSlot.None;
 
     /// <summary>The three places a message can stand: under the HUD, above the window's foot, in the middle.</summary>
@@ -94,6 +98,9 @@ public sealed class HuongDan : Component, ILateUpdatable
         TutorialHand.taykeoui2 => taykeoui2,
         TutorialHand.taychiShop => taychiShop,
         TutorialHand.fxshop => fxshop,
+        TutorialHand.taykeoshop => taykeoshop,
+        TutorialHand.bantaychi2 => bantaychi2,
+        TutorialHand.bantaykeoxuong => bantaykeoxuong,
         _ => throw new ArgumentOutOfRangeException(nameof(hand), hand, "no such hand"),
     };
 
@@ -199,6 +206,17 @@ public sealed class HuongDan : Component, ILateUpdatable
         if ((wanted & TutorialTarget.SeedPicker) != 0 && dialogHG.instance is { IsOpen: true } picker
             && Rt.Ui.TryGetScreenRect(picker.GameObject, out var pickerRect))
             into.Add(pickerRect);
+        if ((wanted & TutorialTarget.Shop) != 0 && Shop.DialogShop.instance is { IsOpen: true } shop
+            && Rt.Ui.TryGetScreenRect(shop.dialogShop, out var shopRect))
+            into.Add(shopRect);
+        if ((wanted & TutorialTarget.FirstOrder) != 0 && Storage.DialogDonHang.instance is { IsOpen: true } board
+            && board.dsDH.Length > 0 && board.dsDH[0] is { } slot && Rt.Ui.TryGetScreenRect(slot.GameObject, out var slotRect))
+            into.Add(slotRect);
+        if ((wanted & TutorialTarget.ShopButton) != 0)
+        {
+            _shopButton ??= GameObject.FindActive("btnShop");
+            if (_shopButton != null && Rt.Ui.TryGetScreenRect(_shopButton, out var buttonRect)) into.Add(buttonRect);
+        }
     }
 
     public void LateUpdate()
