@@ -54,7 +54,9 @@ public sealed class HuongDan : Component, ILateUpdatable
     public const float MessageWidth = 720f, MessageHeight = 84f;
 
     // Canvas units from the window's top and foot: clear of the HUD's counters, and of the seed picker's foot.
-    private const float TopCentre = 152f, BottomCentre = 64f;
+    private const float TopCentre = 152f, BottomCentre = 64f, HudGap = 8f;
+    private HudLayout? _hud;
+    private float _topCentre = TopCentre;
 
     /// <summary>The messages shown now, newest last.</summary>
     public IReadOnlyList<GameObject> Messages => _messages;
@@ -261,33 +263,43 @@ public sealed class HuongDan : Component, ILateUpdatable
         var screen = Rt.Screen;
         var scale = _slotOf.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
         var best = preferred == MessageSlot.None ? MessageSlot.Top : preferred;
-        var bestCover = Cover(SlotRect(best, screen.Width, screen.Height, scale));
+        var top = TopCentreFor(scale);
+        var bestCover = Cover(SlotRect(best, screen.Width, screen.Height, scale, top));
         for (var s = MessageSlot.Top; s <= MessageSlot.Middle && bestCover > 0f; s++)
         {
             if (s == best) continue;
-            var cover = Cover(SlotRect(s, screen.Width, screen.Height, scale));
+            var cover = Cover(SlotRect(s, screen.Width, screen.Height, scale, top));
             if (cover < bestCover)
             {
                 best = s;
                 bestCover = cover;
             }
         }
-        if (best == _slot) return;
+        if (best == _slot && (best != MessageSlot.Top || top == _topCentre)) return;
         _slot = best;
+        _topCentre = top;
         var anchorY = best switch { MessageSlot.Top => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
-        var y = best switch { MessageSlot.Top => -TopCentre, MessageSlot.Bottom => BottomCentre, _ => 0f };
+        var y = best switch { MessageSlot.Top => -top, MessageSlot.Bottom => BottomCentre, _ => 0f };
         var anchor = new Vector2(0.5f, anchorY);
         _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, MessageHeight));
     }
 
+    // The top slot stands under the HUD as it is laid out now: one row, or two in a narrow window.
+    private float TopCentreFor(float scale)
+    {
+        _hud ??= Rt.Scenes.Active.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>();
+        if (_hud == null || scale <= 0f) return TopCentre;
+        return MathF.Max(TopCentre, _hud.BottomPixels / scale + HudGap + MessageHeight * 0.5f);
+    }
+
     /// <summary>The box a message stands in at a slot, on a window of the given size (y down).</summary>
-    public static ScreenRect SlotRect(MessageSlot slot, float width, float height, float scale)
+    public static ScreenRect SlotRect(MessageSlot slot, float width, float height, float scale, float topCentre = TopCentre)
     {
         var w = MessageWidth * scale;
         var h = MessageHeight * scale;
         var centreY = slot switch
         {
-            MessageSlot.Top => TopCentre * scale,
+            MessageSlot.Top => topCentre * scale,
             MessageSlot.Bottom => height - BottomCentre * scale,
             _ => height * 0.5f,
         };

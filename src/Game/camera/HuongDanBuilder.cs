@@ -4,6 +4,7 @@ using Farm.Engine.Rendering;
 using Farm.Engine.Scenes;
 using Farm.Engine.UI;
 using Farm.Game.Art;
+using Farm.Game.Core;
 using Farm.Game.Framework;
 using Microsoft.Xna.Framework;
 
@@ -22,6 +23,8 @@ public static class HuongDanBuilder
         var pictures = scene.Runtime.Pictures;
         var guide = new GameObject("HuongDan").AddComponent<HuongDan>();
         var canvas = Ui.Canvas("HuongDanCanvas", CanvasOrder);
+        // The message keeps inside a narrow window.
+        CanvasFit.On(canvas, HuongDan.MessageWidth + 20f);
 
         // The hands stand on the interface, over everything they point at; the tutorial keeps each on its object.
         guide.bantaychi = Hand(canvas, pictures, "bantaychi", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);

@@ -37,6 +37,8 @@ public static class StorageBuilder
     {
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas("KhoCanvas", CanvasOrder);
+        // The board keeps its size in most windows and shrinks to stay whole in a tall, narrow or squat one.
+        CanvasFit.On(canvas, StoragePictures.BoardWidth + 40f, StoragePictures.BoardHeight + 2f * 12f + 40f);
 
         var backdropRect = Ui.Fill("backdrop", canvas);
         Ui.Image(backdropRect, null, new Color(20, 12, 4, 120), raycastTarget: true);
