@@ -6,12 +6,8 @@ namespace Farm.Game.Tests.Shop;
 /// <summary>What the open shop and an object being moved cost a frame in steady play.</summary>
 public sealed class ShopFrameTests
 {
-    private static long Allocated(ShopRig rig, int frames)
-    {
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        rig.Farm.Frames(frames);
-        return GC.GetAllocatedBytesForCurrentThread() - before;
-    }
+    private static long Allocated(ShopRig rig, int frames) =>
+        global::Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() => rig.Farm.Frames(frames));
 
     [Fact]
     public void The_open_shop_and_a_plot_being_moved_allocate_nothing_frame_after_frame()
