@@ -46,6 +46,9 @@ public sealed class GameObject
     public Scene? Scene { get; private set; }
     public bool IsDestroyed { get; private set; }
     internal bool DestroyQueued { get; set; }
+
+    /// <summary>Destroyed, or going at the end of this frame: what it is doing now will not last.</summary>
+    public bool IsDestroyedOrQueued => IsDestroyed || DestroyQueued;
     public bool IsTemplate => Scene == null;
     public GameObject? Parent => Transform.Parent?.GameObject;
     public IReadOnlyList<Component> Components => _components;

@@ -242,7 +242,11 @@ public sealed class Animator : Component, IUpdatable
     {
         var tr = b.Transform;
         if (tr == null || tr.GameObject.IsDestroyed) return;
-        if ((b.Mask & PositionMask) != 0) tr.LocalPosition = pose.Position;
+        if ((b.Mask & PositionMask) != 0)
+        {
+            if (b.Rect != null) b.Rect.AnchoredPosition = pose.Position;
+            else tr.LocalPosition = pose.Position;
+        }
         if ((b.Mask & RotationMask) != 0) tr.LocalRotation = pose.Rotation;
         if ((b.Mask & ScaleMask) != 0) tr.LocalScale = pose.Scale;
         if ((b.Mask & ColorMask) != 0 && b.ColorTarget != null) b.ColorTarget.Color = new Color(pose.Color);
@@ -261,16 +265,18 @@ public sealed class Animator : Component, IUpdatable
         {
             var tr = paths[s].Length == 0 ? Transform : Transform.Find(paths[s]);
             var colour = tr?.GameObject.GetComponent<IColorTarget>();
+            var rect = tr?.GameObject.GetComponent<Farm.Engine.UI.RectTransform>();
             _bindings[s] = new Binding
             {
                 Transform = tr,
+                Rect = rect,
                 ColorTarget = colour,
                 Mask = controller.SlotMasks[s],
                 Rest = tr == null
                     ? default
                     : new Pose
                     {
-                        Position = tr.LocalPosition,
+                        Position = rect?.AnchoredPosition ?? tr.LocalPosition,
                         Rotation = tr.LocalRotation,
                         Scale = tr.LocalScale,
                         Color = colour?.Color.ToVector4() ?? Vector4.One,
@@ -292,6 +298,10 @@ public sealed class Animator : Component, IUpdatable
     private struct Binding
     {
         public Transform? Transform;
+
+        // An interface element moves by its offset from its anchors, so a window that changes shape under an
+        // animated element (a panel hidden below the window's foot) keeps it where the animation puts it.
+        public Farm.Engine.UI.RectTransform? Rect;
         public IColorTarget? ColorTarget;
         public int Mask;
         public Pose Rest;

@@ -167,7 +167,7 @@ public sealed class ScriptRunner
             {
                 RequireRunning();
                 if (!_pointerDown) throw new ScriptError("no pointer is down: press first");
-                var to = TouchPoint(c.Target, mustBeTappable: false);
+                var to = OnScreen(c.Target, TouchPoint(c.Target, mustBeTappable: false));
                 var from = Runtime.Input.GetPosition();
                 QueueLeg(from, to);
                 Play();
@@ -331,7 +331,7 @@ public sealed class ScriptRunner
         RequireUp();
         var points = new Vector2[targets.Count];
         points[0] = TouchPoint(targets[0], mustBeTappable: true);
-        for (var i = 1; i < targets.Count; i++) points[i] = TouchPoint(targets[i], mustBeTappable: false);
+        for (var i = 1; i < targets.Count; i++) points[i] = OnScreen(targets[i], TouchPoint(targets[i], mustBeTappable: false));
         Input.Press(points[0]);
         for (var i = 1; i < points.Length; i++) QueueLeg(points[i - 1], points[i]);
         Input.Release();
@@ -430,6 +430,15 @@ public sealed class ScriptRunner
     {
         var go = TargetFinder.Find(Runtime, target.Path!);
         return go ?? throw new ScriptError($"no object '{target}' in scene {Runtime.Scenes.Active.Index}");
+    }
+
+    // A finger that is down may pass over anything, but it cannot leave the screen.
+    private Vector2 OnScreen(Target target, Vector2 point)
+    {
+        if (Probe.OnScreen(point)) return point;
+        throw new ScriptError(target.Point != null
+            ? $"{Format(point)} is off the screen"
+            : $"'{target}' is touched at {Format(point)}, off the screen");
     }
 
     private Vector2 TouchPoint(Target target, bool mustBeTappable, bool mustBeShown = true)

@@ -50,21 +50,11 @@ public sealed partial class SqliteStore
         if (damage != null)
         {
             store._values.Clear();
-            string movedTo;
-            try
-            {
-                movedTo = MoveAside(path, now);
-            }
-            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-            {
-                // An unreadable file that cannot be moved either (an immutable file): a new farm in memory, and the
-                // file moves aside before anything is written in its place.
-                log($"the saved state in {path} cannot be read ({damage}) nor kept aside ({e.Message}); it is left as it is");
-                store.Failed(e);
-                store._asidePending = true;
-                store._behind = true;
-                return new StoreOpenResult(store, null, damage);
-            }
+            // An unreadable file that cannot be moved either (an immutable file): a new farm in memory, and the file
+            // moves aside before anything is written in its place.
+            var movedTo = store.KeepAsideAtOpen(path, now,
+                e => $"the saved state in {path} cannot be read ({damage}) nor kept aside ({e.Message}); it is left as it is");
+            if (movedTo == null) return new StoreOpenResult(store, null, damage);
             store.Attach();
             return new StoreOpenResult(store, movedTo, damage);
         }
@@ -77,20 +67,9 @@ public sealed partial class SqliteStore
 
         foreach (var line in repairs) log(line);
         if (logDamage != null) log($"the log of {path} is damaged ({logDamage}); the farm goes on from the part before it");
-        string keptAs;
-        try
-        {
-            keptAs = MoveAside(path, now);
-        }
-        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
-        {
-            // The originals stay where they are and nothing is written over them until the folder can be written.
-            log($"the original of {path} cannot be kept aside ({e.Message}); it is left as it is");
-            store.Failed(e);
-            store._asidePending = true;
-            store._behind = true;
-            return new StoreOpenResult(store, null, null) { Repairs = repairs, LogDamage = logDamage };
-        }
+        // The originals stay where they are and nothing is written over them until the folder can be written.
+        var keptAs = store.KeepAsideAtOpen(path, now, e => $"the original of {path} cannot be kept aside ({e.Message}); it is left as it is");
+        if (keptAs == null) return new StoreOpenResult(store, null, null) { Repairs = repairs, LogDamage = logDamage };
         log($"the original saved state was kept as {keptAs}");
         store._rewriteAll = true;
         store._behind = true;
@@ -374,6 +353,27 @@ public sealed partial class SqliteStore
         using var cmd = connection.CreateCommand();
         cmd.CommandText = sql;
         return cmd.ExecuteScalar();
+    }
+
+    /// <summary>
+    /// Moves the file at <paramref name="path"/> aside while opening and returns its new name. Where the folder
+    /// refuses, it says why through <paramref name="refused"/>, returns null, and the store starts out failing to
+    /// save: nothing is written until the file has been moved aside.
+    /// </summary>
+    private string? KeepAsideAtOpen(string path, DateTime now, Func<Exception, string> refused)
+    {
+        try
+        {
+            return MoveAside(path, now);
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            Log(refused(e));
+            Failed(e);
+            _asidePending = true;
+            _behind = true;
+            return null;
+        }
     }
 
     private static string MoveAside(string path, DateTime now)

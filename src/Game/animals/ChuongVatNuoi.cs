@@ -11,7 +11,7 @@ namespace Farm.Game.Animals;
 /// An animal pen on the map. Child 0 is its picture (for every kind but the first with the front rails at its
 /// child 0, drawn over the animals); children 1 to 3 are the three animal slots, switched on as animals arrive.
 /// </summary>
-public sealed class ChuongVatNuoi : Component, IPointerTapHandler
+public sealed class ChuongVatNuoi : Component, IPointerTapHandler, Shop.IPlaced
 {
     public const int Slots = 3;
 

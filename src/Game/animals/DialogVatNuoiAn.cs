@@ -1,6 +1,5 @@
 using Farm.Engine;
 using Farm.Engine.Animation;
-using Farm.Engine.Input;
 using Farm.Engine.Rendering;
 using Farm.Engine.UI;
 using Farm.Game.Core;
@@ -14,21 +13,19 @@ namespace Farm.Game.Animals;
 /// every hungry one it touches; the ones it finds without food are offered for diamonds when the drag ends. The
 /// dialog's parent holds the animator, its grandparent stands on the map.
 /// </summary>
-public sealed class DialogVatNuoiAn : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class DialogVatNuoiAn : DragToolDialog
 {
     public static DialogVatNuoiAn? instance { get => PerRuntime<DialogVatNuoiAn>.Value; set => PerRuntime<DialogVatNuoiAn>.Value = value; }
 
     public Image? icon;
     public Text? txtSl;
     public int idTA;
-    public GameObject? obsinh;
     public DialogHetThucAn? dialogHetTa;
-    public GameObject? obj;
 
     private Animator? _panel;
     private int _shownCount = int.MinValue;
 
-    public bool IsOpen => _panel != null && _panel.Enabled;
+    protected override Animator? Panel => _panel;
 
     protected override void Awake()
     {
@@ -49,27 +46,14 @@ public sealed class DialogVatNuoiAn : Component, IBeginDragHandler, IDragHandler
     public void open(Vector2 pos, int id)
     {
         if ((uint)id >= (uint)Catalogue.CropCount) return;
-        var container = Transform.Parent?.Parent;
-        if (container != null) container.Position = pos;
         idTA = id;
         if (icon != null && Rt.Pictures.TryGet(Catalogue.Default.ns.data[id].iconsanpham, out var sprite)) icon.Sprite = sprite;
         ShowCount();
         DialogTimeVatNuoi.instance?.dong();
-        if (_panel != null)
-        {
-            _panel.Transform.LocalScale = Vector2.One;
-            _panel.Rebind();
-            _panel.Enabled = true;
-            _panel.Play("dialogLiem", 0f);
-        }
+        PopUp(pos);
     }
 
-    public void close()
-    {
-        if (_panel == null) return;
-        _panel.Enabled = false;
-        _panel.Transform.LocalScale = Vector2.Zero;
-    }
+    public void close() => HidePanel();
 
     private void ShowCount()
     {
@@ -79,35 +63,17 @@ public sealed class DialogVatNuoiAn : Component, IBeginDragHandler, IDragHandler
         txtSl.Value = "x" + MachineText.Of(count);
     }
 
-    public void OnBeginDrag(PointerEventData data)
+    protected override void Dress(GameObject copy)
     {
-        if (obsinh == null || LandDrag.Active || !IsOpen)
-        {
-            data.Decline();
-            return;
-        }
-        LandDrag.Active = true;
         // A list left by a drag the game was closed in the middle of belongs to no dialog now.
         Rt.Store.DeleteKey(DialogHetThucAn.CountKey);
-        obj = GameObject.Instantiate(obsinh, LandDrag.World(data.Position));
-        obj.SetActive(true);
-        if (obj.GetComponent<ThucAnDrag>() is { } food) food.id = idTA;
-        if (obj.GetComponent<SpriteRenderer>() is { } picture && Rt.Pictures.TryGet(Catalogue.Default.ns.data[idTA].iconsanpham, out var sprite))
+        if (copy.GetComponent<ThucAnDrag>() is { } food) food.id = idTA;
+        if (copy.GetComponent<SpriteRenderer>() is { } picture && Rt.Pictures.TryGet(Catalogue.Default.ns.data[idTA].iconsanpham, out var sprite))
             picture.Sprite = sprite;
-        close();
-        LandLinks.Lock();
     }
 
-    public void OnDrag(PointerEventData data)
+    protected override void DragEnded()
     {
-        if (obj != null) obj.Transform.Position = LandDrag.World(data.Position);
-    }
-
-    public void OnEndDrag(PointerEventData data)
-    {
-        if (obj == null) return;
-        DropCopy();
-        LandLinks.Unlock();
         var store = Rt.Store;
         if (Camera.Tutorial.Running(store)) Camera.Tutorial.Report(Rt, Camera.TutorialEvent.FoodDragEnded, GameObject);
         if (store.HasKey(DialogHetThucAn.CountKey) && dialogHetTa != null)
@@ -115,17 +81,5 @@ public sealed class DialogVatNuoiAn : Component, IBeginDragHandler, IDragHandler
             LandLinks.Lock();
             dialogHetTa.Show(idTA, store.GetInt(DialogHetThucAn.CountKey));
         }
-    }
-
-    protected override void OnDisable()
-    {
-        if (obj != null) DropCopy();
-    }
-
-    private void DropCopy()
-    {
-        if (obj != null) GameObject.Destroy(obj);
-        obj = null;
-        LandDrag.Active = false;
     }
 }

@@ -49,22 +49,28 @@ internal static class AnimalPictures
 
     private static Paint WoodPaint => Paint.Linear(new Vector2(0, 0), new Vector2(0, H), WoodLight, Wood);
 
+    /// <summary>
+    /// The paddock's ground in a 350 by 300 box: grass with a lighter and a darker patch, hay in the corner and the
+    /// water trough.
+    /// </summary>
+    internal static List<Shape> PaddockGround() =>
+    [
+        new RoundedRect(new Vector2(14, 40), new Vector2(322, 240), 28)
+        {
+            Fill = Paint.Linear(new Vector2(0, 40), new Vector2(0, 280), Hex(0xb9e27f), Hex(0x8ccb5a)),
+            Shadow = new Shadow(new Vector2(0, 6), 6, SoftShadow),
+        },
+        new Ellipse(new Vector2(120, 130), new Vector2(70, 34)) { Fill = Hex(0xd6ee9e, 0.5f) },
+        new Ellipse(new Vector2(250, 220), new Vector2(60, 26)) { Fill = Hex(0x6fb548, 0.35f) },
+        new Ellipse(new Vector2(62, 246), new Vector2(34, 16)) { Fill = Paint.Linear(new Vector2(0, 230), new Vector2(0, 262), Hex(0xf2d27a), Hex(0xd0a040)), Stroke = Hex(0xa87a2a), StrokeWidth = 2 },
+        new RoundedRect(new Vector2(240, 66), new Vector2(70, 22), 8) { Fill = Hex(0x8a5a34), Stroke = Hex(0x5e3a20), StrokeWidth = 2 },
+        new RoundedRect(new Vector2(246, 70), new Vector2(58, 10), 5) { Fill = Paint.Linear(new Vector2(0, 70), new Vector2(0, 80), Hex(0x8fd6ff), Hex(0x4fb4e8)) },
+    ];
+
     /// <summary>Grass, hay, the trough and the back and side rails; the coop of the first kind keeps its low front too.</summary>
     private static DrawnRecipe Back(bool withFront)
     {
-        var shapes = new List<Shape>
-        {
-            new RoundedRect(new Vector2(14, 40), new Vector2(322, 240), 28)
-            {
-                Fill = Paint.Linear(new Vector2(0, 40), new Vector2(0, 280), Hex(0xb9e27f), Hex(0x8ccb5a)),
-                Shadow = new Shadow(new Vector2(0, 6), 6, SoftShadow),
-            },
-            new Ellipse(new Vector2(120, 130), new Vector2(70, 34)) { Fill = Hex(0xd6ee9e, 0.5f) },
-            new Ellipse(new Vector2(250, 220), new Vector2(60, 26)) { Fill = Hex(0x6fb548, 0.35f) },
-            new Ellipse(new Vector2(62, 246), new Vector2(34, 16)) { Fill = Paint.Linear(new Vector2(0, 230), new Vector2(0, 262), Hex(0xf2d27a), Hex(0xd0a040)), Stroke = Hex(0xa87a2a), StrokeWidth = 2 },
-            new RoundedRect(new Vector2(240, 66), new Vector2(70, 22), 8) { Fill = Hex(0x8a5a34), Stroke = Hex(0x5e3a20), StrokeWidth = 2 },
-            new RoundedRect(new Vector2(246, 70), new Vector2(58, 10), 5) { Fill = Paint.Linear(new Vector2(0, 70), new Vector2(0, 80), Hex(0x8fd6ff), Hex(0x4fb4e8)) },
-        };
+        var shapes = PaddockGround();
         Rail(shapes, Left, Top, Right, Top);
         Rail(shapes, Left, Top - 14, Right, Top - 14);
         Rail(shapes, Left, Top, Left, Bottom);

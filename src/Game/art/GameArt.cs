@@ -26,6 +26,7 @@ public static class GameArt
         OrderPictures.AddTo(catalog);
         MapPictures.AddTo(catalog);
         DialogPictures.AddTo(catalog);
+        ShopPictures.AddTo(catalog);
         FactoryPictures.AddTo(catalog);
         TowerPictures.AddTo(catalog);
         WildPictures.AddTo(catalog);

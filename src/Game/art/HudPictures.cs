@@ -72,7 +72,8 @@ internal static class HudPictures
         [
             new RoundedRect(new Vector2(2, 3), new Vector2(236, 34), 17)
             {
-                Fill = Paint.Linear(new Vector2(0, 3), new Vector2(0, 37), Hex(0x5a3a22, 0.85f), Hex(0x3b2414, 0.85f)),
+                // Opaque, so a building's sign behind the bar never shows through the count.
+                Fill = Paint.Linear(new Vector2(0, 3), new Vector2(0, 37), Hex(0x5a3a22), Hex(0x3b2414)),
                 Stroke = Hex(0xffffff, 0.4f),
                 StrokeWidth = 2,
                 Shadow = new Shadow(new Vector2(0, 2), 3, SoftShadow),

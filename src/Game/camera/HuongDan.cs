@@ -27,6 +27,9 @@ public sealed class HuongDan : Component, ILateUpdatable
     public GameObject? taykeoui2;
     public GameObject? taychiShop;
     public GameObject? fxshop;
+    public GameObject? taykeoshop;
+    public GameObject? bantaychi2;
+    public GameObject? bantaykeoxuong;
 
     /// <summary>The message template: an object whose child 0 carries the text.</summary>
     public GameObject? thongBaoHuongDan;
@@ -42,6 +45,7 @@ public sealed class HuongDan : Component, ILateUpdatable
     private readonly List<ScreenRect> _targets = new();
     private readonly List<Odat> _plots = new();
     private RectTransform? _slotOf;
+    private GameObject? _shopButton;
     private MessageSlot _slot = MessageSlot.None;
 
     /// <summary>The three places a message can stand: under the HUD, above the window's foot, in the middle.</summary>
@@ -50,7 +54,9 @@ public sealed class HuongDan : Component, ILateUpdatable
     public const float MessageWidth = 720f, MessageHeight = 84f;
 
     // Canvas units from the window's top and foot: clear of the HUD's counters, and of the seed picker's foot.
-    private const float TopCentre = 152f, BottomCentre = 64f;
+    private const float TopCentre = 152f, BottomCentre = 64f, HudGap = 8f;
+    private HudLayout? _hud;
+    private float _topCentre = TopCentre;
 
     /// <summary>The messages shown now, newest last.</summary>
     public IReadOnlyList<GameObject> Messages => _messages;
@@ -92,6 +98,9 @@ public sealed class HuongDan : Component, ILateUpdatable
         TutorialHand.taykeoui2 => taykeoui2,
         TutorialHand.taychiShop => taychiShop,
         TutorialHand.fxshop => fxshop,
+        TutorialHand.taykeoshop => taykeoshop,
+        TutorialHand.bantaychi2 => bantaychi2,
+        TutorialHand.bantaykeoxuong => bantaykeoxuong,
         _ => throw new ArgumentOutOfRangeException(nameof(hand), hand, "no such hand"),
     };
 
@@ -197,6 +206,17 @@ public sealed class HuongDan : Component, ILateUpdatable
         if ((wanted & TutorialTarget.SeedPicker) != 0 && dialogHG.instance is { IsOpen: true } picker
             && Rt.Ui.TryGetScreenRect(picker.GameObject, out var pickerRect))
             into.Add(pickerRect);
+        if ((wanted & TutorialTarget.Shop) != 0 && Shop.DialogShop.instance is { IsOpen: true } shop
+            && Rt.Ui.TryGetScreenRect(shop.dialogShop, out var shopRect))
+            into.Add(shopRect);
+        if ((wanted & TutorialTarget.FirstOrder) != 0 && Storage.DialogDonHang.instance is { IsOpen: true } board
+            && board.dsDH.Length > 0 && board.dsDH[0] is { } slot && Rt.Ui.TryGetScreenRect(slot.GameObject, out var slotRect))
+            into.Add(slotRect);
+        if ((wanted & TutorialTarget.ShopButton) != 0)
+        {
+            _shopButton ??= GameObject.FindActive("btnShop");
+            if (_shopButton != null && Rt.Ui.TryGetScreenRect(_shopButton, out var buttonRect)) into.Add(buttonRect);
+        }
     }
 
     public void LateUpdate()
@@ -243,33 +263,43 @@ public sealed class HuongDan : Component, ILateUpdatable
         var screen = Rt.Screen;
         var scale = _slotOf.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
         var best = preferred == MessageSlot.None ? MessageSlot.Top : preferred;
-        var bestCover = Cover(SlotRect(best, screen.Width, screen.Height, scale));
+        var top = TopCentreFor(scale);
+        var bestCover = Cover(SlotRect(best, screen.Width, screen.Height, scale, top));
         for (var s = MessageSlot.Top; s <= MessageSlot.Middle && bestCover > 0f; s++)
         {
             if (s == best) continue;
-            var cover = Cover(SlotRect(s, screen.Width, screen.Height, scale));
+            var cover = Cover(SlotRect(s, screen.Width, screen.Height, scale, top));
             if (cover < bestCover)
             {
                 best = s;
                 bestCover = cover;
             }
         }
-        if (best == _slot) return;
+        if (best == _slot && (best != MessageSlot.Top || top == _topCentre)) return;
         _slot = best;
+        _topCentre = top;
         var anchorY = best switch { MessageSlot.Top => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
-        var y = best switch { MessageSlot.Top => -TopCentre, MessageSlot.Bottom => BottomCentre, _ => 0f };
+        var y = best switch { MessageSlot.Top => -top, MessageSlot.Bottom => BottomCentre, _ => 0f };
         var anchor = new Vector2(0.5f, anchorY);
         _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, MessageHeight));
     }
 
+    // The top slot stands under the HUD as it is laid out now: one row, or two in a narrow window.
+    private float TopCentreFor(float scale)
+    {
+        _hud ??= Rt.Scenes.Active.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>();
+        if (_hud == null || scale <= 0f) return TopCentre;
+        return MathF.Max(TopCentre, _hud.BottomPixels / scale + HudGap + MessageHeight * 0.5f);
+    }
+
     /// <summary>The box a message stands in at a slot, on a window of the given size (y down).</summary>
-    public static ScreenRect SlotRect(MessageSlot slot, float width, float height, float scale)
+    public static ScreenRect SlotRect(MessageSlot slot, float width, float height, float scale, float topCentre = TopCentre)
     {
         var w = MessageWidth * scale;
         var h = MessageHeight * scale;
         var centreY = slot switch
         {
-            MessageSlot.Top => TopCentre * scale,
+            MessageSlot.Top => topCentre * scale,
             MessageSlot.Bottom => height - BottomCentre * scale,
             _ => height * 0.5f,
         };

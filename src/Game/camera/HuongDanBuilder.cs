@@ -4,6 +4,7 @@ using Farm.Engine.Rendering;
 using Farm.Engine.Scenes;
 using Farm.Engine.UI;
 using Farm.Game.Art;
+using Farm.Game.Core;
 using Farm.Game.Framework;
 using Microsoft.Xna.Framework;
 
@@ -22,17 +23,24 @@ public static class HuongDanBuilder
         var pictures = scene.Runtime.Pictures;
         var guide = new GameObject("HuongDan").AddComponent<HuongDan>();
         var canvas = Ui.Canvas("HuongDanCanvas", CanvasOrder);
+        // The message keeps inside a narrow window.
+        CanvasFit.On(canvas, HuongDan.MessageWidth + 20f);
 
         // The hands stand on the interface, over everything they point at; the tutorial keeps each on its object.
         guide.bantaychi = Hand(canvas, pictures, "bantaychi", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
+        guide.bantaychi2 = Hand(canvas, pictures, "bantaychi2", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
+        // On the saw over the tree, stroking down to its root.
+        guide.bantaykeoxuong = Hand(canvas, pictures, "bantaykeoxuong", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, -230f), false);
         guide.taykeoui2 = Hand(canvas, pictures, "taykeoui2", LandPictures.HandUp, new Vector2(8f, -12f), new Vector2(64f, -64f), false);
         // From the first seed, stroking upwards out of the list.
         guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);
+        // From the plot row's icon, up out of the shop's list onto the field.
+        guide.taykeoshop = Hand(canvas, pictures, "taykeoshop", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 170f), false);
 
-        var glow = Ui.Rect("fxshop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-70f, 70f), new Vector2(150f, 150f));
+        var glow = Ui.Rect("fxshop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52f, 52f), new Vector2(130f, 130f));
         Ui.Image(glow, pictures.Get(LandPictures.HandGlow));
         guide.fxshop = glow.GameObject;
-        var shopHint = Ui.Rect("taychiShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-70f, 160f), new Vector2(80f, 80f));
+        var shopHint = Ui.Rect("taychiShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52f, 132f), new Vector2(80f, 80f));
         Ui.Image(shopHint, pictures.Get(LandPictures.HandDown));
         var shopMotion = shopHint.GameObject.AddComponent<HintMotion>();
         shopMotion.offset = new Vector2(0f, 20f);

@@ -8,7 +8,7 @@ public static class MainCameraDialogs
 {
     public static void CloseSeedPicker() => Land.dialogHG.instance?.close();
 
-    public static void CloseShop() { /* DialogShop.close: arrives with the shop */ }
+    public static void CloseShop() => Shop.DialogShop.instance?.close();
 
     public static void CloseSickle() => Land.Liem.instance?.close();
 

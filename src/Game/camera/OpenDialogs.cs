@@ -69,6 +69,23 @@ public static class OpenDialogs
             orders.Close();
             return true;
         }
+        var moreLand = GameObject.FindActive(Scenes.FarmMap.ExtraLandSignName)?.GetComponent<DatMoThem>();
+        if (moreLand is { IsDialogOpen: true })
+        {
+            moreLand.close();
+            return true;
+        }
+        // A move under way is cancelled, the object back where it stood.
+        if (Shop.DialogDiChuyen.instance is { IsOpen: true } move)
+        {
+            move.btnNo?.OnClick.Invoke();
+            return true;
+        }
+        if (Shop.DialogShop.instance is { IsOpen: true } shop)
+        {
+            shop.btnClose();
+            return true;
+        }
         if (Storage.Kho.instance is { IsOpen: true } warehouse)
         {
             warehouse.btnClose();

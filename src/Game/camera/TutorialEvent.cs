@@ -27,6 +27,15 @@ public enum TutorialEvent
     /// <summary>The level-up dialog was closed.</summary>
     LevelUpClosed,
 
+    /// <summary>The shop button was pressed.</summary>
+    ShopOpened,
+
+    /// <summary>A plot bought in the shop was set down on the map; the subject is the plot.</summary>
+    PlotBought,
+
+    /// <summary>A factory bought in the shop was set down on the map; the subject is the factory.</summary>
+    FactoryBought,
+
     /// <summary>The orders building was tapped; while the tour runs the board opens only where the tour opens it.</summary>
     OrdersTapped,
 

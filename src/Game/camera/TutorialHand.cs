@@ -20,4 +20,13 @@ public enum TutorialHand
 
     /// <summary>The glow under the shop button's hand.</summary>
     fxshop,
+
+    /// <summary>A hand dragging a row up out of the shop's list.</summary>
+    taykeoshop,
+
+    /// <summary>A second pointing hand, on the orders board's deliver button.</summary>
+    bantaychi2,
+
+    /// <summary>A hand dragging downwards: the saw to the tree's root.</summary>
+    bantaykeoxuong,
 }

@@ -32,9 +32,43 @@ public static class TutorialScript
             .Hide(bantaychi).Show(taykeoUi, FirstSeed)
             .Say(Centre, "Kéo hạt giống để trồng", "Pull seeds to plant"),
         TutorialEntry.On(SeedDragStarted).At(DragSeed).Hide(taykeoUi),
-        // The tour goes on in the shop; until the shop is on the farm it ends here, so a new player is never left
-        // with a hand pointing at nothing while the farm refuses every other tap.
-        TutorialEntry.On(SeedDragEnded).At(DragSeed).End()
+        TutorialEntry.On(SeedDragEnded).At(DragSeed).GoTo(BuyPlot1).Show(taychiShop).Show(fxshop)
+            .Say(Map, "Nhấn vào icon shop", "Click to icon store"),
+
+        // Three plots bought in the shop.
+        TutorialEntry.On(ShopOpened).At(BuyPlot1).Do(ShowPlots)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, PlotRow)
+            .Say(OverDialogs, "Kéo ô đất ra map", "Pull the field off the map"),
+        TutorialEntry.On(ShopOpened).At(BuyPlot2, BuyPlot3).Do(ShowPlots)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, PlotRow),
+        TutorialEntry.On(PlotBought).At(BuyPlot1, BuyPlot2).Advance().Do(ShowPlots).Show(taykeoshop, PlotRow),
+        TutorialEntry.On(PlotBought).At(BuyPlot3).GoTo(OpenOrders).Do(PlotsBought)
+            .Hide(taykeoshop).Show(bantaychi, OrdersBoard)
+            .Say(Map, "Nhấn để vào đơn hàng", "Click to enter the order"),
+
+        // The first delivery.
+        TutorialEntry.On(OrdersTapped).At(OpenOrders).GoTo(Deliver).Do(OpenBoard)
+            .Hide(bantaychi).Show(bantaychi2, FirstDeliverButton)
+            .Say(OverDialogs, "Nhấn để giao hàng", "Click for delivery"),
+        // Pressed, delivered or not: the truck (when it goes) runs as usual and the tour goes on to the tree.
+        TutorialEntry.On(OrderPressed).At(Deliver).GoTo(Saw).Do(ToForestTree)
+            .Hide(bantaychi2).Show(bantaychi, ForestTree)
+            .Say(Map, "Nhấn vào cây rừng", "Click on the forest tree"),
+        TutorialEntry.On(OrdersClosed).At(Saw, Bakery).Do(CloseBoard),
+
+        // The forest tree, sawn: its fall tops the first level up, and the level-up's close points at the shop.
+        TutorialEntry.On(ForestTreeTapped).At(Saw).Do(OpenSaw)
+            .Hide(bantaychi).Show(bantaykeoxuong, SawIcon)
+            .Say(Map, "Kéo icon cưa xuống gốc", "Pull the saw icon down to the root"),
+        TutorialEntry.On(ForestTreeSawn).At(Saw).GoTo(Bakery).Hide(bantaykeoxuong),
+
+        // The bakery, bought in the shop's factory tab.
+        TutorialEntry.On(ShopOpened).At(Bakery).Do(ShowFactories)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, BakeryRow)
+            .Say(OverDialogs, "Kéo nhà bánh mì ra map", "Pull the bakery off the map"),
+        // Production is next; until factories produce, the tour ends here, the same clean way as everywhere it
+        // stops, so a new player is never left with a hand pointing at nothing.
+        TutorialEntry.On(FactoryBought).At(Bakery).Do(HideShop).End()
             .Say(Centre, "Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now."),
 
         TutorialEntry.On(LevelUpClosed).Show(taychiShop).Show(fxshop)
@@ -47,6 +81,8 @@ public static class TutorialScript
         >= (int)Harvest1 and <= (int)Harvest6 => TutorialTarget.RipePlots | TutorialTarget.Sickle,
         (int)Plant => TutorialTarget.EmptyPlots,
         (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
+        >= (int)BuyPlot1 and <= (int)BuyPlot3 or (int)Bakery => TutorialTarget.Shop | TutorialTarget.ShopButton,
+        (int)Deliver => TutorialTarget.FirstOrder,
         // The tour's last word stands off the field the player has just planted.
         0 => TutorialTarget.Field,
         _ => TutorialTarget.None,
@@ -55,6 +91,83 @@ public static class TutorialScript
     private static Transform? Subject(GameObject? subject) => subject?.Transform;
     private static Transform? Sickle(GameObject? _) => Liem.instance?.Transform;
     private static Transform? FirstSeed(GameObject? _) => dialogHG.instance is { Items.Count: > 0 } picker ? picker.Items[0].Transform : null;
+
+    private static Transform? PlotRow(GameObject? _) =>
+        Shop.ScrollChuong.instance is { Rows.Count: > 0 } plots ? plots.Rows[0].Icon.Transform : null;
+
+    /// <summary>The shop on its plot row, over the small dialogs.</summary>
+    private static void ShowPlots(TutorialCall call)
+    {
+        if (Shop.DialogShop.instance is not { } shop) return;
+        shop.SelectTab(0);
+        shop.Show();
+        MainCamera.instance?.dongdialognho();
+    }
+
+    private static Transform? OrdersBoard(GameObject? _) => GameObject.FindActive(Scenes.FarmMap.OrdersBoardName)?.Transform;
+
+    private static Transform? FirstDeliverButton(GameObject? _) =>
+        Storage.DialogDonHang.instance is { } board && board.dsDH.Length > 0 && board.dsDH[0] is { } slot ? slot.btnban : null;
+
+    private static Transform? ForestTree(GameObject? _) => GameObject.FindActive(ForestTreeName)?.Transform;
+
+    // The saw over the tree, which the hand strokes down to the root; the tree itself where the saw is not up.
+    private static Transform? SawIcon(GameObject? subject) =>
+        GameObject.FindActive("DialogPhacayRung")?.Transform ?? subject?.Transform;
+
+    private static Transform? BakeryRow(GameObject? _) =>
+        Shop.ScrollNhaMay.instance is { Rows.Count: > 0 } factories ? factories.Rows[0].Icon.Transform : null;
+
+    /// <summary>The tree the tour saws.</summary>
+    public const string ForestTreeName = "CayRung2";
+
+    /// <summary>
+    /// The plots are bought: the shop steps aside, the plot limit next rises at level 4, and the camera glides to the
+    /// orders board and stays there.
+    /// </summary>
+    private static void PlotsBought(TutorialCall call)
+    {
+        Shop.DialogShop.instance?.Hide();
+        call.Runtime.Store.SetInt("capmoodat", 4);
+        if (MainCamera.instance is not { } camera) return;
+        camera.unLockCam();
+        if (OrdersBoard(null) is { } board) camera.moveCam(board.Position, true);
+    }
+
+    private static void OpenBoard(TutorialCall call)
+    {
+        if (Storage.DialogDonHang.instance is not { } board) return;
+        MainCamera.instance?.DisableAll();
+        board.ShowBoard();
+        board.checkDonHang();
+    }
+
+    private static void CloseBoard(TutorialCall call) => Storage.DialogDonHang.instance?.HideBoard();
+
+    /// <summary>The camera glides to a little above the tree, free to pan.</summary>
+    private static void ToForestTree(TutorialCall call)
+    {
+        if (MainCamera.instance is not { } camera || ForestTree(null) is not { } tree) return;
+        camera.unLockCam();
+        camera.moveCam(tree.Position + new Microsoft.Xna.Framework.Vector2(0f, 2f), false);
+    }
+
+    private static void OpenSaw(TutorialCall call) => call.Subject?.GetComponent<Wild.CuaCay>()?.hiendialogpha();
+
+    /// <summary>The shop on its factory tab.</summary>
+    private static void ShowFactories(TutorialCall call)
+    {
+        if (Shop.DialogShop.instance is not { } shop) return;
+        shop.SelectTab(2);
+        shop.Show();
+        MainCamera.instance?.dongdialognho();
+    }
+
+    private static void HideShop(TutorialCall call)
+    {
+        Shop.DialogShop.instance?.Hide();
+        MainCamera.instance?.unLockCam();
+    }
 
     private static void OpenSickle(TutorialCall call)
     {

@@ -17,6 +17,23 @@ public enum TutorialStep
     /// <summary>The field is cleared: a tap on a plot opens the seeds.</summary>
     Plant = 7,
 
-    /// <summary>The seed picker is open: the first seed dragged out ends this part of the tour.</summary>
+    /// <summary>The seed picker is open: the first seed dragged out sends the player to the shop.</summary>
     DragSeed = 8,
+
+    /// <summary>Three plots to buy in the shop; every plot set down moves the tour one step on.</summary>
+    BuyPlot1 = 9,
+    BuyPlot2 = 10,
+    BuyPlot3 = 11,
+
+    /// <summary>The plots are bought: a tap on the orders board opens it.</summary>
+    OpenOrders = 12,
+
+    /// <summary>The board is open: the first order's button sends the first delivery.</summary>
+    Deliver = 13,
+
+    /// <summary>The forest tree: a tap opens the saw, the saw dragged down to its root cuts it.</summary>
+    Saw = 14,
+
+    /// <summary>The tree is cut and the first level done: the bakery is bought in the shop.</summary>
+    Bakery = 15,
 }

@@ -10,5 +10,8 @@ public enum TutorialTarget
     Sickle = 4,
     SeedPicker = 8,
     GrowingPlots = 16,
+    Shop = 32,
+    ShopButton = 64,
+    FirstOrder = 128,
     Field = RipePlots | EmptyPlots | GrowingPlots,
 }

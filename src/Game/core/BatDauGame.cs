@@ -63,6 +63,8 @@ public sealed class BatDauGame : Component
     public GameObject?[] chuong = new GameObject?[Catalogue.AnimalKinds];
 
     private IKeyValueStore _store = null!;
+    private readonly List<(GameObject Placed, Vector2 Fallback, Vector2 Saved)> _strays = new();
+    private readonly List<Farm.Game.Shop.Footprint> _recreated = new();
     private bool _started;
 
     private IKeyValueStore Store => _store;
@@ -97,9 +99,10 @@ public sealed class BatDauGame : Component
     {
         if (instance != this) return;
         _started = true;
-        RecreatePlaced("slnhamay", "nhamay", ct.data.Length, congtrinh);
-        RecreatePlaced("sltrangtri", "trangtri", tt.data.Length, vatpham);
-        RecreatePlaced("slchuong", "chuong", vn.data.Length, chuong);
+        RecreatePlaced("slnhamay", "nhamay", ct.data.Length, congtrinh, FarmLayout.FactoryMeadowCenter);
+        RecreatePlaced("sltrangtri", "trangtri", tt.data.Length, vatpham, DecorationFallback);
+        RecreatePlaced("slchuong", "chuong", vn.data.Length, chuong, FarmLayout.PenMeadowCenter);
+        PlaceStrays();
         CreditExperienceInFlight();
     }
 
@@ -309,8 +312,9 @@ public sealed class BatDauGame : Component
             for (var j = 0; j < count; j++)
             {
                 var name = "odat" + j.ToString(Invariant);
-                if (!SavedPosition(name, out var position)) continue;
-                CreatePlot(name, position);
+                var plot = GameObject.Instantiate(odat, Vector2.Zero);
+                plot.Name = name;
+                PlaceSaved(plot, FarmLayout.FieldCenter);
             }
             return;
         }
@@ -328,7 +332,9 @@ public sealed class BatDauGame : Component
     private void CreatePlot(string name, Vector2 position) => GameObject.Instantiate(odat, position).Name = name;
 
     // The pair in a name like nhamay10 is read back from the counts, never parsed from the name.
-    private void RecreatePlaced(string countPrefix, string namePrefix, int kinds, GameObject?[] templates)
+    private static readonly Vector2 DecorationFallback = new(3.2f, 3.2f);
+
+    private void RecreatePlaced(string countPrefix, string namePrefix, int kinds, GameObject?[] templates, Vector2 fallback)
     {
         for (var i = 0; i < kinds; i++)
         {
@@ -340,9 +346,10 @@ public sealed class BatDauGame : Component
             for (var j = 0; j < count; j++)
             {
                 var name = namePrefix + i.ToString(Invariant) + j.ToString(Invariant);
-                if (!SavedPosition(name, out var position)) continue;
-                var placed = GameObject.Instantiate(template, position);
+                var placed = GameObject.Instantiate(template, Vector2.Zero);
                 placed.Name = name;
+                Number(placed, i, j);
+                PlaceSaved(placed, fallback);
             }
         }
     }
@@ -368,12 +375,46 @@ public sealed class BatDauGame : Component
         return 0;
     }
 
-    private bool SavedPosition(string name, out Vector2 position)
+    private static void Number(GameObject placed, int kind, int number)
     {
-        position = new Vector2(Store.GetFloat("x" + name), Store.GetFloat("y" + name));
-        if (float.IsFinite(position.X) && float.IsFinite(position.Y)) return true;
-        Report("x" + name, position.X.ToString(Invariant) + ", " + position.Y.ToString(Invariant), "no object");
-        return false;
+        if (placed.GetComponent<Farm.Game.Factories.NhaMay>() is { } factory) (factory.id, factory.stt) = (kind, number);
+        if (placed.GetComponent<Farm.Game.Shop.VatTrangTri>() is { } decoration) (decoration.id, decoration.stt) = (kind, number);
+        if (placed.GetComponent<Farm.Game.Animals.ChuongVatNuoi>() is { } pen) (pen.id, pen.stt) = (kind, number);
+    }
+
+    /// <summary>
+    /// Puts a recreated object at its saved place. A place that is no number or lies off the map is damage: the
+    /// object (paid for) is kept, set on the first free spot from <paramref name="fallback"/>, and that spot saved.
+    /// </summary>
+    private void PlaceSaved(GameObject placed, Vector2 fallback)
+    {
+        var name = placed.Name;
+        if (placed.GetComponent<Farm.Game.Shop.Footprint>() is { } footprint) _recreated.Add(footprint);
+        var position = new Vector2(Store.GetFloat("x" + name), Store.GetFloat("y" + name));
+        if (Farm.Game.Shop.Placement.IsOnMap(position))
+        {
+            placed.Transform.Position = position;
+            return;
+        }
+        _strays.Add((placed, fallback, position));
+    }
+
+    // Set last, once everything with a sound place stands, so a stray lands on ground nothing else takes.
+    private void PlaceStrays()
+    {
+        for (var i = 0; i < _strays.Count; i++)
+        {
+            var (placed, fallback, position) = _strays[i];
+            if (placed.IsDestroyed) continue;
+            var name = placed.Name;
+            var spot = Farm.Game.Shop.Placement.FindFreeSpot(Rt, placed, fallback, _recreated);
+            Report("x" + name, position.X.ToString(Invariant) + ", " + position.Y.ToString(Invariant),
+                "the free spot " + spot.X.ToString(Invariant) + ", " + spot.Y.ToString(Invariant));
+            Store.SetFloat("x" + name, spot.X);
+            Store.SetFloat("y" + name, spot.Y);
+        }
+        _strays.Clear();
+        _recreated.Clear();
     }
 
     private static void Report(string key, string value, string fallback)

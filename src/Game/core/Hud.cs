@@ -60,6 +60,12 @@ public static class Hud
         layout.diamond = game.txtdiamond.Transform.Parent!.GameObject.GetComponent<RectTransform>();
         layout.Apply();
 
+        // The shop: a round button in the bottom right corner, where the tour's hand and glow point.
+        var shop = Ui.Rect("btnShop", canvas, new Vector2(1f, 0f), Ui.Center, new Vector2(-52, 52), new Vector2(80, 80));
+        Ui.Image(shop, pictures.Get(PictureNames.ButtonRound), raycastTarget: true);
+        shop.AddComponent<Button>().OnClick.AddListener(static () => Shop.DialogShop.instance?.open());
+        Ui.Image(Ui.Rect("icon", shop, new Vector2(0, 2), new Vector2(54, 54)), pictures.Get(ShopPictures.ShopIcon)).PreserveAspect = true;
+
         LevelUpDialog.Build(game, pictures);
         return game;
     }

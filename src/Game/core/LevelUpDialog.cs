@@ -89,6 +89,8 @@ public sealed class LevelUpDialog : Component, IUpdatable
     public static LevelUpDialog Build(BatDauGame game, PictureCatalog pictures)
     {
         var canvas = Ui.Canvas("dialoglv", SortingOrder);
+        // The box and the ribbon over it stay whole in a squat window.
+        CanvasFit.On(canvas, 700f, 2f * 258f + 40f);
         var root = canvas.GameObject;
 
         var dimRect = Ui.Fill("dim", canvas);

@@ -19,7 +19,7 @@ namespace Farm.Game.Factories;
 /// credited down the queue when the farm opens again), the finished goods waiting on the building, and the tap that
 /// collects them or opens the production dialog.
 /// </summary>
-public sealed class NhaMay : Component, IPointerTapHandler
+public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
 {
     public const string TestState = "test";
 

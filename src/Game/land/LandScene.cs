@@ -20,6 +20,7 @@ namespace Farm.Game.Land;
 public static class LandScene
 {
     private const float ItemSpacing = 112f;
+    private const float PickerWidth = 1180f;
     private const int DraggedOrder = 5000;
     private const float HiddenDrop = 280f;
 
@@ -38,7 +39,9 @@ public static class LandScene
     private static void BuildSeedPicker(PictureCatalog pictures, DialogHetHG hetHG)
     {
         var canvas = Ui.Canvas("SeedCanvas", 20);
-        var panel = Ui.Rect("dialogHG", canvas, Ui.Bottom, Ui.Bottom, new Vector2(0f, 8f), new Vector2(1180f, 200f));
+        var panel = Ui.Rect("dialogHG", canvas, Ui.Bottom, Ui.Bottom, new Vector2(0f, 8f), new Vector2(PickerWidth, 200f));
+        // A tall or narrow window shrinks the picker rather than cutting its ends (and the first seed) off.
+        CanvasFit.On(canvas, PickerWidth + 40f);
         Ui.Image(panel, pictures.Get(LandPictures.SeedPanel), raycastTarget: true);
         // Over the middle of the list, clear of the first seeds, where the tutorial's hand strokes a seed upwards.
         var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -8f), new Vector2(420f, 40f));

@@ -18,7 +18,7 @@ namespace Farm.Game.Land;
 /// A field plot: empty, growing or ripe. The growth timer saves the crop, the seconds left and a stamp every second,
 /// and credits the time spent away when the farm opens again.
 /// </summary>
-public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHandler2D
+public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHandler2D, Shop.IPlaced
 {
     public const string SickleTag = "liem";
 

@@ -21,7 +21,8 @@ public static class FarmScene
         Farm.Game.Storage.StorageBuilder.Build(scene);
         Farm.Game.Storage.OrdersBuilder.Build(scene);
         var game = Hud.Build(scene);
-        // The pens' templates go to the farm start, which the HUD's builder has just made.
+        // The shop makes the placed objects' templates (moving, footprint); the pens' builder furnishes its own.
+        Farm.Game.Shop.ShopBuilder.Build(scene, game);
         Farm.Game.Animals.AnimalScene.Build(scene);
         // The farm opens framed below the HUD, whatever shape the HUD takes in this window.
         if (scene.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>() is { } hud) camera.hudBottom = () => hud.BottomPixels;

@@ -19,6 +19,8 @@ public static class LoadingScene
     {
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas("LoadMap", OverlayOrder);
+        // The logo from the top and the bar and tip from the foot keep apart in a squat window.
+        CanvasFit.On(canvas, 0f, 540f);
         var loadMap = canvas.GameObject.AddComponent<LoadMap>();
 
         // Child 0 is the overlay that covers the screen during a switch.

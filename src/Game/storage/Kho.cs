@@ -219,14 +219,16 @@ public sealed class Kho : Component, ILateUpdatable
     public void btnBanNongSan(int id)
     {
         if ((uint)id >= (uint)_crops.Count) return;
-        Sell(StockKeys.Crop(id), Catalogue.Default.ns.data[id].giaban);
+        if (Sell(StockKeys.Crop(id), Catalogue.Default.ns.data[id].giaban, out var sold, out var gold))
+            SaleUndo.instance?.Offer(StockKeys.Crop(id), sold, gold, () => checkSLNongSan(id));
         checkSLNongSan(id);
     }
 
     public void btnBanVatPham(int id)
     {
         if ((uint)id >= (uint)_goods.Count) return;
-        Sell(StockKeys.Good(id), mangVP[id].giaban);
+        if (Sell(StockKeys.Good(id), mangVP[id].giaban, out var sold, out var gold))
+            SaleUndo.instance?.Offer(StockKeys.Good(id), sold, gold, () => checkSLVatPham(id));
         checkSLVatPham(id);
     }
 
@@ -234,21 +236,22 @@ public sealed class Kho : Component, ILateUpdatable
     /// Sells the whole stack under <paramref name="key"/>. The count is zeroed before anything else can run, so a
     /// second tap on the same button (or a count that is already 0) finds nothing to sell and pays nothing.
     /// </summary>
-    private void Sell(string key, int price)
+    private bool Sell(string key, int price, out int sold, out int gold)
     {
         var store = Store;
         var count = store.GetInt(key);
+        sold = gold = 0;
         if (count <= 0)
         {
             if (count < 0) store.SetInt(key, 0);
-            return;
+            return false;
         }
         // The gold counter is a 32-bit count: of a stack worth more than it can still hold, only what fits is sold.
         var room = int.MaxValue - (long)Math.Max(0, store.GetInt("gold"));
-        var sold = price > 0 ? (int)Math.Min(count, room / price) : count;
-        if (sold <= 0) return;
+        sold = price > 0 ? (int)Math.Min(count, room / price) : count;
+        if (sold <= 0) return false;
         store.SetInt(key, count - sold);
-        var gold = (int)((long)sold * price);
+        gold = (int)((long)sold * price);
         var centre = new Vector2(Rt.Screen.Width * 0.5f, Rt.Screen.Height * 0.5f);
         RewardIcons.instance?.FlyFromScreen(RecieveCoin.KindGold, gold, centre);
         if (BatDauGame.instance is { } game) game.tangvang(gold);
@@ -256,6 +259,7 @@ public sealed class Kho : Component, ILateUpdatable
         OrderBoardLinks.CheckOrders?.Invoke();
         Sound.instance?.coin();
         PlayEffect();
+        return true;
     }
 
     private void PlayEffect()

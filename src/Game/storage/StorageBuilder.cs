@@ -37,6 +37,8 @@ public static class StorageBuilder
     {
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas("KhoCanvas", CanvasOrder);
+        // The board keeps its size in most windows and shrinks to stay whole in a tall, narrow or squat one.
+        CanvasFit.On(canvas, StoragePictures.BoardWidth + 40f, StoragePictures.BoardHeight + 2f * 12f + 40f);
 
         var backdropRect = Ui.Fill("backdrop", canvas);
         Ui.Image(backdropRect, null, new Color(20, 12, 4, 120), raycastTarget: true);
@@ -79,11 +81,25 @@ public static class StorageBuilder
         kho.hieuung = effect.GameObject;
         kho.backdrop = backdropRect.GameObject;
 
+        BuildSaleUndo(canvas, pictures);
+
         kho.anim = panel.GameObject.AddComponent<Animator>();
         kho.anim.Controller = DialogAnimation();
 
         AttachBuildings(scene);
         return kho;
+    }
+
+    // Under the board, over everything of the warehouse: the last sale, and the button that takes it back.
+    private static void BuildSaleUndo(Canvas canvas, PictureCatalog pictures)
+    {
+        var bar = Ui.Rect("SaleUndo", canvas, Ui.Bottom, Ui.Center, new Vector2(0f, 46f), new Vector2(560f, 76f));
+        Ui.Image(bar, pictures.Get(PictureNames.HudPill), raycastTarget: true);
+        var undo = bar.GameObject.AddComponent<SaleUndo>();
+        undo.txtSale = Ui.Text(Ui.Rect("txtSale", bar, new Vector2(-88f, 0f), new Vector2(340f, 50f)), "", 28f, Color.White, 700);
+        var button = Ui.Rect("btnUndo", bar, new Vector2(190f, 0f), new Vector2(160f, 60f));
+        undo.btnUndo = Ui.Button(button, pictures.Get(PictureNames.ButtonOrange), Lang.T("Hoàn tác", "Undo"), 28f, static () => { });
+        undo.btnUndo.OnClick.RemoveAllListeners();
     }
 
     private static Image Tab(RectTransform panel, string name, string label, float x, Sprite? sprite, Action onClick)

@@ -3,7 +3,6 @@ using Farm.Engine;
 using Farm.Engine.Routines;
 using Farm.Engine.Tweening;
 using Farm.Game.Art;
-using Farm.Game.Camera;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
@@ -16,19 +15,9 @@ public sealed class ChatCay : PhaChuongNgai
 
     protected override float DialogRise => 3.4f;
 
-    protected override void Tapped()
-    {
-        if (Tutorial.Running(Rt.Store)) return;
-        MainCamera.instance?.DisableAll();
-        OpenTools();
-    }
-
     protected override IEnumerator Removal()
     {
-        var axe = Spawn(dungcua, new Vector2(0.45f, 0.55f), Tool.Picture);
-        if (axe != null) Rt.Tweens.Rotate(axe.Transform, 40f, 0.25f).SetLoops(-1, LoopType.Yoyo);
-        yield return Wait.Seconds(1f);
-        GameObject.Destroy(axe);
+        yield return WieldTool(new Vector2(0.45f, 0.55f), axe => Rt.Tweens.Rotate(axe, 40f, 0.25f).SetLoops(-1, LoopType.Yoyo));
         var chips = Spawn(hieuung, new Vector2(0.2f, 0.5f), WildPictures.Chips);
         yield return Wait.Seconds(1f);
         for (var chop = 0; chop < 3; chop++)

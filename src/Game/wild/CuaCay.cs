@@ -51,10 +51,7 @@ public sealed class CuaCay : PhaChuongNgai
 
     protected override IEnumerator Removal()
     {
-        var saw = Spawn(dungcua, new Vector2(0.35f, 0.35f), Tool.Picture);
-        if (saw != null) Rt.Tweens.MoveX(saw.Transform, saw.Transform.Position.X - 0.3f, 0.16f).SetLoops(-1, LoopType.Yoyo);
-        yield return Wait.Seconds(1f);
-        GameObject.Destroy(saw);
+        yield return WieldTool(new Vector2(0.35f, 0.35f), saw => Rt.Tweens.MoveX(saw, saw.Position.X - 0.3f, 0.16f).SetLoops(-1, LoopType.Yoyo));
         var dust = Spawn(hieuung, new Vector2(0.1f, 0.35f), WildPictures.Dust);
         if (dust != null) Rt.Tweens.Scale(dust.Transform, 1.25f, 0.3f).SetLoops(-1, LoopType.Yoyo);
         WildLinks.Sound(SoundBank.CuaCay);

@@ -1,29 +1,23 @@
 using Farm.Engine;
 using Farm.Engine.Animation;
-using Farm.Engine.Input;
 using Farm.Engine.Rendering;
 using Farm.Engine.UI;
-using Farm.Game.Camera;
 using Farm.Game.Core;
+using Farm.Game.Land;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Game.Wild;
 
 /// <summary>
 /// The small tool dialog over a tapped obstacle: the tool's picture and how many the warehouse holds. Dragging the
-/// picture takes a copy of the tool along with the pointer; the obstacle it touches decides what follows. This sits on
-/// the picture, two levels below the container that moves to the obstacle; its parent's animator plays "dialogLiem".
+/// picture takes a copy of the tool (tagged "cua") along with the pointer; the obstacle it touches decides what
+/// follows. This sits on the picture.
 /// </summary>
-public sealed class DialogPhacayRung : Component, IBeginDragHandler, IDragHandler, IEndDragHandler
+public sealed class DialogPhacayRung : DragToolDialog
 {
     public static DialogPhacayRung? instance { get => PerRuntime<DialogPhacayRung>.Value; set => PerRuntime<DialogPhacayRung>.Value = value; }
 
     public Animator? anim;
-
-    /// <summary>The dragged tool's template: tagged "cua", with a trigger.</summary>
-    public GameObject? obsinh;
-
-    public GameObject? obj;
 
     /// <summary>The pictures of the saw, the axe and the bomb.</summary>
     public Sprite? cua, riu, bom;
@@ -36,9 +30,10 @@ public sealed class DialogPhacayRung : Component, IBeginDragHandler, IDragHandle
 
     private int _shownCount = -1;
 
-    public bool IsOpen => anim != null && anim.Enabled;
+    protected override Animator? Panel => anim;
 
-    public bool IsDragging => obj != null && !obj.IsDestroyed;
+    // The obstacles' tools keep to themselves: plots and the land drags do not wait for them.
+    protected override bool HoldsLandDrag => false;
 
     protected override void Awake()
     {
@@ -64,60 +59,14 @@ public sealed class DialogPhacayRung : Component, IBeginDragHandler, IDragHandle
             count.Value = PlayerNumbers.Fit(stock, 4);
             _shownCount = stock;
         }
-        var container = Transform.Parent?.Parent;
-        if (container != null) container.Position = pos;
-        if (anim == null) return;
-        anim.Transform.LocalScale = Vector2.One;
-        anim.Rebind();
-        anim.Enabled = true;
-        anim.Play("dialogLiem", 0f);
+        PopUp(pos);
     }
 
-    public void Close()
-    {
-        if (anim == null) return;
-        anim.Enabled = false;
-        anim.Transform.LocalScale = Vector2.Zero;
-    }
+    public void Close() => HidePanel();
 
-    public void OnBeginDrag(PointerEventData data)
+    protected override void Dress(GameObject copy)
     {
-        if (obsinh == null || !IsOpen || IsDragging)
-        {
-            data.Decline();
-            return;
-        }
-        obj = GameObject.Instantiate(obsinh, World(data.Position));
-        var r = obj.GetComponent<SpriteRenderer>();
+        var r = copy.GetComponent<SpriteRenderer>();
         if (r != null) r.Sprite = PictureOf(id);
-        obj.SetActive(true);
-        Close();
-        MainCamera.instance?.lockCam();
     }
-
-    public void OnDrag(PointerEventData data)
-    {
-        // The level-up dialog may have cleared the dragged tool away meanwhile.
-        if (IsDragging) obj!.Transform.Position = World(data.Position);
-    }
-
-    public void OnEndDrag(PointerEventData data)
-    {
-        if (obj == null) return;
-        DropCopy();
-        MainCamera.instance?.unLockCam();
-    }
-
-    protected override void OnDisable()
-    {
-        if (obj != null) DropCopy();
-    }
-
-    private void DropCopy()
-    {
-        if (obj != null && !obj.IsDestroyed) GameObject.Destroy(obj);
-        obj = null;
-    }
-
-    private static Vector2 World(Vector2 screen) => Farm.Engine.Rendering.Camera.Main?.ScreenToWorld(screen) ?? screen;
 }

@@ -3,7 +3,6 @@ using Farm.Engine;
 using Farm.Engine.Routines;
 using Farm.Engine.Tweening;
 using Farm.Game.Art;
-using Farm.Game.Camera;
 using Farm.Game.Core;
 using Microsoft.Xna.Framework;
 
@@ -28,19 +27,9 @@ public sealed class NoDa : PhaChuongNgai
         ho ??= Transform.Find("ho")?.GameObject;
     }
 
-    protected override void Tapped()
-    {
-        if (Tutorial.Running(Rt.Store)) return;
-        MainCamera.instance?.DisableAll();
-        OpenTools();
-    }
-
     protected override IEnumerator Removal()
     {
-        var bomb = Spawn(dungcua, new Vector2(0f, 0.45f), Tool.Picture);
-        if (bomb != null) Rt.Tweens.Scale(bomb.Transform, 1.3f, 0.12f).SetLoops(-1, LoopType.Yoyo);
-        yield return Wait.Seconds(1f);
-        GameObject.Destroy(bomb);
+        yield return WieldTool(new Vector2(0f, 0.45f), bomb => Rt.Tweens.Scale(bomb, 1.3f, 0.12f).SetLoops(-1, LoopType.Yoyo));
         var blast = Spawn(hieuung, new Vector2(0f, 0.5f), WildPictures.Blast);
         if (blast != null)
         {

@@ -3,6 +3,7 @@ using Farm.Engine;
 using Farm.Engine.Input;
 using Farm.Engine.Physics;
 using Farm.Engine.Rendering;
+using Farm.Engine.Routines;
 using Farm.Engine.Storage;
 using Farm.Game.Camera;
 using Farm.Game.Core;
@@ -75,8 +76,16 @@ public abstract class PhaChuongNgai : Component, IPointerTapHandler, ITriggerHan
         Tapped();
     }
 
-    /// <summary>A tap that counts, off the interface and not during a move.</summary>
-    protected abstract void Tapped();
+    /// <summary>
+    /// A tap that counts, off the interface and not during a move: it opens the tool dialog over the obstacle, unless
+    /// the tour is running.
+    /// </summary>
+    protected virtual void Tapped()
+    {
+        if (Tutorial.Running(Rt.Store)) return;
+        MainCamera.instance?.DisableAll();
+        OpenTools();
+    }
 
     /// <summary>Opens the tool dialog over this obstacle and makes it the one that accepts the tool.</summary>
     protected void OpenTools()
@@ -153,6 +162,18 @@ public abstract class PhaChuongNgai : Component, IPointerTapHandler, ITriggerHan
         var reserved = Math.Min(ClearingTool.Experience, inFlight);
         store.SetInt(BatDauGame.ExperienceInFlightKey, inFlight - reserved);
         if (reserved > 0) WildLinks.Experience(at, reserved);
+    }
+
+    /// <summary>
+    /// The removal's first second: the tool over the obstacle at <paramref name="offset"/>, moved by
+    /// <paramref name="motion"/>, gone again after the second.
+    /// </summary>
+    protected IEnumerator WieldTool(Vector2 offset, Action<Transform> motion)
+    {
+        var tool = Spawn(dungcua, offset, Tool.Picture);
+        if (tool != null) motion(tool.Transform);
+        yield return Wait.Seconds(1f);
+        GameObject.Destroy(tool);
     }
 
     /// <summary>A copy of <paramref name="template"/> over the obstacle, drawn above it, showing <paramref name="picture"/>.</summary>

@@ -253,4 +253,34 @@ public class AnimatorTests
         Assert.Equal(Vector2.Zero, b.Transform.LocalScale);
         Assert.Equal(new Vector2(5, 0), b.Transform.LocalPosition);
     }
+
+    [Theory]
+    [InlineData(760, 1000)]
+    [InlineData(1280, 1000)]
+    [InlineData(2560, 500)]
+    public void An_element_it_slides_keeps_its_offset_from_its_anchor_when_the_window_changes(int width, int height)
+    {
+        // A panel pinned to the foot of the window slides 280 units below it to hide: once the window changes shape,
+        // it must still stand 280 units below the foot, hidden, and come back to the foot when shown.
+        using var world = new Farm.Engine.Tests.Support.TestWorld();
+        var canvas = world.Canvas();
+        var panel = new GameObject("panel", canvas.Transform).AddComponent<Farm.Engine.UI.RectTransform>();
+        panel.Set(new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0.5f, 0f), new Vector2(0f, 8f), new Vector2(600f, 200f));
+        var c = new AnimatorController().AddParameter("open", AnimatorParameterType.Bool);
+        c.AddState("hidden", new AnimationClip("hidden").Add(AnimatedProperty.PositionY, new Keyframe(0f, -280f)));
+        c.AddState("shown", new AnimationClip("shown").Add(AnimatedProperty.PositionY, new Keyframe(0f, 0f)));
+        c.AddTransition("hidden", "shown").When("open", AnimatorConditionMode.If);
+        var animator = panel.GameObject.AddComponent<Animator>();
+        animator.Controller = c;
+        world.Frames(3);
+        Assert.Equal(-272f, panel.AnchoredPosition.Y, 3);
+
+        world.Runtime.Screen.Resize(width, height);
+        world.Frames(3);
+        Assert.Equal(-272f, panel.AnchoredPosition.Y, 3);
+
+        animator.SetBool("open", true);
+        world.Frames(3);
+        Assert.Equal(8f, panel.AnchoredPosition.Y, 3);
+    }
 }

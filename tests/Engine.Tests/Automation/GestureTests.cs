@@ -55,6 +55,11 @@ public class GestureTests
     [InlineData("press seed\ntap btnA", "already down")]
     [InlineData("press seed\ndrag btnA @5,5", "already down")]
     [InlineData("move @5,5", "no pointer is down")]
+    // A finger cannot leave the screen halfway through a gesture either.
+    [InlineData("drag btnA @1280,10", "@1280,10 is off the screen")]
+    [InlineData("drag btnA @640,360 @-1,360 @640,360", "@-1,360 is off the screen")]
+    [InlineData("press btnA\nmove @99999,5", "@99999,5 is off the screen")]
+    [InlineData("drag btnA btnA+0,900", "off the screen")]
     public void Untouchable_targets_stop_the_script(string body, string reason)
     {
         using var f = Run(body, out var code);

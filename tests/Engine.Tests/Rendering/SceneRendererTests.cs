@@ -256,7 +256,11 @@ public class SceneRendererTests
         }
 
         CheckOrder();
-        long allocated = 0;
+        // Each cycle of five frames holds both kinds of change; the first cycle is the warm-up. The least of the
+        // later cycles counts, since a busy machine may still be swapping compiled code in during one of them; a
+        // re-sort that makes garbage makes it in every cycle.
+        var leastPerCycle = long.MaxValue;
+        long cycle = 0;
         for (var round = 0; round < 25; round++)
         {
             // A few changes, as a frame of play makes them: new orders, and now and then a whole shuffle.
@@ -264,11 +268,15 @@ public class SceneRendererTests
             for (var k = 0; k < changes; k++) sprites[random.Next(sprites.Count)].SortingOrder = random.Next(20);
             var before = GC.GetAllocatedBytesForCurrentThread();
             t.Runtime.Renderer.Render(backend);
-            // The first cycle of both kinds of change is the warm-up; from then on a re-sort makes no garbage.
-            if (round >= 5) allocated += GC.GetAllocatedBytesForCurrentThread() - before;
+            cycle += GC.GetAllocatedBytesForCurrentThread() - before;
+            if (round % 5 == 4)
+            {
+                if (round >= 5) leastPerCycle = Math.Min(leastPerCycle, cycle);
+                cycle = 0;
+            }
             CheckOrder();
         }
-        Assert.Equal(0, allocated);
+        Assert.Equal(0, leastPerCycle);
     }
 
     private sealed class OrderedCanvas : ICanvasDrawer

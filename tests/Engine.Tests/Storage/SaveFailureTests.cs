@@ -139,6 +139,31 @@ public sealed class SaveFailureTests : IDisposable
         Assert.False(reopened.SaveFailing);
     }
 
+    [SkippableTheory]
+    [MemberData(nameof(Refusals))]
+    public void AFarmOnlyReadFromAFileThatCannotBeWrittenClosesWithoutClaimingASave(string how)
+    {
+        // The driver reads a closed farm this way: nothing changes, so nothing is lost and nothing was saved.
+        SmallDisk? disk = how == "read-only folder" ? Disk(8192) : null;
+        var temp = new TempFolder();
+        _cleanup.Add(temp);
+        var folder = disk?.Path ?? temp.Path;
+        using (var first = Open(folder).Store) WriteFarm(first, 1);
+        _cleanup.Add(new Undo(Refuse(how, folder, disk)));
+
+        var store = Open(folder).Store;
+        AssertFarm(store, 1);
+        for (var f = 0; f < 120; f++)
+        {
+            _now += 1 / 60.0;
+            store.Commit();
+        }
+        store.Dispose();
+
+        Assert.Equal(0, store.LostAtClose);
+        Assert.DoesNotContain(_log, l => l.Contains("worked") || l.Contains("written again"));
+    }
+
     [SkippableFact]
     public void ADiskThatFillsDuringPlayLosesNothingOnceThereIsRoomAgain()
     {

@@ -38,6 +38,23 @@ public sealed class AnimalTests : IDisposable
         if (animals > 0) store.SetInt(name + "slvatnuoi", animals - 1);
     }
 
+    /// <summary>
+    /// Launches the farm with one pen of <paramref name="kind"/> holding <paramref name="animals"/> hungry animals and
+    /// <paramref name="food"/> of crop <paramref name="crop"/> in the warehouse; <paramref name="diamonds"/>, where
+    /// given, replaces the new farm's diamonds, and <paramref name="more"/> adds anything else to the save.
+    /// </summary>
+    private void LaunchHungryPen(
+        int kind, int animals, int crop, int food, int? diamonds = null, Action<IKeyValueStore>? more = null)
+    {
+        _farm.Relaunch(store =>
+        {
+            PlacePen(store, kind, 0, animals);
+            store.SetInt("slnongsan" + crop, food);
+            if (diamonds is { } count) store.SetInt("diamond", count);
+            more?.Invoke(store);
+        });
+    }
+
     private static void SaveEating(IKeyValueStore store, string animal, string pen, int left, int stamp)
     {
         store.SetString("trangthai" + animal + pen, VatNuoi.Eating);
@@ -48,12 +65,7 @@ public sealed class AnimalTests : IDisposable
     [Fact]
     public void Feeding_takes_one_crop_each_and_the_product_comes_after_the_kind_s_time_with_its_experience()
     {
-        _farm.Relaunch(store =>
-        {
-            PlacePen(store, 0, 0, 3);
-            store.SetInt("slnongsan0", 2);
-            store.SetInt("slvatpham42", 4);
-        });
+        LaunchHungryPen(kind: 0, animals: 3, crop: 0, food: 2, more: store => store.SetInt("slvatpham42", 4));
         var chicken = Catalogue.Default.vn.data[0];
         // Every change of a stock asks the orders board to look at its orders again.
         var orderChecks = 0;
@@ -210,13 +222,8 @@ public sealed class AnimalTests : IDisposable
     [Fact]
     public void Buying_the_missing_food_pays_for_the_animals_still_hungry_once_and_takes_no_crop()
     {
-        _farm.Relaunch(store =>
-        {
-            PlacePen(store, 2, 0, 3);
-            store.SetInt("slnongsan3", 0);
-            // Enough for the two still hungry, not for the three listed.
-            store.SetInt("diamond", 2);
-        });
+        // Diamonds enough for the two still hungry, not for the three listed.
+        LaunchHungryPen(kind: 2, animals: 3, crop: 3, food: 0, diamonds: 2);
         var food = Catalogue.Default.vn.data[2].food;
         Assert.Equal(3, food);
         for (var slot = 1; slot <= 3; slot++) Animal("chuong20", slot).ChoAn(food);
@@ -238,12 +245,7 @@ public sealed class AnimalTests : IDisposable
     [Fact]
     public void Without_diamonds_the_missing_food_is_refused_and_the_animals_can_be_fed_again()
     {
-        _farm.Relaunch(store =>
-        {
-            PlacePen(store, 0, 0, 2);
-            store.SetInt("slnongsan0", 0);
-            store.SetInt("diamond", 1);
-        });
+        LaunchHungryPen(kind: 0, animals: 2, crop: 0, food: 0, diamonds: 1);
         Animal("chuong00", 1).ChoAn(0);
         Animal("chuong00", 2).ChoAn(0);
         var dialog = DialogVatNuoiAn.instance!.dialogHetTa!;
@@ -361,14 +363,11 @@ public sealed class AnimalTests : IDisposable
     [Fact]
     public void A_list_of_hungry_animals_left_by_a_game_closed_over_the_offer_is_not_paid_for_later()
     {
-        _farm.Relaunch(store =>
+        LaunchHungryPen(kind: 0, animals: 2, crop: 0, food: 0, diamonds: 10, more: store =>
         {
-            PlacePen(store, 0, 0, 2);
             store.SetInt("hetthucan", 2);
             store.SetString("duongdanvatnuoi0", "chuong00/animal1");
             store.SetString("duongdanvatnuoi1", "chuong00/animal2");
-            store.SetInt("slnongsan0", 0);
-            store.SetInt("diamond", 10);
         });
         Assert.False(Store.HasKey("hetthucan"));
         Animal("chuong00", 2).ChoAn(0);

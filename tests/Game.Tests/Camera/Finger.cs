@@ -36,6 +36,50 @@ public sealed class Finger
         return touch;
     }
 
+    /// <summary>Where a finger touches an object (an interface element or a map object) now.</summary>
+    public Vector2 PointOf(GameObject go)
+    {
+        Assert.True(_probe.TryGetPlacement(go, out _, out var touch), $"{go.Name} is not on the screen");
+        return touch;
+    }
+
+    /// <summary>Presses on a point, keeps still for <paramref name="seconds"/> and lets go there.</summary>
+    public void Hold(Vector2 point, float seconds)
+    {
+        _input.Press(point);
+        Play();
+        Wait(seconds);
+        _input.Release();
+        Play();
+    }
+
+    /// <summary>The parts of a gesture, for one with something happening in its middle.</summary>
+    public void Press(Vector2 point)
+    {
+        _input.Press(point);
+        Play();
+    }
+
+    public void MoveTo(Vector2 to, Vector2 from)
+    {
+        var steps = Math.Max(4, (int)MathF.Ceiling(Vector2.Distance(from, to) / StepPixels));
+        for (var s = 1; s <= steps; s++) _input.Move(Vector2.Lerp(from, to, (float)s / steps));
+        Play();
+    }
+
+    public void Release()
+    {
+        _input.Release();
+        Play();
+    }
+
+    public void Tap(Vector2 point)
+    {
+        _input.Press(point);
+        _input.Release();
+        Play();
+    }
+
     public void Tap(string name)
     {
         _input.Press(PointOf(name));

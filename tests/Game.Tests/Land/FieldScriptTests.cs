@@ -64,10 +64,10 @@ public sealed class FieldScriptTests : IDisposable
             expect-text dialogHG/content/0/count/value "18"
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat0 odat1
             wait 0.5
-            expect huongdan missing
-            expect-notice "Well done! The farm is yours now."
+            expect huongdan == 9
+            expect-notice "Click to icon store"
             expect-hidden taykeoUi
-            expect-hidden taychiShop
+            expect-shown taychiShop
             expect slnongsan0 == 16
             expect timeodatodat0 == 60
             expect timeodatodat2 missing

@@ -11,10 +11,12 @@ public sealed class FirstVisitTests : IDisposable
     public void Dispose() => _player.Dispose();
 
     [Theory]
-    [InlineData("en", "Click on the field to start planting", "Well done! The farm is yours now.")]
-    [InlineData("vi", "Nhấn vào ô đất để trồng", "Giỏi lắm! Nông trại giờ là của bạn.")]
-    public void A_new_player_harvests_the_six_plots_plants_and_is_left_with_a_farm_that_answers(
-        string lang, string plantHint, string done)
+    [InlineData("en", "Click on the field to start planting", "Click to icon store", "Pull the field off the map",
+        "Click for delivery", "Click on the forest tree", "Pull the bakery off the map", "Well done! The farm is yours now.")]
+    [InlineData("vi", "Nhấn vào ô đất để trồng", "Nhấn vào icon shop", "Kéo ô đất ra map",
+        "Nhấn để giao hàng", "Nhấn vào cây rừng", "Kéo nhà bánh mì ra map", "Giỏi lắm! Nông trại giờ là của bạn.")]
+    public void A_new_player_harvests_plants_buys_three_plots_delivers_saws_the_tree_buys_the_bakery_and_is_left_with_a_farm_that_answers(
+        string lang, string plantHint, string shopHint, string dragHint, string deliverHint, string treeHint, string bakeryHint, string done)
     {
         var script = Player.NewFarm + """
             expect gold == 1000
@@ -70,15 +72,78 @@ public sealed class FirstVisitTests : IDisposable
             expect-text dialogHG/content/0/count/value "18"
             drag dialogHG/content/0 dialogHG/content/0+0,-80 odat4 odat1
             wait 0.5
+            expect huongdan == 9
+            expect-notice "{shopHint}"
+            expect-shown taychiShop
+            tap btnShop
+            wait 0.5
+            expect-shown dialogShop
+            expect-notice "{dragHint}"
+            expect-hidden taychiShop
+            expect-shown taykeoshop
+            drag ScrollChuong/content/0/icon ScrollChuong/content/0/icon+0,-150 odat3+-150,0
+            wait 0.5
+            expect huongdan == 10
+            expect gold == 990
+            expect-shown dialogShop
+            drag ScrollChuong/content/0/icon ScrollChuong/content/0/icon+0,-150 odat3+-150,60
+            wait 0.5
+            expect huongdan == 11
+            drag ScrollChuong/content/0/icon ScrollChuong/content/0/icon+0,-150 odat5+150,0
+            wait 0.5
+            expect huongdan == 12
+            expect soodat == 9
+            expect gold == 970
+            expect capmoodat == 4
+            expect-hidden dialogShop
+            expect-hidden taykeoshop
+            expect-shown odat6
+            expect-shown odat8
+            wait 3
+            tap DonHang
+            wait 0.5
+            expect huongdan == 13
+            expect-notice "{deliverHint}"
+            expect-shown bantaychi2
+            tap dsDH/0/btnban
+            wait 0.5
+            expect huongdan == 14
+            expect-notice "{treeHint}"
+            expect-hidden dsDH/0/btnban
+            wait 3
+            tap CayRung2
+            wait 0.5
+            expect-shown bantaykeoxuong
+            drag DialogPhacayRung CayRung2
+            wait 0.5
+            expect huongdan == 15
+            wait 10
+            expect level == 2
+            expect-shown dialoglv
+            tap dialoglv/box/btnClose
+            wait 0.5
+            expect-scene 1
+            expect-shown taychiShop
+            tap btnShop
+            wait 0.5
+            expect-notice "{bakeryHint}"
+            expect-shown taykeoshop
+            drag ScrollNhaMay/content/0/icon ScrollNhaMay/content/0/icon+0,-150 odat3+-300,150
+            wait 0.5
             expect huongdan missing
             expect-notice "{done}"
-            expect-hidden taychiShop
+            expect slnhamay0 == 1
+            expect-shown nhamay00
+            expect-hidden dialogShop
             expect idodatodat4 == 0
             expect idodatodat1 == 0
-            expect timeodatodat4 == 60
-            expect timeodatodat1 == 60
+            expect timeodatodat4 <= 60
+            expect timeodatodat4 > 0
+            expect timeodatodat1 <= 60
+            expect timeodatodat1 > 0
             expect timeodatodat0 missing
             wait 3
+            look odat2
             tap odat2
             wait 0.5
             expect-shown dialogHG/content/0

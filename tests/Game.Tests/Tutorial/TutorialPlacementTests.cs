@@ -37,7 +37,7 @@ public sealed class TutorialPlacementTests
             {
                 var plot = GameObject.FindActive(name)!.GetComponent<Odat>()!;
                 // Once the tour is over, its last word keeps off the whole field.
-                var wanted = step == 0 || (step <= 6 ? plot.IsRipe : !plot.ShowsPlant);
+                var wanted = step == 0 || (step <= 6 ? plot.IsRipe : step <= 8 && !plot.ShowsPlant);
                 if (!wanted) continue;
                 if (probe.TryGetPlacement(plot.GameObject, out var soil, out _)) targets.Add((name, soil));
                 if (plot.ShowsPlant && probe.TryGetPlacement(plot.spr!.GameObject, out var plant, out _)) targets.Add((name + "/plant", plant));
@@ -46,6 +46,11 @@ public sealed class TutorialPlacementTests
                 targets.Add(("Liem", sickle));
             if (step == 8 && dialogHG.instance!.IsOpen && farm.Runtime.Ui.TryGetScreenRect(dialogHG.instance.GameObject, out var picker))
                 targets.Add(("dialogHG", picker));
+            if (step == 9 && farm.Runtime.Ui.TryGetScreenRect(GameObject.FindActive("btnShop")!, out var button))
+                targets.Add(("btnShop", button));
+            if (step is >= 9 and <= 11 && Farm.Game.Shop.DialogShop.instance is { IsOpen: true } shop
+                && farm.Runtime.Ui.TryGetScreenRect(shop.dialogShop, out var shopRect))
+                targets.Add(("dialogShop", shopRect));
         }
 
         finger.EveryFrame = () =>
@@ -89,9 +94,25 @@ public sealed class TutorialPlacementTests
         Assert.True(probe.TryGetPlacement(seed, out _, out var from));
         finger.Drag(from, from + new Microsoft.Xna.Framework.Vector2(0f, -80f), finger.PointOf("odat4"));
         finger.Wait(1f);
-        Assert.False(store.HasKey(HuongDan.StepKey));
+        Assert.Equal(9, Farm.Game.Camera.Tutorial.StepOf(store));
 
-        // Each step that showed a message had something to keep clear of (0: the tour's end), and the seed hand was seen.
-        Assert.Superset(new HashSet<int> { 0, 1, 2, 5, 7, 8, -8 }, checkedSteps);
+        // Three plots bought in the shop, each dropped beside the field's own.
+        finger.Tap("btnShop");
+        finger.Wait(0.6f);
+        var odat3 = GameObject.FindActive("odat3")!.Transform.Position;
+        var odat5 = GameObject.FindActive("odat5")!.Transform.Position;
+        var spots = new[] { odat3 + new Microsoft.Xna.Framework.Vector2(-2.1f, 0f), odat3 + new Microsoft.Xna.Framework.Vector2(-2.1f, -0.9f), odat5 + new Microsoft.Xna.Framework.Vector2(2.1f, 0f) };
+        foreach (var spot in spots)
+        {
+            var row = Farm.Game.Shop.ScrollChuong.instance!.Rows[0].Icon.GameObject;
+            var start = finger.PointOf(row);
+            finger.Drag(start, start + new Microsoft.Xna.Framework.Vector2(0f, -150f), Farm.Game.Tests.Shop.ShopRig.Screen(spot));
+            finger.Wait(0.6f);
+        }
+        finger.Wait(0.5f);
+        Assert.Equal(12, Farm.Game.Camera.Tutorial.StepOf(store));
+
+        // Each step that showed a message had something to keep clear of, and the seed hand was seen.
+        Assert.Superset(new HashSet<int> { 1, 2, 5, 7, 8, 9, -8 }, checkedSteps);
     }
 }

@@ -30,14 +30,32 @@ public sealed class TutorialScriptTests
     [InlineData(8, TutorialEvent.PlotHarvested, "", 8, "", null, null)]
     [InlineData(3, TutorialEvent.CropRipened, "", 4, "bantaychi", null, null)]
     [InlineData(5, TutorialEvent.CropRipened, "", 5, "", null, null)]
-    // Planting: the tap opens the seeds, the drag's start hides its hint, its end closes the tour for now.
+    // Planting: the tap opens the seeds, the drag's start hides its hint, its end points at the shop.
     [InlineData(7, TutorialEvent.PlotTapped, "bantaychi", 8, "taykeoUi", "Pull seeds to plant", "dialogHG")]
     [InlineData(8, TutorialEvent.PlotTapped, "", 8, "taykeoUi", "Pull seeds to plant", "dialogHG")]
     [InlineData(9, TutorialEvent.PlotTapped, "", 9, "", null, null)]
     [InlineData(8, TutorialEvent.SeedDragStarted, "taykeoUi", 8, "", null, null)]
-    [InlineData(8, TutorialEvent.SeedDragEnded, "bantaychi taykeoui2", Ended, "", "Well done! The farm is yours now.", null)]
+    [InlineData(8, TutorialEvent.SeedDragEnded, "", 9, "taychiShop fxshop", "Click to icon store", null)]
     [InlineData(7, TutorialEvent.SeedDragEnded, "", 7, "", null, null)]
     [InlineData(5, TutorialEvent.LevelUpClosed, "", 5, "taychiShop fxshop", "Click on the store icon", null)]
+    // The shop: opened on its plot row with the drag hint (the first time with a word), three plots bought, and the
+    // third sends the player to the orders board.
+    [InlineData(9, TutorialEvent.ShopOpened, "taychiShop fxshop", 9, "taykeoshop", "Pull the field off the map", "DialogShop")]
+    [InlineData(10, TutorialEvent.ShopOpened, "taychiShop fxshop", 10, "taykeoshop", null, "DialogShop")]
+    [InlineData(8, TutorialEvent.ShopOpened, "", 8, "", null, null)]
+    [InlineData(9, TutorialEvent.PlotBought, "taykeoshop", 10, "taykeoshop", null, "DialogShop")]
+    [InlineData(10, TutorialEvent.PlotBought, "taykeoshop", 11, "taykeoshop", null, "DialogShop")]
+    [InlineData(11, TutorialEvent.PlotBought, "taykeoshop", 12, "bantaychi", "Click to enter the order", null)]
+    // The first delivery, the forest tree and the bakery, where the tour ends until factories produce.
+    [InlineData(12, TutorialEvent.OrdersTapped, "bantaychi", 13, "bantaychi2", "Click for delivery", "DialogDonHang")]
+    [InlineData(11, TutorialEvent.OrdersTapped, "", 11, "", null, null)]
+    [InlineData(13, TutorialEvent.OrderPressed, "bantaychi2", 14, "bantaychi", "Click on the forest tree", null)]
+    [InlineData(14, TutorialEvent.ForestTreeTapped, "bantaychi", 14, "bantaykeoxuong", "Pull the saw icon down to the root", null)]
+    [InlineData(13, TutorialEvent.ForestTreeTapped, "", 13, "", null, null)]
+    [InlineData(14, TutorialEvent.ForestTreeSawn, "bantaykeoxuong", 15, "", null, null)]
+    [InlineData(15, TutorialEvent.ShopOpened, "taychiShop fxshop", 15, "taykeoshop", "Pull the bakery off the map", "DialogShop")]
+    [InlineData(15, TutorialEvent.FactoryBought, "taykeoshop", Ended, "", "Well done! The farm is yours now.", null)]
+    [InlineData(14, TutorialEvent.FactoryBought, "", 14, "", null, null)]
     public void An_event_at_a_step_moves_the_tour_shows_its_hands_and_says_its_message(
         int step, TutorialEvent e, string shownBefore, int stepAfter, string shownAfter, string? message, string? opens)
     {
@@ -61,6 +79,8 @@ public sealed class TutorialScriptTests
         Assert.Equal(message, Message(guide));
         Assert.Equal(opens == "Liem", Liem.instance!.IsOpen);
         Assert.Equal(opens == "dialogHG", dialogHG.instance!.IsOpen);
+        Assert.Equal(opens == "DialogShop", Farm.Game.Shop.DialogShop.instance!.IsOpen);
+        Assert.Equal(opens == "DialogDonHang", Farm.Game.Storage.DialogDonHang.instance!.IsOpen);
     }
 
     [Fact]
@@ -112,6 +132,9 @@ public sealed class TutorialScriptTests
         var misnamed = Assert.Throws<InvalidOperationException>(bare.CheckHands);
         Assert.Contains("glow", misnamed.Message);
         bare.fxshop.Name = "fxshop";
+        bare.taykeoshop = new GameObject("taykeoshop");
+        bare.bantaychi2 = new GameObject("bantaychi2");
+        bare.bantaykeoxuong = new GameObject("bantaykeoxuong");
         bare.CheckHands();
     }
 }

@@ -180,7 +180,7 @@ public sealed class ClearingScriptTests : IDisposable
     public void While_the_tour_runs_a_tapped_tree_waits_for_the_tour_and_a_rock_does_nothing()
     {
         _player.Plays(Player.PastTheTutorial + """
-            set huongdan int 14
+            set huongdan int 13
             look CayRung2
             tap CayRung2
             wait 0.5

@@ -1,4 +1,3 @@
-using Farm.Engine;
 using Farm.Game.Tests.Rewards;
 using Farm.Game.Wild;
 
@@ -12,8 +11,8 @@ public sealed class DiamondDialogTests
     {
         using var farm = new FarmSession();
         var store = farm.Runtime.Store;
-        var first = GameObject.FindActive("CayChat0")!.GetComponent<ChatCay>()!;
-        var second = GameObject.FindActive("Da1")!.GetComponent<NoDa>()!;
+        var first = WildFixture.Obstacle<ChatCay>("CayChat0");
+        var second = WildFixture.Obstacle<NoDa>("Da1");
         var dialog = DialogDungKc.instance!;
 
         dialog.Show(first);

@@ -69,7 +69,7 @@ public sealed class SavedClearingTests
         using var farm = new FarmSession();
         var store = farm.Runtime.Store;
         store.SetInt("huongdan", 14);
-        var tree = GameObject.FindActive("CayRung2")!.GetComponent<CuaCay>()!;
+        var tree = WildFixture.Obstacle<CuaCay>("CayRung2");
         tree.pha();
         farm.Seconds(ClearingTool.Saw.Seconds - 0.5f);
         Assert.Equal(1, store.GetInt("level"));

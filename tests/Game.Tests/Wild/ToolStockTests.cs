@@ -20,8 +20,8 @@ public sealed class ToolStockTests
 
         var saw = GameObject.Instantiate(DialogPhacayRung.instance!.obsinh!);
         var blade = saw.GetComponent<Collider2D>()!;
-        var first = GameObject.FindActive("CayRung2")!.GetComponent<CuaCay>()!;
-        var second = GameObject.FindActive("CayRung0")!.GetComponent<CuaCay>()!;
+        var first = WildFixture.Obstacle<CuaCay>("CayRung2");
+        var second = WildFixture.Obstacle<CuaCay>("CayRung0");
 
         // A saw over a tree that was not the last one tapped does nothing.
         second.hiendialogpha();
