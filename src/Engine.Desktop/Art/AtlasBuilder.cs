@@ -85,30 +85,33 @@ public sealed class AtlasBuilder
             for (var i = 0; i < count; i++)
                 sizes[i] = AtlasScale.PixelSize(_catalog, _catalog[i], step, _packer.MaxPictureSide);
 
-            // The places on the pages depend only on the sizes, so each picture goes onto its page as soon as it is
-            // drawn and its own bitmap is let go at once: a cold build never holds every picture twice.
-            var pageSizes = new List<Point>();
-            var placements = _packer.Pack(sizes, pageSizes);
-            var pages = NewPages(pageSizes);
-            var pad = _packer.Padding;
-            var done = 0;
-            Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, i =>
+            var bitmaps = new SKBitmap?[count];
+            try
             {
-                using var bitmap = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y);
-                var place = placements[i];
-                Blit(pages[place.Page], bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
-                SetProgress(0.85f * Interlocked.Increment(ref done) / count);
-            });
-            SetProgress(0.9f);
-            if (CacheFolder != null)
-            {
-                var folder = Path.Combine(CacheFolder, key);
-                if (SaveInBackground) PendingSave = Task.Run(() => Save(folder, step, pages, placements));
-                else Save(folder, step, pages, placements);
+                var done = 0;
+                Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, i =>
+                {
+                    bitmaps[i] = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y);
+                    SetProgress(0.85f * Interlocked.Increment(ref done) / count);
+                });
+                var pageSizes = new List<Point>();
+                var placements = _packer.Pack(sizes, pageSizes);
+                var pages = Compose(bitmaps, placements, pageSizes);
+                SetProgress(0.9f);
+                if (CacheFolder != null)
+                {
+                    var folder = Path.Combine(CacheFolder, key);
+                    if (SaveInBackground) PendingSave = Task.Run(() => Save(folder, step, pages, placements));
+                    else Save(folder, step, pages, placements);
+                }
+                Parallel.For(0, pages.Length, p => pages[p].BuildMips());
+                SetProgress(1f);
+                return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
             }
-            Parallel.For(0, pages.Length, p => pages[p].BuildMips());
-            SetProgress(1f);
-            return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
+            finally
+            {
+                for (var i = 0; i < bitmaps.Length; i++) bitmaps[i]?.Dispose();
+            }
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0 && e.InnerExceptions[0] is ArtException art)
         {
@@ -122,11 +125,18 @@ public sealed class AtlasBuilder
 
     private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
 
-    private static AtlasPage[] NewPages(List<Point> pageSizes)
+    private AtlasPage[] Compose(SKBitmap?[] bitmaps, AtlasPlacement[] placements, List<Point> pageSizes)
     {
         var pages = new AtlasPage[pageSizes.Count];
         for (var p = 0; p < pages.Length; p++)
             pages[p] = new AtlasPage(pageSizes[p].X, pageSizes[p].Y, new byte[pageSizes[p].X * pageSizes[p].Y * 4]);
+        var pad = _packer.Padding;
+        Parallel.For(0, bitmaps.Length, i =>
+        {
+            var bitmap = bitmaps[i]!;
+            var place = placements[i];
+            Blit(pages[place.Page], bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
+        });
         return pages;
     }
 
