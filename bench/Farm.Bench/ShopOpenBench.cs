@@ -79,7 +79,12 @@ public sealed class ShopOpenBench : IBenchmark
         for (var frames = 0; frames < 120; frames++)
         {
             Frame(runtime, backend);
-            if (DialogShop.instance is { IsOpen: true } shop && AllRows(shop)) return watch.Elapsed.TotalMilliseconds;
+            if (DialogShop.instance is { IsOpen: true } shop && AllRows(shop))
+            {
+                var ms = watch.Elapsed.TotalMilliseconds;
+                if (frames > 0) Console.WriteLine($"# the shop opened on frame {frames + 1} after the tap");
+                return ms;
+            }
         }
         throw new InvalidOperationException("the shop did not open within two seconds of play");
     }

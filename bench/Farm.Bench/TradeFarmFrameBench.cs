@@ -13,7 +13,8 @@ namespace Farm.Bench;
 /// the truck driving, 20 reward icons in flight) with the shop open over it and its list scrolled halfway, every
 /// picture bound to the real atlas and each frame stepped, its draw lists built and handed to the CPU drawing backend.
 /// Times are the stopwatch around step and draw, median and 99th percentile; bytes are the thread's managed
-/// allocations over the same frames.
+/// allocations over the same frames. FARM_BENCH_FRAME_BYTES=1 prints every frame that allocates (the printing itself
+/// then adds to the total).
 /// </summary>
 public sealed class TradeFarmFrameBench : IBenchmark
 {
@@ -32,10 +33,17 @@ public sealed class TradeFarmFrameBench : IBenchmark
         if (list.scroll is { } scroll) scroll.HorizontalNormalizedPosition = 0.5f;
 
         var backend = new CpuDrawBackend(id => id >= 0 && id < pageSizes.Length ? pageSizes[id] : new Point(1, 1));
+        var trace = Environment.GetEnvironmentVariable("FARM_BENCH_FRAME_BYTES") == "1";
+        var frameNo = 0;
         void Frame()
         {
+            var start = trace ? GC.GetAllocatedBytesForCurrentThread() : 0;
             runtime.Step(HeadlessHost.FrameSeconds);
+            var stepped = trace ? GC.GetAllocatedBytesForCurrentThread() : 0;
             runtime.Renderer.Render(backend);
+            if (trace && GC.GetAllocatedBytesForCurrentThread() - start is var b and > 0)
+                Console.WriteLine($"# frame {frameNo}: {stepped - start} bytes in the step, {b - (stepped - start)} in the draw; truck {board.xe?.Transform.Position}");
+            frameNo++;
         }
         farm.Settle(Frame);
         if (!shop.IsOpen || !board.IsOpen) throw new InvalidOperationException($"shop open: {shop.IsOpen}, board open: {board.IsOpen}");
@@ -62,7 +70,10 @@ public sealed class TradeFarmFrameBench : IBenchmark
         var p99 = times[Frames * 99 / 100];
         var perFrame = (double)bytes / Frames;
         var content = list.content?.AnchoredPosition.X ?? 0f;
-        Console.WriteLine($"# board open: {board.IsOpen} on {runtime.Store.GetInt("sodonhang")} slots, shop open: {shop.IsOpen} (tab {shop.SelectedTab}, " +
+        var growing = 0;
+        for (var j = 0; j < OrdersFarm.Plots; j++)
+            if (runtime.Scenes.Active.FindActive("odat" + j.ToString(System.Globalization.CultureInfo.InvariantCulture))?.GetComponent<Farm.Game.Land.Odat>() is { IsGrowing: true }) growing++;
+        Console.WriteLine($"# {growing} of {OrdersFarm.Plots} plots still growing at the end; board open: {board.IsOpen} on {runtime.Store.GetInt("sodonhang")} slots, shop open: {shop.IsOpen} (tab {shop.SelectedTab}, " +
                           $"{list.Rows.Count} rows, scrolled to x {content:0}), truck driving in {driving} of {Frames} frames, {farm.Trips} trips, " +
                           $"{inFlight / (double)Frames:0.0} icons in flight on average; {runtime.Renderer.LastDrawnSprites} sprites drawn, " +
                           $"{backend.Quads} quads in {backend.Batches} batches; median {median:0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {bytes} bytes over {Frames} frames");
