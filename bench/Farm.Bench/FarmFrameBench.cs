@@ -163,7 +163,7 @@ public sealed class FarmFrameBench : IBenchmark
     }
 
     /// <summary>Binds every picture of the catalogue to its place on the atlas pages, as the window's atlas does; returns the page sizes.</summary>
-    private static Point[] Bind(PictureCatalog catalog, AtlasBuild atlas)
+    internal static Point[] Bind(PictureCatalog catalog, AtlasBuild atlas)
     {
         for (var i = 0; i < catalog.Count; i++)
         {
