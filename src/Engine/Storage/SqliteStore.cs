@@ -186,8 +186,6 @@ public sealed partial class SqliteStore : IKeyValueStore
     {
         ObjectDisposedException.ThrowIf(_disposed, this);
         // While failing, an attempt is made even with nothing pending, so the store learns when writing works again.
-        // A checkpoint off the frame that could not copy everything is tried again at the next one.
-        if (_link != null && _link.TakeIncompleteCheckpoint()) _uncheckpointed = true;
         if (_dirty.Count == 0 && !_rewriteAll && LastCommitError == null)
         {
             if (_uncheckpointed && _link != null && Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
@@ -269,18 +267,9 @@ public sealed partial class SqliteStore : IKeyValueStore
             TryWrite();
             return;
         }
-        // The copy into the file runs on the link's own thread, off the frame; only when that thread cannot run
-        // (its connection would not open) does the frame do it. A checkpoint that cannot run now (a reader
-        // elsewhere, the last one still busy) runs at the next one; it loses nothing.
-        if (_link.CheckpointInBackground(out var started))
-        {
-            if (started) _uncheckpointed = false;
-        }
-        else if (_link.Checkpoint()) _uncheckpointed = false;
+        // A checkpoint that cannot run now (a reader elsewhere) runs at the next one; it loses nothing.
+        if (_link.Checkpoint()) _uncheckpointed = false;
     }
-
-    /// <summary>Waits until a checkpoint running off the frame is done (for a copy of the file alone).</summary>
-    public void WaitForCheckpoint() => _link?.WaitForCheckpoint();
 
     /// <summary>A short reason for the log: SQLite's message without the exception's type.</summary>
     public static string Describe(Exception e) => e.Message;
@@ -364,12 +353,10 @@ public sealed partial class SqliteStore : IKeyValueStore
         private readonly sqlite3_stmt _delete;
         private readonly sqlite3_stmt _deleteAll;
         private readonly sqlite3_stmt _checkpoint;
-        private readonly Checkpointer _background;
 
-        private StoreLink(SqliteConnection connection, string path)
+        private StoreLink(SqliteConnection connection)
         {
             _connection = connection;
-            _background = new Checkpointer(path);
             _begin = Prepare("BEGIN IMMEDIATE");
             _commit = Prepare("COMMIT");
             _rollback = Prepare("ROLLBACK");
@@ -403,7 +390,7 @@ public sealed partial class SqliteStore : IKeyValueStore
                     SetAside(path, damage, log);
                     return Open(path, log, out empty);
                 }
-                return new StoreLink(connection, path);
+                return new StoreLink(connection);
             }
             catch
             {
@@ -499,16 +486,6 @@ public sealed partial class SqliteStore : IKeyValueStore
         [System.Runtime.InteropServices.DllImport("e_sqlite3", CallingConvention = System.Runtime.InteropServices.CallingConvention.Cdecl)]
         private static extern int sqlite3_file_control(IntPtr db, byte[] name, int op, ref int arg);
 
-        /// <summary>
-        /// Starts copying the log into the file on the link's own thread; false when that thread cannot run, and
-        /// <paramref name="started"/> false when the last copy is still running.
-        /// </summary>
-        public bool CheckpointInBackground(out bool started) => _background.Request(out started);
-
-        public bool TakeIncompleteCheckpoint() => _background.TakeIncomplete();
-
-        public void WaitForCheckpoint() => _background.Wait();
-
         /// <summary>Copies the log into the file so a damaged log could cost only what came after. True when all of it went.</summary>
         public bool Checkpoint()
         {
@@ -542,7 +519,6 @@ public sealed partial class SqliteStore : IKeyValueStore
 
         public void Dispose()
         {
-            _background.Dispose();
             _begin.Dispose();
             _commit.Dispose();
             _rollback.Dispose();

@@ -174,8 +174,6 @@ public sealed class WalDamageTests : IDisposable
             store.Commit();
             largest = Math.Max(largest, new FileInfo(wal).Length);
         }
-        // The checkpoints run off the frame: the copy is taken once the last one asked for has run.
-        store.WaitForCheckpoint();
         File.Copy(_live.File(SqliteStore.FileName), CrashDb);
         store.Dispose();
 
