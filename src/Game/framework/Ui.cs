@@ -28,9 +28,9 @@ public static class Ui
     }
 
     /// <summary>A panel that stands on the map, <paramref name="scale"/> world units to a canvas unit.</summary>
-    public static RectTransform WorldCanvas(string name, Vector2 size, float scale)
+    public static RectTransform WorldCanvas(string name, Vector2 size, float scale, int sortingOrder = 15)
     {
-        var canvas = Canvas(name, 15);
+        var canvas = Canvas(name, sortingOrder);
         canvas.RenderMode = CanvasRenderMode.WorldSpace;
         canvas.RectTransform.SizeDelta = size;
         canvas.Transform.LocalScale = new Vector2(scale);
