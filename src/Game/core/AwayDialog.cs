@@ -35,22 +35,23 @@ public sealed class AwayDialog : Component, IUpdatable
         var pictures = scene.Runtime.Pictures;
         var canvas = Ui.Canvas(ObjectName + "Canvas", CanvasOrder);
         CanvasFit.On(canvas, 800f, 560f);
+        // A card under the HUD rather than a dim over the farm: the player may go straight on playing, and the
+        // card goes when its button (or the back key) says so.
         var root = Ui.Fill(ObjectName, canvas);
-        Ui.Image(root, null, new Color(0, 0, 0, 140), raycastTarget: true);
-        var panel = Ui.Rect("panel", root, Vector2.Zero, new Vector2(720, 500));
-        Ui.Image(panel, pictures.Get(PictureNames.Panel));
-        var title = Ui.Rect("title", panel, new Vector2(0, 180), new Vector2(640, 60));
-        Ui.Text(title, Lang.T("Trong lúc bạn vắng nhà", "While you were away"), 36f, Ink, 800);
+        var panel = Ui.Rect("panel", root, Ui.Top, Ui.Top, new Vector2(0, -104), new Vector2(520, 300));
+        Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
+        var title = Ui.Rect("title", panel, new Vector2(0, 108), new Vector2(460, 50));
+        Ui.Text(title, Lang.T("Trong lúc bạn vắng nhà", "While you were away"), 32f, Ink, 800);
         // On the canvas, which stays active, so its first frame runs while the panel is still hidden.
         var dialog = canvas.GameObject.AddComponent<AwayDialog>();
         dialog._root = root.GameObject;
         for (var i = 0; i < dialog._lines.Length; i++)
         {
-            var line = Ui.Rect("line" + MachineText.Of(i), panel, new Vector2(0, 100 - 60 * i), new Vector2(600, 52));
-            dialog._lines[i] = Ui.Text(line, "", 30f, Ink, 600);
+            var line = Ui.Rect("line" + MachineText.Of(i), panel, new Vector2(0, 60 - 38 * i), new Vector2(460, 36));
+            dialog._lines[i] = Ui.Text(line, "", 26f, Ink, 600);
         }
-        var ok = Ui.Rect("btnOk", panel, new Vector2(0, -190), new Vector2(220, 76));
-        Ui.Button(ok, pictures.Get(PictureNames.ButtonGreen), Lang.T("Đã hiểu", "OK"), 34f, dialog.Close);
+        var ok = Ui.Rect("btnOk", panel, new Vector2(0, -112), new Vector2(180, 58));
+        Ui.Button(ok, pictures.Get(PictureNames.ButtonGreen), Lang.T("Đã hiểu", "OK"), 28f, dialog.Close);
         root.GameObject.SetActive(false);
         instance = dialog;
         return dialog;
