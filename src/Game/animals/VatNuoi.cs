@@ -130,6 +130,7 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         else
         {
             time = 0;
+            if (left > 0) Core.AwayReport.Finished(Core.AwayReport.Kind.AnimalProduct, away);
             Become(Ready);
             ShowReady();
         }

@@ -12,6 +12,11 @@ public static class OpenDialogs
     /// <summary>Closes the topmost open dialog; false when none was open.</summary>
     public static bool CloseTopmost()
     {
+        if (Core.AwayDialog.instance is { IsOpen: true } away)
+        {
+            away.Close();
+            return true;
+        }
         if (Core.BatDauGame.instance is { IsLevelUpOpen: true } progress)
         {
             progress.dongdialog();

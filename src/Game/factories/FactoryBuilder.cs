@@ -175,10 +175,7 @@ public static class FactoryBuilder
 
     private static void BuildPanel(PictureCatalog pictures)
     {
-        var canvas = Ui.Canvas("SanXuat", PanelOrder);
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(340f, 330f);
-        canvas.Transform.LocalScale = new Vector2(PanelScale);
+        var canvas = Ui.WorldCanvas("SanXuat", new Vector2(340f, 330f), PanelScale, PanelOrder);
         var sanXuat = canvas.AddComponent<SanXuat>();
         var panel = Ui.Rect("panel", canvas, Vector2.Zero, new Vector2(340f, 330f));
         Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);

@@ -141,7 +141,9 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
             if (stamp > now) Report(_keys.Stamp, MachineText.Of(stamp), "no time away, the clock reads " + MachineText.Of(now));
             away = TimeManager.SecondsAway(stamp);
         }
-        if (_line.Credit(away, s_durationOf) > 0)
+        var finished = _line.Credit(away, s_durationOf);
+        Core.AwayReport.Finished(Core.AwayReport.Kind.Good, away, finished);
+        if (finished > 0)
         {
             SaveQueue(store);
             SaveDone(store);

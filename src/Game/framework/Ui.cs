@@ -27,6 +27,16 @@ public static class Ui
         return canvas;
     }
 
+    /// <summary>A panel that stands on the map, <paramref name="scale"/> world units to a canvas unit.</summary>
+    public static RectTransform WorldCanvas(string name, Vector2 size, float scale, int sortingOrder = 15)
+    {
+        var canvas = Canvas(name, sortingOrder);
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = size;
+        canvas.Transform.LocalScale = new Vector2(scale);
+        return canvas.RectTransform;
+    }
+
     public static RectTransform Rect(string name, Component parent, Vector2 position, Vector2 size)
         => Rect(name, parent, Center, Center, position, size);
 

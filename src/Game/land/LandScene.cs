@@ -152,7 +152,7 @@ public static class LandScene
 
     private static void BuildSickle(PictureCatalog pictures)
     {
-        var container = WorldCanvas("LiemRoot", new Vector2(180f, 180f), 0.0075f);
+        var container = Ui.WorldCanvas("LiemRoot", new Vector2(180f, 180f), 0.0075f);
         var panel = Ui.Rect("LiemPanel", container, new Vector2(0f, 105f), new Vector2(150f, 150f));
         Ui.Image(panel, pictures.Get(LandPictures.SicklePlate));
         panel.Transform.LocalScale = Vector2.Zero;
@@ -188,42 +188,7 @@ public static class LandScene
         return sickle;
     }
 
-    private static void BuildTimer(PictureCatalog pictures)
-    {
-        var root = WorldCanvas("DialogTime", new Vector2(340f, 200f), 0.01f);
-        var dialog = root.GameObject.AddComponent<DialogTime>();
-        var panel = Ui.Rect("panel", root, new Vector2(0f, 140f), new Vector2(400f, 200f));
-        Ui.Image(panel, pictures.Get(PictureNames.Panel), raycastTarget: true);
-        panel.Transform.LocalScale = Vector2.Zero;
-        var name = Ui.Rect("txtName", panel, Ui.Top, Ui.Top, new Vector2(0f, -8f), new Vector2(300f, 70f));
-        dialog.txtName = Ui.Text(name, "", 50f, Brown, 800);
-        var clock = Ui.Rect("clock", panel, new Vector2(-150f, 2f), new Vector2(52f, 52f));
-        Ui.Image(clock, pictures.Get(LandPictures.Clock));
-        var bar = Ui.Rect("bar", panel, new Vector2(-30f, 2f), new Vector2(180f, 28f));
-        Ui.Image(bar, pictures.Get(LandPictures.TimerBar));
-        var fill = Ui.Rect("imgTime", bar, Vector2.Zero, new Vector2(174f, 22f));
-        var fillImage = Ui.Image(fill, pictures.Get(LandPictures.TimerFill));
-        fillImage.FillMethod = FillMethod.Horizontal;
-        dialog.imgTime = fillImage;
-        var time = Ui.Rect("txtTime", panel, new Vector2(-30f, -50f), new Vector2(200f, 64f));
-        dialog.txtTime = Ui.Text(time, "", 48f, Brown, 800);
-        var btn = Ui.Rect("btnkc", panel, new Vector2(128f, -20f), new Vector2(120f, 76f));
-        dialog.btnkc = Ui.Button(btn, pictures.Get(PictureNames.ButtonGreen), "", 0f, static () => { });
-        var price = Ui.Rect("txtkc", btn, new Vector2(-18f, 3f), new Vector2(64f, 70f));
-        dialog.txtkc = Ui.Text(price, "", 50f, Color.White, 800);
-        var gem = Ui.Rect("gem", btn, new Vector2(30f, 3f), new Vector2(40f, 40f));
-        Ui.Image(gem, pictures.Get(PictureNames.IconDiamond));
-        var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-10f, -10f), new Vector2(56f, 56f));
-        Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, dialog.dong);
-    }
+    private static void BuildTimer(PictureCatalog pictures) =>
+        TimerDialogBuilder.Build<DialogTime>("DialogTime", 140f, pictures);
 
-    /// <summary>A panel that stands on the map, <paramref name="scale"/> world units to a canvas unit.</summary>
-    private static RectTransform WorldCanvas(string name, Vector2 size, float scale)
-    {
-        var canvas = Ui.Canvas(name, 15);
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = size;
-        canvas.Transform.LocalScale = new Vector2(scale);
-        return canvas.RectTransform;
-    }
 }

@@ -100,6 +100,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         else
         {
             time = 0;
+            if (left > 0) AwayReport.Finished(AwayReport.Kind.Crop, away);
             // Saved as ripe at once, as the tick does when it ripens a crop.
             Rt.Store.SetInt(_keyTime, 0);
             Rt.Store.SetInt(_keyStamp, TimeManager.TimeCurrent());

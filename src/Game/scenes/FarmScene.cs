@@ -13,6 +13,7 @@ public static class FarmScene
 
     public static void Build(Scene scene)
     {
+        AwayDialog.Build(scene);
         FarmMap.Build(scene);
         var camera = Farm.Game.Camera.MainCameraBuilder.Build(scene);
         Farm.Game.Land.LandScene.Build(scene);

@@ -314,7 +314,9 @@ public sealed class DialogDonHang : Component, IUpdatable
         var stamp = Store.GetInt(TripStampKey);
         var now = TimeManager.TimeCurrent();
         if (stamp > now) Report(TripStampKey, MachineText.Of(stamp), "no time away, a stamp after now (" + MachineText.Of(now) + ")");
-        left = Math.Max(0, left - TimeManager.SecondsAway(stamp));
+        var away = TimeManager.SecondsAway(stamp);
+        if (left > 0 && away >= left) AwayReport.Finished(AwayReport.Kind.Truck, away);
+        left = Math.Max(0, left - away);
         check = true;
         if (left == 0) TruckBack(announce: false);
         else StartTrip(left, announce: false);

@@ -180,10 +180,7 @@ public static class OrdersBuilder
 
     private static void TripPlate(XeOto xe, Vector2 at, PictureCatalog pictures)
     {
-        var canvas = Ui.Canvas("XeTime", 14);
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(220f, 72f);
-        canvas.Transform.LocalScale = new Vector2(0.01f);
+        var canvas = Ui.WorldCanvas("XeTime", new Vector2(220f, 72f), 0.01f, 14);
         canvas.Transform.Position = at;
         var plate = Ui.Fill("plate", canvas);
         Ui.Image(plate, pictures.Get(OrderPictures.TripPlate));

@@ -86,10 +86,7 @@ public static class WildBuilder
 
     private static void BuildToolDialog(PictureCatalog pictures, Sprite?[] tools)
     {
-        var canvas = Ui.Canvas("PhaCayRoot", 15);
-        canvas.RenderMode = CanvasRenderMode.WorldSpace;
-        canvas.RectTransform.SizeDelta = new Vector2(180f, 180f);
-        canvas.Transform.LocalScale = new Vector2(0.0075f);
+        var canvas = Ui.WorldCanvas("PhaCayRoot", new Vector2(180f, 180f), 0.0075f);
         var panel = Ui.Rect("PhaCayPanel", canvas, Vector2.Zero, new Vector2(150f, 150f));
         Ui.Image(panel, pictures.Get(LandPictures.SicklePlate));
         panel.Transform.LocalScale = Vector2.Zero;

@@ -100,6 +100,10 @@ public sealed class PenScriptTests : IDisposable
             expect timevatnuoianimal1chuong00 >= 580
             expect-hidden chuong00/animal1/iconSanPham
             away 600
+            # The return panel lists what finished; its button closes it.
+            expect-shown AwayDialog/panel
+            tap AwayDialog/panel/btnOk
+            wait 0.2
             expect trangthaianimal1chuong00 == "thuhoach"
             expect trangthaianimal3chuong00 == "thuhoach"
             look chuong00

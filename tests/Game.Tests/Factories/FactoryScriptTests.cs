@@ -84,6 +84,10 @@ public sealed class FactoryScriptTests : IDisposable
             expect-hidden SanXuat/panel
 
             away 1000
+            # The return panel lists what finished; its button closes it.
+            expect-shown AwayDialog/panel
+            tap AwayDialog/panel/btnOk
+            wait 0.2
             expect dangsanxuatnhamay00 == 0
             expect idhoanthanh1nhamay00 == 0
             expect idhoanthanh2nhamay00 == 0

@@ -72,6 +72,10 @@ public sealed class GrowingTests : IDisposable
             expect timeodatodat0 > 0
             expect idodatodat3 missing
             away 86400
+            # The return panel lists what finished; its button closes it.
+            expect-shown AwayDialog/panel
+            tap AwayDialog/panel/btnOk
+            wait 0.2
             expect timeodatodat0 == 0
             tap odat0
             wait 0.5

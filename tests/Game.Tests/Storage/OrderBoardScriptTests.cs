@@ -156,6 +156,10 @@ public sealed class OrderBoardScriptTests : IDisposable
             expect xevang == {First.vang}
             away 60
             wait 1
+            # The return panel lists what finished; its button closes it.
+            expect-shown AwayDialog/panel
+            tap AwayDialog/panel/btnOk
+            wait 0.2
             expect xeconlai == 0
             look XeTien3
             expect-shown XeChoTien
