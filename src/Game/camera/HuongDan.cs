@@ -30,6 +30,8 @@ public sealed class HuongDan : Component, ILateUpdatable
     public GameObject? taykeoshop;
     public GameObject? bantaychi2;
     public GameObject? bantaykeoxuong;
+    public GameObject? taykeoNm;
+    public GameObject? taychikcnhamay;
 
     /// <summary>The message template: an object whose child 0 carries the text.</summary>
     public GameObject? thongBaoHuongDan;
@@ -101,6 +103,8 @@ public sealed class HuongDan : Component, ILateUpdatable
         TutorialHand.taykeoshop => taykeoshop,
         TutorialHand.bantaychi2 => bantaychi2,
         TutorialHand.bantaykeoxuong => bantaykeoxuong,
+        TutorialHand.taykeoNm => taykeoNm,
+        TutorialHand.taychikcnhamay => taychikcnhamay,
         _ => throw new ArgumentOutOfRangeException(nameof(hand), hand, "no such hand"),
     };
 

@@ -31,6 +31,9 @@ public static class HuongDanBuilder
         guide.bantaychi2 = Hand(canvas, pictures, "bantaychi2", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
         // On the saw over the tree, stroking down to its root.
         guide.bantaykeoxuong = Hand(canvas, pictures, "bantaykeoxuong", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, -230f), false);
+        // From the first good of the production dialog, across into the factory's queue.
+        guide.taykeoNm = Hand(canvas, pictures, "taykeoNm", LandPictures.HandUp, Vector2.Zero, new Vector2(120f, 120f), false);
+        guide.taychikcnhamay = Hand(canvas, pictures, "taychikcnhamay", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
         guide.taykeoui2 = Hand(canvas, pictures, "taykeoui2", LandPictures.HandUp, new Vector2(8f, -12f), new Vector2(64f, -64f), false);
         // From the first seed, stroking upwards out of the list.
         guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);

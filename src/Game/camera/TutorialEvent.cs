@@ -74,4 +74,16 @@ public enum TutorialEvent
 
     /// <summary>A dragged food was let go, wherever that was.</summary>
     FoodDragEnded,
+
+    /// <summary>A factory's production dialog opened from a tap; the subject is the factory.</summary>
+    FactoryTapped,
+
+    /// <summary>A good dragged onto a factory was queued; the subject is the factory.</summary>
+    GoodQueued,
+
+    /// <summary>A factory's running good was finished at once for diamonds; the subject is the factory.</summary>
+    FactorySkipped,
+
+    /// <summary>A factory's waiting products were collected by a tap; the subject is the factory.</summary>
+    FactoryCollected,
 }

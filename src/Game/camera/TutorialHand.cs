@@ -29,4 +29,10 @@ public enum TutorialHand
 
     /// <summary>A hand dragging downwards: the saw to the tree's root.</summary>
     bantaykeoxuong,
+
+    /// <summary>A hand dragging a good from the production dialog into the factory.</summary>
+    taykeoNm,
+
+    /// <summary>A hand on the production dialog's diamond button that skips the wait.</summary>
+    taychikcnhamay,
 }

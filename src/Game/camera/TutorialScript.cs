@@ -66,9 +66,20 @@ public static class TutorialScript
         TutorialEntry.On(ShopOpened).At(Bakery).Do(ShowFactories)
             .Hide(taychiShop, fxshop).Show(taykeoshop, BakeryRow)
             .Say(OverDialogs, "Kéo nhà bánh mì ra map", "Pull the bakery off the map"),
-        // Production is next; until factories produce, the tour ends here, the same clean way as everywhere it
-        // stops, so a new player is never left with a hand pointing at nothing.
-        TutorialEntry.On(FactoryBought).At(Bakery).Do(HideShop).End()
+        TutorialEntry.On(FactoryBought).At(Bakery).GoTo(Produce).Do(HideShop)
+            .Hide(taykeoshop).Show(bantaychi, Subject)
+            .Say(Map, "Nhấn để bắt đầu sản xuất", "Click to start production"),
+
+        // The first bread: queued, its wait skipped for diamonds, collected.
+        TutorialEntry.On(FactoryTapped).At(Produce).Hide(bantaychi).Show(taykeoNm, FirstGood)
+            .Say(OverDialogs, "Kéo bánh mì vào nhà máy để sản xuất", "Pull the bread into the factory to produce"),
+        TutorialEntry.On(GoodQueued).At(Produce).Hide(taykeoNm).Show(taychikcnhamay, SkipButton)
+            .Say(OverDialogs, "Nhấn vào icon kim cương để bỏ qua thời gian chờ", "Click on the diamond icon to skip the waiting time"),
+        TutorialEntry.On(FactorySkipped).Do(CloseProduction).Hide(taychikcnhamay).Show(bantaychi, Subject)
+            .Say(Map, "Nhấn để thu hoạch vật phẩm", "Click to harvest produce"),
+        // The coop is next; until the tour leads there, it ends here the same clean way, so a new player is never
+        // left with a hand pointing at nothing.
+        TutorialEntry.On(FactoryCollected).At(Produce).End()
             .Say(Centre, "Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now."),
 
         TutorialEntry.On(LevelUpClosed).Show(taychiShop).Show(fxshop)
@@ -117,6 +128,17 @@ public static class TutorialScript
 
     private static Transform? BakeryRow(GameObject? _) =>
         Shop.ScrollNhaMay.instance is { Rows.Count: > 0 } factories ? factories.Rows[0].Icon.Transform : null;
+
+    private static Transform? FirstGood(GameObject? _) =>
+        Factories.DialogNhaMay.instance is { Items.Count: > 0 } dialog && dialog.Items[0] is { } item ? item.Transform : null;
+
+    private static Transform? SkipButton(GameObject? _) => Factories.SanXuat.instance?.btnKimCuong?.Transform;
+
+    private static void CloseProduction(TutorialCall call)
+    {
+        Factories.DialogNhaMay.instance?.Close();
+        Factories.SanXuat.instance?.Hide();
+    }
 
     /// <summary>The tree the tour saws.</summary>
     public const string ForestTreeName = "CayRung2";

@@ -36,4 +36,7 @@ public enum TutorialStep
 
     /// <summary>The tree is cut and the first level done: the bakery is bought in the shop.</summary>
     Bakery = 15,
+
+    /// <summary>The bakery stands: a tap opens it, a bread is queued, its wait skipped and the bread collected.</summary>
+    Produce = 16,
 }

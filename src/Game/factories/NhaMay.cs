@@ -186,6 +186,7 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
             PlayTest();
             MainCamera.instance?.moveCam(at, false);
             LandLinks.Sound(SoundBank.ThuHoach);
+            Tutorial.Report(Rt, TutorialEvent.FactoryCollected, GameObject);
             return;
         }
         if (checkOpen) return;
@@ -202,6 +203,7 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
         }
         if (SanXuat.instance is { } panel) panel.ShowFor(this);
         LandLinks.Sound(KindSound(idNhaMay));
+        Tutorial.Report(Rt, TutorialEvent.FactoryTapped, GameObject);
     }
 
     public static string KindSound(int kind) => kind switch
@@ -275,6 +277,7 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
         StopTick();
         Finish();
         if (_line.Count > 0) StartTick();
+        Tutorial.Report(Rt, TutorialEvent.FactorySkipped, GameObject);
     }
 
     /// <summary>Collects every waiting product into the warehouse, each with its experience.</summary>

@@ -112,6 +112,7 @@ public sealed class SanXuat : Component, IItemKeo
             case NhaMay.QueueResult.Queued:
                 checkSX();
                 ShowTime(factory);
+                Camera.Tutorial.Report(Rt, Camera.TutorialEvent.GoodQueued, factory.GameObject);
                 break;
             case NhaMay.QueueResult.ShortOfIngredients:
                 LandLinks.CanvasNotice(Lang.T(NoMaterialVi, NoMaterialEn));

@@ -12,11 +12,16 @@ public sealed class FirstVisitTests : IDisposable
 
     [Theory]
     [InlineData("en", "Click on the field to start planting", "Click to icon store", "Pull the field off the map",
-        "Click for delivery", "Click on the forest tree", "Pull the bakery off the map", "Well done! The farm is yours now.")]
+        "Click for delivery", "Click on the forest tree", "Pull the bakery off the map",
+        "Click to start production", "Pull the bread into the factory to produce", "Click on the diamond icon to skip the waiting time",
+        "Click to harvest produce", "Well done! The farm is yours now.")]
     [InlineData("vi", "Nhấn vào ô đất để trồng", "Nhấn vào icon shop", "Kéo ô đất ra map",
-        "Nhấn để giao hàng", "Nhấn vào cây rừng", "Kéo nhà bánh mì ra map", "Giỏi lắm! Nông trại giờ là của bạn.")]
+        "Nhấn để giao hàng", "Nhấn vào cây rừng", "Kéo nhà bánh mì ra map",
+        "Nhấn để bắt đầu sản xuất", "Kéo bánh mì vào nhà máy để sản xuất", "Nhấn vào icon kim cương để bỏ qua thời gian chờ",
+        "Nhấn để thu hoạch vật phẩm", "Giỏi lắm! Nông trại giờ là của bạn.")]
     public void A_new_player_harvests_plants_buys_three_plots_delivers_saws_the_tree_buys_the_bakery_and_is_left_with_a_farm_that_answers(
-        string lang, string plantHint, string shopHint, string dragHint, string deliverHint, string treeHint, string bakeryHint, string done)
+        string lang, string plantHint, string shopHint, string dragHint, string deliverHint, string treeHint, string bakeryHint,
+        string produceHint, string breadHint, string skipHint, string collectHint, string done)
     {
         var script = Player.NewFarm + """
             expect gold == 1000
@@ -130,11 +135,38 @@ public sealed class FirstVisitTests : IDisposable
             expect-shown taykeoshop
             drag ScrollNhaMay/content/0/icon ScrollNhaMay/content/0/icon+0,-150 odat3+-300,150
             wait 0.5
-            expect huongdan missing
-            expect-notice "{done}"
+            expect huongdan == 16
+            expect-notice "{produceHint}"
             expect slnhamay0 == 1
             expect-shown nhamay00
             expect-hidden dialogShop
+            expect-shown bantaychi
+            expect-hidden taykeoshop
+            wait 3
+            tap nhamay00
+            wait 0.5
+            expect-notice "{breadHint}"
+            expect-shown taykeoNm
+            expect-hidden bantaychi
+            wait 1
+            drag DialogNhaMay/panel/sp0/ItemVatPham nhamay00
+            wait 0.5
+            expect dangsanxuatnhamay00 == 1
+            expect huongdan == 16
+            expect-notice "{skipHint}"
+            expect-hidden taykeoNm
+            expect-shown taychikcnhamay
+            tap SanXuat/panel/box0/timer/btnKimCuong
+            wait 0.5
+            expect-notice "{collectHint}"
+            expect-hidden taychikcnhamay
+            expect-shown bantaychi
+            expect-hidden DialogNhaMay/panel
+            wait 3
+            tap nhamay00
+            wait 0.5
+            expect huongdan missing
+            expect-notice "{done}"
             expect idodatodat4 == 0
             expect idodatodat1 == 0
             expect timeodatodat4 <= 60

@@ -54,7 +54,13 @@ public sealed class TutorialScriptTests
     [InlineData(13, TutorialEvent.ForestTreeTapped, "", 13, "", null, null)]
     [InlineData(14, TutorialEvent.ForestTreeSawn, "bantaykeoxuong", 15, "", null, null)]
     [InlineData(15, TutorialEvent.ShopOpened, "taychiShop fxshop", 15, "taykeoshop", "Pull the bakery off the map", "DialogShop")]
-    [InlineData(15, TutorialEvent.FactoryBought, "taykeoshop", Ended, "", "Well done! The farm is yours now.", null)]
+    [InlineData(15, TutorialEvent.FactoryBought, "taykeoshop", 16, "bantaychi", "Click to start production", null)]
+    // The first bread: the dialog, the queued good, the diamonds that skip its wait, and the collecting tap.
+    [InlineData(16, TutorialEvent.FactoryTapped, "bantaychi", 16, "taykeoNm", "Pull the bread into the factory to produce", null)]
+    [InlineData(16, TutorialEvent.GoodQueued, "taykeoNm", 16, "taychikcnhamay", "Click on the diamond icon to skip the waiting time", null)]
+    [InlineData(16, TutorialEvent.FactorySkipped, "taychikcnhamay", 16, "bantaychi", "Click to harvest produce", null)]
+    [InlineData(16, TutorialEvent.FactoryCollected, "bantaychi", Ended, "", "Well done! The farm is yours now.", null)]
+    [InlineData(15, TutorialEvent.FactoryCollected, "", 15, "", null, null)]
     [InlineData(14, TutorialEvent.FactoryBought, "", 14, "", null, null)]
     public void An_event_at_a_step_moves_the_tour_shows_its_hands_and_says_its_message(
         int step, TutorialEvent e, string shownBefore, int stepAfter, string shownAfter, string? message, string? opens)
@@ -135,6 +141,8 @@ public sealed class TutorialScriptTests
         bare.taykeoshop = new GameObject("taykeoshop");
         bare.bantaychi2 = new GameObject("bantaychi2");
         bare.bantaykeoxuong = new GameObject("bantaykeoxuong");
+        bare.taykeoNm = new GameObject("taykeoNm");
+        bare.taychikcnhamay = new GameObject("taychikcnhamay");
         bare.CheckHands();
     }
 }
