@@ -32,6 +32,9 @@ public sealed class HuongDan : Component, ILateUpdatable
     public GameObject? bantaykeoxuong;
     public GameObject? taykeoNm;
     public GameObject? taychikcnhamay;
+    public GameObject? taykeochuong;
+    public GameObject? taychiiconvn;
+    public GameObject? vatnuoian;
 
     /// <summary>The message template: an object whose child 0 carries the text.</summary>
     public GameObject? thongBaoHuongDan;
@@ -105,6 +108,9 @@ public sealed class HuongDan : Component, ILateUpdatable
         TutorialHand.bantaykeoxuong => bantaykeoxuong,
         TutorialHand.taykeoNm => taykeoNm,
         TutorialHand.taychikcnhamay => taychikcnhamay,
+        TutorialHand.taykeochuong => taykeochuong,
+        TutorialHand.taychiiconvn => taychiiconvn,
+        TutorialHand.vatnuoian => vatnuoian,
         _ => throw new ArgumentOutOfRangeException(nameof(hand), hand, "no such hand"),
     };
 

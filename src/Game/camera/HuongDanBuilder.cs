@@ -34,6 +34,10 @@ public static class HuongDanBuilder
         // From the first good of the production dialog, across into the factory's queue.
         guide.taykeoNm = Hand(canvas, pictures, "taykeoNm", LandPictures.HandUp, Vector2.Zero, new Vector2(120f, 120f), false);
         guide.taychikcnhamay = Hand(canvas, pictures, "taychikcnhamay", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
+        guide.taykeochuong = Hand(canvas, pictures, "taykeochuong", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 170f), false);
+        guide.taychiiconvn = Hand(canvas, pictures, "taychiiconvn", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, 22f), true);
+        // From the feeding dish, down onto the animals.
+        guide.vatnuoian = Hand(canvas, pictures, "vatnuoian", LandPictures.HandDown, Vector2.Zero, new Vector2(0f, -120f), false);
         guide.taykeoui2 = Hand(canvas, pictures, "taykeoui2", LandPictures.HandUp, new Vector2(8f, -12f), new Vector2(64f, -64f), false);
         // From the first seed, stroking upwards out of the list.
         guide.taykeoUi = Hand(canvas, pictures, "taykeoUi", LandPictures.HandUp, Vector2.Zero, new Vector2(0f, 150f), false);

@@ -86,4 +86,10 @@ public enum TutorialEvent
 
     /// <summary>A factory's waiting products were collected by a tap; the subject is the factory.</summary>
     FactoryCollected,
+
+    /// <summary>A pen bought in the shop was set down on the map; the subject is the pen.</summary>
+    PenBought,
+
+    /// <summary>The shop's animal tab was pressed while the tour runs; it changes tab only where the tour says.</summary>
+    AnimalTabSelected,
 }

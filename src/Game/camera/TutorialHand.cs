@@ -35,4 +35,13 @@ public enum TutorialHand
 
     /// <summary>A hand on the production dialog's diamond button that skips the wait.</summary>
     taychikcnhamay,
+
+    /// <summary>A hand dragging the chicken coop up out of the shop.</summary>
+    taykeochuong,
+
+    /// <summary>A hand on the shop's animal tab.</summary>
+    taychiiconvn,
+
+    /// <summary>A hand dragging the food onto the animals.</summary>
+    vatnuoian,
 }

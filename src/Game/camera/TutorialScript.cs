@@ -77,10 +77,31 @@ public static class TutorialScript
             .Say(OverDialogs, "Nhấn vào icon kim cương để bỏ qua thời gian chờ", "Click on the diamond icon to skip the waiting time"),
         TutorialEntry.On(FactorySkipped).Do(CloseProduction).Hide(taychikcnhamay).Show(bantaychi, Subject)
             .Say(Map, "Nhấn để thu hoạch vật phẩm", "Click to harvest produce"),
-        // The coop is next; until the tour leads there, it ends here the same clean way, so a new player is never
-        // left with a hand pointing at nothing.
-        TutorialEntry.On(FactoryCollected).At(Produce).End()
-            .Say(Centre, "Giỏi lắm! Nông trại giờ là của bạn.", "Well done! The farm is yours now."),
+        TutorialEntry.On(FactoryCollected).At(Produce).GoTo(Coop)
+            .Hide(bantaychi, taykeoNm).Show(taychiShop).Show(fxshop)
+            .Say(Map, "Nhấn vào cửa hàng", "Click to icon shop"),
+
+        // The chicken coop and its three chickens, from the shop.
+        TutorialEntry.On(ShopOpened).At(Coop).Do(ShowPens)
+            .Hide(taychiShop, fxshop).Show(taykeochuong, CoopRow)
+            .Say(OverDialogs, "Kéo chuồng gà ra map", "Pull the chicken coop to the map"),
+        TutorialEntry.On(PenBought).At(Coop).GoTo(AnimalTab)
+            .Hide(taykeochuong).Show(taychiiconvn, AnimalTabButton)
+            .Say(OverDialogs, "Nhấn vào icon vật nuôi", "Click on the pet icon"),
+        TutorialEntry.On(ShopOpened).At(AnimalTab, Chicken3).Do(ShowShop),
+        TutorialEntry.On(AnimalTabSelected).At(AnimalTab).GoTo(Chicken1).Do(ShowAnimals)
+            .Hide(taychiiconvn).Show(taykeoshop, ChickenRow)
+            .Say(OverDialogs, "Kéo gà vào chuồng", "Pull the chicken into the cage"),
+        TutorialEntry.On(AnimalPlaced).At(Chicken3).GoTo(Feed).Do(HideShop)
+            .Hide(taykeoshop).Show(bantaychi, Subject)
+            .Say(Map, "Nhấn vào chuồng gà", "Click the chicken coop"),
+        TutorialEntry.On(AnimalPlaced).At(Chicken1, Chicken2).Advance(),
+
+        // Feeding: the coop's dish, dragged over the chickens, ends the tour.
+        TutorialEntry.On(PenTapped).At(Feed).Hide(bantaychi).Show(vatnuoian, FeedDish)
+            .Say(Map, "Kéo icon lúa để cho ăn", "Drag the rice icon to feed it"),
+        TutorialEntry.On(FoodDragEnded).At(Feed).Hide(vatnuoian).End()
+            .Say(Centre, "Hướng dẫn hoàn thành!!!", "Guide completed!!!"),
 
         TutorialEntry.On(LevelUpClosed).Show(taychiShop).Show(fxshop)
             .Say(Centre, "Nhấn vào icon cửa hàng", "Click on the store icon"),
@@ -139,6 +160,27 @@ public static class TutorialScript
         Factories.DialogNhaMay.instance?.Close();
         Factories.SanXuat.instance?.Hide();
     }
+
+    private static Transform? CoopRow(GameObject? _) =>
+        Shop.ScrollChuong.instance is { Rows.Count: > 1 } pens ? pens.Rows[1].Icon.Transform : null;
+
+    private static Transform? ChickenRow(GameObject? _) =>
+        Shop.ScrollVatNuoi.instance is { Rows.Count: > 0 } animals ? animals.Rows[0].Icon.Transform : null;
+
+    private static Transform? AnimalTabButton(GameObject? _) =>
+        Shop.DialogShop.instance is { } shop && shop.imgButton.Length > 1 ? shop.imgButton[1]?.Transform : null;
+
+    private static Transform? FeedDish(GameObject? _) => GameObject.FindActive("DialogVatNuoiAn")?.Transform;
+
+    private static void ShowPens(TutorialCall call) => ShowPlots(call);
+
+    private static void ShowShop(TutorialCall call)
+    {
+        Shop.DialogShop.instance?.Show();
+        MainCamera.instance?.dongdialognho();
+    }
+
+    private static void ShowAnimals(TutorialCall call) => Shop.DialogShop.instance?.SelectTab(1);
 
     /// <summary>The tree the tour saws.</summary>
     public const string ForestTreeName = "CayRung2";

@@ -39,4 +39,18 @@ public enum TutorialStep
 
     /// <summary>The bakery stands: a tap opens it, a bread is queued, its wait skipped and the bread collected.</summary>
     Produce = 16,
+
+    /// <summary>The first bread is in: the chicken coop is bought in the shop.</summary>
+    Coop = 17,
+
+    /// <summary>The coop stands: the shop's animal tab is next.</summary>
+    AnimalTab = 18,
+
+    /// <summary>Three chickens into the coop; every one put in moves the tour one step on.</summary>
+    Chicken1 = 19,
+    Chicken2 = 20,
+    Chicken3 = 21,
+
+    /// <summary>The chickens are in: a tap on the coop opens the feeding dish, the food's drag ends the tour.</summary>
+    Feed = 22,
 }

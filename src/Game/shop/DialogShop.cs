@@ -124,7 +124,11 @@ public sealed class DialogShop : Component, IUpdatable
 
     public void chonshop(int i)
     {
-        if (Tutorial.Running(Rt.Store)) return;
+        if (Tutorial.Running(Rt.Store))
+        {
+            if (i == 1) Tutorial.Report(Rt, TutorialEvent.AnimalTabSelected, GameObject);
+            return;
+        }
         SelectTab(i);
         Sound.instance?.click();
     }

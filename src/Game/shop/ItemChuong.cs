@@ -83,6 +83,7 @@ public sealed class ItemChuong : ShopItem
         Pay(price);
         store.SetInt(Key("giachuong", id), Raise(price, DialogShop.PriceRise));
         ScrollChuong.instance?.checkvang(id);
+        Tutorial.Report(Rt, TutorialEvent.PenBought, copy);
         return true;
     }
 

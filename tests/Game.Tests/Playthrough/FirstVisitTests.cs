@@ -14,14 +14,19 @@ public sealed class FirstVisitTests : IDisposable
     [InlineData("en", "Click on the field to start planting", "Click to icon store", "Pull the field off the map",
         "Click for delivery", "Click on the forest tree", "Pull the bakery off the map",
         "Click to start production", "Pull the bread into the factory to produce", "Click on the diamond icon to skip the waiting time",
-        "Click to harvest produce", "Well done! The farm is yours now.")]
+        "Click to harvest produce",
+        "Click to icon shop", "Pull the chicken coop to the map", "Click on the pet icon", "Pull the chicken into the cage",
+        "Click the chicken coop", "Drag the rice icon to feed it", "Guide completed!!!")]
     [InlineData("vi", "Nhấn vào ô đất để trồng", "Nhấn vào icon shop", "Kéo ô đất ra map",
         "Nhấn để giao hàng", "Nhấn vào cây rừng", "Kéo nhà bánh mì ra map",
         "Nhấn để bắt đầu sản xuất", "Kéo bánh mì vào nhà máy để sản xuất", "Nhấn vào icon kim cương để bỏ qua thời gian chờ",
-        "Nhấn để thu hoạch vật phẩm", "Giỏi lắm! Nông trại giờ là của bạn.")]
+        "Nhấn để thu hoạch vật phẩm",
+        "Nhấn vào cửa hàng", "Kéo chuồng gà ra map", "Nhấn vào icon vật nuôi", "Kéo gà vào chuồng",
+        "Nhấn vào chuồng gà", "Kéo icon lúa để cho ăn", "Hướng dẫn hoàn thành!!!")]
     public void A_new_player_harvests_plants_buys_three_plots_delivers_saws_the_tree_buys_the_bakery_and_is_left_with_a_farm_that_answers(
         string lang, string plantHint, string shopHint, string dragHint, string deliverHint, string treeHint, string bakeryHint,
-        string produceHint, string breadHint, string skipHint, string collectHint, string done)
+        string produceHint, string breadHint, string skipHint, string collectHint,
+        string coopShopHint, string coopHint, string petTabHint, string chickenHint, string coopTapHint, string feedHint, string done)
     {
         var script = Player.NewFarm + """
             expect gold == 1000
@@ -165,8 +170,49 @@ public sealed class FirstVisitTests : IDisposable
             wait 3
             tap nhamay00
             wait 0.5
+            expect huongdan == 17
+            expect-notice "{coopShopHint}"
+            expect-shown taychiShop
+            tap btnShop
+            wait 0.5
+            expect-notice "{coopHint}"
+            expect-shown taykeochuong
+            # The coop is wide: below the field, clear of the plots, the bakery's trees and the closed land.
+            drag ScrollChuong/content/1/icon ScrollChuong/content/1/icon+0,-150 odat4+0,268
+            wait 0.5
+            expect huongdan == 18
+            expect slchuong0 == 1
+            expect-notice "{petTabHint}"
+            expect-shown taychiiconvn
+            expect-shown dialogShop
+            tap btnTab1
+            wait 0.5
+            expect huongdan == 19
+            expect-notice "{chickenHint}"
+            expect-shown taykeoshop
+            drag ScrollVatNuoi/content/0/icon ScrollVatNuoi/content/0/icon+0,-150 chuong00
+            wait 0.5
+            expect huongdan == 20
+            drag ScrollVatNuoi/content/0/icon ScrollVatNuoi/content/0/icon+0,-150 chuong00
+            wait 0.5
+            drag ScrollVatNuoi/content/0/icon ScrollVatNuoi/content/0/icon+0,-150 chuong00
+            wait 0.5
+            expect huongdan == 22
+            expect chuong00slvatnuoi == 2
+            expect-notice "{coopTapHint}"
+            expect-hidden dialogShop
+            expect-shown bantaychi
+            wait 3
+            # Beside the hens: a tap on a hen is the hen's own.
+            tap chuong00+80,50
+            wait 0.5
+            expect-notice "{feedHint}"
+            expect-shown vatnuoian
+            drag DialogVatNuoiAn DialogVatNuoiAn+0,-50 chuong00/animal1 chuong00/animal2 chuong00/animal3 chuong00/animal3+0,60
+            wait 0.5
             expect huongdan missing
             expect-notice "{done}"
+            expect-hidden vatnuoian
             expect idodatodat4 == 0
             expect idodatodat1 == 0
             expect timeodatodat4 <= 60

@@ -59,7 +59,17 @@ public sealed class TutorialScriptTests
     [InlineData(16, TutorialEvent.FactoryTapped, "bantaychi", 16, "taykeoNm", "Pull the bread into the factory to produce", null)]
     [InlineData(16, TutorialEvent.GoodQueued, "taykeoNm", 16, "taychikcnhamay", "Click on the diamond icon to skip the waiting time", null)]
     [InlineData(16, TutorialEvent.FactorySkipped, "taychikcnhamay", 16, "bantaychi", "Click to harvest produce", null)]
-    [InlineData(16, TutorialEvent.FactoryCollected, "bantaychi", Ended, "", "Well done! The farm is yours now.", null)]
+    [InlineData(16, TutorialEvent.FactoryCollected, "bantaychi taykeoNm", 17, "taychiShop fxshop", "Click to icon shop", null)]
+    // The coop, the animal tab, three chickens and the feeding that ends the tour.
+    [InlineData(17, TutorialEvent.ShopOpened, "taychiShop fxshop", 17, "taykeochuong", "Pull the chicken coop to the map", "DialogShop")]
+    [InlineData(17, TutorialEvent.PenBought, "taykeochuong", 18, "taychiiconvn", "Click on the pet icon", null)]
+    [InlineData(18, TutorialEvent.AnimalTabSelected, "taychiiconvn", 19, "taykeoshop", "Pull the chicken into the cage", null)]
+    [InlineData(17, TutorialEvent.AnimalTabSelected, "", 17, "", null, null)]
+    [InlineData(19, TutorialEvent.AnimalPlaced, "taykeoshop", 20, "taykeoshop", null, null)]
+    [InlineData(21, TutorialEvent.AnimalPlaced, "taykeoshop", 22, "bantaychi", "Click the chicken coop", null)]
+    [InlineData(22, TutorialEvent.PenTapped, "bantaychi", 22, "vatnuoian", "Drag the rice icon to feed it", null)]
+    [InlineData(22, TutorialEvent.FoodDragEnded, "vatnuoian", Ended, "", "Guide completed!!!", null)]
+    [InlineData(21, TutorialEvent.FoodDragEnded, "", 21, "", null, null)]
     [InlineData(15, TutorialEvent.FactoryCollected, "", 15, "", null, null)]
     [InlineData(14, TutorialEvent.FactoryBought, "", 14, "", null, null)]
     public void An_event_at_a_step_moves_the_tour_shows_its_hands_and_says_its_message(
@@ -143,6 +153,9 @@ public sealed class TutorialScriptTests
         bare.bantaykeoxuong = new GameObject("bantaykeoxuong");
         bare.taykeoNm = new GameObject("taykeoNm");
         bare.taychikcnhamay = new GameObject("taychikcnhamay");
+        bare.taykeochuong = new GameObject("taykeochuong");
+        bare.taychiiconvn = new GameObject("taychiiconvn");
+        bare.vatnuoian = new GameObject("vatnuoian");
         bare.CheckHands();
     }
 }
