@@ -384,6 +384,8 @@ public sealed class AnimalTests : IDisposable
     public void A_tapped_animal_calls_in_its_kind_s_voice_at_most_once_in_six_seconds()
     {
         Farm.Game.Tests.Sound.RecordingSpeaker? speaker = null;
+        // The sounds are made off the first frame; the farm must have them before the first tap counts.
+        Farm.Game.Core.SoundLibrary.Wait();
         _farm.Relaunch(store =>
         {
             Runtime.Current!.Audio.UseBackend(speaker = new Farm.Game.Tests.Sound.RecordingSpeaker(() => Runtime.Current!.Time.TimeSinceStart));
