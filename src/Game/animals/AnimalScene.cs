@@ -21,7 +21,6 @@ namespace Farm.Game.Animals;
 public static class AnimalScene
 {
     public const string FeedingRoot = "FeedRoot";
-    private const int DraggedOrder = 5000;
 
     // Where the three animals stand in a pen, from its pivot on the front edge.
     public static readonly Vector2[] SlotPlaces = [new(-0.85f, 1.6f), new(0.8f, 1.75f), new(0f, 0.8f)];
@@ -174,51 +173,20 @@ public static class AnimalScene
         animator.Enabled = false;
     }
 
-    private static GameObject DraggedFood()
-    {
-        var food = GameObject.CreateTemplate("ThucAnDrag");
-        var r = food.AddComponent<SpriteRenderer>();
-        r.SortingLayer = "Effects";
-        r.SortingOrder = DraggedOrder;
-        food.Transform.LocalScale = new Vector2(1.1f, 1.1f);
-        var body = food.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Kinematic;
-        var circle = food.AddComponent<CircleCollider2D>();
-        circle.Radius = 0.25f;
-        circle.IsTrigger = true;
-        food.AddComponent<ThucAnDrag>();
-        return food;
-    }
+    private static GameObject DraggedFood() => DraggedCopyTemplate.Make<ThucAnDrag>("ThucAnDrag", 0.25f);
 
     private static DialogHetThucAn BuildOutOfFood(PictureCatalog pictures)
     {
-        var canvas = Ui.Canvas("HetThucAnCanvas", 25);
-        var root = Ui.Fill("DialogHetThucAn", canvas);
-        Ui.Image(root, null, new Color(0, 0, 0, 110), raycastTarget: true);
-        var panel = Ui.Rect("panel", root, Vector2.Zero, new Vector2(560f, 385f));
-        Ui.Image(panel, pictures.Get(PictureNames.Panel));
-        var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -30f), new Vector2(440f, 52f));
-        Ui.Text(title, Lang.T("Hết thức ăn!", "Out of food!"), 36f, Brown, 800);
-        var icon = Ui.Rect("iconhg", panel, new Vector2(-40f, 40f), new Vector2(110f, 110f));
-        var iconImage = Ui.Image(icon, null);
-        iconImage.PreserveAspect = true;
-        var countRect = Ui.Rect("slhg", panel, new Vector2(70f, 30f), new Vector2(120f, 60f));
-        var countText = Ui.Text(countRect, "x0", 44f, new Color(216, 87, 58), 800);
-        var question = Ui.Rect("question", panel, new Vector2(0f, -52f), new Vector2(470f, 44f));
-        Ui.Text(question, Lang.T("Cho vật nuôi còn đói ăn bằng kim cương?", "Feed the hungry animals with diamonds?"), 26f, Brown, 600);
-        var dialog = root.GameObject.AddComponent<DialogHetThucAn>();
-        var buy = Ui.Rect("btnBuy", panel, Ui.Bottom, Ui.Center, new Vector2(0f, 62f), new Vector2(280f, 84f));
-        Ui.Button(buy, pictures.Get(PictureNames.ButtonGreen), "", 0f, dialog.buyKimCuong);
-        var price = Ui.Rect("slkimcuong", buy, new Vector2(-22f, 2f), new Vector2(190f, 60f));
-        var priceText = Ui.Text(price, "", 30f, Color.White, 800);
-        var gem = Ui.Rect("gem", buy, new Vector2(96f, 2f), new Vector2(46f, 46f));
-        Ui.Image(gem, pictures.Get(PictureNames.IconDiamond));
-        var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-18f, -18f), new Vector2(64f, 64f));
-        Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, dialog.btnClose);
-        dialog.slhg = countText;
-        dialog.slkimcuong = priceText;
-        dialog.iconhg = iconImage;
-        root.GameObject.SetActive(false);
+        DialogHetThucAn? dialog = null;
+        var parts = PayDialogBuilder.Build("DialogHetThucAn", Lang.T("Hết thức ăn!", "Out of food!"), Lang.T("Cho vật nuôi còn đói ăn bằng kim cương?", "Feed the hungry animals with diamonds?"), twoLineQuestion: false, pictures, root =>
+        {
+            dialog = root.AddComponent<DialogHetThucAn>();
+            return (dialog.buyKimCuong, dialog.btnClose);
+        });
+        dialog!.slhg = parts.Count;
+        dialog.slkimcuong = parts.Price;
+        dialog.iconhg = parts.Icon;
+        parts.Root.SetActive(false);
         return dialog;
     }
 

@@ -21,7 +21,7 @@ public static class LandScene
 {
     private const float ItemSpacing = 112f;
     private const float PickerWidth = 1180f;
-    private const int DraggedOrder = 5000;
+    private const int DraggedOrder = DraggedCopyTemplate.DrawOrder;
     private const float HiddenDrop = 280f;
 
     private static readonly Color Brown = new(94, 58, 32);
@@ -101,52 +101,20 @@ public static class LandScene
         return c;
     }
 
-    private static GameObject DraggedSeed()
-    {
-        var seed = GameObject.CreateTemplate("HatGiongKeo");
-        var r = seed.AddComponent<SpriteRenderer>();
-        r.SortingLayer = "Effects";
-        r.SortingOrder = DraggedOrder;
-        seed.Transform.LocalScale = new Vector2(1.1f, 1.1f);
-        var body = seed.AddComponent<Rigidbody2D>();
-        body.BodyType = RigidbodyType2D.Kinematic;
-        var circle = seed.AddComponent<CircleCollider2D>();
-        circle.Radius = 0.2f;
-        circle.IsTrigger = true;
-        seed.AddComponent<HatGiongKeo>();
-        return seed;
-    }
+    private static GameObject DraggedSeed() => DraggedCopyTemplate.Make<HatGiongKeo>("HatGiongKeo", 0.2f);
 
     private static DialogHetHG BuildMissingSeeds(PictureCatalog pictures)
     {
-        var canvas = Ui.Canvas("HetHGCanvas", 25);
-        var root = Ui.Fill("DialogHetHG", canvas);
-        Ui.Image(root, null, new Color(0, 0, 0, 110), raycastTarget: true);
-        var panel = Ui.Rect("panel", root, Vector2.Zero, new Vector2(560f, 385f));
-        Ui.Image(panel, pictures.Get(PictureNames.Panel));
-        var title = Ui.Rect("title", panel, Ui.Top, Ui.Top, new Vector2(0f, -30f), new Vector2(440f, 52f));
-        Ui.Text(title, Lang.T("Thiếu hạt giống!", "Not enough seeds!"), 36f, Brown, 800);
-        var icon = Ui.Rect("iconhg", panel, new Vector2(-40f, 40f), new Vector2(110f, 110f));
-        var iconImage = Ui.Image(icon, null);
-        iconImage.PreserveAspect = true;
-        var countRect = Ui.Rect("slhg", panel, new Vector2(70f, 30f), new Vector2(120f, 60f));
-        var countText = Ui.Text(countRect, "x0", 44f, new Color(216, 87, 58), 800);
-        // Two lines: the question says what is missing, which takes more than one line in either language.
-        var question = Ui.Rect("question", panel, new Vector2(0f, -50f), new Vector2(470f, 64f));
-        Ui.Text(question, Lang.T("Dùng kim cương để trồng các ô thiếu hạt giống?", "Use diamonds to plant the fields you have no seeds for?"), 26f, Brown, 600).Wrap = true;
-        var dialog = root.GameObject.AddComponent<DialogHetHG>();
-        var buy = Ui.Rect("btnBuy", panel, Ui.Bottom, Ui.Center, new Vector2(0f, 62f), new Vector2(280f, 84f));
-        Ui.Button(buy, pictures.Get(PictureNames.ButtonGreen), "", 0f, dialog.buyKimCuong);
-        var price = Ui.Rect("slkimcuong", buy, new Vector2(-22f, 2f), new Vector2(190f, 60f));
-        var priceText = Ui.Text(price, "", 30f, Color.White, 800);
-        var gem = Ui.Rect("gem", buy, new Vector2(96f, 2f), new Vector2(46f, 46f));
-        Ui.Image(gem, pictures.Get(PictureNames.IconDiamond));
-        var close = Ui.Rect("btnClose", panel, Ui.TopRight, Ui.Center, new Vector2(-18f, -18f), new Vector2(64f, 64f));
-        Ui.Button(close, pictures.Get(LandPictures.Close), "", 0f, dialog.btnClose);
-        dialog.slhg = countText;
-        dialog.slkimcuong = priceText;
-        dialog.iconhg = iconImage;
-        root.GameObject.SetActive(false);
+        DialogHetHG? dialog = null;
+        var parts = PayDialogBuilder.Build("DialogHetHG", Lang.T("Thiếu hạt giống!", "Not enough seeds!"), Lang.T("Dùng kim cương để trồng các ô thiếu hạt giống?", "Use diamonds to plant the fields you have no seeds for?"), twoLineQuestion: true, pictures, root =>
+        {
+            dialog = root.AddComponent<DialogHetHG>();
+            return (dialog.buyKimCuong, dialog.btnClose);
+        });
+        dialog!.slhg = parts.Count;
+        dialog.slkimcuong = parts.Price;
+        dialog.iconhg = parts.Icon;
+        parts.Root.SetActive(false);
         return dialog;
     }
 
