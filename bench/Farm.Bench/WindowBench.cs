@@ -32,6 +32,7 @@ public sealed class WindowBench : IBenchmark
         var data = context.NewFolder("window");
 
         using var host = new DesktopHost();
+        host.Backend.CountsPixels = true;
         var app = new FarmApp();
         var device = new Device(DeviceClock.Real(), "en");
         var runtime = app.Launch(new LaunchSettings(data, device));
@@ -45,6 +46,17 @@ public sealed class WindowBench : IBenchmark
             Volatile.Write(ref _loopThreadBytes, GC.GetAllocatedBytesForCurrentThread());
             steps++;
             if (!onFarm && app.IsInteractive && runtime.Scenes.Active.Index == GameScenes.Farm && host.Atlas is { IsReady: true }) onFarm = true;
+        };
+
+        // What the rasteriser was given in the last frame drawn on the farm: every layer's pixels, and the share of
+        // pictures drawn smaller than their source.
+        long pixels = 0, minified = 0, redrawn = 0;
+        host.AfterDraw += () =>
+        {
+            if (!onFarm) return;
+            pixels = host.Backend.LastPixels;
+            redrawn = host.LastRedrawnPixels;
+            minified = host.Backend.LastMinifiedPixels;
         };
 
         var figures = new Dictionary<string, double>();
@@ -67,11 +79,14 @@ public sealed class WindowBench : IBenchmark
         controller.Start();
         host.RunUntilQuit();
         controller.Join();
-        Console.WriteLine($"# {host.FramesRun} steps, {host.FramesDrawn} frames drawn, {host.FramesRepeated} left as they were");
+        Console.WriteLine($"# {host.FramesRun} steps, {host.FramesDrawn} frames drawn ({host.FramesDrawnInPart} of them only where they changed), {host.FramesRepeated} left as they were");
         host.Detach();
         app.Shutdown();
         if (failure != null) throw failure;
 
+        var surface = host.SurfaceSize;
+        figures["window_layers_per_frame"] = (double)pixels / (surface.X * surface.Y);
+        Console.WriteLine($"# the last farm frame drawn: {redrawn} of the {surface.X}x{surface.Y} window's pixels painted again, {pixels} pixels drawn over all layers, {minified} of them from pictures drawn smaller");
         foreach (var (name, value) in figures) results.Add(new(name, value));
         Goals.Print("window_alloc_bytes_per_frame", figures["window_alloc_bytes_per_frame"], "0", figures["window_alloc_bytes_per_frame"] == 0);
         Goals.Print("idle_cpu_cores_focused", figures["idle_cpu_cores_focused"], "<= 1", figures["idle_cpu_cores_focused"] <= 1);

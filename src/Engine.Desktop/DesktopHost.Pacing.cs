@@ -26,7 +26,7 @@ public sealed partial class DesktopHost
     private bool _drawWanted;
     private WindowAttention _attention;
     private AtlasBuild? _drawnAtlas;
-    private double _lastFullDraw;
+    private double _lastShown;
     private readonly ActivityWatch _activity = new();
 
     /// <summary>Whether the frame just made is to be shown; false when it repeated the one on the screen.</summary>
@@ -35,6 +35,12 @@ public sealed partial class DesktopHost
     /// <summary>Frames the player's loop drew and frames it left as they were, since the host was made.</summary>
     public long FramesDrawn => _filter?.FramesDrawn ?? 0;
     public long FramesRepeated => _filter?.FramesRepeated ?? 0;
+
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn again only where they changed.</summary>
+    public long FramesDrawnInPart => _filter?.FramesDrawnInPart ?? 0;
+
+    /// <summary>Window pixels the last frame drawn painted again: all of them, or only its changed regions.</summary>
+    public long LastRedrawnPixels => _filter?.LastRedrawnPixels ?? 0;
 
     /// <summary>What the window's state makes of the person's attention now.</summary>
     public WindowAttention Attention
@@ -58,6 +64,8 @@ public sealed partial class DesktopHost
         // One update and one draw per RunOneFrame, both decided here.
         _game.IsFixedTimeStep = false;
         _pacing = true;
+        // Frames are kept, so a frame that changed in a few places is drawn again only there.
+        Backend.KeepsFrames = true;
         try
         {
             while (!_game.Closed && !runtime.Device.QuitRequested)
@@ -80,6 +88,7 @@ public sealed partial class DesktopHost
         finally
         {
             _pacing = false;
+            Backend.KeepsFrames = false;
             _game.IsFixedTimeStep = fixedStep;
             PresentWanted = true;
         }
@@ -118,12 +127,16 @@ public sealed partial class DesktopHost
         var atlas = _atlas?.Last;
         if (!ReferenceEquals(atlas, _drawnAtlas)) filter.Invalidate();
         _drawnAtlas = atlas;
-        var now = Stopwatch.GetTimestamp();
-        if (Stopwatch.GetElapsedTime(0, now).TotalSeconds - _lastFullDraw >= RedrawAnywaySeconds) filter.Invalidate();
+        var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
+        // Once a second the window is painted again whatever happened. A kept frame is simply shown again; without
+        // one the frame is drawn whole.
+        var repaint = now - _lastShown >= RedrawAnywaySeconds;
+        if (repaint && !Backend.CanDrawInPart) filter.Invalidate();
         runtime.MakeCurrent();
         runtime.Renderer.Render(filter);
         PresentWanted = !filter.LastFrameRepeated;
-        if (PresentWanted) _lastFullDraw = Stopwatch.GetElapsedTime(0, now).TotalSeconds;
+        if (!PresentWanted && repaint && Backend.ShowKeptFrameAgain()) PresentWanted = true;
+        if (PresentWanted) _lastShown = now;
         AfterDraw?.Invoke();
     }
 

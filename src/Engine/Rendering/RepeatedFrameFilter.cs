@@ -15,6 +15,9 @@ public sealed class RepeatedFrameFilter : IRenderBackend
     private Frame _shown = new();
     private bool _hasShown;
     private bool _invalid = true;
+    private long _shownVersion;
+    private readonly DirtyRegions _dirty = new();
+    private DrawItem[] _regionItems = new DrawItem[256];
 
     public RepeatedFrameFilter(IRenderBackend inner) => _inner = inner;
 
@@ -23,6 +26,15 @@ public sealed class RepeatedFrameFilter : IRenderBackend
 
     public long FramesDrawn { get; private set; }
     public long FramesRepeated { get; private set; }
+
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn again only where they changed.</summary>
+    public long FramesDrawnInPart { get; private set; }
+
+    /// <summary>Surface pixels the last frame handed on drew again: all of them, or its changed regions.</summary>
+    public long LastRedrawnPixels { get; private set; }
+
+    /// <summary>Changes over more than this share of the surface draw the whole frame.</summary>
+    public const double PartialRedrawLimit = 0.6;
 
     /// <summary>The next frame is handed on whatever it holds.</summary>
     public void Invalidate() => _invalid = true;
@@ -33,21 +45,80 @@ public sealed class RepeatedFrameFilter : IRenderBackend
 
     public void EndFrame()
     {
-        if (!_invalid && _hasShown && _frame.SameAs(_shown))
+        var layoutKept = !_invalid && _hasShown && _frame.SameLayoutAs(_shown);
+        if (layoutKept && _frame.SameAs(_shown))
         {
             LastFrameRepeated = true;
             FramesRepeated++;
             return;
         }
-        _inner.BeginFrame(_frame.Width, _frame.Height);
-        for (var p = 0; p < _frame.PassCount; p++) _inner.DrawPass(_frame.Pass(p), _frame.PassItems(p));
-        _inner.EndFrame();
+        LastFrameRepeated = false;
+        FramesDrawn++;
+        if (layoutKept && _inner is IPartialRedrawBackend partial && partial.CanDrawInPart && partial.SurfaceVersion == _shownVersion && FindChanges())
+        {
+            partial.BeginFrame(_frame.Width, _frame.Height);
+            foreach (var region in _dirty.Regions)
+            {
+                partial.BeginRegion(region);
+                for (var p = 0; p < _frame.PassCount; p++) partial.DrawPass(_frame.Pass(p), ItemsTouching(p, region));
+            }
+            partial.EndFrame();
+            LastRedrawnPixels = _dirty.Pixels;
+            FramesDrawnInPart++;
+        }
+        else
+        {
+            _inner.BeginFrame(_frame.Width, _frame.Height);
+            for (var p = 0; p < _frame.PassCount; p++) _inner.DrawPass(_frame.Pass(p), _frame.PassItems(p));
+            _inner.EndFrame();
+            LastRedrawnPixels = (long)_frame.Width * _frame.Height;
+        }
+        _shownVersion = (_inner as IPartialRedrawBackend)?.SurfaceVersion ?? 0;
         (_shown, _frame) = (_frame, _shown);
         _hasShown = true;
         _invalid = false;
-        LastFrameRepeated = false;
-        FramesDrawn++;
     }
+
+    // Every item that differs from the one in its place last frame marks where it was and where it is now. Outside
+    // those boxes the same items cover every pixel in the same order, so the pixels there are the ones on the
+    // surface. False when the changes cover too much of the surface for a part-frame to pay.
+    private bool FindChanges()
+    {
+        _dirty.Reset(_frame.Width, _frame.Height);
+        for (var p = 0; p < _frame.PassCount; p++)
+        {
+            var pass = _frame.Pass(p);
+            var now = _frame.PassItems(p);
+            var before = _shown.PassItems(p);
+            for (var i = 0; i < now.Length; i++)
+            {
+                if (Frame.Same(now[i], before[i])) continue;
+                // A clip that came or went changes what clips the items after it, changed or not.
+                if ((IsClip(now[i]) || IsClip(before[i])) && !(now[i].Kind == DrawKind.PushClip && before[i].Kind == DrawKind.PushClip)) return false;
+                var start = _frame.PassStart(p);
+                _dirty.Add(_shown.BoundsOf(start + i, pass, _inner, null));
+                _dirty.Add(_frame.BoundsOf(start + i, pass, _inner, null));
+            }
+        }
+        return _dirty.Build() && _dirty.Pixels <= PartialRedrawLimit * _frame.Width * _frame.Height;
+    }
+
+    // The pass's items that can touch the region, in order; clips always, so every clip still has its end. An item
+    // left out paints nothing inside the region.
+    private ReadOnlySpan<DrawItem> ItemsTouching(int p, Rectangle region)
+    {
+        var items = _frame.PassItems(p);
+        var start = _frame.PassStart(p);
+        if (_regionItems.Length < items.Length) _regionItems = new DrawItem[Math.Max(items.Length, _regionItems.Length * 2)];
+        var count = 0;
+        for (var i = 0; i < items.Length; i++)
+        {
+            if (IsClip(items[i]) || _frame.BoundsOf(start + i, _frame.Pass(p), _inner, _shown).Intersects(region)) _regionItems[count++] = items[i];
+        }
+        return _regionItems.AsSpan(0, count);
+    }
+
+    private static bool IsClip(in DrawItem item) => item.Kind is DrawKind.PushClip or DrawKind.PopClip;
 
     public Vector2 MeasureText(string text, float fontSize, int fontWeight, float wrapWidth = 0f)
         => _inner.MeasureText(text, fontSize, fontWeight, wrapWidth);
@@ -58,6 +129,8 @@ public sealed class RepeatedFrameFilter : IRenderBackend
         private RenderPass[] _passes = new RenderPass[4];
         private int[] _starts = new int[5];
         private DrawItem[] _items = new DrawItem[1024];
+        private Rectangle[] _bounds = new Rectangle[1024];
+        private bool[] _boundsKnown = new bool[1024];
         private int _itemCount;
 
         public int Width { get; private set; }
@@ -69,7 +142,25 @@ public sealed class RepeatedFrameFilter : IRenderBackend
             Width = width;
             Height = height;
             PassCount = 0;
+            Array.Clear(_boundsKnown, 0, _itemCount);
             _itemCount = 0;
+        }
+
+        public int PassStart(int p) => _starts[p];
+
+        /// <summary>
+        /// The surface box of item <paramref name="index"/>, worked out once per frame; taken from
+        /// <paramref name="previous"/> (a frame of the same layout) when the item there is the same and its box known.
+        /// </summary>
+        public Rectangle BoundsOf(int index, in RenderPass pass, IRenderBackend measure, Frame? previous)
+        {
+            if (_boundsKnown[index]) return _bounds[index];
+            var box = previous != null && previous._boundsKnown[index] && Same(_items[index], previous._items[index])
+                ? previous._bounds[index]
+                : DrawItemBounds.OnSurface(pass, _items[index], measure);
+            _bounds[index] = box;
+            _boundsKnown[index] = true;
+            return box;
         }
 
         public void Add(in RenderPass pass, ReadOnlySpan<DrawItem> items)
@@ -79,7 +170,13 @@ public sealed class RepeatedFrameFilter : IRenderBackend
                 Array.Resize(ref _passes, _passes.Length * 2);
                 Array.Resize(ref _starts, _passes.Length + 1);
             }
-            if (_itemCount + items.Length > _items.Length) Array.Resize(ref _items, Math.Max(_items.Length * 2, _itemCount + items.Length));
+            if (_itemCount + items.Length > _items.Length)
+            {
+                var size = Math.Max(_items.Length * 2, _itemCount + items.Length);
+                Array.Resize(ref _items, size);
+                Array.Resize(ref _bounds, size);
+                Array.Resize(ref _boundsKnown, size);
+            }
             _passes[PassCount] = pass;
             _starts[PassCount] = _itemCount;
             items.CopyTo(_items.AsSpan(_itemCount));
@@ -92,17 +189,24 @@ public sealed class RepeatedFrameFilter : IRenderBackend
 
         public ReadOnlySpan<DrawItem> PassItems(int p) => _items.AsSpan(_starts[p], _starts[p + 1] - _starts[p]);
 
-        public bool SameAs(Frame other)
+        /// <summary>The same surface, the same passes and as many items in each.</summary>
+        public bool SameLayoutAs(Frame other)
         {
             if (Width != other.Width || Height != other.Height || PassCount != other.PassCount || _itemCount != other._itemCount) return false;
             for (var p = 0; p < PassCount; p++)
                 if (_starts[p] != other._starts[p] || !_passes[p].Equals(other._passes[p])) return false;
+            return true;
+        }
+
+        /// <summary>Of two frames with the same layout, whether every item is the same.</summary>
+        public bool SameAs(Frame other)
+        {
             for (var i = 0; i < _itemCount; i++)
                 if (!Same(_items[i], other._items[i])) return false;
             return true;
         }
 
-        private static bool Same(in DrawItem a, in DrawItem b) =>
+        public static bool Same(in DrawItem a, in DrawItem b) =>
             a.Kind == b.Kind && a.Texture == b.Texture && a.Source == b.Source && a.Position == b.Position && a.Origin == b.Origin
             && a.Scale == b.Scale && a.Rotation == b.Rotation && a.Color == b.Color && a.Fill == b.Fill && a.FillOrigin == b.FillOrigin
             && a.FillClockwise == b.FillClockwise && a.FillAmount == b.FillAmount && string.Equals(a.Text, b.Text, StringComparison.Ordinal)
