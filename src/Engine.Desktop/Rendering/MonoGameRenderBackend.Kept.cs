@@ -23,6 +23,9 @@ public sealed partial class MonoGameRenderBackend
 
     public long SurfaceVersion => _surfaceVersion;
 
+    /// <summary>Times a still window was shown its kept frame again without drawing it.</summary>
+    public long FramesShownAgain { get; private set; }
+
     public void BeginRegion(Rectangle region)
     {
         _region = region;
@@ -71,6 +74,7 @@ public sealed partial class MonoGameRenderBackend
     {
         if (!CanDrawInPart || _kept == null) return false;
         CopyKeptToWindow(_kept);
+        FramesShownAgain++;
         return true;
     }
 
