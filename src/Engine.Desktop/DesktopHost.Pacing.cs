@@ -27,6 +27,8 @@ public sealed partial class DesktopHost
     private WindowAttention _attention;
     private AtlasBuild? _drawnAtlas;
     private double _lastShown;
+    private readonly WindowBufferProbe _probe = new();
+    private Microsoft.Xna.Framework.Color[]? _probePixels;
     private readonly ActivityWatch _activity = new();
 
     /// <summary>Whether the frame just made is to be shown; false when it repeated the one on the screen.</summary>
@@ -35,6 +37,9 @@ public sealed partial class DesktopHost
     /// <summary>Frames the player's loop drew and frames it left as they were, since the host was made.</summary>
     public long FramesDrawn => _filter?.FramesDrawn ?? 0;
     public long FramesRepeated => _filter?.FramesRepeated ?? 0;
+
+    /// <summary>Whether the window was found to keep its pixels when shown, so frames are drawn again only where they changed.</summary>
+    public bool WindowKeepsFrames => _probe.Keeps;
 
     /// <summary>Of <see cref="FramesDrawn"/>, those drawn again only where they changed.</summary>
     public long FramesDrawnInPart => _filter?.FramesDrawnInPart ?? 0;
@@ -64,8 +69,6 @@ public sealed partial class DesktopHost
         // One update and one draw per RunOneFrame, both decided here.
         _game.IsFixedTimeStep = false;
         _pacing = true;
-        // Frames are kept, so a frame that changed in a few places is drawn again only there.
-        Backend.KeepsFrames = true;
         try
         {
             while (!_game.Closed && !runtime.Device.QuitRequested)
@@ -88,7 +91,7 @@ public sealed partial class DesktopHost
         finally
         {
             _pacing = false;
-            Backend.KeepsFrames = false;
+            Backend.WindowKeepsFrames = false;
             _game.IsFixedTimeStep = fixedStep;
             PresentWanted = true;
         }
@@ -128,16 +131,38 @@ public sealed partial class DesktopHost
         if (!ReferenceEquals(atlas, _drawnAtlas)) filter.Invalidate();
         _drawnAtlas = atlas;
         var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
-        // Once a second the window is painted again whatever happened. A kept frame is simply shown again; without
-        // one the frame is drawn whole.
+        // A frame that changed in a few places is drawn again only there, once the window is known to keep its pixels.
+        if (!_probe.Done) _probe.BeforeDraw(WindowHash());
+        Backend.WindowKeepsFrames = _probe.Keeps;
+        // Once a second the window is shown again whatever happened: the frame it holds, or one drawn whole.
         var repaint = now - _lastShown >= RedrawAnywaySeconds;
         if (repaint && !Backend.CanDrawInPart) filter.Invalidate();
         runtime.MakeCurrent();
         runtime.Renderer.Render(filter);
         PresentWanted = !filter.LastFrameRepeated;
+        if (!_probe.Done)
+        {
+            if (PresentWanted) _probe.Drawn(WindowHash());
+            if (_probe.Done) _probePixels = null;
+        }
         if (!PresentWanted && repaint && Backend.ShowKeptFrameAgain()) PresentWanted = true;
         if (PresentWanted) _lastShown = now;
         AfterDraw?.Invoke();
+    }
+
+    // What the window's buffer holds, as a hash; only read while the probe is still asking.
+    private ulong WindowHash()
+    {
+        var size = SurfaceSize;
+        if (_probePixels == null || _probePixels.Length != size.X * size.Y)
+        {
+            _probePixels = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+            _probe.Forget();
+        }
+        _game.GraphicsDevice.GetBackBufferData(_probePixels);
+        var hash = 14695981039346656037UL;
+        foreach (var word in MemoryMarshal.Cast<Microsoft.Xna.Framework.Color, ulong>(_probePixels)) hash = (hash ^ word) * 1099511628211UL;
+        return hash;
     }
 
     /// <summary>Seconds between two frames of the window's display, or 0 when the display does not say.</summary>

@@ -105,12 +105,19 @@ public sealed class PartFrameWindowTests
         }));
 
         var filter = new RepeatedFrameFilter(host.Backend);
-        host.Backend.KeepsFrames = true;
+        var size = host.SurfaceSize;
+        var partPixels = new Color[size.X * size.Y];
+        var wholePixels = new Color[size.X * size.Y];
+        // Frames are drawn over what the window holds, so only where it keeps its pixels when shown.
+        runtime.MakeCurrent();
+        runtime.Renderer.Render(filter);
+        host.GraphicsDevice.GetBackBufferData(wholePixels);
+        host.GraphicsDevice.Present();
+        host.GraphicsDevice.GetBackBufferData(partPixels);
+        Skip.IfNot(partPixels.AsSpan().SequenceEqual(wholePixels), "this display's window does not keep its pixels when shown");
+        host.Backend.WindowKeepsFrames = true;
         try
         {
-            var size = host.SurfaceSize;
-            var partPixels = new Color[size.X * size.Y];
-            var wholePixels = new Color[size.X * size.Y];
             for (var round = 0; round < 3; round++)
             {
                 var partsBefore = filter.FramesDrawnInPart;
@@ -130,12 +137,14 @@ public sealed class PartFrameWindowTests
                     }
                     runtime.MakeCurrent();
                     runtime.Renderer.Render(filter);
+                    host.GraphicsDevice.Present();
                 }
                 Assert.True(filter.FramesDrawnInPart - partsBefore >= 28, $"only {filter.FramesDrawnInPart - partsBefore} of 30 frames were drawn in part");
                 Assert.True(filter.LastRedrawnPixels < size.X * size.Y / 2, $"{filter.LastRedrawnPixels} pixels drawn again");
+                // The window as shown: each part-frame was drawn over the one shown before it.
                 host.GraphicsDevice.GetBackBufferData(partPixels);
 
-                // The same state drawn whole, straight through the backend.
+                // The same state drawn whole.
                 runtime.Renderer.Render(host.Backend);
                 host.GraphicsDevice.GetBackBufferData(wholePixels);
                 var differing = 0;
@@ -155,7 +164,7 @@ public sealed class PartFrameWindowTests
         }
         finally
         {
-            host.Backend.KeepsFrames = false;
+            host.Backend.WindowKeepsFrames = false;
             _window.Detach();
         }
     }

@@ -70,13 +70,20 @@ public sealed class PlayerLoopTests
         Assert.InRange(drawn[1], fewest, most);
         Assert.InRange(drawn[2], 0, 3);
         Assert.Equal(new long[3], bytes);
-        // Only the sprite moves, so each moving frame is drawn again only around it (the first may be drawn whole).
-        Assert.InRange(inPart[1], drawn[1] - 1, drawn[1]);
-        // A still window in view is shown its kept frame again once a second, without drawing it.
-        if (attention != Farm.Engine.Desktop.WindowAttention.Hidden)
+        if (host.WindowKeepsFrames)
         {
-            Assert.InRange(shownAgain[0], 1, 2);
-            Assert.InRange(shownAgain[2], 1, 2);
+            // Only the sprite moves, so each moving frame is drawn again only around it (the first may be drawn whole).
+            Assert.InRange(inPart[1], drawn[1] - 1, drawn[1]);
+            // A still window in view is shown the frame it holds again once a second, without drawing it.
+            if (attention != Farm.Engine.Desktop.WindowAttention.Hidden)
+            {
+                Assert.InRange(shownAgain[0], 1, 2);
+                Assert.InRange(shownAgain[2], 1, 2);
+            }
+        }
+        else
+        {
+            Assert.Equal(new long[3], inPart);
         }
 
         void OnStep()

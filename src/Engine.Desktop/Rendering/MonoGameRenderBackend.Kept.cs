@@ -4,95 +4,67 @@ using Microsoft.Xna.Framework.Graphics;
 
 namespace Farm.Engine.Desktop.Rendering;
 
-// With KeepsFrames on, frames are drawn into a picture of the window's size that outlives the frame, and copied to
-// the window whole. The window's own buffer holds nothing certain after it is shown, but this picture holds the last
-// frame exactly, so the next one can be drawn again only where it changed: on a machine that draws in software,
-// the pixels drawn are what a frame costs.
+// Where the window's buffer still holds the last frame after it was shown (a software renderer shows a frame by
+// copying it out), the next frame is drawn straight over it, only where it changed: there the pixels drawn are what
+// a frame costs. Whether the buffer keeps them is the host's finding (see WindowBufferProbe).
 public sealed partial class MonoGameRenderBackend
 {
-    private RenderTarget2D? _kept;
     private Rectangle? _region;
+    private bool _regionsBegun;
     private long _surfaceVersion;
-    private bool _keptLost;
+    private bool _lost = true;
     private bool _watchingDevice;
+    private Point _drawnSize;
 
-    /// <summary>Draw into a kept picture of the window and copy it to the window, so frames can be drawn in part.</summary>
-    public bool KeepsFrames { get; set; }
+    /// <summary>The window's buffer keeps its pixels when shown, so frames may be drawn in part.</summary>
+    public bool WindowKeepsFrames { get; set; }
 
-    public bool CanDrawInPart => KeepsFrames && !_keptLost && _kept is { } kept && SameSizeAsWindow(kept);
+    public bool CanDrawInPart => WindowKeepsFrames && !_lost && _drawnSize == WindowSize();
 
     public long SurfaceVersion => _surfaceVersion;
 
-    /// <summary>Times a still window was shown its kept frame again without drawing it.</summary>
+    /// <summary>Times a still window was shown the frame it holds again without drawing it.</summary>
     public long FramesShownAgain { get; private set; }
 
     public void BeginRegion(Rectangle region)
     {
         _region = region;
+        _regionsBegun = true;
         // Each region starts from its own base colour, as the whole frame would.
         _surfaceCleared = false;
     }
 
-    private RenderTarget2D? KeptSurface()
-    {
-        if (!KeepsFrames)
-        {
-            if (_kept != null)
-            {
-                _kept.Dispose();
-                _kept = null;
-            }
-            return null;
-        }
-        if (_kept == null || _keptLost || !SameSizeAsWindow(_kept))
-        {
-            _kept?.Dispose();
-            var pp = _device.PresentationParameters;
-            if (!_watchingDevice)
-            {
-                // Whatever resets or loses the device may take the picture's pixels with it.
-                _device.DeviceReset += (_, _) => _keptLost = true;
-                _device.DeviceLost += (_, _) => _keptLost = true;
-                _watchingDevice = true;
-            }
-            _keptLost = false;
-            _surfaceVersion++;
-            _kept = new RenderTarget2D(_device, pp.BackBufferWidth, pp.BackBufferHeight, false, SurfaceFormat.Color, DepthFormat.None, 0,
-                RenderTargetUsage.PreserveContents);
-        }
-        return _kept;
-    }
-
-    private bool SameSizeAsWindow(RenderTarget2D target)
-    {
-        var pp = _device.PresentationParameters;
-        return target.Width == pp.BackBufferWidth && target.Height == pp.BackBufferHeight;
-    }
-
-    /// <summary>Copies the kept frame to the window again, as it is; false when there is none to copy.</summary>
+    /// <summary>Whether the window can be shown the frame it holds again, as it is, without drawing it.</summary>
     public bool ShowKeptFrameAgain()
     {
-        if (!CanDrawInPart || _kept == null) return false;
-        CopyKeptToWindow(_kept);
+        if (!CanDrawInPart) return false;
         FramesShownAgain++;
         return true;
     }
 
-    // Every pixel of the window from the kept picture, unfiltered and unblended: an exact copy.
-    private void ShowKeptSurface()
+    private void BeginParts()
     {
-        _surfaceVersion++;
-        if (_kept != null) CopyKeptToWindow(_kept);
+        _region = null;
+        _regionsBegun = false;
+        if (_watchingDevice) return;
+        // Whatever resets or loses the device may take the window's pixels with it.
+        _device.DeviceReset += (_, _) => _lost = true;
+        _device.DeviceLost += (_, _) => _lost = true;
+        _watchingDevice = true;
     }
 
-    private void CopyKeptToWindow(RenderTarget2D kept)
+    private void EndParts()
     {
-        _device.SetRenderTarget(null);
+        _surfaceVersion++;
+        // A whole frame makes the window's pixels known again.
+        if (!_regionsBegun) _lost = false;
+        _drawnSize = WindowSize();
+        _region = null;
+    }
+
+    private Point WindowSize()
+    {
         var pp = _device.PresentationParameters;
-        _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _device.ScissorRectangle = _device.Viewport.Bounds;
-        _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, RasterizerState.CullNone);
-        _batch.Draw(kept, Vector2.Zero, Color.White);
-        _batch.End();
+        return new Point(pp.BackBufferWidth, pp.BackBufferHeight);
     }
 }

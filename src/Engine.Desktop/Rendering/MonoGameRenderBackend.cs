@@ -61,8 +61,8 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
 
     public void BeginFrame(int width, int height)
     {
-        _device.SetRenderTarget(KeptSurface());
-        _region = null;
+        _device.SetRenderTarget(null);
+        BeginParts();
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.ScissorRectangle = _device.Viewport.Bounds;
@@ -145,7 +145,7 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
     }
 
     // The whole surface; in a part-frame only the region being drawn, painted with the colour as a clear would (a
-    // clear paints more than the scissor lets through).
+    // clear paints its whole viewport whatever the scissor).
     private void ClearWhole(Color colour)
     {
         if (_region is { } region)
@@ -173,8 +173,7 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
         }
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
-        _region = null;
-        ShowKeptSurface();
+        EndParts();
     }
 
     public Vector2 MeasureText(string text, float fontSize, int fontWeight, float wrapWidth = 0f)
@@ -325,7 +324,6 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
 
     public void Dispose()
     {
-        _kept?.Dispose();
         _batch.Dispose();
         _white.Dispose();
         _fillEffect.Dispose();

@@ -9,7 +9,7 @@ namespace Farm.Engine.Rendering;
 /// </summary>
 public sealed class DirtyRegions
 {
-    public const int TileSize = 16;
+    public const int TileSize = 64;
 
     /// <summary>More rectangles than this become the one box around them all.</summary>
     public const int MaxRegions = 64;

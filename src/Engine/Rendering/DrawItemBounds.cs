@@ -16,10 +16,12 @@ public static class DrawItemBounds
         {
             case DrawKind.Quad:
             {
+                // A solid quad is a one-pixel picture scaled, whatever source it carries.
+                var source = item.Texture < 0 ? new Rectangle(0, 0, 1, 1) : item.Source;
                 var x0 = -item.Origin.X * item.Scale.X;
                 var y0 = -item.Origin.Y * item.Scale.Y;
-                var x1 = (item.Source.Width - item.Origin.X) * item.Scale.X;
-                var y1 = (item.Source.Height - item.Origin.Y) * item.Scale.Y;
+                var x1 = (source.Width - item.Origin.X) * item.Scale.X;
+                var y1 = (source.Height - item.Origin.Y) * item.Scale.Y;
                 var cos = MathF.Cos(item.Rotation);
                 var sin = MathF.Sin(item.Rotation);
                 minX = minY = float.MaxValue;

@@ -17,7 +17,6 @@ public sealed class RepeatedFrameFilter : IRenderBackend
     private bool _invalid = true;
     private long _shownVersion;
     private readonly DirtyRegions _dirty = new();
-    private DrawItem[] _regionItems = new DrawItem[256];
 
     public RepeatedFrameFilter(IRenderBackend inner) => _inner = inner;
 
@@ -57,10 +56,12 @@ public sealed class RepeatedFrameFilter : IRenderBackend
         if (layoutKept && _inner is IPartialRedrawBackend partial && partial.CanDrawInPart && partial.SurfaceVersion == _shownVersion && FindChanges())
         {
             partial.BeginFrame(_frame.Width, _frame.Height);
+            // Every region gets the whole frame under its scissor: a software rasteriser may shade a pixel a shade
+            // differently when given fewer items around it, and a region must come out exactly as the whole frame.
             foreach (var region in _dirty.Regions)
             {
                 partial.BeginRegion(region);
-                for (var p = 0; p < _frame.PassCount; p++) partial.DrawPass(_frame.Pass(p), ItemsTouching(p, region));
+                for (var p = 0; p < _frame.PassCount; p++) partial.DrawPass(_frame.Pass(p), _frame.PassItems(p));
             }
             partial.EndFrame();
             LastRedrawnPixels = _dirty.Pixels;
@@ -96,26 +97,11 @@ public sealed class RepeatedFrameFilter : IRenderBackend
                 // A clip that came or went changes what clips the items after it, changed or not.
                 if ((IsClip(now[i]) || IsClip(before[i])) && !(now[i].Kind == DrawKind.PushClip && before[i].Kind == DrawKind.PushClip)) return false;
                 var start = _frame.PassStart(p);
-                _dirty.Add(_shown.BoundsOf(start + i, pass, _inner, null));
-                _dirty.Add(_frame.BoundsOf(start + i, pass, _inner, null));
+                _dirty.Add(_shown.BoundsOf(start + i, pass, _inner));
+                _dirty.Add(_frame.BoundsOf(start + i, pass, _inner));
             }
         }
         return _dirty.Build() && _dirty.Pixels <= PartialRedrawLimit * _frame.Width * _frame.Height;
-    }
-
-    // The pass's items that can touch the region, in order; clips always, so every clip still has its end. An item
-    // left out paints nothing inside the region.
-    private ReadOnlySpan<DrawItem> ItemsTouching(int p, Rectangle region)
-    {
-        var items = _frame.PassItems(p);
-        var start = _frame.PassStart(p);
-        if (_regionItems.Length < items.Length) _regionItems = new DrawItem[Math.Max(items.Length, _regionItems.Length * 2)];
-        var count = 0;
-        for (var i = 0; i < items.Length; i++)
-        {
-            if (IsClip(items[i]) || _frame.BoundsOf(start + i, _frame.Pass(p), _inner, _shown).Intersects(region)) _regionItems[count++] = items[i];
-        }
-        return _regionItems.AsSpan(0, count);
     }
 
     private static bool IsClip(in DrawItem item) => item.Kind is DrawKind.PushClip or DrawKind.PopClip;
@@ -148,16 +134,11 @@ public sealed class RepeatedFrameFilter : IRenderBackend
 
         public int PassStart(int p) => _starts[p];
 
-        /// <summary>
-        /// The surface box of item <paramref name="index"/>, worked out once per frame; taken from
-        /// <paramref name="previous"/> (a frame of the same layout) when the item there is the same and its box known.
-        /// </summary>
-        public Rectangle BoundsOf(int index, in RenderPass pass, IRenderBackend measure, Frame? previous)
+        /// <summary>The surface box of item <paramref name="index"/>, worked out at most once while the frame lasts.</summary>
+        public Rectangle BoundsOf(int index, in RenderPass pass, IRenderBackend measure)
         {
             if (_boundsKnown[index]) return _bounds[index];
-            var box = previous != null && previous._boundsKnown[index] && Same(_items[index], previous._items[index])
-                ? previous._bounds[index]
-                : DrawItemBounds.OnSurface(pass, _items[index], measure);
+            var box = DrawItemBounds.OnSurface(pass, _items[index], measure);
             _bounds[index] = box;
             _boundsKnown[index] = true;
             return box;

@@ -92,7 +92,7 @@ public class PartFrameTests
 
     [Theory]
     [MemberData(nameof(Changes))]
-    public void A_changed_frame_is_drawn_again_where_its_items_were_and_are_and_only_with_the_items_there(string change, string expected)
+    public void A_changed_frame_is_drawn_again_where_its_changed_items_were_and_are(string change, string expected)
     {
         var surface = new KeptSurface();
         var filter = new RepeatedFrameFilter(surface);
@@ -158,17 +158,10 @@ public class PartFrameTests
         foreach (var box in mustCover) Assert.True(Covers(surface.Regions, box), $"{box} is not drawn again: {string.Join(", ", surface.Regions)}");
         Assert.True(filter.LastRedrawnPixels < Width * Height / 10, $"{filter.LastRedrawnPixels} pixels drawn again");
         Assert.Equal(surface.Regions.Sum(r => (long)r.Width * r.Height), filter.LastRedrawnPixels);
-        // Each region gets the items that reach into it, in the frame's order, and every clip with its end.
+        // Each region is given the whole frame, in order, to draw under its scissor.
+        var all = nextWorld.Concat(nextScreen).ToList();
         foreach (var region in surface.Regions)
-        {
-            var given = surface.Drawn.Where(d => d.Region == region).Select(d => d.Item).ToList();
-            var wanted = nextWorld.Concat(nextScreen)
-                .Where(i => i.Kind is DrawKind.PushClip or DrawKind.PopClip || new Rectangle((int)i.Position.X, (int)i.Position.Y, (int)i.Size.X, (int)i.Size.Y).Intersects(region)
-                    || i.Kind == DrawKind.Quad && new Rectangle((int)i.Position.X, (int)i.Position.Y, (int)(i.Scale.X), (int)(i.Scale.Y)).Intersects(region))
-                .ToList();
-            Assert.Equal(wanted.Count, given.Count);
-            Assert.DoesNotContain(given, i => i.Kind == DrawKind.Quad && i.Position == new Vector2(1000, 500));
-        }
+            Assert.Equal(all, surface.Drawn.Where(d => d.Region == region).Select(d => d.Item).ToList());
 
         // The part-frame is the new reference: the same again repeats, allocating nothing.
         var before = GC.GetAllocatedBytesForCurrentThread();
