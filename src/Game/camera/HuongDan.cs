@@ -83,16 +83,16 @@ public sealed class HuongDan : Component, ILateUpdatable
     {
         HideAll();
         if (!Tutorial.Running(Rt.Store)) return;
-        // The plots are made by the farm start in the same frame; the hand finds the first one a frame later.
-        StartRoutine(PointAtFirstPlot());
+        StartRoutine(ShowStep(Tutorial.StepOf(Rt.Store)));
     }
 
-    private IEnumerator PointAtFirstPlot()
+    // The plots, factories and pens are made by the farm start and start themselves in the next frames (a factory
+    // credits its time away there); the step's hand and message wait for them, unless the tour has moved on already.
+    private IEnumerator ShowStep(int loaded)
     {
         yield return null;
-        var plot = GameObject.FindActive("odat0");
-        if (plot != null) PointAt(TutorialHand.bantaychi, plot.Transform);
-        Show(TutorialHand.bantaychi, true);
+        yield return null;
+        if (Tutorial.StepOf(Rt.Store) == loaded) TutorialResume.Show(Rt, this);
     }
 
     /// <summary>The object that carries a hand.</summary>
