@@ -106,7 +106,8 @@ public static class TutorialResume
         {
             case >= (int)Harvest1 and <= (int)Harvest6:
                 Point(guide, bantaychi, Find("odat" + MachineText.Of(step - 1)) ?? Find("odat0"));
-                if (step > (int)Harvest1) Say(guide, TutorialMessagePlace.Map, "Kéo liềm để thu hoạch!", "Pull the sickle to harvest!");
+                if (step > (int)Harvest1)
+                    Say(guide, TutorialMessagePlace.Map, "Bạn hãy nhấn vào ô đất để bắt đầu thu hoạch", "Click on the land to start harvest");
                 break;
             case (int)Plant:
                 Point(guide, bantaychi, FirstEmptyPlot(store) ?? Find("odat0"));
@@ -153,6 +154,8 @@ public static class TutorialResume
                 else Say(guide, TutorialMessagePlace.Map, "Nhấn để bắt đầu sản xuất", "Click to start production");
                 break;
             case >= (int)TutorialStep.Coop and <= (int)Chicken3:
+                // The chickens go into the coop: it stands in view for them.
+                if (step >= (int)AnimalTab) Glide(Find(Coop), 0f);
                 ShopButton(guide);
                 Say(guide, TutorialMessagePlace.Map, "Nhấn vào cửa hàng", "Click to icon shop");
                 break;

@@ -125,6 +125,7 @@ public static class TourPlay
 
     /// <summary>Step 15 to 16: the bakery bought in the shop's factory tab.</summary>
     public const string Bakery = """
+        look odat3
         tap btnShop
         wait 0.5
         expect-notice "Pull the bakery off the map"
@@ -247,6 +248,7 @@ public static class TourPlay
     /// <summary>The tour's messages: English as the pieces write them, and their Vietnamese.</summary>
     public static readonly IReadOnlyList<(string English, string Vietnamese)> Messages = new[]
     {
+        ("Click on the land to start harvest", "Bạn hãy nhấn vào ô đất để bắt đầu thu hoạch"),
         ("Pull the sickle to harvest!", "Kéo liềm để thu hoạch!"),
         ("Click on the field to start planting", "Nhấn vào ô đất để trồng"),
         ("Pull seeds to plant", "Kéo hạt giống để trồng"),
