@@ -125,6 +125,12 @@ public static class TutorialScript
         (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
         >= (int)BuyPlot1 and <= (int)BuyPlot3 or (int)Bakery => TutorialTarget.Shop | TutorialTarget.ShopButton,
         (int)Deliver => TutorialTarget.FirstOrder,
+        (int)OpenOrders => TutorialTarget.OrdersBoard,
+        (int)Saw => TutorialTarget.ForestTree,
+        (int)Produce => TutorialTarget.Factory | TutorialTarget.FactoryDialog,
+        (int)Coop => TutorialTarget.Shop | TutorialTarget.ShopButton,
+        >= (int)AnimalTab and <= (int)Chicken3 => TutorialTarget.Shop | TutorialTarget.ShopButton | TutorialTarget.Pen,
+        (int)Feed => TutorialTarget.Pen | TutorialTarget.FeedDish,
         // The tour's last word stands off the field the player has just planted.
         0 => TutorialTarget.Field,
         _ => TutorialTarget.None,
