@@ -123,7 +123,8 @@ public sealed class TimerLine
     public void Show(PictureCatalog pictures)
     {
         Measure();
-        var done = Count == 0 || (kind == Kind.Factory ? Left <= 0 && Count == 1 : Left <= 0);
+        // A factory's good at 0 is made and waits for a free output slot, or the next one starts at the next tick.
+        var done = Count == 0 || Left <= 0;
         var left = done ? -1 : Left;
         if (left != _left)
         {

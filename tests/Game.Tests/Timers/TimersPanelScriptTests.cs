@@ -141,6 +141,20 @@ public sealed class TimersPanelScriptTests : IDisposable
             """, lang);
     }
 
+    [Fact]
+    public void The_HUD_button_waits_for_the_end_of_the_tour_which_leads_the_player_itself()
+    {
+        _player.Plays(Player.NewFarm + """
+            expect huongdan exists
+            expect-hidden btnTimers
+            quit
+            launch
+            expect huongdan missing
+            wait 0.2
+            expect-shown btnTimers
+            """);
+    }
+
     private static (float X, float Y) Centre(Match m)
     {
         float Part(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
