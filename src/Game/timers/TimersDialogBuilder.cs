@@ -59,9 +59,12 @@ public static class TimersDialogBuilder
         var content = Ui.Rect("content", view, Ui.Top, Ui.Top, Vector2.Zero, new Vector2(RowWidth, 10f));
         scroll.Content = content;
 
-        var empty = Ui.Rect("empty", view, Vector2.Zero, new Vector2(RowWidth - 40f, 120f));
+        var empty = Ui.Rect("empty", view, new Vector2(0f, -40f), new Vector2(RowWidth - 40f, 120f));
         var emptyText = Ui.Text(empty, TimerTexts.Empty, 30f, SoftBrown, 700);
         emptyText.Wrap = true;
+        // A faded clock over the empty list's words.
+        var idle = Ui.Rect("idleClock", empty, Ui.Top, Ui.Bottom, new Vector2(0f, 16f), new Vector2(120f, 120f));
+        Ui.Image(idle, pictures.Get(LandPictures.Clock), new Color(255, 255, 255, 150)).PreserveAspect = true;
 
         dialog.root = root.GameObject;
         dialog.content = content;
