@@ -11,7 +11,7 @@ public static class TimerTexts
         "Nothing is running.\nPlant crops, feed the animals or start a factory!");
 
     /// <summary>In place of the time once the thing is done while the panel is open.</summary>
-    public static string Done => Lang.T("Xong!", "Done!");
+    public static string Done => Lang.T("Đã xong!", "Done!");
 
     /// <summary>A time left as the game's clocks show it: "01:20", "1:05:00" from an hour on.</summary>
     public static string Clock(int seconds) => Util.ConvertTimeClock(Math.Max(0, seconds));
