@@ -109,7 +109,29 @@ public sealed class TimersDialog : Component, IUpdatable
         if (!IsOpen) return;
         var pictures = Rt.Pictures;
         for (var i = 0; i < _lines.Count; i++) _lines[i].Show(pictures);
+        Wheel();
     }
+
+    /// <summary>Canvas units the list moves for one notch of the mouse wheel: a little over half a row.</summary>
+    public const float WheelStep = 60f;
+
+    // The wheel over the list scrolls it, as it would any list on a desktop; it does not reach the map under the dim.
+    private void Wheel()
+    {
+        var input = Rt.Input;
+        var factor = input.PinchFactor;
+        if (factor == 1f || factor <= 0f || input.DownCount > 1) return;
+        var view = scroll.Viewport;
+        if (view == null || !view.ScreenToLocal(input.PinchCenter, out var local) || !view.LocalRect.Contains(local)) return;
+        var notches = MathF.Log(factor) / MathF.Log(WheelNotch);
+        var room = Math.Max(0f, content.SizeDelta.Y - view.LocalRect.Height);
+        scroll.StopMovement();
+        var at = content.AnchoredPosition;
+        content.AnchoredPosition = new Vector2(at.X, Math.Clamp(at.Y - notches * WheelStep, 0f, room));
+    }
+
+    // The zoom one wheel notch gives, as the desktop input reports it.
+    private const float WheelNotch = 1.1f;
 
     // Finds what runs now. Lines come by kind (crops, pens, factories, orders, the truck), each kind soonest first.
     private void Gather()

@@ -119,7 +119,7 @@ public sealed class TimersPanelScriptTests : IDisposable
     [Theory]
     [InlineData("en", "Nothing is running.", "Wheat")]
     [InlineData("vi", "Không có gì đang chạy.", "Lúa mì")]
-    public void An_idle_farm_says_nothing_runs_until_a_crop_is_planted(string lang, string empty, string wheat)
+    public void An_idle_farm_says_nothing_runs_until_a_crop_is_planted_and_a_tap_beside_the_panel_closes_it(string lang, string empty, string wheat)
     {
         _player.Plays(Player.PastTheTutorial + $"""
             tap btnTimers
@@ -127,6 +127,11 @@ public sealed class TimersPanelScriptTests : IDisposable
             expect-shown TimersDialog/panel/list/empty
             expect-text TimersDialog/panel/list/empty ~ "{empty}"
             back
+            wait 0.3
+            expect-hidden TimersDialog/panel
+            tap btnTimers
+            frames 2
+            tap @30,400
             wait 0.3
             expect-hidden TimersDialog/panel
             tap odat0
@@ -152,6 +157,29 @@ public sealed class TimersPanelScriptTests : IDisposable
             expect huongdan missing
             wait 0.2
             expect-shown btnTimers
+            """);
+    }
+
+    [Fact]
+    public void A_list_longer_than_the_panel_scrolls_by_drag_and_by_wheel()
+    {
+        _player.Plays(Busy + $"""
+            tap btnTimers
+            frames 2
+            expect-shown {Line}0/name
+            expect-hidden {Line}5/name
+            zoom 0.5
+            frames 2
+            expect-hidden {Line}0/name
+            expect-shown {Line}5/name
+            zoom 2
+            frames 2
+            expect-shown {Line}0/name
+            drag {Line}3 {Line}0
+            wait 1
+            expect-shown {Line}5/name
+            tap {Line}5
+            expect-hidden TimersDialog/panel
             """);
     }
 
