@@ -56,6 +56,8 @@ public sealed class TimersDialog : Component, IUpdatable
     {
         if (Tutorial.Running(Rt.Store)) return;
         MainCamera.instance?.DisableAll();
+        // The while-away card would stand over the panel's title; what it said is on the panel now.
+        if (AwayDialog.instance is { IsOpen: true } away) away.Close();
         Gather();
         var pictures = Rt.Pictures;
         for (var i = 0; i < _lines.Count; i++)

@@ -183,6 +183,28 @@ public sealed class TimersPanelScriptTests : IDisposable
             """);
     }
 
+    [Fact]
+    public void Opening_the_panel_puts_the_while_away_card_away_so_it_does_not_stand_over_the_title()
+    {
+        _player.Plays(Player.PastTheTutorial + $"""
+            quit
+            set idodatodat0 int 0
+            set timeodatodat0 int 30
+            set timethoatodat0 int 0
+            set idodatodat1 int 1
+            set timeodatodat1 int 150
+            set timethoatodat1 int 2000000000
+            launch
+            wait 0.5
+            expect-shown AwayDialog/panel
+            tap btnTimers
+            frames 2
+            expect-hidden AwayDialog/panel
+            expect-shown TimersDialog/panel/title
+            expect-text {Line}0/name "Corn"
+            """);
+    }
+
     private static (float X, float Y) Centre(Match m)
     {
         float Part(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
