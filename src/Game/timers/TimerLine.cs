@@ -132,8 +132,13 @@ public sealed class TimerLine
             row.time.Value = done ? TimerTexts.Done : TimerTexts.Clock(Left);
             row.time.Color = done ? TimerRow.DoneColor : TimerRow.TimeColor;
         }
-        // Once nothing is left to wait for, the line keeps the names it had and says it is done.
-        if (Count == 0) return;
+        // Once nothing is left to wait for, the line keeps the name it had and says what is ready.
+        if (Count == 0)
+        {
+            if (_count != 0) ShowReady();
+            _count = 0;
+            return;
+        }
         switch (kind)
         {
             case Kind.Crops:
@@ -141,11 +146,7 @@ public sealed class TimerLine
                 if (Count != _count || Last != _last) row.detail.Value = TimerTexts.CropDetail(Count, Last);
                 break;
             case Kind.Pen:
-                if (Count != _count || Last != _last)
-                {
-                    var entry = Catalogue.Default.vn.data[pen!.id];
-                    row.detail.Value = TimerTexts.PenDetail(Lang.T(entry.sanpham, entry.product), Count, Last);
-                }
+                if (Count != _count || Last != _last) row.detail.Value = TimerTexts.PenDetail(ProductName(), Count, Last);
                 break;
             case Kind.Factory:
                 ShowQueue(pictures);
@@ -156,6 +157,28 @@ public sealed class TimerLine
         }
         _count = Count;
         _last = Last;
+    }
+
+    private void ShowReady()
+    {
+        row.next.GameObject.SetActive(false);
+        for (var i = 0; i < row.queue.Length; i++) row.queue[i].GameObject.SetActive(false);
+        row.PlaceDetail(0);
+        _queue = -2;
+        row.detail.Value = kind switch
+        {
+            Kind.Crops => TimerTexts.CropsReady,
+            Kind.Pen => TimerTexts.ProductReady(ProductName()),
+            Kind.Factory => TimerTexts.GoodsReady,
+            Kind.Orders => TimerTexts.OrdersReady,
+            _ => TimerTexts.TruckBack,
+        };
+    }
+
+    private string ProductName()
+    {
+        var entry = Catalogue.Default.vn.data[pen!.id];
+        return Lang.T(entry.sanpham, entry.product);
     }
 
     private void ShowQueue(PictureCatalog pictures)

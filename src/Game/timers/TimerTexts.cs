@@ -36,6 +36,16 @@ public static class TimerTexts
             ? Lang.T("xong hết sau ", "all done in ") + Clock(allLeft)
             : Lang.T("Không có hàng chờ tiếp", "Nothing queued after it");
 
+    public static string CropsReady => Lang.T("Sẵn sàng thu hoạch", "Ready to harvest");
+
+    public static string ProductReady(string product) => product + Lang.T(" đã sẵn sàng", " ready to collect");
+
+    public static string GoodsReady => Lang.T("Hàng đã làm xong, hãy lấy nhé", "Goods made, ready to collect");
+
+    public static string OrdersReady => Lang.T("Đã có đơn hàng mới", "A new order is on the board");
+
+    public static string TruckBack => Lang.T("Đã về nông trại", "Back at the farm");
+
     public static string NextLabel => Lang.T("Tiếp:", "Next:");
 
     public static string Orders(int count) => Counted(Lang.T("Đơn hàng mới", "New order"), count);

@@ -78,6 +78,8 @@ public sealed class TimersDialog : Component, IUpdatable
         content.AnchoredPosition = Vector2.Zero;
         empty.SetActive(_lines.Count == 0);
         root.SetActive(true);
+        // As under the orders board, the map holds still under the panel: no pan, no zoom from a wheel or pinch.
+        if (MainCamera.instance is { } camera) camera.camLock = true;
         Sound.instance?.click();
     }
 
@@ -85,6 +87,7 @@ public sealed class TimersDialog : Component, IUpdatable
     {
         if (!IsOpen) return;
         root.SetActive(false);
+        MainCamera.instance?.unLockCam();
         Sound.instance?.click();
     }
 

@@ -77,6 +77,7 @@ public sealed class TimersPanelScriptTests : IDisposable
             expect-text {Line}5/txtTime "00:30"
             wait 31
             expect-text {Line}5/txtTime "Done!"
+            expect-text {Line}5/detail "Back at the farm"
             expect-text {Line}0/txtTime "00:09"
             wait 10
             expect timeodatodat1 == 0
@@ -86,6 +87,7 @@ public sealed class TimersPanelScriptTests : IDisposable
             wait 10
             expect-text {Line}0/txtTime "Done!"
             expect-text {Line}0/name "Wheat"
+            expect-text {Line}0/detail "Ready to harvest"
             """);
     }
 
@@ -161,9 +163,10 @@ public sealed class TimersPanelScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_list_longer_than_the_panel_scrolls_by_drag_and_by_wheel()
+    public void A_list_longer_than_the_panel_scrolls_by_drag_and_by_wheel_and_the_map_holds_still_under_it()
     {
-        _player.Plays(Busy + $"""
+        var output = _player.Plays(Busy + $"""
+            tree odat0
             tap btnTimers
             frames 2
             expect-shown {Line}0/name
@@ -178,9 +181,15 @@ public sealed class TimersPanelScriptTests : IDisposable
             drag {Line}3 {Line}0
             wait 1
             expect-shown {Line}5/name
-            tap {Line}5
+            back
+            wait 0.3
             expect-hidden TimersDialog/panel
+            tree odat0
             """);
+        // The wheel turned over the panel scrolled the list, not the map's zoom.
+        var sizes = Regex.Matches(output, @"^odat0\s+path=\S+ .*rect=-?\d+,-?\d+ (\d+x\d+)", RegexOptions.Multiline);
+        Assert.True(sizes.Count == 2, output);
+        Assert.Equal(sizes[0].Groups[1].Value, sizes[1].Groups[1].Value);
     }
 
     [Fact]
