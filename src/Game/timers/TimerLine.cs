@@ -28,6 +28,9 @@ public sealed class TimerLine
     /// <summary>The crop of a crops line.</summary>
     public int crop;
 
+    /// <summary>The pen's or factory's number among those of its kind, from 1, where the farm has more than one; else 0.</summary>
+    public int number;
+
     public readonly List<Odat> plots = new();
     public ChuongVatNuoi? pen;
     public NhaMay? factory;
@@ -55,6 +58,7 @@ public sealed class TimerLine
         slots.Clear();
         pen = null;
         factory = null;
+        number = 0;
         board = null;
         _left = _count = _last = _running = -2;
         _queue = -2;
@@ -190,7 +194,8 @@ public sealed class TimerLine
         {
             _running = running;
             var kindEntry = Catalogue.Default.ct.data[factory.idNhaMay];
-            row.name.Value = TimerTexts.FactoryTitle(Lang.T(kindEntry.ten, kindEntry.name), Lang.T(goods[running].ten, goods[running].name));
+            row.name.Value = TimerTexts.FactoryTitle(TimerTexts.Numbered(Lang.T(kindEntry.ten, kindEntry.name), number),
+                Lang.T(goods[running].ten, goods[running].name));
             SetIcon(row.icon, pictures, goods[running].icon);
         }
         // The goods after the running one, as one number: it changes only when the queue does.
@@ -227,7 +232,7 @@ public sealed class TimerLine
             case Kind.Pen:
             {
                 var entry = Catalogue.Default.vn.data[pen!.id];
-                row.name.Value = Lang.T(entry.tenchuong, entry.namechuong);
+                row.name.Value = TimerTexts.Numbered(Lang.T(entry.tenchuong, entry.namechuong), number);
                 SetIcon(row.icon, pictures, entry.iconsanpham);
                 break;
             }

@@ -20,6 +20,9 @@ public static class TimerTexts
     public static string Counted(string name, int count)
         => count > 1 ? name + " ×" + PlayerNumbers.Grouped(count) : name;
 
+    /// <summary>"Chicken coop 2" where the farm has more than one of the kind; <paramref name="number"/> 0 leaves it out.</summary>
+    public static string Numbered(string name, int number) => number > 0 ? name + " " + PlayerNumbers.Grouped(number) : name;
+
     public static string CropDetail(int count, int lastLeft)
         => count > 1 ? Lang.T("Chín hết sau ", "All ripe in ") + Clock(lastLeft) : Lang.T("Đang lớn", "Growing");
 

@@ -168,10 +168,36 @@ public sealed class TimersDialog : Component, IUpdatable
             }
             if (board.TripLeft > 0) Line(TimerLine.Kind.Truck).board = board;
         }
+        NumberAlikes(roots);
         for (var i = 0; i < _lines.Count; i++) _lines[i].Measure();
         _lines.Sort(static (a, b) => a.kind != b.kind ? a.kind.CompareTo(b.kind)
             : a.Left != b.Left ? a.Left.CompareTo(b.Left)
             : a.found.CompareTo(b.found));
+    }
+
+    private readonly int[] _pensOfKind = new int[Catalogue.AnimalKinds];
+    private readonly int[] _factoriesOfKind = new int[Catalogue.FactoryKinds];
+
+    // Two coops or two bakeries on one farm read apart by their numbers.
+    private void NumberAlikes(IReadOnlyList<GameObject>? roots)
+    {
+        Array.Clear(_pensOfKind);
+        Array.Clear(_factoriesOfKind);
+        if (roots != null)
+            for (var i = 0; i < roots.Count; i++)
+            {
+                var go = roots[i];
+                if (go.IsDestroyedOrQueued || !go.ActiveInHierarchy) continue;
+                if (go.GetComponent<ChuongVatNuoi>() is { } pen && (uint)pen.id < (uint)_pensOfKind.Length) _pensOfKind[pen.id]++;
+                else if (go.GetComponent<NhaMay>() is { } factory && (uint)factory.idNhaMay < (uint)_factoriesOfKind.Length)
+                    _factoriesOfKind[factory.idNhaMay]++;
+            }
+        for (var i = 0; i < _lines.Count; i++)
+        {
+            var line = _lines[i];
+            if (line.pen is { } pen) line.number = _pensOfKind[pen.id] > 1 ? pen.stt + 1 : 0;
+            else if (line.factory is { } factory) line.number = _factoriesOfKind[factory.idNhaMay] > 1 ? factory.stt + 1 : 0;
+        }
     }
 
     private static bool Eating(ChuongVatNuoi pen)

@@ -214,6 +214,29 @@ public sealed class TimersPanelScriptTests : IDisposable
             """);
     }
 
+    [Theory]
+    [InlineData("en", "Chicken coop 2", "Chicken coop 1")]
+    [InlineData("vi", "Chuồng gà 2", "Chuồng gà 1")]
+    public void Two_coops_read_apart_by_their_numbers_the_sooner_first(string lang, string second, string first)
+    {
+        _player.Plays(Busy + $"""
+            quit
+            set slchuong0 int 2
+            set xchuong01 float 12
+            set ychuong01 float -9
+            set chuong01slvatnuoi int 0
+            set trangthaianimal1chuong01 string "an"
+            set timevatnuoianimal1chuong01 int 300
+            set timevatnuoithoatanimal1chuong01 int 2000000000
+            launch
+            tap btnTimers
+            frames 2
+            expect-text {Line}2/name "{second}"
+            expect-text {Line}2/txtTime "05:00"
+            expect-text {Line}3/name "{first}"
+            """, lang);
+    }
+
     private static (float X, float Y) Centre(Match m)
     {
         float Part(int i) => float.Parse(m.Groups[i].Value, CultureInfo.InvariantCulture);
