@@ -238,13 +238,12 @@ public sealed class TourRestartTests : IDisposable
             {
                 // The deadline guards against a game that never gets there; it measures nothing.
                 var deadline = DateTime.UtcNow.AddSeconds(120);
-                while (SavedStep(_player.DataFolder) != 14)
+                while (!Said().Contains("huongdan int 14") || SavedStep(_player.DataFolder) != 14)
                 {
                     Assert.False(game.HasExited, "the game ended by itself: " + Said());
                     Assert.True(DateTime.UtcNow < deadline, "the game never saved step 14: " + Said());
                     await Task.Delay(50);
                 }
-                Assert.Contains("huongdan int 14", Said());
                 Assert.False(game.HasExited, "the game ended before it was killed: " + Said());
             }
             finally

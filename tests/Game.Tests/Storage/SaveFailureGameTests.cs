@@ -100,7 +100,8 @@ public sealed class SaveFailureGameTests : IDisposable
     [SkippableFact]
     public void APlayRunThatCannotSaveEndsWithOneLineAndItsOwnExitCode()
     {
-        MakeSave(Data, 1234);
+        // A growing plot saves its timer every second: the run has something to save.
+        MakeGrowingSave(Data, 1234);
         Unwritable(Path.Combine(Data, SqliteStore.FileName));
         var output = new StringWriter();
         var errors = new StringWriter();

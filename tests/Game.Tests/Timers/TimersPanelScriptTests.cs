@@ -156,6 +156,11 @@ public sealed class TimersPanelScriptTests : IDisposable
             expect-hidden btnTimers
             quit
             launch
+            expect huongdan exists
+            expect-hidden btnTimers
+            delete huongdan
+            quit
+            launch
             expect huongdan missing
             wait 0.2
             expect-shown btnTimers

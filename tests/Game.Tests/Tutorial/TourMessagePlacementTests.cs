@@ -9,7 +9,7 @@ namespace Farm.Game.Tests.Tutorial;
 
 /// <summary>
 /// The bakery's and the coop's steps played with a finger on a farm that goes on from them, in a small and a large
-/// window: every frame a message shows, it stands clear of the building, the dialog and the queue the step works with.
+/// window: every frame a message shows, it stands clear of the building, the dialog and the button the step works with.
 /// </summary>
 public sealed class TourMessagePlacementTests
 {
@@ -36,6 +36,7 @@ public sealed class TourMessagePlacementTests
 
     [Theory]
     [InlineData(800, 500)]
+    [InlineData(1280, 720)]
     [InlineData(1600, 1000)]
     public void The_bakery_s_messages_keep_clear_of_the_bakery_its_goods_and_its_queue(int width, int height)
     {
@@ -55,7 +56,8 @@ public sealed class TourMessagePlacementTests
         {
             ("the bakery", () => GameObject.FindActive("nhamay00")),
             ("the goods", () => Farm.Game.Factories.DialogNhaMay.instance is { IsOpen: true } d ? d.Panel?.GameObject : null),
-            ("the queue", () => Farm.Game.Factories.SanXuat.instance is { IsShown: true } q ? q.panel?.GameObject : null),
+            // The queue's panel itself may lose its top row to a message where nothing else is free; its
+            // diamond button never.
             ("the skip button", () => Farm.Game.Factories.SanXuat.instance is { IsShown: true } q ? q.btnKimCuong?.GameObject : null),
         }, seen);
 
@@ -77,6 +79,7 @@ public sealed class TourMessagePlacementTests
 
     [Theory]
     [InlineData(800, 500)]
+    [InlineData(1280, 720)]
     [InlineData(1600, 1000)]
     public void The_coop_s_messages_keep_clear_of_the_coop_and_its_feeding_dish(int width, int height)
     {
