@@ -102,6 +102,23 @@ public sealed class TourRestartTests : IDisposable
 
             """, TourPlay.FromBakery),
 
+        // The level-up dialog open: its gift is paid and the level is saved; the shop is next, with no second gift.
+        ["the level-up open"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + TourPlay.Saw + """
+            wait 10
+            expect level == 2
+            expect-shown dialoglv
+            expect gold == 1070
+
+            """, """
+            expect huongdan == 15
+            expect level == 2
+            expect-hidden dialoglv
+            expect-notice "Click on the store icon"
+            expect-shown taychiShop
+            expect gold == 1070
+
+            """, TourPlay.FromBakery),
+
         // A bread under way in the bakery: the bakery's tap leads straight to the diamond skip.
         ["a bread under way"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Produce), """
             expect huongdan == 16
@@ -195,6 +212,7 @@ public sealed class TourRestartTests : IDisposable
     [InlineData("the orders board open", "vi")]
     [InlineData("the truck away", "vi")]
     [InlineData("the tree falling", "en")]
+    [InlineData("the level-up open", "vi")]
     [InlineData("a bread under way", "vi")]
     [InlineData("the coop just set down", "en")]
     [InlineData("one hen in", "vi")]
