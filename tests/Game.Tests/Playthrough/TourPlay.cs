@@ -161,14 +161,19 @@ public static class TourPlay
 
         """;
 
-    /// <summary>Step 16 to 17: the bread's wait skipped for diamonds and the bread collected.</summary>
-    public const string Collect = """
+    /// <summary>Step 16: the bread's wait skipped for diamonds; the hand goes back to the bakery.</summary>
+    public const string Skip = """
         tap SanXuat/panel/box0/timer/btnKimCuong
         wait 0.5
         expect-notice "Click to harvest produce"
         expect-hidden taychikcnhamay
         expect-shown bantaychi
         expect-hidden DialogNhaMay/panel
+
+        """;
+
+    /// <summary>Step 16 to 17: the finished bread collected by a tap on the bakery.</summary>
+    public const string Gather = """
         wait 3
         tap nhamay00
         wait 0.5
@@ -177,6 +182,9 @@ public static class TourPlay
         expect-shown taychiShop
 
         """;
+
+    /// <summary>Step 16 to 17: the bread's wait skipped and the bread collected.</summary>
+    public const string Collect = Skip + Gather;
 
     /// <summary>Step 17 to 19: the coop bought in the shop, then the shop's animal tab.</summary>
     public const string Coop = """

@@ -25,10 +25,12 @@ public sealed class TourRestartTests : IDisposable
     private const string FromTree = TourPlay.Saw + TourPlay.LevelUp + TourPlay.FromBakery;
 
     // Each case: the play up to the moment the game is closed, what the next launch shows, and the rest of the tour.
-    private static readonly Dictionary<string, (string Before, string Resumed, string After)> Cases = new()
+    private sealed record Cut(string Before, string Resumed, string After, int SecondsAway = 0);
+
+    private static readonly Dictionary<string, Cut> Cases = new()
     {
         // Two plots harvested, the sickle in the hand over the third: four ripe plots wait, the hand on the first.
-        ["the sickle held"] = ("""
+        ["the sickle held"] = new("""
             tap odat0
             wait 0.5
             drag Liem odat0
@@ -60,7 +62,7 @@ public sealed class TourRestartTests : IDisposable
             """, TourPlay.Plant + TourPlay.Plots + TourPlay.Orders + TourPlay.Deliver + FromTree),
 
         // A seed held out of the open picker: back to the tap on the field.
-        ["a seed held"] = (TourPlay.Harvest + """
+        ["a seed held"] = new(TourPlay.Harvest + """
             tap odat4
             wait 0.5
             press dialogHG/content/0
@@ -75,21 +77,21 @@ public sealed class TourRestartTests : IDisposable
             """, TourPlay.Plant + TourPlay.Plots + TourPlay.Orders + TourPlay.Deliver + FromTree),
 
         // The orders board open: back to the tap on the board.
-        ["the orders board open"] = (ToOrders + TourPlay.Orders, """
+        ["the orders board open"] = new(ToOrders + TourPlay.Orders, """
             expect huongdan == 12
             expect-notice "Click to enter the order"
 
             """, TourPlay.Orders + TourPlay.Deliver + FromTree),
 
         // The first delivery's truck on the road: the tree is next.
-        ["the truck away"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver, """
+        ["the truck away"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver, """
             expect huongdan == 14
             expect-notice "Click on the forest tree"
 
             """, FromTree),
 
         // The tree falling: it is gone and its experience paid at the launch; the first level is finished then.
-        ["the tree falling"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + TourPlay.Saw + "wait 1\n", """
+        ["the tree falling"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + TourPlay.Saw + "wait 1\n", """
             expect huongdan == 15
             expect dahuyCayRung2 == 1
             wait 1
@@ -103,7 +105,7 @@ public sealed class TourRestartTests : IDisposable
             """, TourPlay.FromBakery),
 
         // The level-up dialog open: its gift is paid and the level is saved; the shop is next, with no second gift.
-        ["the level-up open"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + TourPlay.Saw + """
+        ["the level-up open"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + TourPlay.Saw + """
             wait 10
             expect level == 2
             expect-shown dialoglv
@@ -120,7 +122,7 @@ public sealed class TourRestartTests : IDisposable
             """, TourPlay.FromBakery),
 
         // A bread under way in the bakery: the bakery's tap leads straight to the diamond skip.
-        ["a bread under way"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Produce), """
+        ["a bread under way"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Produce), """
             expect huongdan == 16
             expect dangsanxuatnhamay00 == 1
             expect-notice "Click to start production"
@@ -133,8 +135,16 @@ public sealed class TourRestartTests : IDisposable
 
             """, TourPlay.Collect + TourPlay.Coop + TourPlay.Chickens + TourPlay.Feed),
 
+        // A bread left to bake while the game is closed for an hour: it is ready, and the bakery's tap collects it.
+        ["the bread baked while away"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Produce), """
+            expect huongdan == 16
+            expect-notice "Click to harvest produce"
+            expect-shown bantaychi
+
+            """, TourPlay.Gather + TourPlay.Coop + TourPlay.Chickens + TourPlay.Feed, SecondsAway: 3600),
+
         // The coop set down, the shop open on its animal tab's hand: the shop's button, then the tab.
-        ["the coop just set down"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Collect) + """
+        ["the coop just set down"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Collect) + """
             tap btnShop
             wait 0.5
             drag ScrollChuong/content/1/icon ScrollChuong/content/1/icon+0,-150 odat4+0,268
@@ -157,7 +167,7 @@ public sealed class TourRestartTests : IDisposable
             """, TourPlay.Chickens + TourPlay.Feed),
 
         // One hen in, the shop open on the animals: the shop comes back on the chickens' row.
-        ["one hen in"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Coop) + TourPlay.Chicken, """
+        ["one hen in"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Coop) + TourPlay.Chicken, """
             expect huongdan == 20
             expect chuong00slvatnuoi == 0
             expect-notice "Click to icon shop"
@@ -174,7 +184,7 @@ public sealed class TourRestartTests : IDisposable
             """ + TourPlay.Feed),
 
         // The feeding dialog open: back to the coop, and this time a hen is tapped, which leads on as the coop does.
-        ["the food dish open"] = (ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Chickens) + """
+        ["the food dish open"] = new(ToOrders + TourPlay.Orders + TourPlay.Deliver + FromTreeTo(TourPlay.Chickens) + """
             wait 3
             tap chuong00+80,50
             wait 0.5
@@ -214,13 +224,15 @@ public sealed class TourRestartTests : IDisposable
     [InlineData("the tree falling", "en")]
     [InlineData("the level-up open", "vi")]
     [InlineData("a bread under way", "vi")]
+    [InlineData("the bread baked while away", "en")]
     [InlineData("the coop just set down", "en")]
     [InlineData("one hen in", "vi")]
     [InlineData("the food dish open", "vi")]
     public void A_game_closed_in_the_middle_of_a_step_goes_on_from_that_step_to_the_tours_end(string when, string lang)
     {
-        var (before, resumed, after) = Cases[when];
-        _player.Plays(TourPlay.In(lang, Player.NewFarm + before + Relaunch + resumed + after), lang);
+        var cut = Cases[when];
+        var relaunch = cut.SecondsAway > 0 ? $"away {cut.SecondsAway}\nexpect-scene 1\nwait 0.5\n" : Relaunch;
+        _player.Plays(TourPlay.In(lang, Player.NewFarm + cut.Before + relaunch + cut.Resumed + cut.After), lang);
     }
 
     // The game killed outright (SIGKILL) with the truck on the road, in a process of its own: the store holds the
