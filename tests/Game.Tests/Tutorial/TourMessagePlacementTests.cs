@@ -108,4 +108,47 @@ public sealed class TourMessagePlacementTests
         Assert.True(HuongDan.instance!.IsShown(TutorialHand.vatnuoian));
         Assert.Superset(new HashSet<string> { "Click the chicken coop" }, seen);
     }
+
+    [Theory]
+    [InlineData(800, 500)]
+    [InlineData(1600, 1000)]
+    public void The_chickens_messages_keep_clear_of_the_shop_and_the_coop_they_go_into(int width, int height)
+    {
+        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        farm.Relaunch(store =>
+        {
+            store.SetInt(HuongDan.StepKey, 18);
+            store.SetInt("level", 2);
+            store.SetInt("slchuong0", 1);
+            store.SetFloat("xchuong00", 0f);
+            store.SetFloat("ychuong00", -6.8f);
+        }, keepTour: true);
+        var finger = new Finger(farm);
+        var seen = new HashSet<string>();
+        var shop = Farm.Game.Shop.DialogShop.instance!;
+        Watch(farm, finger, new (string, Func<GameObject?>)[]
+        {
+            ("the shop button", () => GameObject.FindActive("btnShop")),
+            ("the animal tab", () => shop.IsOpen ? shop.imgButton[1]?.GameObject : null),
+            ("the chickens' row", () => shop.IsOpen && Farm.Game.Shop.ScrollVatNuoi.instance is { Rows.Count: > 0 } rows ? rows.Rows[0].Icon.GameObject : null),
+            ("the coop", () => GameObject.FindActive("chuong00")),
+        }, seen);
+
+        finger.Wait(3f);
+        finger.Tap("btnShop");
+        finger.Wait(1f);
+        finger.Tap(finger.PointOf(shop.imgButton[1]!.GameObject));
+        finger.Wait(1f);
+        for (var i = 0; i < 3; i++)
+        {
+            var icon = finger.PointOf(Farm.Game.Shop.ScrollVatNuoi.instance!.Rows[0].Icon.GameObject);
+            finger.Drag(icon, icon + new Microsoft.Xna.Framework.Vector2(0f, -150f), finger.PointOf("chuong00"));
+            finger.Wait(1f);
+        }
+        Assert.Equal(22, Farm.Game.Camera.Tutorial.StepOf(farm.Runtime.Store));
+        Assert.Superset(new HashSet<string>
+        {
+            "Click to icon shop", "Click on the pet icon", "Pull the chicken into the cage", "Click the chicken coop",
+        }, seen);
+    }
 }
