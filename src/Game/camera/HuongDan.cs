@@ -61,10 +61,14 @@ public sealed class HuongDan : Component, ILateUpdatable
 
     public const float MessageWidth = 720f, MessageHeight = 84f;
 
+    // The lowest banner that still holds its line of text, for a band where the whole one does not fit.
+    private const float CompactHeight = 60f;
+
     // Canvas units from the window's top and foot: clear of the HUD's counters, and of the seed picker's foot.
     private const float TopCentre = 152f, BottomCentre = 64f, HudGap = 8f;
     private HudLayout? _hud;
     private float _topCentre = TopCentre;
+    private float _height = MessageHeight;
 
     /// <summary>The messages shown now, newest last.</summary>
     public IReadOnlyList<GameObject> Messages => _messages;
@@ -345,29 +349,41 @@ public sealed class HuongDan : Component, ILateUpdatable
             }
         }
         var centre = top;
-        if (bestCover > 0f && FreeTop(scale, bestRect.Y) is { } free)
+        var height = MessageHeight;
+        if (bestCover > 0f)
         {
-            best = MessageSlot.Free;
-            centre = (free + MessageHeight * scale * 0.5f) / scale;
+            // A free band for the whole banner, else for a lower one that still holds its line of text.
+            var free = FreeTop(scale, bestRect.Y, MessageHeight);
+            if (free == null && FreeTop(scale, bestRect.Y, CompactHeight) is { } low)
+            {
+                free = low;
+                height = CompactHeight;
+            }
+            if (free is { } y0)
+            {
+                best = MessageSlot.Free;
+                centre = (y0 + height * scale * 0.5f) / scale;
+            }
         }
-        if (best == _slot && (best is not (MessageSlot.Top or MessageSlot.Free) || centre == _topCentre)) return;
+        if (best == _slot && height == _height && (best is not (MessageSlot.Top or MessageSlot.Free) || centre == _topCentre)) return;
         _slot = best;
         _topCentre = centre;
+        _height = height;
         var anchorY = best switch { MessageSlot.Top or MessageSlot.Free => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
         var y = best switch { MessageSlot.Top or MessageSlot.Free => -centre, MessageSlot.Bottom => BottomCentre, _ => 0f };
         var anchor = new Vector2(0.5f, anchorY);
-        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, MessageHeight));
+        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, height));
     }
 
     /// <summary>
     /// Where every slot covers a target: the top of a free band just above or below one of the targets, between the
     /// HUD and the window's foot, the one nearest <paramref name="near"/>; null when there is none.
     /// </summary>
-    private float? FreeTop(float scale, float near)
+    private float? FreeTop(float scale, float near, float height)
     {
         var screen = Rt.Screen;
         var w = MessageWidth * scale;
-        var h = MessageHeight * scale;
+        var h = height * scale;
         var gap = HudGap * scale;
         var lowest = (_hud?.BottomPixels ?? 0f) + gap;
         var highest = screen.Height - h - gap;

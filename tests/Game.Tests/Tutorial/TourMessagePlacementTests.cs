@@ -9,7 +9,7 @@ namespace Farm.Game.Tests.Tutorial;
 
 /// <summary>
 /// The bakery's and the coop's steps played with a finger on a farm that goes on from them, in a small and a large
-/// window: every frame a message shows, it stands clear of the building, the dialog and the button the step works with.
+/// window: every frame a message shows, it stands clear of the building, the dialog and the queue the step works with.
 /// </summary>
 public sealed class TourMessagePlacementTests
 {
@@ -56,8 +56,7 @@ public sealed class TourMessagePlacementTests
         {
             ("the bakery", () => GameObject.FindActive("nhamay00")),
             ("the goods", () => Farm.Game.Factories.DialogNhaMay.instance is { IsOpen: true } d ? d.Panel?.GameObject : null),
-            // The queue's panel itself may lose its top row to a message where nothing else is free; its
-            // diamond button never.
+            ("the queue", () => Farm.Game.Factories.SanXuat.instance is { IsShown: true } q ? q.panel?.GameObject : null),
             ("the skip button", () => Farm.Game.Factories.SanXuat.instance is { IsShown: true } q ? q.btnKimCuong?.GameObject : null),
         }, seen);
 
