@@ -22,8 +22,27 @@ public sealed class TradeFarmFrameBench : IBenchmark
 
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
     {
+        var figures = Measure(context, "trade-farm-frame", null, null);
+        results.Add(new("trade_farm_frame_us", figures.Median));
+        results.Add(new("trade_farm_frame_p99_us", figures.P99));
+        results.Add(new("trade_farm_alloc_bytes_per_frame", figures.BytesPerFrame));
+        Goals.Print("trade_farm_alloc_bytes_per_frame", figures.BytesPerFrame, "0", figures.Bytes == 0);
+    }
+
+    internal readonly record struct Figures(double Median, double P99, double BytesPerFrame, long Bytes);
+
+    /// <summary>
+    /// Measures the trade farm's frame; <paramref name="addToFarm"/> writes what else the farm holds into its store
+    /// before it opens, and <paramref name="describe"/> adds a line about it once the frames are measured.
+    /// </summary>
+    internal static Figures Measure(BenchContext context, string folder, Action<Farm.Engine.Runtime>? addToFarm, Func<Farm.Engine.Runtime, string>? describe)
+    {
         Point[] pageSizes = [];
-        using var farm = new OrdersFarm(context, "trade-farm-frame", runtime => pageSizes = BenchAtlas.Bind(context, runtime));
+        using var farm = new OrdersFarm(context, folder, runtime =>
+        {
+            pageSizes = BenchAtlas.Bind(context, runtime);
+            addToFarm?.Invoke(runtime);
+        });
         var runtime = farm.Runtime;
         var board = farm.Board;
         var shop = DialogShop.instance ?? throw new InvalidOperationException("no shop");
@@ -77,10 +96,8 @@ public sealed class TradeFarmFrameBench : IBenchmark
                           $"{list.Rows.Count} rows, scrolled to x {content:0}), truck driving in {driving} of {Frames} frames, {farm.Trips} trips, " +
                           $"{inFlight / (double)Frames:0.0} icons in flight on average; {runtime.Renderer.LastDrawnSprites} sprites drawn, " +
                           $"{backend.Quads} quads in {backend.Batches} batches; median {median:0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {bytes} bytes over {Frames} frames");
-        results.Add(new("trade_farm_frame_us", median));
-        results.Add(new("trade_farm_frame_p99_us", p99));
-        results.Add(new("trade_farm_alloc_bytes_per_frame", perFrame));
-        Goals.Print("trade_farm_alloc_bytes_per_frame", perFrame, "0", bytes == 0);
+        if (describe != null) Console.WriteLine("# " + describe(runtime));
+        return new Figures(median, p99, perFrame, bytes);
     }
 }
 
