@@ -142,8 +142,8 @@ internal static class FullFarm
     }
 
     /// <summary>
-    /// Moves every saved stamp of the farm's plots, animals and factories <paramref name="seconds"/> back; every crop
-    /// then ripens while away, half of them from a sown plot's full time.
+    /// Moves every saved stamp of the farm's plots, animals and factories <paramref name="seconds"/> back, so every
+    /// animal, queued good and crop of the set-up finishes while away.
     /// </summary>
     public static void SendAway(Farm.Engine.Storage.IKeyValueStore store, int seconds)
     {
@@ -153,7 +153,6 @@ internal static class FullFarm
         {
             var plot = "odat" + j.ToString(CultureInfo.InvariantCulture);
             store.SetInt("timethoat" + plot, then);
-            if (j % 2 == 0) store.SetInt("timeodat" + plot, seconds / 2);
         }
         var animals = Catalogue.Default.vn.data.Length;
         for (var k = 0; k < animals; k++)
