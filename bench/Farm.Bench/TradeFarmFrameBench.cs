@@ -29,6 +29,12 @@ public sealed class TradeFarmFrameBench : IBenchmark
         Goals.Print("trade_farm_alloc_bytes_per_frame", figures.BytesPerFrame, "0", figures.Bytes == 0);
     }
 
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2.0;
+    }
+
     internal readonly record struct Figures(double Median, double P99, double BytesPerFrame, long Bytes);
 
     /// <summary>
@@ -84,6 +90,11 @@ public sealed class TradeFarmFrameBench : IBenchmark
             times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The timers of plots, animals and factories tick together once a second (60 frames): the frame of each
+        // second that is slowest in the median is theirs.
+        var ticking = Enumerable.Range(0, 60).Select(r => Median(times.Where((_, i) => i % 60 == r).ToArray())).Max();
+        if (Environment.GetEnvironmentVariable("FARM_BENCH_SLOWEST") == "1")
+            Console.WriteLine("# slowest " + string.Join(" ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(20).Select(x => $"{x.i}:{x.t:0}")));
         Array.Sort(times);
         var median = (times[Frames / 2 - 1] + times[Frames / 2]) / 2.0;
         var p99 = times[Frames * 99 / 100];
@@ -95,7 +106,7 @@ public sealed class TradeFarmFrameBench : IBenchmark
         Console.WriteLine($"# {growing} of {OrdersFarm.Plots} plots still growing at the end; board open: {board.IsOpen} on {runtime.Store.GetInt("sodonhang")} slots, shop open: {shop.IsOpen} (tab {shop.SelectedTab}, " +
                           $"{list.Rows.Count} rows, scrolled to x {content:0}), truck driving in {driving} of {Frames} frames, {farm.Trips} trips, " +
                           $"{inFlight / (double)Frames:0.0} icons in flight on average; {runtime.Renderer.LastDrawnSprites} sprites drawn, " +
-                          $"{backend.Quads} quads in {backend.Batches} batches; median {median:0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {bytes} bytes over {Frames} frames");
+                          $"{backend.Quads} quads in {backend.Batches} batches; median {median:0.0} us, once a second {ticking:0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {bytes} bytes over {Frames} frames");
         if (describe != null) Console.WriteLine("# " + describe(runtime));
         return new Figures(median, p99, perFrame, bytes);
     }
