@@ -4,6 +4,7 @@ using Farm.Engine.Animation;
 using Farm.Engine.Input;
 using Farm.Engine.Rendering;
 using Farm.Engine.Routines;
+using Farm.Engine.Storage;
 using Farm.Game.Art;
 using Farm.Game.Core;
 using Farm.Game.Land;
@@ -99,7 +100,7 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
                 ShowReady();
                 break;
             case Eating:
-                Resume(store.GetInt(_keyTime), store.GetInt(_keyStamp));
+                Resume(store);
                 break;
             default:
                 AnimalLog.Report(_keyState, store.GetString(_keyState), "a hungry animal");
@@ -109,8 +110,20 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         }
     }
 
-    private void Resume(int left, int stamp)
+    private void Resume(IKeyValueStore store)
     {
+        var left = store.GetInt(_keyTime);
+        if (!store.HasKey(_keyTime)) AnimalLog.Report(_keyTime, "nothing", "0, the product ready");
+        // A stamp from the future (a clock moved back) or no stamp at all credits nothing.
+        var away = 0;
+        if (!store.HasKey(_keyStamp)) AnimalLog.Report(_keyStamp, "nothing", "no time away");
+        else
+        {
+            var stamp = store.GetInt(_keyStamp);
+            var now = TimeManager.TimeCurrent();
+            if (stamp > now) AnimalLog.Report(_keyStamp, MachineText.Of(stamp), "no time away, the clock reads " + MachineText.Of(now));
+            away = TimeManager.SecondsAway(stamp);
+        }
         if (left > timegoc)
         {
             // More left than the whole production: a damaged count, held to the full time.
@@ -118,8 +131,6 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
             left = timegoc;
         }
         else if (left < 0) AnimalLog.Report(_keyTime, MachineText.Of(left), "0, the product ready");
-        // A stamp from the future (a clock moved back) credits nothing.
-        var away = TimeManager.SecondsAway(stamp);
         if (away < left)
         {
             time = left - away;
