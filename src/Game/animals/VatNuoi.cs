@@ -18,7 +18,7 @@ namespace Farm.Game.Animals;
 /// seconds left and a stamp every second and credits the time spent away when the farm opens again. Child 0 is the
 /// product icon, child 1 the out-of-food marker.
 /// </summary>
-public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
+public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable, ISharedSave
 {
     public const string Hungry = "doi", Eating = "an", Ready = "thuhoach";
 
@@ -48,6 +48,7 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
     private NamedAnimationPlayer? _player;
     private SpriteRenderer? _body;
     private ChuongVatNuoi? _pen;
+    [Farm.Engine.NotCopied] private TimerSaves? _saves;
 
     // The stroll of a hungry animal: how far it has gone from its place, where it goes, and how long it rests.
     private Vector2 _walked, _goal;
@@ -77,6 +78,8 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         _keyState = "trangthai" + Name + penName;
         _keyTime = "timevatnuoi" + Name + penName;
         _keyStamp = "timevatnuoithoat" + Name + penName;
+        _saves = TimerSaves.Of(this);
+        _saves.Join();
         if (_pen != null)
         {
             idTA = _pen.idThucAn;
@@ -280,7 +283,9 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         while (true)
         {
             if (DialogTimeVatNuoi.instance is { } dialog && store.GetString(DialogTimeVatNuoi.OpenKey) == path) ShowTimer(dialog);
-            Save();
+            // The every-second save takes its turn among the farm's other timers.
+            if (_saves != null) _saves.Request(this);
+            else Save();
             yield return Wait.Seconds(1f);
             time -= 1;
             if (time > 0) continue;
@@ -307,10 +312,25 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
 
     private void Save()
     {
-        var store = Rt.Store;
+        ((ISharedSave)this).SaveWaiting = false;
+        Write(Rt.Store);
+    }
+
+    private void Write(IKeyValueStore store)
+    {
         store.SetInt(_keyTime, time);
         store.SetInt(_keyStamp, TimeManager.TimeCurrent());
     }
+
+    bool ISharedSave.SaveWaiting { get; set; }
+
+    // Only an eating animal has a timer to keep: one that became ready or hungry meanwhile had its keys removed.
+    void ISharedSave.SaveShared(IKeyValueStore store)
+    {
+        if (IsEating) Write(store);
+    }
+
+    protected override void OnDestroy() => _saves?.Leave();
 
     private void StopTick()
     {
