@@ -15,14 +15,15 @@ namespace Farm.Bench;
 /// <summary>
 /// The trade farm's whole frame (see <see cref="TradeFarmFrameBench"/>) on a full farm: besides the plots, the board,
 /// the truck, the icons and the open shop, seven pens with 21 animals eating and seven factories with their five
-/// boxes full, each running its first good. Same measurement: step, draw lists and CPU drawing around the stopwatch,
+/// boxes full, each running its first good. Within the measured frames every factory finishes its running good into
+/// a slot and starts the next, and one animal of every pen gets its product. Same measurement: step, draw lists and CPU drawing around the stopwatch,
 /// median and 99th percentile, and the thread's managed allocations over the same 1,000 frames.
 /// </summary>
 public sealed class FullFarmFrameBench : IBenchmark
 {
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
     {
-        var figures = TradeFarmFrameBench.Measure(context, "full-farm-frame", FullFarm.AddTo, FullFarm.Describe);
+        var figures = TradeFarmFrameBench.Measure(context, "full-farm-frame", FullFarm.AddTo, FullFarm.Describe, FullFarm.FinishSomeSoon);
         results.Add(new("full_farm_frame_us", figures.Median));
         results.Add(new("full_farm_frame_p99_us", figures.P99));
         results.Add(new("full_farm_alloc_bytes_per_frame", figures.BytesPerFrame));
@@ -160,6 +161,22 @@ internal static class FullFarm
                 store.SetInt("timevatnuoithoatanimal" + slot.ToString(CultureInfo.InvariantCulture) + "chuong" + k.ToString(CultureInfo.InvariantCulture) + "0", then);
         for (var k = 0; k < Catalogue.FactoryKinds; k++)
             store.SetInt("timethoatnhamay" + k.ToString(CultureInfo.InvariantCulture) + "0", then);
+    }
+
+    /// <summary>
+    /// Brings the running good of every factory and one animal of every pen within seconds of their end, a second
+    /// apart, so the measured frames see goods finish into their slots (the next one starting) and products appear.
+    /// </summary>
+    public static void FinishSomeSoon(Runtime runtime)
+    {
+        var scene = runtime.Scenes.Active;
+        for (var k = 0; k < Catalogue.FactoryKinds; k++)
+        {
+            if (scene.FindActive("nhamay" + k.ToString(CultureInfo.InvariantCulture) + "0")?.GetComponent<NhaMay>() is { IsWorking: true } factory)
+                factory.Line.Left = 2 + k;
+            if (scene.FindActive("chuong" + k.ToString(CultureInfo.InvariantCulture) + "0")?.GetComponent<ChuongVatNuoi>()?.Animal(1) is { IsEating: true } animal)
+                animal.time = 9 + k;
+        }
     }
 
     public static string Describe(Runtime runtime)

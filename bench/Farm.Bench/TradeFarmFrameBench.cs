@@ -39,9 +39,11 @@ public sealed class TradeFarmFrameBench : IBenchmark
 
     /// <summary>
     /// Measures the trade farm's frame; <paramref name="addToFarm"/> writes what else the farm holds into its store
-    /// before it opens, and <paramref name="describe"/> adds a line about it once the frames are measured.
+    /// before it opens, <paramref name="beforeFrames"/> sets it going once it has settled, and
+    /// <paramref name="describe"/> adds a line about it once the frames are measured.
     /// </summary>
-    internal static Figures Measure(BenchContext context, string folder, Action<Farm.Engine.Runtime>? addToFarm, Func<Farm.Engine.Runtime, string>? describe)
+    internal static Figures Measure(BenchContext context, string folder, Action<Farm.Engine.Runtime>? addToFarm, Func<Farm.Engine.Runtime, string>? describe,
+        Action<Farm.Engine.Runtime>? beforeFrames = null)
     {
         Point[] pageSizes = [];
         using var farm = new OrdersFarm(context, folder, runtime =>
@@ -73,6 +75,7 @@ public sealed class TradeFarmFrameBench : IBenchmark
         farm.Settle(Frame);
         if (!shop.IsOpen || !board.IsOpen) throw new InvalidOperationException($"shop open: {shop.IsOpen}, board open: {board.IsOpen}");
 
+        beforeFrames?.Invoke(runtime);
         var watch = new Stopwatch();
         var times = new double[Frames];
         var driving = 0;
