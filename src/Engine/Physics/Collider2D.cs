@@ -92,6 +92,15 @@ public abstract class Collider2D : Component
     /// <summary>Adds this collider's shapes, in the body's space, to <paramref name="shapes"/>.</summary>
     internal abstract void BuildShapes(in BodyFrame frame, List<Shape> shapes);
 
+    /// <summary>
+    /// Builds this collider's place in the physics world now, switched off, while its object is still hidden: the
+    /// first showing of the object (a product bubble in the middle of play) then costs nothing.
+    /// </summary>
+    public void PrepareWhileHidden()
+    {
+        if (GameObject.Scene is { IsLive: true } scene) scene.Runtime.Physics.Prepare(this);
+    }
+
     protected internal sealed override void OnEnable() => Rt.Physics.AttachCollider(this);
 
     protected internal sealed override void OnDisable() => Runtime?.Physics.DetachCollider(this, park: true);

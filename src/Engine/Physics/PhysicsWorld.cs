@@ -267,6 +267,30 @@ public sealed class PhysicsWorld
         c.OwnsBody = false;
     }
 
+    /// <summary>
+    /// Builds the body of a collider whose object is not shown yet, switched off as a switched-off collider's is, so
+    /// that the first time the object is shown makes nothing new. A collider that will hang on a body is left alone.
+    /// </summary>
+    internal void Prepare(Collider2D c)
+    {
+        if (c.Body != null || c.Running || c.IsDestroyed || FindRigidbody(c) != null) return;
+        // Its end must take the body out again, and a component's end is only called once it has woken.
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+        var t = c.Transform;
+        var body = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherMath.DegToRad, BodyType.Static);
+        body.Enabled = false;
+        body.Tag = c;
+        c.Body = body;
+        c.Rigidbody = null;
+        c.OwnsBody = true;
+        CreateFixtures(c);
+        c.Parked = true;
+    }
+
     private void Unpark(Collider2D c)
     {
         var body = c.Body!;

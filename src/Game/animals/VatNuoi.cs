@@ -80,6 +80,9 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         _keyStamp = "timevatnuoithoat" + Name + penName;
         _saves = TimerSaves.Of(this);
         _saves.Join();
+        // The product's tap area is made now, so that the first product of the session shows without making garbage.
+        if (Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.GetComponent<Farm.Engine.Physics.Collider2D>() is { } tapArea)
+            tapArea.PrepareWhileHidden();
         if (_pen != null)
         {
             idTA = _pen.idThucAn;

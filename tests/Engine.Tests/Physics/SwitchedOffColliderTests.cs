@@ -111,4 +111,40 @@ public sealed class SwitchedOffColliderTests : IDisposable
         _f.Frames(1);
         Assert.Equal(empty, _f.World.BodyCount);
     }
+
+    [Fact]
+    public void A_collider_prepared_while_hidden_is_shown_without_garbage_and_leaves_nothing_when_destroyed_unseen()
+    {
+        var empty = _f.World.BodyCount;
+        var shown = Object("shown", new Vector2(4f, 0f));
+        Box(shown, new Vector2(1f, 1f), trigger: true);
+        // A product bubble made hidden; its object is moved before it is first shown.
+        var bubbles = new GameObject[3];
+        for (var i = 0; i < bubbles.Length; i++)
+        {
+            bubbles[i] = Object("bubble" + i, new Vector2(i * 2f, 0f));
+            bubbles[i].SetActive(false);
+            Box(bubbles[i], new Vector2(1f, 1f), trigger: true).PrepareWhileHidden();
+        }
+        _f.Frames(1);
+        Assert.Null(_f.World.OverlapPoint(Vector2.Zero));
+        // The first shows the path once, so the counted one is the showing alone.
+        bubbles[0].SetActive(true);
+        _f.Frames(1);
+
+        bubbles[1].Transform.Position = new Vector2(2f, 3f);
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        bubbles[1].SetActive(true);
+        _f.Frames(1);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Same(bubbles[1].GetComponent<BoxCollider2D>(), _f.World.OverlapPoint(new Vector2(2f, 3f)));
+        Assert.Null(_f.World.OverlapPoint(new Vector2(2f, 0f)));
+
+        GameObject.Destroy(bubbles[2]);
+        GameObject.Destroy(bubbles[1]);
+        GameObject.Destroy(bubbles[0]);
+        GameObject.Destroy(shown);
+        _f.Frames(1);
+        Assert.Equal(empty, _f.World.BodyCount);
+    }
 }
