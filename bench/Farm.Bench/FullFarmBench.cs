@@ -27,6 +27,8 @@ public sealed class FullFarmFrameBench : IBenchmark
         results.Add(new("full_farm_frame_us", figures.Median));
         results.Add(new("full_farm_frame_p99_us", figures.P99));
         results.Add(new("full_farm_alloc_bytes_per_frame", figures.BytesPerFrame));
+        // The same CPU budget as the ten-times farm of the farm frame benchmark.
+        Goals.Print("full_farm_frame_us", figures.Median, "<= 500", figures.Median <= 500);
         Goals.Print("full_farm_frame_p99_us", figures.P99, $"<= 2 x median ({2 * figures.Median:0.0})", figures.P99 <= 2 * figures.Median);
         Goals.Print("full_farm_alloc_bytes_per_frame", figures.BytesPerFrame, "0", figures.Bytes == 0);
     }
@@ -73,6 +75,9 @@ public sealed class FullFarmStartBench : IBenchmark
         // the whole start is held to a few frames, and to half a second while the code is still being compiled.
         Goals.Print("farm_start_ms", median, "<= 100", median <= 100);
         Goals.Print("farm_start_first_launch_ms", first.TotalMs, "<= 500", first.TotalMs <= 500);
+        Goals.Print("farm_start_nothing_away_ms", medianHome, "<= 100", medianHome <= 100);
+        // Eight hours of credit down every pen, queue and plot cost less than a frame.
+        Goals.Print("farm_start_credit_ms", median - medianHome, "<= 16.7", median - medianHome <= 16.7);
     }
 
     private readonly record struct Start(double BuildMs, double StartMs, int Frames, string Summary)
