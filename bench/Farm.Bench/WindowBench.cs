@@ -90,7 +90,7 @@ public sealed class WindowBench : IBenchmark
         controller.Start();
         host.RunUntilQuit();
         controller.Join();
-        Console.WriteLine($"# the window keeps its pixels when shown: {host.Backend.WindowKeepsFrames}");
+        Console.WriteLine($"# the window keeps its pixels when shown: {host.WindowKeepsFrames}");
         Console.WriteLine($"# {host.FramesRun} steps, {host.FramesDrawn} frames drawn ({host.FramesDrawnInPart} of them only where they changed), {host.FramesRepeated} left as they were");
         host.Detach();
         app.Shutdown();
