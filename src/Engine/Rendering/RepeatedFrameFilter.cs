@@ -6,7 +6,9 @@ namespace Farm.Engine.Rendering;
 /// Stands before a backend and hands it a frame only when the frame differs from the last one it drew: the same
 /// surface size, the same passes and the same items in the same order make the same picture, so the window can keep
 /// showing the one it has. Whatever changes the picture outside the draw lists (new pages for the pictures, a window
-/// the system asks to be painted again) calls <see cref="Invalidate"/>.
+/// the system asks to be painted again) calls <see cref="Invalidate"/>. A frame that differs only in places is handed
+/// to a backend whose surface keeps its last frame (<see cref="IPartialRedrawBackend"/>) as a part-frame: drawn again
+/// only inside the regions where its changed items were and are.
 /// </summary>
 public sealed class RepeatedFrameFilter : IRenderBackend
 {
