@@ -9,9 +9,10 @@ namespace Farm.Engine.Rendering;
 /// </summary>
 public sealed class DirtyRegions
 {
+    /// <summary>The software rasteriser's own tile: a region of whole tiles is shaded exactly as in the whole frame.</summary>
     public const int TileSize = 64;
 
-    /// <summary>More rectangles than this become the one box around them all.</summary>
+    /// <summary>More rectangles than this are taken in bigger blocks until they fit.</summary>
     public const int MaxRegions = 64;
 
     private bool[] _tiles = Array.Empty<bool>();
