@@ -96,7 +96,15 @@ public sealed class DialogDonHang : Component, IUpdatable
         if (backdrop != null) backdrop.SetActive(false);
         if (!Store.HasKey("dh0"))
             for (var n = 0; n < SlotCount; n++) Store.SetInt("dh" + MachineText.Of(n), DefaultTemplates[n]);
+        OpenAtStart = Store.GetInt("sodonhang");
     }
+
+    /// <summary>
+    /// The slots that were open when the farm started. A slot above them opens for the first time (at a level-up, or
+    /// on a farm that had never shown it): it still holds the new farm's template, which an earlier slot may have
+    /// drawn since.
+    /// </summary>
+    public int OpenAtStart { get; private set; }
 
     protected override void Start()
     {

@@ -84,8 +84,11 @@ public sealed class DonHang : Component
         }
         if (iddh >= 0 && !Store.HasKey(_keyWaiting) && ShownBefore(iddh) is var other && other >= 0)
         {
-            // Two open slots never show one order; an edited save that has them do so gets a new one here.
-            DialogDonHang.Report(_keyOrder, MachineText.Of(iddh), "a new order, since slot " + MachineText.Of(other) + " shows it");
+            // Two open slots never show one order. A slot opening for the first time may hold the template an earlier
+            // slot has drawn since the farm was new, and draws again; slots that were open already and do so come
+            // from an edited save, which the log names.
+            if (id < board.OpenAtStart)
+                DialogDonHang.Report(_keyOrder, MachineText.Of(iddh), "a new order, since slot " + MachineText.Of(other) + " shows it");
             DrawOrder();
             return;
         }
