@@ -160,7 +160,8 @@ public sealed class OrderBoardTests
         },
         {
             "dh1",
-            store => { store.SetInt("level", 2); store.SetInt("dh0", 2); store.SetInt("dh1", 2); },
+            // A level-2 farm has its four slots open; two of them showing one order is an edited save.
+            store => { store.SetInt("level", 2); store.SetInt("sodonhang", 4); store.SetInt("dh0", 2); store.SetInt("dh1", 2); },
             farm =>
             {
                 var store = farm.Runtime.Store;
