@@ -84,10 +84,9 @@ public sealed class DonHang : Component
         }
         if (iddh >= 0 && !Store.HasKey(_keyWaiting) && ShownBefore(iddh) is var other && other >= 0)
         {
-            // Two open slots never show one order. A slot opening for the first time may hold the template an earlier
-            // slot has drawn since the farm was new, and draws again; slots that were open already and do so come
-            // from an edited save, which the log names.
-            if (id < board.OpenAtStart)
+            // Two open slots never show one order: a slot opening now draws a new one, and an edited save that
+            // has two open slots show one is told of.
+            if (id < board.SlotsOpenInSave)
                 DialogDonHang.Report(_keyOrder, MachineText.Of(iddh), "a new order, since slot " + MachineText.Of(other) + " shows it");
             DrawOrder();
             return;
