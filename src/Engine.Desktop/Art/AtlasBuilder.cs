@@ -71,6 +71,7 @@ public sealed class AtlasBuilder
     public AtlasBuild Build(float step, CancellationToken cancel = default)
     {
         var clock = Stopwatch.StartNew();
+        MemoryTrace.Mark("build start");
         SetProgress(0f);
         var key = CacheKey(step);
         var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock);
@@ -94,9 +95,11 @@ public sealed class AtlasBuilder
                     bitmaps[i] = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y);
                     SetProgress(0.85f * Interlocked.Increment(ref done) / count);
                 });
+                MemoryTrace.Mark("rasterized");
                 var pageSizes = new List<Point>();
                 var placements = _packer.Pack(sizes, pageSizes);
                 var pages = Compose(bitmaps, placements, pageSizes);
+                MemoryTrace.Mark("composed");
                 SetProgress(0.9f);
                 if (CacheFolder != null)
                 {
@@ -105,6 +108,7 @@ public sealed class AtlasBuilder
                     else Save(folder, step, pages, placements);
                 }
                 Parallel.For(0, pages.Length, p => pages[p].BuildMips());
+                MemoryTrace.Mark("mips built");
                 SetProgress(1f);
                 return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
             }
@@ -209,6 +213,7 @@ public sealed class AtlasBuilder
             if (Directory.Exists(folder)) Directory.Delete(folder, true);
             Directory.Move(temp, folder);
             Prune(Path.GetDirectoryName(folder)!, folder);
+            MemoryTrace.Mark("saved");
         }
         catch (IOException)
         {
@@ -303,9 +308,11 @@ public sealed class AtlasBuilder
                 pages[p] = new AtlasPage(info.Width, info.Height, pixels);
                 SetProgress((float)Interlocked.Increment(ref loaded) / pages.Length);
             });
+            MemoryTrace.Mark("cache decoded");
             if (Array.IndexOf(pages, null) >= 0) return null;
             // The cache keeps only the full-size pages; their smaller levels are quicker to make than to read.
             Parallel.For(0, pages.Length, p => pages[p]!.BuildMips());
+            MemoryTrace.Mark("cache mips built");
             SetProgress(1f);
             return new AtlasBuild(step, pages!, placements, fromCache: true, 0, clock.Elapsed.TotalMilliseconds);
         }

@@ -1,5 +1,6 @@
 using Farm.Engine.Desktop.Rendering;
 using Farm.Engine.Graphics;
+using Farm.Engine.Hosting;
 using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -118,6 +119,7 @@ public sealed class PictureAtlas : IDisposable
 
     private void Upload(AtlasBuild build)
     {
+        MemoryTrace.Mark("upload start");
         for (var p = 0; p < build.Pages.Count; p++)
         {
             var page = build.Pages[p];
@@ -126,6 +128,7 @@ public sealed class PictureAtlas : IDisposable
             texture.SetData(0, null, page.Pixels, 0, page.Pixels.Length);
             for (var level = 1; mipmapped && level < texture.LevelCount && level <= page.Mips.Count; level++)
                 texture.SetData(level, null, page.Mips[level - 1], 0, page.Mips[level - 1].Length);
+            MemoryTrace.Mark("uploaded page " + p);
             if (p < _pageIds.Count)
             {
                 _textures.Replace(_pageIds[p], texture);
@@ -149,6 +152,7 @@ public sealed class PictureAtlas : IDisposable
         // The pixels are on the GPU now; keeping them would hold every page twice.
         Last = build.WithoutPixels();
         IsReady = true;
+        MemoryTrace.Mark("upload end");
     }
 
     public void Dispose()
