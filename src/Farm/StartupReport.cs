@@ -95,6 +95,8 @@ public static class StartupReport
             _thread.Join();
             output.WriteLine("gc_committed_at_peak_mb=" + MachineText.Of(_gcCommitted, "0.0"));
             output.WriteLine("gc_committed_at_farm_mb=" + MachineText.Of(GC.GetGCMemoryInfo().TotalCommittedBytes / 1048576.0, "0.0"));
+            // What is really alive then: the process quits next, so a full collection here costs nothing it measures.
+            output.WriteLine("gc_live_at_farm_mb=" + MachineText.Of(GC.GetTotalMemory(forceFullCollection: true) / 1048576.0, "0.0"));
         }
     }
 }

@@ -48,6 +48,52 @@ public class AtlasBuilderTests
         }
     }
 
+    [Fact]
+    public async Task Pages_are_handed_over_one_at_a_time_complete_and_the_same_as_a_whole_build()
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        var whole = new AtlasBuilder(catalog, ArtTestFolders.Art, cacheFolder: null).Build(0.5f);
+        foreach (var fromCache in new[] { false, true })
+        {
+            var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+            var handed = new Dictionary<int, AtlasPage>();
+            var held = 0;
+            var mostHeld = 0;
+            var build = builder.Build(0.5f, (index, page) =>
+            {
+                // The receiver holds each page a moment, as the frame loop does until it uploads it.
+                var now = Interlocked.Increment(ref held);
+                lock (handed)
+                {
+                    mostHeld = Math.Max(mostHeld, now);
+                    Assert.True(handed.TryAdd(index, page), $"page {index} came twice");
+                }
+                Thread.Sleep(20);
+                Interlocked.Decrement(ref held);
+            });
+            await builder.PendingSave;
+
+            Assert.Equal(fromCache, build.FromCache);
+            Assert.Empty(build.Pages);
+            Assert.Equal(whole.Pages.Count, build.PageCount);
+            Assert.Equal(whole.Placements, build.Placements);
+            // Reading the cache decodes two pages at a time; drawing finishes pages one after another.
+            Assert.InRange(mostHeld, 1, fromCache ? 2 : build.PageCount);
+            for (var p = 0; p < build.PageCount; p++)
+            {
+                var page = handed[p];
+                Assert.Equal(whole.Pages[p].Width, page.Width);
+                Assert.NotEmpty(page.Mips);
+                var a = whole.Pages[p].Pixels;
+                var worst = 0;
+                for (var k = 0; k < a.Length; k++) worst = Math.Max(worst, Math.Abs(a[k] - page.Pixels[k]));
+                // From the cache, PNG's straight alpha may bring faint pixels back a step off.
+                Assert.True(worst <= (fromCache ? 2 : 0), $"page {p} differs by up to {worst}");
+            }
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
