@@ -134,9 +134,10 @@ public sealed class AtlasBuilder
                 pages[place.Page] = null;
                 page.BuildMips();
                 MemoryTrace.Mark("page drawn " + place.Page);
-                // The drawing threads' freed memory goes back before the next page grows it again.
+                // What drawing the page left behind (parsed emoji, Skia's caches, the drawing threads' freed memory)
+                // goes back before the next page grows it again.
                 SKGraphics.PurgeAllCaches();
-                MemoryRelief.TrimNative();
+                MemoryRelief.AfterBigPass();
                 writer?.Page(place.Page, page);
                 pageReady(place.Page, page);
             });
