@@ -20,20 +20,18 @@ public static class MemoryRelief
     /// <summary>Returns the C allocator's free memory to the system (glibc on Linux; elsewhere nothing to do).</summary>
     public static void TrimNative()
     {
-        if (!OperatingSystem.IsLinux() || s_noTrim) return;
-        try
-        {
-            malloc_trim(0);
-        }
-        catch (Exception e) when (e is DllNotFoundException or EntryPointNotFoundException)
-        {
-            // Another C library (musl) without the call: its memory stays where it is.
-            s_noTrim = true;
-        }
+        if (s_canTrim) malloc_trim(0);
     }
 
-    private static bool s_noTrim;
+    /// <summary>Whether <see cref="TrimNative"/> does anything here.</summary>
+    public static bool TrimsNative => s_canTrim;
 
-    [DllImport("libc", EntryPoint = "malloc_trim")]
+    // Only glibc has the call; another C library (musl) keeps its memory where it is.
+    private static readonly bool s_canTrim = OperatingSystem.IsLinux()
+        && NativeLibrary.TryLoad(Glibc, out var libc) && NativeLibrary.TryGetExport(libc, "malloc_trim", out _);
+
+    private const string Glibc = "libc.so.6";
+
+    [DllImport(Glibc, EntryPoint = "malloc_trim")]
     private static extern int malloc_trim(nuint pad);
 }
