@@ -90,12 +90,18 @@ public sealed class AtlasBuilder
     /// returned build has no pages, only where each picture sits and how many pages there are.
     /// </summary>
     public AtlasBuild Build(float step, Action<int, AtlasPage> pageReady, CancellationToken cancel = default)
+        => Build(step, new Unbounded(pageReady), cancel);
+
+    /// <summary>
+    /// As above, and the receiver decides how many pages it holds at once (<see cref="IAtlasPageSink.WaitForRoom"/>).
+    /// </summary>
+    public AtlasBuild Build(float step, IAtlasPageSink sink, CancellationToken cancel = default)
     {
         var clock = Stopwatch.StartNew();
         MemoryTrace.Mark("build start");
         SetProgress(0f);
         var key = CacheKey(step);
-        var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock, pageReady, cancel);
+        var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock, sink, cancel);
         if (cached != null) return cached;
 
         var rasterizer = new PictureRasterizer(_art, _catalog, CacheFolder == null ? null : Path.Combine(CacheFolder, "emoji-" + EmojiKey()));
@@ -139,7 +145,9 @@ public sealed class AtlasBuilder
                 SKGraphics.PurgeAllCaches();
                 MemoryRelief.AfterBigPass();
                 writer?.Page(place.Page, page);
-                pageReady(place.Page, page);
+                // Waiting here, with the page finished, never stops a page being made that the receiver waits for.
+                sink.WaitForRoom();
+                sink.PageReady(place.Page, page);
             });
             if (writer != null)
             {
@@ -163,6 +171,7 @@ public sealed class AtlasBuilder
     }
 
 
+    // The page a picture goes on, made by the first picture that needs it.
     private static AtlasPage PageOf(AtlasPage?[] pages, int index, List<Point> sizes)
     {
         var page = Volatile.Read(ref pages[index]);
@@ -360,7 +369,7 @@ public sealed class AtlasBuilder
 
     private static string PageFile(int page) => "page" + MachineText.Of(page) + ".png";
 
-    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock, Action<int, AtlasPage> pageReady, CancellationToken cancel)
+    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock, IAtlasPageSink sink, CancellationToken cancel)
     {
         var manifestFile = Path.Combine(folder, ManifestName);
         if (!File.Exists(manifestFile)) return null;
@@ -403,26 +412,30 @@ public sealed class AtlasBuilder
                     return;
                 }
                 // Decoded straight into the page's own array: a decoded copy beside it would hold every page twice.
+                sink.WaitForRoom();
                 var pixels = new byte[info.Width * info.Height * 4];
                 var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                var decoded = false;
                 try
                 {
-                    if (codec.GetPixels(info, handle.AddrOfPinnedObject()) != SKCodecResult.Success)
-                    {
-                        complete = false;
-                        loop.Stop();
-                        return;
-                    }
+                    decoded = codec.GetPixels(info, handle.AddrOfPinnedObject()) == SKCodecResult.Success;
                 }
                 finally
                 {
                     handle.Free();
+                    if (!decoded) sink.GiveBackRoom();
+                }
+                if (!decoded)
+                {
+                    complete = false;
+                    loop.Stop();
+                    return;
                 }
                 var page = new AtlasPage(info.Width, info.Height, pixels);
                 // The cache keeps only the full-size pages; their smaller levels are quicker to make than to read.
                 page.BuildMips();
                 MemoryTrace.Mark("page read " + p);
-                pageReady(p, page);
+                sink.PageReady(p, page);
                 SetProgress((float)Interlocked.Increment(ref loaded) / pageSizes.Count);
             });
             // A damaged page: the pictures are drawn again, and their pages replace any handed over already.
@@ -440,4 +453,29 @@ public sealed class AtlasBuilder
     private static bool IsDamage(Exception e)
         => e is IOException or FormatException or IndexOutOfRangeException or ArgumentException
            || (e is AggregateException all && all.InnerExceptions.All(IsDamage));
+
+    private sealed class Unbounded(Action<int, AtlasPage> pageReady) : IAtlasPageSink
+    {
+        public void WaitForRoom() { }
+
+        public void GiveBackRoom() { }
+
+        public void PageReady(int index, AtlasPage page) => pageReady(index, page);
+    }
+}
+
+/// <summary>Where a build hands its pages, one by one, and how many it lets be alive at once.</summary>
+public interface IAtlasPageSink
+{
+    /// <summary>
+    /// Before a page is handed over (read from the cache: before its pixels are made): blocks while the receiver holds
+    /// as many pages as it allows. Each call is matched by <see cref="PageReady"/> or <see cref="GiveBackRoom"/>.
+    /// </summary>
+    void WaitForRoom();
+
+    /// <summary>A page made after <see cref="WaitForRoom"/> that will not be handed over (it could not be read).</summary>
+    void GiveBackRoom();
+
+    /// <summary>A finished page with its mipmaps, on a builder's thread; the builder does not change it afterwards.</summary>
+    void PageReady(int index, AtlasPage page);
 }

@@ -15,10 +15,10 @@ namespace Farm.Engine.Desktop.Art;
 /// step a new atlas is built the same way and replaces the old one in place, so sprites keep drawing meanwhile. A lost
 /// device has its pages built again from the cache on disk, the same way.
 /// </summary>
-public sealed class PictureAtlas : IDisposable
+public sealed class PictureAtlas : IDisposable, IAtlasPageSink
 {
-    // Pages made but not yet uploaded: the builder waits while this many are queued.
-    private const int QueuedPages = 1;
+    // Pages alive at once, being made, queued or on their way up: two lets one be read while one is uploaded.
+    private const int LivePages = 2;
 
     private readonly GraphicsDevice _device;
     private readonly TextureTable _textures;
@@ -29,7 +29,7 @@ public sealed class PictureAtlas : IDisposable
     // The pages of the build under way, uploaded but not yet swapped in (sprites still draw from the bound ones).
     private readonly List<Texture2D?> _incoming = new();
     private readonly ConcurrentQueue<(int Index, AtlasPage Page)> _arrived = new();
-    private readonly SemaphoreSlim _room = new(QueuedPages, QueuedPages);
+    private SemaphoreSlim _room = new(LivePages, LivePages);
     private readonly CancellationTokenSource _disposing = new();
     private Task<AtlasBuild>? _pending;
     private float _pendingStep;
@@ -74,18 +74,26 @@ public sealed class PictureAtlas : IDisposable
     }
 
     // Apart from the callers, so the closure is made only when a build starts, not on every frame's call.
-    private Task<AtlasBuild> BuildLater(float step, Task after) => Task.Run(() =>
+    private Task<AtlasBuild> BuildLater(float step, Task after)
+    {
+        // Each build counts its pages afresh, whatever one that failed half-way left taken.
+        _room = new SemaphoreSlim(LivePages, LivePages);
+        return BuildOnWorker(step, after);
+    }
+
+    private Task<AtlasBuild> BuildOnWorker(float step, Task after) => Task.Run(() =>
     {
         after.GetAwaiter().GetResult();
-        return _builder.Build(step, Arrive, _disposing.Token);
+        return _builder.Build(step, this, _disposing.Token);
     });
 
-    // On a builder's thread: queues the page for the frame loop, waiting while the queue is full.
-    private void Arrive(int index, AtlasPage page)
-    {
-        _room.Wait(_disposing.Token);
-        _arrived.Enqueue((index, page));
-    }
+    // On a builder's thread, before it makes a page: waits while enough pages are alive.
+    void IAtlasPageSink.WaitForRoom() => _room.Wait(_disposing.Token);
+
+    void IAtlasPageSink.GiveBackRoom() => _room.Release();
+
+    // On a builder's thread: queues the page for the frame loop.
+    void IAtlasPageSink.PageReady(int index, AtlasPage page) => _arrived.Enqueue((index, page));
 
     /// <summary>
     /// Once a frame on the frame loop's thread: follows the window's size, uploads the pages that arrived and, when a
@@ -156,7 +164,6 @@ public sealed class PictureAtlas : IDisposable
     {
         while (_arrived.TryDequeue(out var arrived))
         {
-            _room.Release();
             var (index, page) = arrived;
             var mipmapped = page.Mips.Count > 0;
             var texture = new Texture2D(_device, page.Width, page.Height, mipmapped, SurfaceFormat.Color);
@@ -168,6 +175,13 @@ public sealed class PictureAtlas : IDisposable
             // A page sent again (a damaged cache drawn afresh) replaces the first one.
             _incoming[index]?.Dispose();
             _incoming[index] = texture;
+            // The page's pixels are the GPU's now. Given back at once, their memory holds the next page instead of
+            // adding to it (and the GL driver's own leftovers from the upload go with them).
+            page = null!;
+            arrived = default;
+            MemoryRelief.AfterBigPass();
+            // Only now may the builder queue another page: one page is on its way up at a time.
+            _room.Release();
         }
     }
 

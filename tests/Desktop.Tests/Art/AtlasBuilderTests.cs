@@ -94,6 +94,76 @@ public class AtlasBuilderTests
         }
     }
 
+    /// <summary>A receiver that lets one page be alive at a time and takes each up a little later on its own thread.</summary>
+    private sealed class OnePageAtATime : IAtlasPageSink, IDisposable
+    {
+        private readonly SemaphoreSlim _room = new(1, 1);
+        private readonly System.Collections.Concurrent.BlockingCollection<int> _queue = new();
+        private readonly Thread _uploader;
+        private int _alive;
+
+        public OnePageAtATime()
+        {
+            _uploader = new Thread(() =>
+            {
+                foreach (var index in _queue.GetConsumingEnumerable())
+                {
+                    Thread.Sleep(15);
+                    lock (Received) Received.Add(index);
+                    Interlocked.Decrement(ref _alive);
+                    _room.Release();
+                }
+            });
+            _uploader.Start();
+        }
+
+        public List<int> Received { get; } = new();
+        public int MostAlive;
+
+        public void WaitForRoom()
+        {
+            _room.Wait();
+            var now = Interlocked.Increment(ref _alive);
+            lock (Received) MostAlive = Math.Max(MostAlive, now);
+        }
+
+        public void GiveBackRoom()
+        {
+            Interlocked.Decrement(ref _alive);
+            _room.Release();
+        }
+
+        public void PageReady(int index, AtlasPage page) => _queue.Add(index);
+
+        public void Dispose()
+        {
+            _queue.CompleteAdding();
+            _uploader.Join();
+        }
+    }
+
+    [Fact]
+    public async Task A_receiver_holding_one_page_at_a_time_gets_every_page_whether_drawn_or_read()
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        foreach (var fromCache in new[] { false, true })
+        {
+            var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+            using var sink = new OnePageAtATime();
+            // Drawing runs on every core while the receiver holds the pages back: it must neither stall nor skip one.
+            var building = Task.Run(() => builder.Build(0.5f, sink));
+            var finished = await Task.WhenAny(building, Task.Delay(TimeSpan.FromSeconds(120)));
+            Assert.True(finished == building, "the build stalled");
+            var build = await building;
+            await builder.PendingSave;
+            sink.Dispose();
+            Assert.Equal(fromCache, build.FromCache);
+            Assert.Equal(Enumerable.Range(0, build.PageCount), sink.Received.OrderBy(i => i));
+            Assert.Equal(1, sink.MostAlive);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]
