@@ -229,7 +229,11 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         AnimalLinks.CloseAll();
         if (IsHungry)
         {
-            if (_pen != null) DialogVatNuoiAn.instance?.open(_pen.Transform.Position, idTA);
+            if (_pen != null)
+            {
+                DialogVatNuoiAn.instance?.open(_pen.Transform.Position, idTA);
+                if (Camera.Tutorial.Running(Rt.Store)) Camera.Tutorial.Report(Rt, Camera.TutorialEvent.HungryAnimalTapped, _pen.GameObject);
+            }
         }
         else if (IsReady) thuhoach();
         else if (IsEating)

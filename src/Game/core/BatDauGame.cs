@@ -85,8 +85,9 @@ public sealed class BatDauGame : Component
         ct = catalogue.ct;
         tt = catalogue.tt;
 
-        if (Store.HasKey(HuongDan.StepKey)) Store.DeleteKey(HuongDan.StepKey);
         NewFarmDefaults.WriteMissing(Store);
+        // A tour cut short goes on from where its step starts, before the plots are made ripe for it.
+        TutorialResume.Mend(Store);
         MendProgress();
         CreatePlots();
         Store.SetString("chonodat", "a");
