@@ -6,9 +6,13 @@ namespace Farm.Engine;
 /// </summary>
 internal sealed class PhaseList<T> where T : class
 {
-    private readonly List<Component> _items = new();
-    private readonly List<Component> _adds = new();
-    private readonly List<Component> _removes = new();
+    // Adds and removes are sets, and a frame's changes are folded in with one pass over the list: a farm where
+    // dozens of icons start and stop every frame must not pay a search of every component for each.
+    private List<Component> _items = new();
+    private List<Component> _merged = new();
+    private readonly List<Component> _sortedAdds = new();
+    private readonly HashSet<Component> _adds = new(ReferenceEqualityComparer.Instance);
+    private readonly HashSet<Component> _removes = new(ReferenceEqualityComparer.Instance);
     private bool _unsorted;
 
     public int Count => _items.Count;
@@ -27,20 +31,45 @@ internal sealed class PhaseList<T> where T : class
     {
         if (_removes.Count > 0)
         {
-            for (var i = 0; i < _removes.Count; i++) _items.Remove(_removes[i]);
+            var kept = 0;
+            for (var i = 0; i < _items.Count; i++)
+            {
+                var c = _items[i];
+                if (!_removes.Contains(c)) _items[kept++] = c;
+            }
+            _items.RemoveRange(kept, _items.Count - kept);
             _removes.Clear();
         }
         if (_adds.Count > 0)
         {
-            _items.AddRange(_adds);
+            foreach (var c in _adds) _sortedAdds.Add(c);
             _adds.Clear();
-            _unsorted = true;
+            if (_unsorted) _items.AddRange(_sortedAdds);
+            else
+            {
+                _sortedAdds.Sort(s_compare);
+                MergeAdds();
+            }
+            _sortedAdds.Clear();
         }
         if (_unsorted)
         {
             _items.Sort(s_compare);
             _unsorted = false;
         }
+    }
+
+    // Both lists are in order: the new ones are woven in where they belong, in one pass.
+    private void MergeAdds()
+    {
+        _merged.Clear();
+        int i = 0, j = 0;
+        while (i < _items.Count && j < _sortedAdds.Count)
+            _merged.Add(Compare(_sortedAdds[j], _items[i]) < 0 ? _sortedAdds[j++] : _items[i++]);
+        while (i < _items.Count) _merged.Add(_items[i++]);
+        while (j < _sortedAdds.Count) _merged.Add(_sortedAdds[j++]);
+        (_items, _merged) = (_merged, _items);
+        _merged.Clear();
     }
 
     /// <summary>Marks the list for re-sorting after a component changed its order.</summary>
