@@ -114,6 +114,7 @@ public sealed class SceneRenderer
 
         var drawn = 0;
         var seen = 0;
+        var bound = 0;
         for (var c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -124,9 +125,10 @@ public sealed class SceneRenderer
                 var sprite = _sprites[i]!;
                 var picture = sprite.Sprite;
                 if (picture == null || !picture.IsBound) continue;
+                if (c == 0) bound++;
                 var bounds = sprite.CurrentBounds();
                 if (!bounds.Intersects(view)) continue;
-                WriteItem(ref _list.AddDefault(), sprite, picture);
+                WriteItem(ref _list.AddUnset(), sprite, picture);
                 if (c == 0) seen++;
             }
             drawn += _list.Count;
@@ -134,7 +136,7 @@ public sealed class SceneRenderer
             backend.DrawPass(pass, _list.Items);
         }
         LastDrawnSprites = drawn;
-        LastCulledSprites = _cameras.Count == 0 ? 0 : CountBound() - seen;
+        LastCulledSprites = bound - seen;
 
         if (_canvases.Count > 0)
         {
@@ -146,20 +148,13 @@ public sealed class SceneRenderer
         backend.EndFrame();
     }
 
-    private int CountBound()
-    {
-        var n = 0;
-        for (var i = 0; i < _spriteCount; i++)
-            if (_sprites[i]!.Sprite is { IsBound: true }) n++;
-        return n;
-    }
-
-    // Filled in place in the list: the item is large, and building it apart and copying it in costs more than the rest.
+    // Filled in place in the list, every field written once: the item is large, and building it apart and copying it
+    // in, or clearing it first, costs more than the rest.
     private static void WriteItem(ref DrawItem item, SpriteRenderer renderer, Sprite picture)
     {
         var source = picture.Source;
         var size = renderer.DrawSize;
-        var transform = renderer.Transform;
+        var transform = renderer.OwnTransform;
         var worldScale = transform.Scale;
         var sx = size.X * worldScale.X / source.Width;
         var sy = size.Y * worldScale.Y / source.Height;
@@ -177,7 +172,16 @@ public sealed class SceneRenderer
         item.Rotation = MathHelper.ToRadians(transform.Rotation);
         // Tints are given straight; blending wants them premultiplied.
         item.Color = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        item.Fill = FillMethod.None;
+        item.FillOrigin = default;
+        item.FillClockwise = false;
         item.FillAmount = 1f;
+        item.Text = null;
+        item.FontSize = 0f;
+        item.FontWeight = 0;
+        item.Alignment = default;
+        item.Wrap = false;
+        item.Size = default;
     }
 
     private void Prepare()

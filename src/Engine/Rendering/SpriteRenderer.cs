@@ -69,10 +69,15 @@ public sealed class SpriteRenderer : Component
     [NotCopied] private int _cachedShape = -1;
     [NotCopied] private Vector2 _cachedSize;
 
+    // The renderer reads the transform of every sprite every frame; kept here, that costs no visit to the object.
+    [NotCopied] private Transform? _transform;
+
+    internal Transform OwnTransform => _transform ??= GameObject.Transform;
+
     /// <summary><see cref="Bounds"/>, worked out again only when the transform, the picture or the size changed.</summary>
     internal BoundingBox2 CurrentBounds()
     {
-        var version = Transform.Version;
+        var version = OwnTransform.Version;
         var shape = (FlipX ? 1 : 0) | (FlipY ? 2 : 0) | ((int)DrawMode << 2);
         if (version == _cachedVersion && ReferenceEquals(Sprite, _cachedSprite) && shape == _cachedShape && Size == _cachedSize) return _cachedBounds;
         _cachedBounds = Bounds;
@@ -90,7 +95,7 @@ public sealed class SpriteRenderer : Component
         {
             var size = DrawSize;
             var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-            var scale = Transform.Scale;
+            var scale = OwnTransform.Scale;
             var w = size.X * MathF.Abs(scale.X);
             var h = size.Y * MathF.Abs(scale.Y);
             // The pivot mirrors with the picture.
@@ -98,8 +103,8 @@ public sealed class SpriteRenderer : Component
             var py = (FlipY != scale.Y < 0) ? 1f - pivot.Y : pivot.Y;
             var left = -px * w;
             var bottom = -py * h;
-            var pos = Transform.Position;
-            var rotation = Transform.Rotation;
+            var pos = OwnTransform.Position;
+            var rotation = OwnTransform.Rotation;
             if (rotation == 0f)
                 return new BoundingBox2(new Vector2(pos.X + left, pos.Y + bottom), new Vector2(pos.X + left + w, pos.Y + bottom + h));
             var rad = MathHelper.ToRadians(rotation);
