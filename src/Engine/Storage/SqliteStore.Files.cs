@@ -254,13 +254,19 @@ public sealed partial class SqliteStore
                         var clamped = (int)Math.Clamp(l, int.MinValue, int.MaxValue);
                         mended = $"the integer {Show(value)}, beyond 32 bits; it reads as {clamped}";
                         return IntSlot(clamped);
-                    case double d when double.IsFinite(d) && d == Math.Truncate(d) && d >= int.MinValue && d <= int.MaxValue:
-                        mended = $"the real number {Show(value)} where an integer belongs; it reads as {(int)d}";
-                        return IntSlot((int)d);
+                    // A real number keeps its whole part, so a damaged "gold" of 1500.7 still reads as 1500 coins.
+                    case double d when double.IsFinite(d):
+                        var whole = WholePart(d);
+                        mended = $"the real number {Show(value)} where an integer belongs; it reads as {whole}";
+                        return IntSlot(whole);
                     case string s when long.TryParse(s.Trim(), NumberStyles.Integer, MachineText.Culture, out var parsed):
                         var fromText = (int)Math.Clamp(parsed, int.MinValue, int.MaxValue);
                         mended = $"the text {Show(value)} where an integer belongs; it reads as {fromText}";
                         return IntSlot(fromText);
+                    case string s when double.TryParse(s.Trim(), NumberStyles.Float, MachineText.Culture, out var real) && double.IsFinite(real):
+                        var fromReal = WholePart(real);
+                        mended = $"the text {Show(value)} where an integer belongs; it reads as {fromReal}";
+                        return IntSlot(fromReal);
                     default:
                         mended = $"{Show(value)} where an integer belongs; it reads as 0";
                         return IntSlot(0);
@@ -314,6 +320,8 @@ public sealed partial class SqliteStore
             }
         }
     }
+
+    private static int WholePart(double d) => (int)Math.Clamp(Math.Truncate(d), int.MinValue, int.MaxValue);
 
     private static Slot IntSlot(int v) => new(StoreKind.Int, v, 0f, null);
     private static Slot FloatSlot(float v) => new(StoreKind.Float, 0, v, null);
