@@ -174,7 +174,7 @@ public sealed class FarmFrameBench : IBenchmark
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (Environment.GetEnvironmentVariable("FARM_BENCH_SLOWEST") == "1")
-            Console.WriteLine("# slowest " + string.Join(" ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(14).Select(x => $"{x.i}:{x.t:0}")));
+            Console.WriteLine("# slowest (frame:us, step us) " + string.Join(" ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(14).Select(x => $"{x.i}:{x.t:0},{stepTimes[x.i]:0}")));
         Array.Sort(times);
         var median = (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
         var p99 = times[Math.Min(frames - 1, frames * 99 / 100)];
