@@ -190,6 +190,21 @@ public sealed partial class SqliteStore
             var asOf = 0.0;
             try
             {
+                try
+                {
+                    // Opened at once, while the game starts, so that no checkpoint during play allocates anything.
+                    // Never creates: a file gone since the link opened is the frame's to notice and rewrite.
+                    connection = Connect(_path, SqliteOpenMode.ReadWrite);
+                    Execute(connection, "PRAGMA synchronous = NORMAL");
+                    var rc = SQLitePCLRaw.sqlite3_prepare_v2(connection.Handle, "PRAGMA wal_checkpoint(PASSIVE)", out checkpoint);
+                    if (rc != SQLitePCLRaw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
+                }
+                // Whatever goes wrong on this thread must not end the game: the frame checkpoints from then on.
+                catch (Exception)
+                {
+                    _broken = true;
+                    return;
+                }
                 while (true)
                 {
                     lock (_gate)
@@ -202,14 +217,6 @@ public sealed partial class SqliteStore
                     }
                     try
                     {
-                        if (connection == null)
-                        {
-                            // Never creates: a file gone since the link opened is the frame's to notice and rewrite.
-                            connection = Connect(_path, SqliteOpenMode.ReadWrite);
-                            Execute(connection, "PRAGMA synchronous = NORMAL");
-                            var rc = SQLitePCLRaw.sqlite3_prepare_v2(connection.Handle, "PRAGMA wal_checkpoint(PASSIVE)", out checkpoint);
-                            if (rc != SQLitePCLRaw.SQLITE_OK) SqliteException.ThrowExceptionForRC(rc, connection.Handle);
-                        }
                         if (Delay > TimeSpan.Zero) Thread.Sleep(Delay);
                         var complete = false;
                         for (var pass = 0; pass < PassesPerCheckpoint && !complete; pass++) complete = StepCheckpoint(checkpoint!);
@@ -217,7 +224,7 @@ public sealed partial class SqliteStore
                         if (complete)
                             lock (_gate) _landedAsOf = asOf;
                     }
-                    catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException)
+                    catch (Exception)
                     {
                         _broken = true;
                     }
