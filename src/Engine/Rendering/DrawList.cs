@@ -24,13 +24,6 @@ public sealed class DrawList
         return ref item;
     }
 
-    /// <summary>A new item at the end holding whatever was there before, for a caller that writes every field.</summary>
-    internal ref DrawItem AddUnset()
-    {
-        if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
-        return ref _items[Count++];
-    }
-
     public void Add(in DrawItem item)
     {
         if (Count == _items.Length) Array.Resize(ref _items, _items.Length * 2);
