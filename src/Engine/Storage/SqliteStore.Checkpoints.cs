@@ -74,8 +74,14 @@ public sealed partial class SqliteStore
         if (_link.Checkpoints is { Broken: false } thread)
         {
             // One still running was asked for at the last interval at the latest: it is waited for, so the file
-            // alone holds at least the last interval's farm before the next one is asked for.
+            // alone holds at least the last interval's farm before the next one is asked for. One that could not
+            // copy the whole log (the frame wrote on all the while) is made up for here, inside the commit.
             if (!thread.Idle) thread.WaitIdle();
+            if (!thread.LastComplete)
+            {
+                CheckpointOnFrame();
+                return;
+            }
             if (!thread.Broken && thread.Ask(Clock()))
             {
                 _uncheckpointed = false;
