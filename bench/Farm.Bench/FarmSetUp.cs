@@ -32,7 +32,17 @@ internal static class FarmFrameBenchSetUp
             store.SetInt("timeodat" + name, 100_000);
             store.SetInt("timethoat" + name, now);
         }
-        // One pen of every kind along the track above the field, each with three animals eating for a long while.
+        Pens(store, now);
+        for (var i = 0; i < crops.Length; i++) store.SetInt("slnongsan" + i.ToString(CultureInfo.InvariantCulture), 3 + i);
+        for (var k = 0; k < Catalogue.Default.mangVP.Length; k++) store.SetInt("slvatpham" + k.ToString(CultureInfo.InvariantCulture), 1 + k);
+    }
+
+    /// <summary>
+    /// One pen of every kind along the track above the field, each with three animals that began eating at
+    /// <paramref name="stamp"/> with their whole production time left.
+    /// </summary>
+    public static void Pens(IKeyValueStore store, int stamp)
+    {
         var animals = Catalogue.Default.vn.data;
         for (var k = 0; k < animals.Length; k++)
         {
@@ -46,10 +56,34 @@ internal static class FarmFrameBenchSetUp
                 var animal = "animal" + slot.ToString(CultureInfo.InvariantCulture);
                 store.SetString("trangthai" + animal + pen, "an");
                 store.SetInt("timevatnuoi" + animal + pen, animals[k].time);
-                store.SetInt("timevatnuoithoat" + animal + pen, now);
+                store.SetInt("timevatnuoithoat" + animal + pen, stamp);
             }
         }
-        for (var i = 0; i < crops.Length; i++) store.SetInt("slnongsan" + i.ToString(CultureInfo.InvariantCulture), 3 + i);
-        for (var k = 0; k < Catalogue.Default.mangVP.Length; k++) store.SetInt("slvatpham" + k.ToString(CultureInfo.InvariantCulture), 1 + k);
     }
+
+    /// <summary>
+    /// One factory of every kind in a row over the farmhouse's lawn, each with its five boxes bought and full: its
+    /// first five goods queued, the first begun at <paramref name="stamp"/> with its whole time left, nothing waiting.
+    /// </summary>
+    public static void Factories(IKeyValueStore store, int stamp)
+    {
+        var goods = Catalogue.Default.mangVP;
+        for (var k = 0; k < Catalogue.FactoryKinds; k++)
+        {
+            var kind = k.ToString(CultureInfo.InvariantCulture);
+            var name = "nhamay" + kind + "0";
+            store.SetInt("slnhamay" + kind, 1);
+            store.SetFloat("x" + name, -9.6f + k * 3.2f);
+            store.SetFloat("y" + name, 3.6f);
+            store.SetInt("osanxuat" + name, FullQueue);
+            store.SetInt("dangsanxuat" + name, FullQueue);
+            for (var q = 1; q <= FullQueue; q++)
+                store.SetInt("idsanxuat" + q.ToString(CultureInfo.InvariantCulture) + name, k * 6 + q - 1);
+            store.SetInt("time" + name, goods[k * 6].time);
+            store.SetInt("timethoat" + name, stamp);
+        }
+    }
+
+    /// <summary>The boxes of a factory with both extra boxes bought.</summary>
+    public const int FullQueue = 5;
 }

@@ -137,7 +137,7 @@ internal sealed class OrdersFarm : IDisposable
     }
 
     /// <summary>A level-20 farm past its tutorial, 33 plots far from ripe, plenty of everything in store.</summary>
-    private static void SetUp(Runtime runtime)
+    internal static void SetUp(Runtime runtime)
     {
         var store = runtime.Store;
         store.SetInt(LoadMap.FirstOpenKey, 1);

@@ -22,8 +22,35 @@ public sealed class TradeFarmFrameBench : IBenchmark
 
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
     {
+        var figures = Measure(context, "trade-farm-frame", null, null);
+        results.Add(new("trade_farm_frame_us", figures.Median));
+        results.Add(new("trade_farm_frame_p99_us", figures.P99));
+        results.Add(new("trade_farm_alloc_bytes_per_frame", figures.BytesPerFrame));
+        Goals.Print("trade_farm_alloc_bytes_per_frame", figures.BytesPerFrame, "0", figures.Bytes == 0);
+    }
+
+    private static double Median(double[] values)
+    {
+        Array.Sort(values);
+        return values.Length % 2 == 1 ? values[values.Length / 2] : (values[values.Length / 2 - 1] + values[values.Length / 2]) / 2.0;
+    }
+
+    internal readonly record struct Figures(double Median, double P99, double BytesPerFrame, long Bytes);
+
+    /// <summary>
+    /// Measures the trade farm's frame; <paramref name="addToFarm"/> writes what else the farm holds into its store
+    /// before it opens, <paramref name="beforeFrames"/> sets it going once it has settled, and
+    /// <paramref name="describe"/> adds a line about it once the frames are measured.
+    /// </summary>
+    internal static Figures Measure(BenchContext context, string folder, Action<Farm.Engine.Runtime>? addToFarm, Func<Farm.Engine.Runtime, string>? describe,
+        Action<Farm.Engine.Runtime>? beforeFrames = null)
+    {
         Point[] pageSizes = [];
-        using var farm = new OrdersFarm(context, "trade-farm-frame", runtime => pageSizes = BenchAtlas.Bind(context, runtime));
+        using var farm = new OrdersFarm(context, folder, runtime =>
+        {
+            pageSizes = BenchAtlas.Bind(context, runtime);
+            addToFarm?.Invoke(runtime);
+        });
         var runtime = farm.Runtime;
         var board = farm.Board;
         var shop = DialogShop.instance ?? throw new InvalidOperationException("no shop");
@@ -48,6 +75,7 @@ public sealed class TradeFarmFrameBench : IBenchmark
         farm.Settle(Frame);
         if (!shop.IsOpen || !board.IsOpen) throw new InvalidOperationException($"shop open: {shop.IsOpen}, board open: {board.IsOpen}");
 
+        beforeFrames?.Invoke(runtime);
         var watch = new Stopwatch();
         var times = new double[Frames];
         var driving = 0;
@@ -65,6 +93,11 @@ public sealed class TradeFarmFrameBench : IBenchmark
             times[i] = watch.Elapsed.TotalMilliseconds * 1000.0;
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
+        // The timers of plots, animals and factories tick together once a second (60 frames): the frame of each
+        // second that is slowest in the median is theirs.
+        var ticking = Enumerable.Range(0, 60).Select(r => Median(times.Where((_, i) => i % 60 == r).ToArray())).Max();
+        if (Environment.GetEnvironmentVariable("FARM_BENCH_SLOWEST") == "1")
+            Console.WriteLine("# slowest " + string.Join(" ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(20).Select(x => $"{x.i}:{x.t:0}")));
         Array.Sort(times);
         var median = (times[Frames / 2 - 1] + times[Frames / 2]) / 2.0;
         var p99 = times[Frames * 99 / 100];
@@ -76,11 +109,9 @@ public sealed class TradeFarmFrameBench : IBenchmark
         Console.WriteLine($"# {growing} of {OrdersFarm.Plots} plots still growing at the end; board open: {board.IsOpen} on {runtime.Store.GetInt("sodonhang")} slots, shop open: {shop.IsOpen} (tab {shop.SelectedTab}, " +
                           $"{list.Rows.Count} rows, scrolled to x {content:0}), truck driving in {driving} of {Frames} frames, {farm.Trips} trips, " +
                           $"{inFlight / (double)Frames:0.0} icons in flight on average; {runtime.Renderer.LastDrawnSprites} sprites drawn, " +
-                          $"{backend.Quads} quads in {backend.Batches} batches; median {median:0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {bytes} bytes over {Frames} frames");
-        results.Add(new("trade_farm_frame_us", median));
-        results.Add(new("trade_farm_frame_p99_us", p99));
-        results.Add(new("trade_farm_alloc_bytes_per_frame", perFrame));
-        Goals.Print("trade_farm_alloc_bytes_per_frame", perFrame, "0", bytes == 0);
+                          $"{backend.Quads} quads in {backend.Batches} batches; median {median:0.0} us, once a second {ticking:0.0} us, p99 {p99:0.0} us, max {times[^1]:0.0} us; {bytes} bytes over {Frames} frames");
+        if (describe != null) Console.WriteLine("# " + describe(runtime));
+        return new Figures(median, p99, perFrame, bytes);
     }
 }
 

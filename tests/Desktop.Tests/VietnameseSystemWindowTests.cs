@@ -34,6 +34,7 @@ public sealed class VietnameseSystemWindowTests : IDisposable
             wait 6
             expect-scene 1
             quit
+            delete huongdan
             launch
             expect-scene 1
             tap NhaNongSan

@@ -31,7 +31,7 @@ public sealed class Animator : Component, IUpdatable
         {
             _controller = value;
             _boundVersion = -1;
-            _bindings = Array.Empty<Binding>();
+            SizeBindings();
             _values = new float[value?.Parameters.Count ?? 0];
             for (var i = 0; i < _values.Length; i++) _values[i] = value!.Parameters[i].DefaultValue;
             _state = value?.DefaultState;
@@ -105,8 +105,7 @@ public sealed class Animator : Component, IUpdatable
     protected internal override void OnInstantiated(ObjectRemap remap)
     {
         // The copy binds its own objects and keeps its own parameter values.
-        _bindings = Array.Empty<Binding>();
-        _poses = Array.Empty<Pose>();
+        SizeBindings();
         _boundVersion = -1;
         _values = (float[])_values.Clone();
         StateEntered = null;
@@ -250,6 +249,15 @@ public sealed class Animator : Component, IUpdatable
         if ((b.Mask & RotationMask) != 0) tr.LocalRotation = pose.Rotation;
         if ((b.Mask & ScaleMask) != 0) tr.LocalScale = pose.Scale;
         if ((b.Mask & ColorMask) != 0 && b.ColorTarget != null) b.ColorTarget.Color = new Color(pose.Color);
+    }
+
+    // The arrays are made when the controller is given (or the object copied), not at the first binding: an animator
+    // that first plays in the middle of the game (a crop's sway when it ripens) then binds without allocating.
+    private void SizeBindings()
+    {
+        var count = _controller?.SlotPaths.Count ?? 0;
+        _bindings = count == 0 ? Array.Empty<Binding>() : new Binding[count];
+        _poses = count == 0 ? Array.Empty<Pose>() : new Pose[count];
     }
 
     private void Bind()

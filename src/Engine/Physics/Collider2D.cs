@@ -7,7 +7,7 @@ namespace Farm.Engine.Physics;
 /// <summary>
 /// A shape in the physics world. It hangs on the nearest running <see cref="Rigidbody2D"/> on its object or above;
 /// without one it is a static body of its own. The transform's scale applies. Enabling or disabling it adds or
-/// removes its fixtures at once.
+/// removes its fixtures at once; a static one switched off keeps them, out of the world, until it is on again.
 /// </summary>
 public abstract class Collider2D : Component
 {
@@ -18,6 +18,8 @@ public abstract class Collider2D : Component
 
     [NotCopied] internal Body? Body;
     [NotCopied] internal bool OwnsBody;
+    /// <summary>Switched off with its own body and fixtures kept out of the world (see PhysicsWorld.DetachCollider).</summary>
+    [NotCopied] internal bool Parked;
     [NotCopied] internal Rigidbody2D? Rigidbody;
     [NotCopied] internal readonly List<Fixture> Fixtures = new();
     [NotCopied] internal int BuiltVersion = -1;
@@ -90,7 +92,21 @@ public abstract class Collider2D : Component
     /// <summary>Adds this collider's shapes, in the body's space, to <paramref name="shapes"/>.</summary>
     internal abstract void BuildShapes(in BodyFrame frame, List<Shape> shapes);
 
+    /// <summary>
+    /// Builds this collider's place in the physics world now, switched off, while its object is still hidden: the
+    /// first showing of the object (a product bubble in the middle of play) then costs nothing.
+    /// </summary>
+    public void PrepareWhileHidden()
+    {
+        if (GameObject.Scene is { IsLive: true } scene) scene.Runtime.Physics.Prepare(this);
+    }
+
     protected internal sealed override void OnEnable() => Rt.Physics.AttachCollider(this);
 
-    protected internal sealed override void OnDisable() => Runtime?.Physics.DetachCollider(this);
+    protected internal sealed override void OnDisable() => Runtime?.Physics.DetachCollider(this, park: true);
+
+    protected internal sealed override void OnDestroy()
+    {
+        if (Parked) Runtime?.Physics.DetachCollider(this);
+    }
 }

@@ -138,7 +138,8 @@ public sealed class PhysicsWorld
             if (c.Body == null || c.Rigidbody == rb) continue;
             if (FindRigidbody(c) != rb) continue;
             DetachCollider(c);
-            AttachCollider(c);
+            // A switched-off collider lets its own body go and joins this one when it is switched on.
+            if (c.Running) AttachCollider(c);
         }
         _colliderScratch.Clear();
     }
@@ -198,6 +199,16 @@ public sealed class PhysicsWorld
 
     internal void AttachCollider(Collider2D c)
     {
+        if (c.Parked)
+        {
+            if (FindRigidbody(c) == null)
+            {
+                Unpark(c);
+                return;
+            }
+            // It hangs on a body now: its own static one goes.
+            DetachCollider(c);
+        }
         if (c.Body != null) return;
         var rb = FindRigidbody(c);
         if (rb != null)
@@ -223,10 +234,25 @@ public sealed class PhysicsWorld
         rb?.RefreshMass();
     }
 
-    internal void DetachCollider(Collider2D c)
+    /// <summary>
+    /// Takes a collider out of the world. With <paramref name="park"/> (it was switched off, not changed or destroyed)
+    /// a collider with its own static body keeps that body and its fixtures, switched off, so that switching it on
+    /// again (a product bubble shown, an icon over an animal) makes nothing new.
+    /// </summary>
+    internal void DetachCollider(Collider2D c, bool park = false)
     {
         var body = c.Body;
-        if (body == null) return;
+        if (body == null || (park && c.Parked)) return;
+        if (park && c.OwnsBody)
+        {
+            _contacts.DropTouches(c);
+            _colliders.Remove(c);
+            _triggers.Remove(c);
+            body.Enabled = false;
+            c.Parked = true;
+            return;
+        }
+        c.Parked = false;
         RemoveFixtures(c);
         _colliders.Remove(c);
         _triggers.Remove(c);
@@ -240,6 +266,49 @@ public sealed class PhysicsWorld
         c.Rigidbody = null;
         c.OwnsBody = false;
     }
+
+    /// <summary>
+    /// Builds the body of a collider whose object is not shown yet, switched off as a switched-off collider's is, so
+    /// that the first time the object is shown makes nothing new. A collider that will hang on a body is left alone.
+    /// </summary>
+    internal void Prepare(Collider2D c)
+    {
+        if (c.Body != null || c.Running || c.IsDestroyed || FindRigidbody(c) != null) return;
+        // Its end must take the body out again, and a component's end is only called once it has woken.
+        if (!c.Awoken)
+        {
+            c.Awoken = true;
+            c.Awake();
+        }
+        var t = c.Transform;
+        var body = _world.CreateBody(t.Position.ToAether(), t.Rotation * AetherMath.DegToRad, BodyType.Static);
+        body.Enabled = false;
+        body.Tag = c;
+        c.Body = body;
+        c.Rigidbody = null;
+        c.OwnsBody = true;
+        CreateFixtures(c);
+        c.Parked = true;
+    }
+
+    private void Unpark(Collider2D c)
+    {
+        var body = c.Body!;
+        c.Parked = false;
+        var t = c.Transform;
+        var p = t.Position.ToAether();
+        var rotation = t.Rotation * AetherMath.DegToRad;
+        if (body.Position != p || body.Rotation != rotation) body.SetTransform(ref p, rotation);
+        body.Enabled = true;
+        _colliders.Add(c);
+        if (c.IsTrigger) _triggers.Add(c);
+        if (c.GameObject.Layer != c.BuiltLayer) Refilter(c);
+        if (t.Scale != c.BuiltScale) RebuildShapes(c);
+        else c.BuiltVersion = t.Version;
+    }
+
+    /// <summary>The bodies in the world, switched off ones included, for tests.</summary>
+    internal int BodyCount => _world.BodyList.Count;
 
     internal void ReattachCollider(Collider2D c)
     {

@@ -45,7 +45,7 @@ public sealed partial class SqliteStore : IKeyValueStore
         FilePath = path;
         Log = log;
         var watch = Stopwatch.StartNew();
-        Clock = () => watch.Elapsed.TotalSeconds;
+        _clock = () => watch.Elapsed.TotalSeconds;
     }
 
     /// <summary>Full path of the database file.</summary>
@@ -65,8 +65,26 @@ public sealed partial class SqliteStore : IKeyValueStore
     /// <summary>Writes that failed in a row; 0 while writing works.</summary>
     public int FailedAttempts { get; private set; }
 
-    /// <summary>The store's sense of time for its pauses, in seconds. The game hands it the frame loop's clock.</summary>
-    public Func<double> Clock { get; set; }
+    /// <summary>
+    /// The store's sense of time for its pauses, in seconds. The game hands it the frame loop's clock. A new clock
+    /// keeps what is left of the pause before the next attempt and of the time to the next checkpoint, so a write
+    /// that failed while the store opened is tried again after its pause on the new clock, whatever that clock reads.
+    /// </summary>
+    public Func<double> Clock
+    {
+        get => _clock;
+        set
+        {
+            ArgumentNullException.ThrowIfNull(value);
+            var now = _clock();
+            var then = value();
+            _nextAttempt += then - now;
+            _lastCheckpoint += then - now;
+            _clock = value;
+        }
+    }
+
+    private Func<double> _clock;
 
     /// <summary>Where the store's few diagnostic lines go (standard error unless set).</summary>
     public Action<string> Log { get; set; }

@@ -4,6 +4,7 @@ using Farm.Engine.Animation;
 using Farm.Engine.Input;
 using Farm.Engine.Rendering;
 using Farm.Engine.Routines;
+using Farm.Engine.Storage;
 using Farm.Game.Art;
 using Farm.Game.Core;
 using Farm.Game.Land;
@@ -17,7 +18,7 @@ namespace Farm.Game.Animals;
 /// seconds left and a stamp every second and credits the time spent away when the farm opens again. Child 0 is the
 /// product icon, child 1 the out-of-food marker.
 /// </summary>
-public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
+public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable, ISharedSave
 {
     public const string Hungry = "doi", Eating = "an", Ready = "thuhoach";
 
@@ -47,6 +48,7 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
     private NamedAnimationPlayer? _player;
     private SpriteRenderer? _body;
     private ChuongVatNuoi? _pen;
+    [Farm.Engine.NotCopied] private TimerSaves? _saves;
 
     // The stroll of a hungry animal: how far it has gone from its place, where it goes, and how long it rests.
     private Vector2 _walked, _goal;
@@ -76,6 +78,11 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         _keyState = "trangthai" + Name + penName;
         _keyTime = "timevatnuoi" + Name + penName;
         _keyStamp = "timevatnuoithoat" + Name + penName;
+        _saves = TimerSaves.Of(this);
+        _saves.Join();
+        // The product's tap area is made now, so that the first product of the session shows without making garbage.
+        if (Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.GetComponent<Farm.Engine.Physics.Collider2D>() is { } tapArea)
+            tapArea.PrepareWhileHidden();
         if (_pen != null)
         {
             idTA = _pen.idThucAn;
@@ -99,7 +106,7 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
                 ShowReady();
                 break;
             case Eating:
-                Resume(store.GetInt(_keyTime), store.GetInt(_keyStamp));
+                Resume(store);
                 break;
             default:
                 AnimalLog.Report(_keyState, store.GetString(_keyState), "a hungry animal");
@@ -109,8 +116,20 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         }
     }
 
-    private void Resume(int left, int stamp)
+    private void Resume(IKeyValueStore store)
     {
+        var left = store.GetInt(_keyTime);
+        if (!store.HasKey(_keyTime)) AnimalLog.Report(_keyTime, "nothing", "0, the product ready");
+        // A stamp from the future (a clock moved back) or no stamp at all credits nothing.
+        var away = 0;
+        if (!store.HasKey(_keyStamp)) AnimalLog.Report(_keyStamp, "nothing", "no time away");
+        else
+        {
+            var stamp = store.GetInt(_keyStamp);
+            var now = TimeManager.TimeCurrent();
+            if (stamp > now) AnimalLog.Report(_keyStamp, MachineText.Of(stamp), "no time away, the clock reads " + MachineText.Of(now));
+            away = TimeManager.SecondsAway(stamp);
+        }
         if (left > timegoc)
         {
             // More left than the whole production: a damaged count, held to the full time.
@@ -118,8 +137,6 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
             left = timegoc;
         }
         else if (left < 0) AnimalLog.Report(_keyTime, MachineText.Of(left), "0, the product ready");
-        // A stamp from the future (a clock moved back) credits nothing.
-        var away = TimeManager.SecondsAway(stamp);
         if (away < left)
         {
             time = left - away;
@@ -229,7 +246,11 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         AnimalLinks.CloseAll();
         if (IsHungry)
         {
-            if (_pen != null) DialogVatNuoiAn.instance?.open(_pen.Transform.Position, idTA);
+            if (_pen != null)
+            {
+                DialogVatNuoiAn.instance?.open(_pen.Transform.Position, idTA);
+                if (Camera.Tutorial.Running(Rt.Store)) Camera.Tutorial.Report(Rt, Camera.TutorialEvent.HungryAnimalTapped, _pen.GameObject);
+            }
         }
         else if (IsReady) thuhoach();
         else if (IsEating)
@@ -269,7 +290,9 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         while (true)
         {
             if (DialogTimeVatNuoi.instance is { } dialog && store.GetString(DialogTimeVatNuoi.OpenKey) == path) ShowTimer(dialog);
-            Save();
+            // The every-second save takes its turn among the farm's other timers.
+            if (_saves != null) _saves.Request(this);
+            else Save();
             yield return Wait.Seconds(1f);
             time -= 1;
             if (time > 0) continue;
@@ -296,10 +319,25 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
 
     private void Save()
     {
-        var store = Rt.Store;
+        ((ISharedSave)this).SaveWaiting = false;
+        Write(Rt.Store);
+    }
+
+    private void Write(IKeyValueStore store)
+    {
         store.SetInt(_keyTime, time);
         store.SetInt(_keyStamp, TimeManager.TimeCurrent());
     }
+
+    bool ISharedSave.SaveWaiting { get; set; }
+
+    // Only an eating animal has a timer to keep: one that became ready or hungry meanwhile had its keys removed.
+    void ISharedSave.SaveShared(IKeyValueStore store)
+    {
+        if (IsEating) Write(store);
+    }
+
+    protected override void OnDestroy() => _saves?.Leave();
 
     private void StopTick()
     {

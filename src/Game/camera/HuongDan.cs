@@ -53,15 +53,22 @@ public sealed class HuongDan : Component, ILateUpdatable
     private GameObject? _shopButton;
     private MessageSlot _slot = MessageSlot.None;
 
-    /// <summary>The three places a message can stand: under the HUD, above the window's foot, in the middle.</summary>
-    public enum MessageSlot { None, Top, Bottom, Middle }
+    /// <summary>
+    /// The places a message can stand: under the HUD, above the window's foot, in the middle; and, where each of those
+    /// covers something, a free band beside one of the things it would cover.
+    /// </summary>
+    public enum MessageSlot { None, Top, Bottom, Middle, Free }
 
     public const float MessageWidth = 720f, MessageHeight = 84f;
+
+    // The lowest banner that still holds its line of text, for a band where the whole one does not fit.
+    private const float CompactHeight = 60f;
 
     // Canvas units from the window's top and foot: clear of the HUD's counters, and of the seed picker's foot.
     private const float TopCentre = 152f, BottomCentre = 64f, HudGap = 8f;
     private HudLayout? _hud;
     private float _topCentre = TopCentre;
+    private float _height = MessageHeight;
 
     /// <summary>The messages shown now, newest last.</summary>
     public IReadOnlyList<GameObject> Messages => _messages;
@@ -83,16 +90,16 @@ public sealed class HuongDan : Component, ILateUpdatable
     {
         HideAll();
         if (!Tutorial.Running(Rt.Store)) return;
-        // The plots are made by the farm start in the same frame; the hand finds the first one a frame later.
-        StartRoutine(PointAtFirstPlot());
+        StartRoutine(ShowStep(Tutorial.StepOf(Rt.Store)));
     }
 
-    private IEnumerator PointAtFirstPlot()
+    // The plots, factories and pens are made by the farm start and start themselves in the next frames (a factory
+    // credits its time away there); the step's hand and message wait for them, unless the tour has moved on already.
+    private IEnumerator ShowStep(int loaded)
     {
         yield return null;
-        var plot = GameObject.FindActive("odat0");
-        if (plot != null) PointAt(TutorialHand.bantaychi, plot.Transform);
-        Show(TutorialHand.bantaychi, true);
+        yield return null;
+        if (Tutorial.StepOf(Rt.Store) == loaded) TutorialResume.Show(Rt, this);
     }
 
     /// <summary>The object that carries a hand.</summary>
@@ -227,6 +234,61 @@ public sealed class HuongDan : Component, ILateUpdatable
             _shopButton ??= GameObject.FindActive("btnShop");
             if (_shopButton != null && Rt.Ui.TryGetScreenRect(_shopButton, out var buttonRect)) into.Add(buttonRect);
         }
+        if ((wanted & TutorialTarget.OrdersBoard) != 0) AddObject(into, Scenes.FarmMap.OrdersBoardName);
+        if ((wanted & TutorialTarget.ForestTree) != 0)
+        {
+            AddObject(into, TutorialScript.ForestTreeName);
+            AddObject(into, "DialogPhacayRung");
+        }
+        if ((wanted & TutorialTarget.Factory) != 0) AddObject(into, TourFactory);
+        if ((wanted & TutorialTarget.FactoryDialog) != 0)
+        {
+            if (Factories.DialogNhaMay.instance is { IsOpen: true, Panel: { } goods }) AddObject(into, goods.GameObject);
+            if (Factories.SanXuat.instance is { IsShown: true, panel: { } queue }) AddObject(into, queue.GameObject);
+        }
+        if ((wanted & TutorialTarget.Pen) != 0) AddObject(into, TourPen);
+        if ((wanted & TutorialTarget.FeedDish) != 0) AddObject(into, "DialogVatNuoiAn");
+    }
+
+    // The bakery and the coop the tour buys: the first of their kinds.
+    private const string TourFactory = "nhamay00", TourPen = "chuong00";
+
+    private readonly List<Farm.Engine.Rendering.SpriteRenderer> _pictures = new();
+
+    private void AddObject(List<ScreenRect> into, string name)
+    {
+        if (GameObject.FindActive(name) is { } found) AddObject(into, found);
+    }
+
+    // An interface element's rectangle, or the box of a map object's pictures as drawn.
+    private void AddObject(List<ScreenRect> into, GameObject target)
+    {
+        if (!target.ActiveInHierarchy) return;
+        if (target.GetComponent<RectTransform>() != null)
+        {
+            if (Rt.Ui.TryGetScreenRect(target, out var rect) && !rect.IsEmpty) into.Add(rect);
+            return;
+        }
+        if (EngineCamera.Main is not { } camera) return;
+        _pictures.Clear();
+        target.GetComponentsInChildren(_pictures);
+        var any = false;
+        Vector2 min = default, max = default;
+        for (var i = 0; i < _pictures.Count; i++)
+        {
+            var picture = _pictures[i];
+            if (picture.Sprite == null || !picture.GameObject.ActiveInHierarchy) continue;
+            var b = picture.Bounds;
+            min = any ? Vector2.Min(min, b.Min) : b.Min;
+            max = any ? Vector2.Max(max, b.Max) : b.Max;
+            any = true;
+        }
+        if (!any) return;
+        var a = camera.WorldToScreen(min);
+        var c = camera.WorldToScreen(max);
+        var lo = Vector2.Min(a, c);
+        var hi = Vector2.Max(a, c);
+        into.Add(new ScreenRect(lo.X, lo.Y, hi.X - lo.X, hi.Y - lo.Y));
     }
 
     public void LateUpdate()
@@ -272,9 +334,10 @@ public sealed class HuongDan : Component, ILateUpdatable
         CollectTargets(_targets);
         var screen = Rt.Screen;
         var scale = _slotOf.GameObject.GetComponentInParent<Canvas>()?.RootCanvas.ScaleFactor ?? 1f;
-        var best = preferred == MessageSlot.None ? MessageSlot.Top : preferred;
+        var best = preferred is MessageSlot.None or MessageSlot.Free ? MessageSlot.Top : preferred;
         var top = TopCentreFor(scale);
-        var bestCover = Cover(SlotRect(best, screen.Width, screen.Height, scale, top));
+        var bestRect = SlotRect(best, screen.Width, screen.Height, scale, top);
+        var bestCover = Cover(bestRect);
         for (var s = MessageSlot.Top; s <= MessageSlot.Middle && bestCover > 0f; s++)
         {
             if (s == best) continue;
@@ -285,13 +348,62 @@ public sealed class HuongDan : Component, ILateUpdatable
                 bestCover = cover;
             }
         }
-        if (best == _slot && (best != MessageSlot.Top || top == _topCentre)) return;
+        var centre = top;
+        var height = MessageHeight;
+        if (bestCover > 0f)
+        {
+            // A free band for the whole banner, else for a lower one that still holds its line of text.
+            var free = FreeTop(scale, bestRect.Y, MessageHeight);
+            if (free == null && FreeTop(scale, bestRect.Y, CompactHeight) is { } low)
+            {
+                free = low;
+                height = CompactHeight;
+            }
+            if (free is { } y0)
+            {
+                best = MessageSlot.Free;
+                centre = (y0 + height * scale * 0.5f) / scale;
+            }
+        }
+        if (best == _slot && height == _height && (best is not (MessageSlot.Top or MessageSlot.Free) || centre == _topCentre)) return;
         _slot = best;
-        _topCentre = top;
-        var anchorY = best switch { MessageSlot.Top => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
-        var y = best switch { MessageSlot.Top => -top, MessageSlot.Bottom => BottomCentre, _ => 0f };
+        _topCentre = centre;
+        _height = height;
+        var anchorY = best switch { MessageSlot.Top or MessageSlot.Free => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
+        var y = best switch { MessageSlot.Top or MessageSlot.Free => -centre, MessageSlot.Bottom => BottomCentre, _ => 0f };
         var anchor = new Vector2(0.5f, anchorY);
-        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, MessageHeight));
+        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, height));
+    }
+
+    /// <summary>
+    /// Where every slot covers a target: the top of a free band just above or below one of the targets, between the
+    /// HUD and the window's foot, the one nearest <paramref name="near"/>; null when there is none.
+    /// </summary>
+    private float? FreeTop(float scale, float near, float height)
+    {
+        var screen = Rt.Screen;
+        var w = MessageWidth * scale;
+        var h = height * scale;
+        var gap = HudGap * scale;
+        var lowest = (_hud?.BottomPixels ?? 0f) + gap;
+        var highest = screen.Height - h - gap;
+        float? found = null;
+        var distance = float.MaxValue;
+        for (var i = 0; i < _targets.Count; i++)
+        {
+            var target = _targets[i];
+            for (var side = 0; side < 2; side++)
+            {
+                var y = side == 0 ? target.Y + target.Height + gap : target.Y - gap - h;
+                if (y < lowest || y > highest) continue;
+                if (Cover(new ScreenRect((screen.Width - w) * 0.5f, y, w, h)) > 0f) continue;
+                var d = MathF.Abs(y - near);
+                if (d >= distance) continue;
+                distance = d;
+                found = y;
+            }
+        }
+        return found;
     }
 
     // The top slot stands under the HUD as it is laid out now: one row, or two in a narrow window.

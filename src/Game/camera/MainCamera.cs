@@ -10,7 +10,7 @@ using EngineCamera = Farm.Engine.Rendering.Camera;
 /// zoom, the view stays inside the four bound markers, and the rest of the farm locks it, glides it and asks it to
 /// close the farm's dialogs.
 /// </summary>
-public sealed class MainCamera : Component, IUpdatable
+public sealed partial class MainCamera : Component, IUpdatable
 {
     /// <summary>How close a glide must come to its target to count as arrived.</summary>
     public const float ArrivalDistance = 0.05f;
@@ -156,7 +156,7 @@ public sealed class MainCamera : Component, IUpdatable
         // player or a glide moves the camera.
         var screen = Rt.Screen;
         if (!_framed || _untouched && (screen.Width != _framedWidth || screen.Height != _framedHeight)) FrameOpening();
-        if (move || moveNM || b_drag || input.PinchFactor != 1f || input.DownCount > 1) _untouched = false;
+        if (move || moveNM || _gliding || b_drag || input.PinchFactor != 1f || input.DownCount > 1) _untouched = false;
         // A mouse resting on a panel is no finger on it: the map takes no input from it, but a glide goes on.
         var held = input.IsDown() || input.WasReleased();
         var hovering = !held && input.IsPointerOverUi();
@@ -182,6 +182,7 @@ public sealed class MainCamera : Component, IUpdatable
             if (!locked)
             {
                 if (!hovering) ReadInput(input);
+                StepGlide(dt);
                 var pos = Transform.Position;
                 Transform.Position = VectorMath.MoveTowards(pos, posend, (move ? speedScreen : speed) * dt);
                 downClamped = Clamp(out var clampedX, out var clampedY);

@@ -22,6 +22,11 @@ public static class OpenDialogs
             progress.dongdialog();
             return true;
         }
+        if (Timers.TimersDialog.instance is { IsOpen: true } timers)
+        {
+            timers.Close();
+            return true;
+        }
         if (Wild.DialogDungKc.instance is { IsOpen: true, Target: { } obstacle })
         {
             obstacle.dongdialog();

@@ -19,11 +19,11 @@ public static class Tutorial
     public static int StepOf(IKeyValueStore store) => Running(store) ? store.GetInt(HuongDan.StepKey) : 0;
 
     /// <summary>The script line an event meets at a step, or null when the event means nothing to the tour there.</summary>
-    public static TutorialEntry? Find(TutorialEvent e, int step)
+    public static TutorialEntry? Find(TutorialEvent e, int step, GameObject? subject = null)
     {
         var entries = TutorialScript.Entries;
         for (var i = 0; i < entries.Count; i++)
-            if (entries[i].Matches(e, step)) return entries[i];
+            if (entries[i].Matches(e, step, subject)) return entries[i];
         return null;
     }
 
@@ -35,7 +35,7 @@ public static class Tutorial
     {
         var store = rt.Store;
         if (!Running(store)) return false;
-        var entry = Find(e, store.GetInt(HuongDan.StepKey));
+        var entry = Find(e, store.GetInt(HuongDan.StepKey), subject);
         if (entry == null) return true;
 
         entry.Effect?.Invoke(new TutorialCall(rt, subject));

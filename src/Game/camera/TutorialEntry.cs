@@ -38,6 +38,18 @@ public sealed class TutorialEntry
 
     public bool Matches(TutorialEvent e, int step) => e == When && step >= From && step <= To;
 
+    /// <summary>What the event's subject must be for this line to hold; null: anything.</summary>
+    public Func<GameObject?, bool>? Condition { get; private set; }
+
+    public bool Matches(TutorialEvent e, int step, GameObject? subject) => Matches(e, step) && (Condition == null || Condition(subject));
+
+    /// <summary>Holds only when <paramref name="condition"/> holds for the event's subject.</summary>
+    public TutorialEntry If(Func<GameObject?, bool> condition)
+    {
+        Condition = condition;
+        return this;
+    }
+
     /// <summary>Where a hand this shows stands, from the event's subject; null leaves it where it is.</summary>
     public Func<GameObject?, Transform?>? PlaceOf(int shown) => _places[shown];
 

@@ -72,6 +72,9 @@ public enum TutorialEvent
     /// <summary>A pen was tapped; the subject is the pen.</summary>
     PenTapped,
 
+    /// <summary>A hungry animal was tapped and its pen's feeding dialog opened; the subject is the pen.</summary>
+    HungryAnimalTapped,
+
     /// <summary>A dragged food was let go, wherever that was.</summary>
     FoodDragEnded,
 

@@ -70,7 +70,10 @@ public static class TutorialScript
             .Hide(taykeoshop).Show(bantaychi, Subject)
             .Say(Map, "Nhấn để bắt đầu sản xuất", "Click to start production"),
 
-        // The first bread: queued, its wait skipped for diamonds, collected.
+        // The first bread: queued, its wait skipped for diamonds, collected. A bread already under way (the game
+        // was closed after it was queued) goes straight to the skip.
+        TutorialEntry.On(FactoryTapped).At(Produce).If(IsWorking).Hide(bantaychi).Show(taychikcnhamay, SkipButton)
+            .Say(OverDialogs, "Nhấn vào icon kim cương để bỏ qua thời gian chờ", "Click on the diamond icon to skip the waiting time"),
         TutorialEntry.On(FactoryTapped).At(Produce).Hide(bantaychi).Show(taykeoNm, FirstGood)
             .Say(OverDialogs, "Kéo bánh mì vào nhà máy để sản xuất", "Pull the bread into the factory to produce"),
         TutorialEntry.On(GoodQueued).At(Produce).Hide(taykeoNm).Show(taychikcnhamay, SkipButton)
@@ -88,7 +91,13 @@ public static class TutorialScript
         TutorialEntry.On(PenBought).At(Coop).GoTo(AnimalTab)
             .Hide(taykeochuong).Show(taychiiconvn, AnimalTabButton)
             .Say(OverDialogs, "Nhấn vào icon vật nuôi", "Click on the pet icon"),
-        TutorialEntry.On(ShopOpened).At(AnimalTab, Chicken3).Do(ShowShop),
+        // The shop opened again at these steps (after the game was closed while it was open) points where it did.
+        TutorialEntry.On(ShopOpened).At(AnimalTab).Do(ShowShop)
+            .Hide(taychiShop, fxshop).Show(taychiiconvn, AnimalTabButton)
+            .Say(OverDialogs, "Nhấn vào icon vật nuôi", "Click on the pet icon"),
+        TutorialEntry.On(ShopOpened).At(Chicken1, Chicken3).Do(ShowChickens)
+            .Hide(taychiShop, fxshop).Show(taykeoshop, ChickenRow)
+            .Say(OverDialogs, "Kéo gà vào chuồng", "Pull the chicken into the cage"),
         TutorialEntry.On(AnimalTabSelected).At(AnimalTab).GoTo(Chicken1).Do(ShowAnimals)
             .Hide(taychiiconvn).Show(taykeoshop, ChickenRow)
             .Say(OverDialogs, "Kéo gà vào chuồng", "Pull the chicken into the cage"),
@@ -100,6 +109,7 @@ public static class TutorialScript
         // Feeding: the coop's dish, dragged over the chickens, ends the tour.
         TutorialEntry.On(PenTapped).At(Feed).Hide(bantaychi).Show(vatnuoian, FeedDish)
             .Say(Map, "Kéo icon lúa để cho ăn", "Drag the rice icon to feed it"),
+        TutorialEntry.On(HungryAnimalTapped).At(Feed).Hide(bantaychi).Show(vatnuoian, FeedDish),
         TutorialEntry.On(FoodDragEnded).At(Feed).Hide(vatnuoian).End()
             .Say(Centre, "Hướng dẫn hoàn thành!!!", "Guide completed!!!"),
 
@@ -115,6 +125,12 @@ public static class TutorialScript
         (int)DragSeed => TutorialTarget.EmptyPlots | TutorialTarget.SeedPicker,
         >= (int)BuyPlot1 and <= (int)BuyPlot3 or (int)Bakery => TutorialTarget.Shop | TutorialTarget.ShopButton,
         (int)Deliver => TutorialTarget.FirstOrder,
+        (int)OpenOrders => TutorialTarget.OrdersBoard,
+        (int)Saw => TutorialTarget.ForestTree,
+        (int)Produce => TutorialTarget.Factory | TutorialTarget.FactoryDialog,
+        (int)Coop => TutorialTarget.Shop | TutorialTarget.ShopButton,
+        >= (int)AnimalTab and <= (int)Chicken3 => TutorialTarget.Shop | TutorialTarget.ShopButton | TutorialTarget.Pen,
+        (int)Feed => TutorialTarget.Pen | TutorialTarget.FeedDish,
         // The tour's last word stands off the field the player has just planted.
         0 => TutorialTarget.Field,
         _ => TutorialTarget.None,
@@ -181,6 +197,14 @@ public static class TutorialScript
     }
 
     private static void ShowAnimals(TutorialCall call) => Shop.DialogShop.instance?.SelectTab(1);
+
+    private static void ShowChickens(TutorialCall call)
+    {
+        ShowAnimals(call);
+        ShowShop(call);
+    }
+
+    private static bool IsWorking(GameObject? factory) => factory?.GetComponent<Factories.NhaMay>() is { IsWorking: true };
 
     /// <summary>The tree the tour saws.</summary>
     public const string ForestTreeName = "CayRung2";

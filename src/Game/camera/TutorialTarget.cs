@@ -13,5 +13,23 @@ public enum TutorialTarget
     Shop = 32,
     ShopButton = 64,
     FirstOrder = 128,
+
+    /// <summary>The bakery the tour buys, on the map.</summary>
+    Factory = 256,
+
+    /// <summary>The production dialog's goods and the factory's queue panel.</summary>
+    FactoryDialog = 512,
+
+    /// <summary>The chicken coop the tour buys, on the map.</summary>
+    Pen = 1024,
+
+    /// <summary>The feeding dish over the coop.</summary>
+    FeedDish = 2048,
+
+    /// <summary>The tour's forest tree and the saw over it.</summary>
+    ForestTree = 4096,
+
+    /// <summary>The orders board on the map.</summary>
+    OrdersBoard = 8192,
     Field = RipePlots | EmptyPlots | GrowingPlots,
 }

@@ -85,8 +85,9 @@ public sealed class BatDauGame : Component
         ct = catalogue.ct;
         tt = catalogue.tt;
 
-        if (Store.HasKey(HuongDan.StepKey)) Store.DeleteKey(HuongDan.StepKey);
         NewFarmDefaults.WriteMissing(Store);
+        // A tour cut short goes on from where its step starts, before the plots are made ripe for it.
+        TutorialResume.Mend(Store);
         MendProgress();
         CreatePlots();
         Store.SetString("chonodat", "a");
@@ -308,7 +309,7 @@ public sealed class BatDauGame : Component
     {
         if (Store.HasKey("soodat"))
         {
-            var count = SavedCount("soodat");
+            var count = SavedCount("soodat", "odat");
             for (var j = 0; j < count; j++)
             {
                 var name = "odat" + j.ToString(Invariant);
@@ -340,7 +341,7 @@ public sealed class BatDauGame : Component
         {
             var countKey = Key(countPrefix, i);
             if (!Store.HasKey(countKey)) continue;
-            var count = SavedCount(countKey);
+            var count = SavedCount(countKey, namePrefix + i.ToString(Invariant));
             var template = i < templates.Length ? templates[i] : null;
             if (template == null) continue;
             for (var j = 0; j < count; j++)
@@ -367,12 +368,17 @@ public sealed class BatDauGame : Component
         if (amount > 0) tangkinhnghiem(amount);
     }
 
-    private int SavedCount(string key)
+    // A count no farm can have still shows every object whose place was saved: the objects numbered from 0 on
+    // while their places last, and the count is written back so the next one bought gets the next number.
+    private int SavedCount(string key, string namePrefix)
     {
         var count = Store.GetInt(key);
         if (count is >= 0 and <= MaxSavedCount) return count;
-        Report(key, count.ToString(Invariant), "0");
-        return 0;
+        var found = 0;
+        while (found < MaxSavedCount && Store.HasKey("x" + namePrefix + found.ToString(Invariant))) found++;
+        Report(key, count.ToString(Invariant), "the " + found.ToString(Invariant) + " with a saved place");
+        Store.SetInt(key, found);
+        return found;
     }
 
     private static void Number(GameObject placed, int kind, int number)

@@ -66,6 +66,8 @@ public static class Hud
         shop.AddComponent<Button>().OnClick.AddListener(static () => Shop.DialogShop.instance?.open());
         Ui.Image(Ui.Rect("icon", shop, new Vector2(0, 2), new Vector2(54, 54)), pictures.Get(ShopPictures.ShopIcon)).PreserveAspect = true;
 
+        Timers.TimersDialogBuilder.HudButton(canvas, pictures);
+
         LevelUpDialog.Build(game, pictures);
         return game;
     }

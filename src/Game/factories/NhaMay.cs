@@ -19,7 +19,7 @@ namespace Farm.Game.Factories;
 /// credited down the queue when the farm opens again), the finished goods waiting on the building, and the tap that
 /// collects them or opens the production dialog.
 /// </summary>
-public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
+public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, ISharedSave
 {
     public const string TestState = "test";
 
@@ -61,6 +61,7 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
     private Routine? _tick;
     private Routine? _openGuard;
     private Animator? _tap;
+    [NotCopied] private TimerSaves? _saves;
 
     /// <summary>The good being made by the running item, or -1 when the queue is empty.</summary>
     public int idVatPham => _line.Running;
@@ -94,6 +95,8 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
     protected override void Start()
     {
         _keys = new FactoryKeys(Name);
+        _saves = TimerSaves.Of(this);
+        _saves.Join();
         _tap = GetComponent<Animator>();
         var store = Rt.Store;
         var mended = Load(store);
@@ -311,7 +314,9 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
         {
             var store = Rt.Store;
             if (IsChosen(store)) SanXuat.instance?.ShowTime(this);
-            SaveTime(store);
+            // The every-second save takes its turn among the farm's other timers.
+            if (_saves != null) _saves.Request(this);
+            else SaveTime(store);
             yield return Wait.Seconds(1f);
             if (_line.Left > 0) _line.Left -= 1;
             if (_line.Left > 0) continue;
@@ -511,9 +516,17 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced
 
     private void SaveTime(IKeyValueStore store)
     {
+        ((ISharedSave)this).SaveWaiting = false;
         store.SetInt(_keys.Time, _line.Left);
         store.SetInt(_keys.Stamp, TimeManager.TimeCurrent());
     }
+
+    protected override void OnDestroy() => _saves?.Leave();
+
+    bool ISharedSave.SaveWaiting { get; set; }
+
+    // The running item's seconds left and the stamp of now, as every save of the line writes them.
+    void ISharedSave.SaveShared(IKeyValueStore store) => SaveTime(store);
 
     /// <summary>Buys one more production box for diamonds; false (and nothing taken) without them or at five.</summary>
     public bool BuyBox(int price)

@@ -68,7 +68,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         setOder();
         var store = Rt.Store;
         if (store.HasKey(_keyTime)) Resume(store.GetInt(_keyId), store.GetInt(_keyTime), store.GetInt(_keyStamp));
-        if (Camera.Tutorial.Is(store, Camera.TutorialStep.Harvest1))
+        if (Camera.TutorialResume.RipeAtLoad(store, Name, store.HasKey(_keyTime)))
         {
             StopTick();
             idcay = 0;

@@ -22,6 +22,7 @@ public static class FarmScene
         Farm.Game.Storage.StorageBuilder.Build(scene);
         Farm.Game.Storage.OrdersBuilder.Build(scene);
         var game = Hud.Build(scene);
+        Farm.Game.Timers.TimersDialogBuilder.Build(scene);
         // The shop makes the placed objects' templates (moving, footprint); the pens' builder furnishes its own.
         Farm.Game.Shop.ShopBuilder.Build(scene, game);
         Farm.Game.Animals.AnimalScene.Build(scene);

@@ -82,6 +82,7 @@ public sealed class DialogDonHang : Component, IUpdatable
     protected override void Awake()
     {
         instance = this;
+        SlotsOpenInSave = Store.GetInt("sodonhang");
         _checkOrders = checkDonHang;
         _refreshSlots = checkSoDh;
         OrderBoardLinks.CheckOrders = _checkOrders;
@@ -141,6 +142,12 @@ public sealed class DialogDonHang : Component, IUpdatable
             if (badge.ActiveSelf != any) badge.SetActive(any);
         }
     }
+
+    /// <summary>
+    /// How many slots the farm had open when it was saved. A slot that opens later (a level-up) still holds the
+    /// template the board first gave it, which an open slot may show by now: that is no damage to report.
+    /// </summary>
+    public int SlotsOpenInSave { get; private set; }
 
     /// <summary>Template for a new order in slot <paramref name="slot"/>: any of the level's pool no open slot shows.</summary>
     public int DrawFor(int slot)

@@ -84,8 +84,10 @@ public sealed class DonHang : Component
         }
         if (iddh >= 0 && !Store.HasKey(_keyWaiting) && ShownBefore(iddh) is var other && other >= 0)
         {
-            // Two open slots never show one order; an edited save that has them do so gets a new one here.
-            DialogDonHang.Report(_keyOrder, MachineText.Of(iddh), "a new order, since slot " + MachineText.Of(other) + " shows it");
+            // Two open slots never show one order: a slot opening now draws a new one, and an edited save that
+            // has two open slots show one is told of.
+            if (id < board.SlotsOpenInSave)
+                DialogDonHang.Report(_keyOrder, MachineText.Of(iddh), "a new order, since slot " + MachineText.Of(other) + " shows it");
             DrawOrder();
             return;
         }

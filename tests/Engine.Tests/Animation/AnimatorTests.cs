@@ -254,6 +254,45 @@ public class AnimatorTests
         Assert.Equal(new Vector2(5, 0), b.Transform.LocalPosition);
     }
 
+    [Fact]
+    public void An_animator_that_first_plays_late_in_the_game_binds_without_allocating()
+    {
+        using var t = new TestRuntime();
+        t.Runtime.Scenes.LoadSceneNow(t.EmptyScene);
+        // As a crop's sway: made with its object, switched on only when the crop ripens.
+        var template = GameObject.CreateTemplate("plant");
+        new GameObject("Title", template.Transform).AddComponent<Tint>();
+        var animator = template.AddComponent<Animator>();
+        animator.Controller = PanelController();
+        animator.Enabled = false;
+        var first = GameObject.Instantiate(template);
+        var spare = GameObject.Instantiate(template, new Vector2(1, 0));
+        var later = GameObject.Instantiate(template, new Vector2(2, 0));
+        t.Frames(3);
+        // Two others run the path once, so what is counted below is the binding, not the code's first run nor the
+        // frame's lists growing to take one more running component (the spare is switched off again).
+        foreach (var other in new[] { first, spare })
+        {
+            other.GetComponent<Animator>()!.Enabled = true;
+            other.GetComponent<Animator>()!.SetTrigger("show");
+        }
+        t.Frames(30);
+        spare.GetComponent<Animator>()!.Enabled = false;
+        t.Frames(1);
+
+        var sway = later.GetComponent<Animator>()!;
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        sway.Enabled = true;
+        sway.SetTrigger("show");
+        t.Frames(30);
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        // It bound its own objects, and took their pose at rest.
+        Assert.Equal("shown", sway.GetCurrentState().Name);
+        Assert.Equal(255, later.Find("Title")!.GetComponent<Tint>()!.Color.A);
+        Assert.Equal(new Vector2(2, 0), later.Transform.LocalPosition);
+        Assert.Equal(Vector2.One, later.Transform.LocalScale);
+    }
+
     [Theory]
     [InlineData(760, 1000)]
     [InlineData(1280, 1000)]

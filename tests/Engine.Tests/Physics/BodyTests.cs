@@ -93,6 +93,8 @@ public sealed class BodyTests : IDisposable
     [InlineData("crate switched off", true)]
     [InlineData("crate deactivated", false)]
     [InlineData("ground destroyed", true)]
+    [InlineData("ground collider disabled", true)]
+    [InlineData("ground deactivated", true)]
     [InlineData("crate made a trigger", true)]
     public void A_resting_box_taken_off_the_ground_reports_the_parting_once(string how, bool crateHears)
     {
@@ -115,13 +117,16 @@ public sealed class BodyTests : IDisposable
             case "crate switched off": rb.Simulated = false; break;
             case "crate deactivated": crate.SetActive(false); break;
             case "ground destroyed": GameObject.Destroy(ground); break;
+            case "ground collider disabled": ground.GetComponent<Collider2D>()!.Enabled = false; break;
+            case "ground deactivated": ground.SetActive(false); break;
             case "crate made a trigger": crate.GetComponent<Collider2D>()!.IsTrigger = true; break;
         }
         _f.Frames(10);
 
         var partings = log.Take().FindAll(l => l.StartsWith("part"));
         Assert.Equal(crateHears ? new[] { "part:ground" } : Array.Empty<string>(), partings);
-        if (how != "ground destroyed") Assert.Single(groundLog.Take().FindAll(l => l == "part:crate"));
+        // A ground that is gone or hidden hears nothing itself.
+        if (how is not ("ground destroyed" or "ground deactivated")) Assert.Single(groundLog.Take().FindAll(l => l == "part:crate"));
     }
 
     [Fact]

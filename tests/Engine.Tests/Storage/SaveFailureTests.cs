@@ -296,6 +296,36 @@ public sealed class SaveFailureTests : IDisposable
         AssertFarm(reopened, 1);
     }
 
+    // A write that fails while the store opens waits its pause on the clock the game hands over afterwards, whatever
+    // that clock reads: a clock far ahead of the store's own does not bring the retry at once, and a clock that
+    // starts at zero does not put it off by however long the open took.
+    [SkippableTheory]
+    [InlineData(0.0)]
+    [InlineData(50.0)]
+    public void AFailureAtOpenIsRetriedAfterItsPauseOnTheGamesClock(double start)
+    {
+        var temp = new TempFolder();
+        _cleanup.Add(temp);
+        using (var first = Open(temp.Path).Store) WriteFarm(first, 1);
+        var allow = Refuse("read-only file", temp.Path, null);
+        _cleanup.Add(new Undo(allow));
+
+        var result = SqliteStore.Open(temp.Path, DateTime.Now, _log.Add);
+        var store = result.Store;
+        _cleanup.Add(store);
+        Assert.True(store.SaveFailing);
+        var attempts = store.FailedAttempts;
+        _now = start;
+        store.Clock = () => _now;
+
+        _now = start + SqliteStore.RetryPauses[0] * 0.5;
+        store.Commit();
+        Assert.Equal(attempts, store.FailedAttempts);
+        _now = start + SqliteStore.RetryPauses[0] + 0.05;
+        store.Commit();
+        Assert.Equal(attempts + 1, store.FailedAttempts);
+    }
+
     // Closing right after the file was moved away (renamed by the player) writes the farm where the next launch
     // looks for it, not into the moved file, and only then says it is saved.
     [Fact]

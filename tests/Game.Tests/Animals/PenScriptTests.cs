@@ -9,6 +9,7 @@ public sealed class PenScriptTests : IDisposable
     // A farm past the tour, then a coop with three hungry hens, as a saved game holds it.
     private const string Coop = Farm.Game.Tests.Playthrough.Player.NewFarm + """
         quit
+        delete huongdan
         set slchuong0 int 1
         set xchuong00 float 7
         set ychuong00 float -4

@@ -11,6 +11,7 @@ public sealed class FactoryScriptTests : IDisposable
         launch
         tap btnNext
         wait 6
+        delete huongdan
         quit
         launch
         expect huongdan missing

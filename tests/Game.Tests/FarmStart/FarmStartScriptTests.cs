@@ -82,7 +82,7 @@ public sealed class FarmStartScriptTests : IDisposable
     }
 
     [Fact]
-    public void A_second_start_rebuilds_the_plots_from_their_saved_places_writes_no_defaults_and_ends_the_tutorial()
+    public void A_second_start_rebuilds_the_plots_from_their_saved_places_writes_no_defaults_and_keeps_the_tour_at_its_step()
     {
         Passes("""
             launch
@@ -93,7 +93,7 @@ public sealed class FarmStartScriptTests : IDisposable
             delete diamond
             delete slnongsan0
             launch
-            expect huongdan missing
+            expect huongdan == 1
             expect gold == 37
             expect diamond missing
             expect slnongsan0 missing
@@ -147,6 +147,7 @@ public sealed class FarmStartScriptTests : IDisposable
         Passes("""
             launch
             quit
+            delete huongdan
             set kinhnghiemdangbay int 9
             launch
             expect-shown dialoglv

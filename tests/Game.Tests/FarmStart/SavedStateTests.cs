@@ -21,15 +21,16 @@ public sealed class SavedStateTests
     }
 
     [Theory]
-    [InlineData("soodat", -3, "soodat", -3, 0)]
-    [InlineData("soodat", 1_000_000, "soodat", 1_000_000, 0)]
+    // A damaged count keeps every plot whose place was saved, and counts them anew.
+    [InlineData("soodat", -3, "soodat", 6, 6)]
+    [InlineData("soodat", 1_000_000, "soodat", 6, 6)]
     [InlineData("level", -2, "level", 1, 6)]
     [InlineData("kinhnghiemmax", 0, "kinhnghiemmax", 9, 6)]
     [InlineData("kinhnghiem", -40, "kinhnghiem", 0, 6)]
     [InlineData("kinhnghiemdangbay", -5, "kinhnghiem", 0, 6)]
-    [InlineData("slnhamay2", -1, "slnhamay2", -1, 6)]
-    [InlineData("slchuong0", 999, "slchuong0", 999, 6)]
-    public void A_damaged_key_falls_back_to_an_empty_state_with_one_line_naming_it(
+    [InlineData("slnhamay2", -1, "slnhamay2", 0, 6)]
+    [InlineData("slchuong0", 999, "slchuong0", 0, 6)]
+    public void A_damaged_key_falls_back_to_a_sound_state_with_one_line_naming_it(
         string key, int value, string checkedKey, int expected, int plots)
     {
         var errors = new StringWriter();
@@ -66,8 +67,11 @@ public sealed class SavedStateTests
         Assert.Equal("0/829", BatDauGame.instance!.txtexp.Value);
     }
 
-    [Fact]
-    public void Owned_objects_come_back_by_name_at_their_saved_places_where_their_kind_has_a_template()
+    [Theory]
+    [InlineData(2)]
+    [InlineData(-1)]
+    [InlineData(int.MaxValue)]
+    public void Owned_objects_come_back_by_name_at_their_saved_places_where_their_kind_has_a_template(int factories)
     {
         using var f = new GameRuntimeFixture();
         f.Runtime.Pictures = GameArt.Catalog;
@@ -79,7 +83,7 @@ public sealed class SavedStateTests
         store.SetInt("soodat", 2);
         Place(store, "odat0", -1f, -1f);
         Place(store, "odat1", 3f, -2f);
-        store.SetInt("slnhamay1", 2);
+        store.SetInt("slnhamay1", factories);
         Place(store, "nhamay10", 4f, 5f);
         Place(store, "nhamay11", -4f, 6f);
         store.SetInt("slchuong0", 1);
@@ -105,6 +109,7 @@ public sealed class SavedStateTests
         Assert.Equal(new Vector2(4f, 5f), GameObject.FindActive("nhamay10")!.Transform.Position);
         Assert.Equal(new Vector2(-4f, 6f), GameObject.FindActive("nhamay11")!.Transform.Position);
         Assert.Null(GameObject.FindActive("nhamay12"));
+        Assert.Equal(2, store.GetInt("slnhamay1"));
         Assert.Equal(new Vector2(8f, -3f), GameObject.FindActive("chuong00")!.Transform.Position);
         Assert.Null(GameObject.FindActive("trangtri30"));
         var game = BatDauGame.instance!;

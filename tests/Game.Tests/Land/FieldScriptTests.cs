@@ -6,12 +6,13 @@ namespace Farm.Game.Tests.Land;
 /// <summary>The field played through the driver as a player does: taps, the sickle, seed drags and the dialogs.</summary>
 public sealed class FieldScriptTests : IDisposable
 {
-    // A new farm, then a second launch: the tutorial is gone and the six plots stand empty.
+    // A new farm with its tour put aside, then a second launch: the six plots stand empty.
     private const string PlainFarm = """
         launch
         tap btnPause
         tap btnHome
         wait 6
+        delete huongdan
         quit
         launch
         expect-scene 1

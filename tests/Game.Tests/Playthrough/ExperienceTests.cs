@@ -11,6 +11,7 @@ public sealed class ExperienceTests : IDisposable
         set firstOpen int 1
         launch
         quit
+        delete huongdan
         set level int 2
         set kinhnghiem int 48
         set kinhnghiemmax int 49

@@ -31,6 +31,7 @@ public sealed class HarvestToMarketTests : IDisposable
             expect slnongsan0 == 18
             expect gold == {gold}
             expect-hidden dialoglv
+            delete huongdan
             quit
             launch
             tap NhaNongSan

@@ -21,6 +21,7 @@ public sealed class OtherSystemsTests
         expect label == "Iıİi"
         zoom 1.5
         wait 0.3
+        delete huongdan
         quit
         away 90.5
         tap NhaNongSan

@@ -20,8 +20,12 @@ public sealed class Player : IDisposable
 
         """;
 
-    /// <summary>A farm opened a second time: the tutorial is over, the six plots stand empty with six wheat seeds.</summary>
+    /// <summary>
+    /// A farm opened a second time with the tour put aside: the six plots stand empty with six wheat seeds. (A tour
+    /// left unfinished goes on at the next launch; these farms do without it.)
+    /// </summary>
     public const string PastTheTutorial = NewFarm + """
+        delete huongdan
         quit
         launch
         expect huongdan missing

@@ -28,12 +28,20 @@ public sealed class FarmSession : IDisposable
     public FarmApp App { get; } = new();
     public Runtime Runtime => App.Runtime!;
 
-    /// <summary>Closes the app (everything written is committed) and launches it again on the same store.</summary>
-    public void Relaunch(Action<Farm.Engine.Storage.IKeyValueStore>? setUp = null)
+    /// <summary>
+    /// Closes the app (everything written is committed) and launches it again on the same store. A tour left
+    /// unfinished would go on at the launch; unless <paramref name="keepTour"/>, it is put aside first, so the farm
+    /// opens as a player's past the tour.
+    /// </summary>
+    public void Relaunch(Action<Farm.Engine.Storage.IKeyValueStore>? setUp = null, bool keepTour = false)
     {
         _host.Detach();
         App.Shutdown();
-        Launch(setUp);
+        Launch(store =>
+        {
+            if (!keepTour) store.DeleteKey(Farm.Game.Camera.HuongDan.StepKey);
+            setUp?.Invoke(store);
+        });
     }
 
     private void Launch(Action<Farm.Engine.Storage.IKeyValueStore>? setUp)

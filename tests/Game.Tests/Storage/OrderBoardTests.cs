@@ -160,7 +160,7 @@ public sealed class OrderBoardTests
         },
         {
             "dh1",
-            store => { store.SetInt("level", 2); store.SetInt("dh0", 2); store.SetInt("dh1", 2); },
+            store => { store.SetInt("level", 2); store.SetInt("sodonhang", 2); store.SetInt("dh0", 2); store.SetInt("dh1", 2); },
             farm =>
             {
                 var store = farm.Runtime.Store;
@@ -252,5 +252,36 @@ public sealed class OrderBoardTests
         check(farm);
         var lines = errors.ToString().Split('\n', StringSplitOptions.RemoveEmptyEntries);
         Assert.Single(lines, line => line.Contains($"'{key}'"));
+    }
+
+    // A slot that opens with a level-up holds the template the board first gave it, which slot 0 may show by now
+    // after a delivery: it draws another order without a word about damage.
+    [Fact]
+    public void A_slot_opening_on_an_order_slot_0_shows_draws_another_without_a_damage_line()
+    {
+        using var farm = new FarmSession();
+        var errors = new StringWriter();
+        var before = Console.Error;
+        try
+        {
+            Console.SetError(errors);
+            farm.Relaunch(store =>
+            {
+                store.SetInt("level", 2);
+                store.SetInt("sodonhang", 1);
+                store.SetInt("dh0", 1);
+                store.SetInt("dh1", 1);
+            });
+            farm.Frames(2);
+        }
+        finally
+        {
+            Console.SetError(before);
+        }
+        var saved = farm.Runtime.Store;
+        Assert.Equal(1, saved.GetInt("dh0"));
+        Assert.NotEqual(1, saved.GetInt("dh1"));
+        Assert.Equal(Board.dsDH[1].iddh, saved.GetInt("dh1"));
+        Assert.DoesNotContain("'dh1'", errors.ToString());
     }
 }

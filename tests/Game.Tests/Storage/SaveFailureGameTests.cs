@@ -42,7 +42,7 @@ public sealed class SaveFailureGameTests : IDisposable
     /// <summary>A farm that has been played once: past the first launch, with gold of its own.</summary>
     private void MakeSave(string dataDir, int gold)
     {
-        var (code, output) = Script($"set firstOpen int 1\nlaunch\nexpect-scene 1\nset gold int {gold}\nquit\nexpect gold == {gold}\n", dataDir);
+        var (code, output) = Script($"set firstOpen int 1\nlaunch\nexpect-scene 1\nset gold int {gold}\ndelete huongdan\nquit\nexpect gold == {gold}\n", dataDir);
         Assert.True(code == ExitCodes.Passed, output);
     }
 
@@ -100,7 +100,8 @@ public sealed class SaveFailureGameTests : IDisposable
     [SkippableFact]
     public void APlayRunThatCannotSaveEndsWithOneLineAndItsOwnExitCode()
     {
-        MakeSave(Data, 1234);
+        // A growing plot saves its timer every second: the run has something to save.
+        MakeGrowingSave(Data, 1234);
         Unwritable(Path.Combine(Data, SqliteStore.FileName));
         var output = new StringWriter();
         var errors = new StringWriter();

@@ -68,6 +68,11 @@ public sealed class TutorialScriptTests
     [InlineData(19, TutorialEvent.AnimalPlaced, "taykeoshop", 20, "taykeoshop", null, null)]
     [InlineData(21, TutorialEvent.AnimalPlaced, "taykeoshop", 22, "bantaychi", "Click the chicken coop", null)]
     [InlineData(22, TutorialEvent.PenTapped, "bantaychi", 22, "vatnuoian", "Drag the rice icon to feed it", null)]
+    [InlineData(22, TutorialEvent.HungryAnimalTapped, "bantaychi", 22, "vatnuoian", null, null)]
+    [InlineData(21, TutorialEvent.HungryAnimalTapped, "", 21, "", null, null)]
+    // The shop opened again at the animal steps (the game was closed while it was open) points where it did.
+    [InlineData(18, TutorialEvent.ShopOpened, "taychiShop fxshop", 18, "taychiiconvn", "Click on the pet icon", "DialogShop")]
+    [InlineData(20, TutorialEvent.ShopOpened, "taychiShop fxshop", 20, "taykeoshop", "Pull the chicken into the cage", "DialogShop")]
     [InlineData(22, TutorialEvent.FoodDragEnded, "vatnuoian", Ended, "", "Guide completed!!!", null)]
     [InlineData(21, TutorialEvent.FoodDragEnded, "", 21, "", null, null)]
     [InlineData(15, TutorialEvent.FactoryCollected, "", 15, "", null, null)]

@@ -1,0 +1,13 @@
+using Farm.Engine.Storage;
+
+namespace Farm.Game.Core;
+
+/// <summary>A timer whose every-second save <see cref="TimerSaves"/> shares out over a few frames.</summary>
+internal interface ISharedSave
+{
+    /// <summary>Queued for a later frame's share; an immediate save clears it, so the queued one writes nothing more.</summary>
+    bool SaveWaiting { get; set; }
+
+    /// <summary>Writes the timer as it stands now, if it still has one running; written timers stay as they are.</summary>
+    void SaveShared(IKeyValueStore store);
+}

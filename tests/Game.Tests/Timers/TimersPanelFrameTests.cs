@@ -1,0 +1,73 @@
+using Farm.Engine;
+using Farm.Engine.Tests.Support;
+using Farm.Game.Tests.Rewards;
+using Farm.Game.Timers;
+
+namespace Farm.Game.Tests.Timers;
+
+/// <summary>The open panel in the farm's frame: its window shapes and what its countdown costs.</summary>
+public sealed class TimersPanelFrameTests
+{
+    private static FarmSession BusyFarmSession(int width = 1280, int height = 720)
+    {
+        var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        // Opened again, the farm plays without the tour.
+        farm.Relaunch(BusyFarm.Write);
+        return farm;
+    }
+
+    [Fact]
+    public void The_open_panel_allocates_nothing_in_the_frames_between_its_seconds()
+    {
+        using var farm = BusyFarmSession();
+        var dialog = TimersDialog.instance!;
+        dialog.Open();
+        farm.Frames(2);
+        Assert.Equal(6, dialog.Lines.Count);
+        var truck = dialog.Lines[5].row.time;
+        var shown = truck.Value;
+        farm.RunUntil(() => truck.Value != shown, 2f);
+        Assert.NotEqual(shown, truck.Value);
+        // Everything here ticks in the frame the farm opened in, give or take a frame.
+        farm.Frames(3);
+        var before = truck.Value;
+        var allocated = SteadyAllocation.Bytes(() => farm.Frames(15));
+        Assert.Equal(before, truck.Value);
+        Assert.Equal(0, allocated);
+    }
+
+    private static void AssertWhole(Runtime runtime, GameObject go, string what, List<string> wrong)
+    {
+        var screen = runtime.Screen;
+        if (!runtime.Ui.TryGetScreenRect(go, out var r)) wrong.Add($"{what} has no screen rectangle");
+        else if (r.X < -0.5f || r.Y < -0.5f || r.Right > screen.Width + 0.5f || r.Bottom > screen.Height + 0.5f)
+            wrong.Add($"{what} {r} reaches out of the {screen.Width}x{screen.Height} window");
+    }
+
+    [Theory]
+    [MemberData(nameof(Farm.Game.Tests.Core.FarmWindowShapeTests.Windows), MemberType = typeof(Farm.Game.Tests.Core.FarmWindowShapeTests))]
+    public void The_HUD_button_and_the_panel_stand_whole_and_apart_in_every_window(int width, int height)
+    {
+        using var farm = BusyFarmSession(width, height);
+        var runtime = farm.Runtime;
+        var scene = runtime.Scenes.Active;
+        var wrong = new List<string>();
+        var button = scene.FindActive(TimersDialog.ButtonName)!;
+        AssertWhole(runtime, button, "the timers button", wrong);
+        runtime.Ui.TryGetScreenRect(button, out var buttonRect);
+        foreach (var other in new[] { "btnShop", "imgEXP", "expBar", "btnSetting", "gold", "diamond" })
+            if (runtime.Ui.TryGetScreenRect(scene.FindActive(other)!, out var r) && r.Intersects(buttonRect))
+                wrong.Add($"the timers button {buttonRect} overlaps {other} {r}");
+
+        TimersDialog.instance!.Open();
+        farm.Frames(2);
+        var panel = scene.FindActive(TimersDialog.ObjectName)!.Transform.Find("panel")!;
+        AssertWhole(runtime, panel.GameObject, "the panel", wrong);
+        foreach (var part in new[] { "title", "btnClose" })
+            AssertWhole(runtime, panel.Find(part)!.GameObject, part, wrong);
+        // The first rows show whole before the list needs scrolling; their texts fit their boxes.
+        var row = TimersDialog.instance.Lines[0].row;
+        AssertWhole(runtime, row.rect.GameObject, "the first line", wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+}
