@@ -8,8 +8,7 @@ internal sealed class PhaseList<T> where T : class
 {
     // Adds and removes are sets, and a frame's changes are folded in with one pass over the list: a farm where
     // dozens of icons start and stop every frame must not pay a search of every component for each.
-    private List<Component> _items = new();
-    private List<Component> _merged = new();
+    private readonly List<Component> _items = new();
     private readonly List<Component> _sortedAdds = new();
     private readonly HashSet<Component> _adds = new(ReferenceEqualityComparer.Instance);
     private readonly HashSet<Component> _removes = new(ReferenceEqualityComparer.Instance);
@@ -59,17 +58,16 @@ internal sealed class PhaseList<T> where T : class
         }
     }
 
-    // Both lists are in order: the new ones are woven in where they belong, in one pass.
+    // Both lists are in order: the new ones are woven in where they belong, in one pass from the back, in place, so
+    // the list only ever grows as adding to it would.
     private void MergeAdds()
     {
-        _merged.Clear();
-        int i = 0, j = 0;
-        while (i < _items.Count && j < _sortedAdds.Count)
-            _merged.Add(Compare(_sortedAdds[j], _items[i]) < 0 ? _sortedAdds[j++] : _items[i++]);
-        while (i < _items.Count) _merged.Add(_items[i++]);
-        while (j < _sortedAdds.Count) _merged.Add(_sortedAdds[j++]);
-        (_items, _merged) = (_merged, _items);
-        _merged.Clear();
+        var n = _items.Count;
+        var k = _sortedAdds.Count;
+        for (var a = 0; a < k; a++) _items.Add(_sortedAdds[a]);
+        int i = n - 1, j = k - 1, w = n + k - 1;
+        while (j >= 0)
+            _items[w--] = i >= 0 && Compare(_items[i], _sortedAdds[j]) > 0 ? _items[i--] : _sortedAdds[j--];
     }
 
     /// <summary>Marks the list for re-sorting after a component changed its order.</summary>

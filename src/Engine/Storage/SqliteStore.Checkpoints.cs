@@ -12,8 +12,8 @@ namespace Farm.Engine.Storage;
 // - the log: the thread is asked at SQLite's usual checkpoint size, and at half as much again the frame checkpoints
 //   the log itself, inside the commit, as SQLite's own automatic checkpoint would (a writer that never pauses gives
 //   the thread no moment in which the whole log is copied, and only then does SQLite start the log again from its
-//   beginning); after a write failed for a full disk every checkpoint runs inside the commit, so the log reuses its
-//   own room as soon as it can;
+//   beginning); after any write failed (a disk short of room may say so in more than one way) every checkpoint runs
+//   inside the commit, so the log reuses its own room as soon as it can;
 // - the file: a checkpoint asked for is done within one more checkpoint interval, or the frame waits for it and
 //   asks again, so the file alone is never more than two intervals behind, however loaded the machine.
 //
@@ -80,6 +80,7 @@ public sealed partial class SqliteStore
             if (!thread.LastComplete)
             {
                 CheckpointOnFrame();
+                thread.MadeUpFor();
                 return;
             }
             if (!thread.Broken && thread.Ask(Clock()))
@@ -152,6 +153,9 @@ public sealed partial class SqliteStore
 
         /// <summary>Whether the last checkpoint copied the whole log as it was when it began.</summary>
         public bool LastComplete => _lastComplete;
+
+        /// <summary>The frame copied the log itself in place of the last checkpoint, which left part of it.</summary>
+        public void MadeUpFor() => _lastComplete = true;
 
         public bool Idle
         {

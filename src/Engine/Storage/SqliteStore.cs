@@ -269,9 +269,10 @@ public sealed partial class SqliteStore : IKeyValueStore
             Log($"the saved state cannot be written to {FilePath} ({Describe(e)}); changes are kept in memory and written when it works again");
         LastCommitError = e;
         FailedAttempts++;
-        // On a full disk the log must reuse its own room as soon as it can: checkpoints run inside the commit from
-        // here on, where nothing is written while one runs.
-        if (e is SqliteException { SqliteErrorCode: raw.SQLITE_FULL }) _checkpointsOnFrame = true;
+        // A disk that refused a write may be short of room (SQLite says so as a full disk or as an I/O error): the
+        // log must reuse its own room as soon as it can, so checkpoints run inside the commit from here on, where
+        // nothing is written while one runs, as they did before there was a checkpoint thread.
+        _checkpointsOnFrame = true;
         _nextAttempt = Clock() + RetryPauses[Math.Min(FailedAttempts, RetryPauses.Length) - 1];
         // The connection may be read-only or half-broken; the next attempt starts afresh and writes everything.
         _link?.Dispose();

@@ -218,7 +218,8 @@ public sealed class WalDamageTests : IDisposable
         Assert.True(store.FileAsOf >= seconds - 2 * SqliteStore.CheckpointSeconds, $"the last checkpoint landed was asked for at {store.FileAsOf} s");
         store.Dispose();
 
-        Assert.True(worst <= 2 * SqliteStore.CheckpointSeconds + 1 / 30.0, $"the file alone fell {worst:0.00} s behind");
+        // Two intervals, each ending on the first frame at or past it.
+        Assert.True(worst <= 2 * SqliteStore.CheckpointSeconds + 0.1, $"the file alone fell {worst:0.00} s behind");
         Assert.True(largest <= 2 * 1024 * 1024, $"the log grew to {largest} bytes");
         using var reopened = SqliteStore.Open(_live.Path).Store;
         Assert.Equal(seconds * 60 - 10, reopened.GetInt("frame", -1));
