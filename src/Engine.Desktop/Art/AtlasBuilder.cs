@@ -68,15 +68,44 @@ public sealed class AtlasBuilder
         return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
     }
 
+    /// <summary>Builds every page and returns them together, with their pixels (tests and tools).</summary>
     public AtlasBuild Build(float step, CancellationToken cancel = default)
     {
+        var pages = new List<(int Index, AtlasPage Page)>();
+        var build = Build(step, (index, page) =>
+        {
+            lock (pages) pages.Add((index, page));
+        }, cancel);
+        var ordered = new AtlasPage[build.PageCount];
+        // A damaged cache may have handed over some pages before the pictures were drawn again: the later one counts.
+        foreach (var (index, page) in pages) if (index < ordered.Length) ordered[index] = page;
+        return new AtlasBuild(step, ordered, build.Placements, build.FromCache, build.Rasterized, build.Milliseconds);
+    }
+
+    /// <summary>
+    /// Builds the pages and hands each to <paramref name="pageReady"/> (page index, page with its mipmaps) as soon as
+    /// it is complete, on a worker thread, so a page can go to the GPU and its pixels be let go while the next one is
+    /// still being made: at no time does every page sit in memory at once. The callback may block to hold the builder
+    /// back. A page index can come twice (a damaged cache found half-way is drawn again): the later page counts. The
+    /// returned build has no pages, only where each picture sits and how many pages there are.
+    /// </summary>
+    public AtlasBuild Build(float step, Action<int, AtlasPage> pageReady, CancellationToken cancel = default)
+        => Build(step, new Unbounded(pageReady), cancel);
+
+    /// <summary>
+    /// As above, and the receiver decides how many pages it holds at once (<see cref="IAtlasPageSink.WaitForRoom"/>).
+    /// </summary>
+    public AtlasBuild Build(float step, IAtlasPageSink sink, CancellationToken cancel = default)
+    {
         var clock = Stopwatch.StartNew();
+        MemoryTrace.Mark("build start");
         SetProgress(0f);
         var key = CacheKey(step);
-        var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock);
+        var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock, sink, cancel);
         if (cached != null) return cached;
 
         var rasterizer = new PictureRasterizer(_art, _catalog, CacheFolder == null ? null : Path.Combine(CacheFolder, "emoji-" + EmojiKey()));
+        CacheWriter? writer = null;
         try
         {
             rasterizer.CheckFiles();
@@ -84,34 +113,51 @@ public sealed class AtlasBuilder
             var sizes = new Point[count];
             for (var i = 0; i < count; i++)
                 sizes[i] = AtlasScale.PixelSize(_catalog, _catalog[i], step, _packer.MaxPictureSide);
+            // Where each picture goes depends only on the sizes, so the pages are known before anything is drawn.
+            var pageSizes = new List<Point>();
+            var placements = _packer.Pack(sizes, pageSizes);
+            if (CacheFolder != null) writer = new CacheWriter(this, Path.Combine(CacheFolder, key), step, pageSizes, placements, SaveInBackground);
 
-            var bitmaps = new SKBitmap?[count];
-            try
+            // Drawn page after page: a page gets its array when its first picture is done and is handed over when
+            // its last one is, and each picture's bitmap goes as soon as it is on its page.
+            var order = new int[count];
+            for (var i = 0; i < count; i++) order[i] = i;
+            Array.Sort(order, (a, b) => placements[a].Page != placements[b].Page ? placements[a].Page.CompareTo(placements[b].Page) : a.CompareTo(b));
+            var pages = new AtlasPage?[pageSizes.Count];
+            var left = new int[pageSizes.Count];
+            for (var i = 0; i < count; i++) left[placements[i].Page]++;
+            var pad = _packer.Padding;
+            var done = 0;
+            Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, k =>
             {
-                var done = 0;
-                Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, i =>
-                {
-                    bitmaps[i] = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y);
-                    SetProgress(0.85f * Interlocked.Increment(ref done) / count);
-                });
-                var pageSizes = new List<Point>();
-                var placements = _packer.Pack(sizes, pageSizes);
-                var pages = Compose(bitmaps, placements, pageSizes);
-                SetProgress(0.9f);
-                if (CacheFolder != null)
-                {
-                    var folder = Path.Combine(CacheFolder, key);
-                    if (SaveInBackground) PendingSave = Task.Run(() => Save(folder, step, pages, placements));
-                    else Save(folder, step, pages, placements);
-                }
-                Parallel.For(0, pages.Length, p => pages[p].BuildMips());
-                SetProgress(1f);
-                return new AtlasBuild(step, pages, placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds);
-            }
-            finally
+                var i = order[k];
+                var place = placements[i];
+                var page = PageOf(pages, place.Page, pageSizes);
+                using (var bitmap = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y))
+                    Blit(page, bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
+                SetProgress(0.95f * Interlocked.Increment(ref done) / count);
+                if (Interlocked.Decrement(ref left[place.Page]) != 0) return;
+                pages[place.Page] = null;
+                page.BuildMips();
+                MemoryTrace.Mark("page drawn " + place.Page);
+                // What drawing the page left behind (parsed emoji, Skia's caches, the drawing threads' freed memory)
+                // goes back before the next page grows it again.
+                SKGraphics.PurgeAllCaches();
+                MemoryRelief.AfterBigPass();
+                writer?.Page(place.Page, page);
+                // Waiting here, with the page finished, never stops a page being made that the receiver waits for.
+                sink.WaitForRoom();
+                sink.PageReady(place.Page, page);
+            });
+            if (writer != null)
             {
-                for (var i = 0; i < bitmaps.Length; i++) bitmaps[i]?.Dispose();
+                var finishing = writer;
+                writer = null;
+                if (SaveInBackground) PendingSave = Task.Run(finishing.Finish);
+                else finishing.Finish();
             }
+            SetProgress(1f);
+            return new AtlasBuild(step, Array.Empty<AtlasPage>(), placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds, pageSizes.Count);
         }
         catch (AggregateException e) when (e.InnerExceptions.Count > 0 && e.InnerExceptions[0] is ArtException art)
         {
@@ -119,26 +165,24 @@ public sealed class AtlasBuilder
         }
         finally
         {
+            writer?.Abandon();
             rasterizer.Dispose();
         }
     }
 
-    private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
 
-    private AtlasPage[] Compose(SKBitmap?[] bitmaps, AtlasPlacement[] placements, List<Point> pageSizes)
+    // The page a picture goes on, made by the first picture that needs it.
+    private static AtlasPage PageOf(AtlasPage?[] pages, int index, List<Point> sizes)
     {
-        var pages = new AtlasPage[pageSizes.Count];
-        for (var p = 0; p < pages.Length; p++)
-            pages[p] = new AtlasPage(pageSizes[p].X, pageSizes[p].Y, new byte[pageSizes[p].X * pageSizes[p].Y * 4]);
-        var pad = _packer.Padding;
-        Parallel.For(0, bitmaps.Length, i =>
+        var page = Volatile.Read(ref pages[index]);
+        if (page != null) return page;
+        lock (pages)
         {
-            var bitmap = bitmaps[i]!;
-            var place = placements[i];
-            Blit(pages[place.Page], bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
-        });
-        return pages;
+            return pages[index] ??= new AtlasPage(sizes[index].X, sizes[index].Y, new byte[sizes[index].X * sizes[index].Y * 4]);
+        }
     }
+
+    private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
 
     /// <summary>Copies a picture onto its page and repeats its outermost pixels into the border around it.</summary>
     internal static void Blit(AtlasPage page, ReadOnlySpan<byte> source, int sourceStride, Rectangle rect, int pad)
@@ -169,22 +213,63 @@ public sealed class AtlasBuilder
         }
     }
 
-    private void Save(string folder, float step, AtlasPage[] pages, AtlasPlacement[] placements)
+    /// <summary>
+    /// Writes a drawn atlas to the cache page by page, each page as soon as it is drawn (beside the final folder, moved
+    /// in at the end in one step, so a crash never leaves half a cache behind). A page is let go once written.
+    /// </summary>
+    private sealed class CacheWriter
     {
-        // Written beside the final folder and moved in one step, so a crash never leaves half a cache behind.
-        var temp = folder + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
-        try
+        private readonly AtlasBuilder _owner;
+        private readonly string _folder;
+        private readonly string _temp;
+        private readonly float _step;
+        private readonly List<Point> _pageSizes;
+        private readonly AtlasPlacement[] _placements;
+        private readonly bool _background;
+        private readonly List<Task> _writes = new();
+        private volatile bool _failed;
+
+        public CacheWriter(AtlasBuilder owner, string folder, float step, List<Point> pageSizes, AtlasPlacement[] placements, bool background)
         {
-            Directory.CreateDirectory(temp);
-            Parallel.For(0, pages.Length, p =>
+            _owner = owner;
+            _folder = folder;
+            _temp = folder + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
+            _step = step;
+            _pageSizes = pageSizes;
+            _placements = placements;
+            _background = background;
+            try
             {
-                var page = pages[p];
+                Directory.CreateDirectory(_temp);
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _failed = true;
+            }
+        }
+
+        public void Page(int index, AtlasPage page)
+        {
+            if (_failed) return;
+            if (!_background)
+            {
+                Write(index, page);
+                return;
+            }
+            var write = Task.Run(() => Write(index, page));
+            lock (_writes) _writes.Add(write);
+        }
+
+        private void Write(int index, AtlasPage page)
+        {
+            try
+            {
                 var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
                 var handle = System.Runtime.InteropServices.GCHandle.Alloc(page.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
                 try
                 {
                     using var pinned = new SKPixmap(info, handle.AddrOfPinnedObject());
-                    using var file = File.Create(Path.Combine(temp, PageFile(p)));
+                    using var file = File.Create(Path.Combine(_temp, PageFile(index)));
                     // Light compression: the page is written once per catalogue change and read on every start.
                     if (!pinned.Encode(file, new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub | SKPngEncoderFilterFlags.Up, 2)))
                         throw new IOException("Skia could not encode an atlas page");
@@ -193,31 +278,62 @@ public sealed class AtlasBuilder
                 {
                     handle.Free();
                 }
-            });
-            var manifest = new StringBuilder();
-            manifest.Append("farm-atlas ").Append(DrawingVersion).Append('\n');
-            manifest.Append("step ").Append(MachineText.Of(step)).Append('\n');
-            for (var p = 0; p < pages.Length; p++)
-                manifest.Append("page ").Append(p).Append(' ').Append(pages[p].Width).Append(' ').Append(pages[p].Height).Append('\n');
-            for (var i = 0; i < placements.Length; i++)
-            {
-                var r = placements[i].Rect;
-                manifest.Append("pic ").Append(_catalog[i].Name).Append('\t').Append(placements[i].Page)
-                    .Append(' ').Append(r.X).Append(' ').Append(r.Y).Append(' ').Append(r.Width).Append(' ').Append(r.Height).Append('\n');
             }
-            File.WriteAllText(Path.Combine(temp, ManifestName), manifest.ToString());
-            if (Directory.Exists(folder)) Directory.Delete(folder, true);
-            Directory.Move(temp, folder);
-            Prune(Path.GetDirectoryName(folder)!, folder);
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                // A cache that cannot be written only costs the next start its speed.
+                _failed = true;
+            }
         }
-        catch (IOException)
+
+        /// <summary>Waits for the pages, then writes the manifest and moves the folder in.</summary>
+        public void Finish()
         {
-            // A cache that cannot be written only costs the next start its speed.
-            TryDelete(temp);
+            Task[] writes;
+            lock (_writes) writes = _writes.ToArray();
+            Task.WaitAll(writes);
+            if (_failed)
+            {
+                TryDelete(_temp);
+                return;
+            }
+            try
+            {
+                var manifest = new StringBuilder();
+                manifest.Append("farm-atlas ").Append(DrawingVersion).Append('\n');
+                manifest.Append("step ").Append(MachineText.Of(_step)).Append('\n');
+                for (var p = 0; p < _pageSizes.Count; p++)
+                    manifest.Append("page ").Append(p).Append(' ').Append(_pageSizes[p].X).Append(' ').Append(_pageSizes[p].Y).Append('\n');
+                for (var i = 0; i < _placements.Length; i++)
+                {
+                    var r = _placements[i].Rect;
+                    manifest.Append("pic ").Append(_owner._catalog[i].Name).Append('\t').Append(_placements[i].Page)
+                        .Append(' ').Append(r.X).Append(' ').Append(r.Y).Append(' ').Append(r.Width).Append(' ').Append(r.Height).Append('\n');
+                }
+                File.WriteAllText(Path.Combine(_temp, ManifestName), manifest.ToString());
+                if (Directory.Exists(_folder)) Directory.Delete(_folder, true);
+                Directory.Move(_temp, _folder);
+                Prune(Path.GetDirectoryName(_folder)!, _folder);
+                MemoryTrace.Mark("saved");
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                TryDelete(_temp);
+            }
         }
-        catch (UnauthorizedAccessException)
+
+        /// <summary>The build failed or was cancelled: whatever was written goes.</summary>
+        public void Abandon()
         {
-            TryDelete(temp);
+            _failed = true;
+            Task[] writes;
+            lock (_writes) writes = _writes.ToArray();
+            try
+            {
+                Task.WaitAll(writes);
+            }
+            catch (AggregateException) { }
+            TryDelete(_temp);
         }
     }
 
@@ -253,7 +369,7 @@ public sealed class AtlasBuilder
 
     private static string PageFile(int page) => "page" + MachineText.Of(page) + ".png";
 
-    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock)
+    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock, IAtlasPageSink sink, CancellationToken cancel)
     {
         var manifestFile = Path.Combine(folder, ManifestName);
         if (!File.Exists(manifestFile)) return null;
@@ -282,37 +398,84 @@ public sealed class AtlasBuilder
                 }
             }
             if (Array.IndexOf(found, false) >= 0) return null;
-            var pages = new AtlasPage?[pageSizes.Count];
             var loaded = 0;
-            Parallel.For(0, pages.Length, p =>
+            var complete = true;
+            // Two pages at a time: each is handed over (to the GPU) and let go before more than a couple are held.
+            Parallel.For(0, pageSizes.Count, new ParallelOptions { MaxDegreeOfParallelism = 2, CancellationToken = cancel }, (p, loop) =>
             {
                 var info = new SKImageInfo(pageSizes[p].X, pageSizes[p].Y, SKColorType.Rgba8888, SKAlphaType.Premul);
                 using var codec = SKCodec.Create(Path.Combine(folder, PageFile(p)));
-                if (codec == null || codec.Info.Width != info.Width || codec.Info.Height != info.Height) return;
+                if (codec == null || codec.Info.Width != info.Width || codec.Info.Height != info.Height)
+                {
+                    complete = false;
+                    loop.Stop();
+                    return;
+                }
                 // Decoded straight into the page's own array: a decoded copy beside it would hold every page twice.
+                sink.WaitForRoom();
                 var pixels = new byte[info.Width * info.Height * 4];
                 var handle = System.Runtime.InteropServices.GCHandle.Alloc(pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+                var decoded = false;
                 try
                 {
-                    if (codec.GetPixels(info, handle.AddrOfPinnedObject()) != SKCodecResult.Success) return;
+                    decoded = codec.GetPixels(info, handle.AddrOfPinnedObject()) == SKCodecResult.Success;
                 }
                 finally
                 {
                     handle.Free();
+                    if (!decoded) sink.GiveBackRoom();
                 }
-                pages[p] = new AtlasPage(info.Width, info.Height, pixels);
-                SetProgress((float)Interlocked.Increment(ref loaded) / pages.Length);
+                if (!decoded)
+                {
+                    complete = false;
+                    loop.Stop();
+                    return;
+                }
+                var page = new AtlasPage(info.Width, info.Height, pixels);
+                // The cache keeps only the full-size pages; their smaller levels are quicker to make than to read.
+                page.BuildMips();
+                MemoryTrace.Mark("page read " + p);
+                sink.PageReady(p, page);
+                SetProgress((float)Interlocked.Increment(ref loaded) / pageSizes.Count);
             });
-            if (Array.IndexOf(pages, null) >= 0) return null;
-            // The cache keeps only the full-size pages; their smaller levels are quicker to make than to read.
-            Parallel.For(0, pages.Length, p => pages[p]!.BuildMips());
+            // A damaged page: the pictures are drawn again, and their pages replace any handed over already.
+            if (!complete) return null;
             SetProgress(1f);
-            return new AtlasBuild(step, pages!, placements, fromCache: true, 0, clock.Elapsed.TotalMilliseconds);
+            return new AtlasBuild(step, Array.Empty<AtlasPage>(), placements, fromCache: true, 0, clock.Elapsed.TotalMilliseconds, pageSizes.Count);
         }
-        catch (Exception e) when (e is IOException or FormatException or IndexOutOfRangeException or ArgumentException)
+        catch (Exception e) when (IsDamage(e))
         {
             // A damaged cache is rebuilt, not trusted.
             return null;
         }
     }
+
+    private static bool IsDamage(Exception e)
+        => e is IOException or FormatException or IndexOutOfRangeException or ArgumentException
+           || (e is AggregateException all && all.InnerExceptions.All(IsDamage));
+
+    private sealed class Unbounded(Action<int, AtlasPage> pageReady) : IAtlasPageSink
+    {
+        public void WaitForRoom() { }
+
+        public void GiveBackRoom() { }
+
+        public void PageReady(int index, AtlasPage page) => pageReady(index, page);
+    }
+}
+
+/// <summary>Where a build hands its pages, one by one, and how many it lets be alive at once.</summary>
+public interface IAtlasPageSink
+{
+    /// <summary>
+    /// Before a page is handed over (read from the cache: before its pixels are made): blocks while the receiver holds
+    /// as many pages as it allows. Each call is matched by <see cref="PageReady"/> or <see cref="GiveBackRoom"/>.
+    /// </summary>
+    void WaitForRoom();
+
+    /// <summary>A page made after <see cref="WaitForRoom"/> that will not be handed over (it could not be read).</summary>
+    void GiveBackRoom();
+
+    /// <summary>A finished page with its mipmaps, on a builder's thread; the builder does not change it afterwards.</summary>
+    void PageReady(int index, AtlasPage page);
 }

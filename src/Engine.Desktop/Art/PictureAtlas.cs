@@ -1,5 +1,7 @@
+using System.Collections.Concurrent;
 using Farm.Engine.Desktop.Rendering;
 using Farm.Engine.Graphics;
+using Farm.Engine.Hosting;
 using Farm.Engine.Rendering;
 using Microsoft.Xna.Framework.Graphics;
 
@@ -7,19 +9,28 @@ namespace Farm.Engine.Desktop.Art;
 
 /// <summary>
 /// The catalogue's pictures on the GPU. Building (cache or rasterizing) runs on worker threads while the frame loop
-/// goes on and shows <see cref="Progress"/>; <see cref="Update"/>, called on the frame loop's thread, uploads finished
-/// pages and binds every sprite. When the window grows or shrinks past a size step a new atlas is built the same way
-/// and replaces the old one in place, so sprites keep drawing meanwhile. The pages' pixels are let go once they are
-/// on the GPU; a lost device has its pages built again from the cache on disk, the same way.
+/// goes on and shows <see cref="Progress"/>; each page is handed over as soon as it is made, and <see cref="Update"/>,
+/// called on the frame loop's thread, uploads it and lets its pixels go, so only a page or two is ever held in memory
+/// beside the GPU's copy. Once every page is up, every sprite is bound. When the window grows or shrinks past a size
+/// step a new atlas is built the same way and replaces the old one in place, so sprites keep drawing meanwhile. A lost
+/// device has its pages built again from the cache on disk, the same way.
 /// </summary>
-public sealed class PictureAtlas : IDisposable
+public sealed class PictureAtlas : IDisposable, IAtlasPageSink
 {
+    // Pages alive at once, being made, queued or on their way up: two lets one be read while one is uploaded.
+    private const int LivePages = 2;
+
     private readonly GraphicsDevice _device;
     private readonly TextureTable _textures;
     private readonly PictureCatalog _catalog;
     private readonly AtlasBuilder _builder;
     private readonly List<int> _pageIds = new();
     private readonly List<Texture2D> _pageTextures = new();
+    // The pages of the build under way, uploaded but not yet swapped in (sprites still draw from the bound ones).
+    private readonly List<Texture2D?> _incoming = new();
+    private readonly ConcurrentQueue<(int Index, AtlasPage Page)> _arrived = new();
+    private SemaphoreSlim _room = new(LivePages, LivePages);
+    private readonly CancellationTokenSource _disposing = new();
     private Task<AtlasBuild>? _pending;
     private float _pendingStep;
     private volatile bool _lost;
@@ -63,22 +74,40 @@ public sealed class PictureAtlas : IDisposable
     }
 
     // Apart from the callers, so the closure is made only when a build starts, not on every frame's call.
-    private Task<AtlasBuild> BuildLater(float step, Task after) => Task.Run(() =>
+    private Task<AtlasBuild> BuildLater(float step, Task after)
+    {
+        // Each build counts its pages afresh, whatever one that failed half-way left taken.
+        _room = new SemaphoreSlim(LivePages, LivePages);
+        return BuildOnWorker(step, after);
+    }
+
+    private Task<AtlasBuild> BuildOnWorker(float step, Task after) => Task.Run(() =>
     {
         after.GetAwaiter().GetResult();
-        return _builder.Build(step);
+        return _builder.Build(step, this, _disposing.Token);
     });
 
+    // On a builder's thread, before it makes a page: waits while enough pages are alive.
+    void IAtlasPageSink.WaitForRoom() => _room.Wait(_disposing.Token);
+
+    void IAtlasPageSink.GiveBackRoom() => _room.Release();
+
+    // On a builder's thread: queues the page for the frame loop.
+    void IAtlasPageSink.PageReady(int index, AtlasPage page) => _arrived.Enqueue((index, page));
+
     /// <summary>
-    /// Once a frame on the frame loop's thread: follows the window's size and uploads a finished build. A failed build
-    /// throws its one-line <see cref="ArtException"/> here.
+    /// Once a frame on the frame loop's thread: follows the window's size, uploads the pages that arrived and, when a
+    /// build is complete, swaps its pages in and binds every sprite. A failed build throws its one-line
+    /// <see cref="ArtException"/> here.
     /// </summary>
     public void Update(int windowHeight)
     {
+        UploadArrived();
         if (_pending is { IsCompleted: true } done)
         {
             _pending = null;
-            Upload(Unwrap(done));
+            UploadArrived();
+            Finish(Unwrap(done));
         }
         if (_lost && _pending == null && Step > 0f)
         {
@@ -103,29 +132,71 @@ public sealed class PictureAtlas : IDisposable
     public void EnsureLoaded(int windowHeight)
     {
         var step = AtlasScale.StepFor(windowHeight);
-        if (_pending != null)
-        {
-            var waited = _pending;
-            _pending = null;
-            var build = Unwrap(waited);
-            Upload(build);
-        }
-        if (Step != step) Upload(_builder.Build(step));
+        if (_pending != null) Complete(_pending);
+        if (Step == step) return;
+        _pendingStep = step;
+        Complete(BuildLater(step, Task.CompletedTask));
     }
 
-    // Rethrows what the build threw, not wrapped, so its one line reaches the player as it is.
-    private static AtlasBuild Unwrap(Task<AtlasBuild> task) => task.GetAwaiter().GetResult();
-
-    private void Upload(AtlasBuild build)
+    // Uploads pages as they come until the build is done: the builder waits for room that only this thread makes.
+    private void Complete(Task<AtlasBuild> build)
     {
-        for (var p = 0; p < build.Pages.Count; p++)
+        _pending = build;
+        while (!build.IsCompleted)
         {
-            var page = build.Pages[p];
+            UploadArrived();
+            build.Wait(5);
+        }
+        _pending = null;
+        UploadArrived();
+        Finish(Unwrap(build));
+    }
+
+    // Rethrows what the build threw, not wrapped, so its one line reaches the player as it is. Pages uploaded for a
+    // build that failed are let go.
+    private AtlasBuild Unwrap(Task<AtlasBuild> task)
+    {
+        if (!task.IsCompletedSuccessfully) DropIncoming(0);
+        return task.GetAwaiter().GetResult();
+    }
+
+    private void UploadArrived()
+    {
+        while (_arrived.TryDequeue(out var arrived))
+        {
+            var (index, page) = arrived;
             var mipmapped = page.Mips.Count > 0;
             var texture = new Texture2D(_device, page.Width, page.Height, mipmapped, SurfaceFormat.Color);
             texture.SetData(0, null, page.Pixels, 0, page.Pixels.Length);
             for (var level = 1; mipmapped && level < texture.LevelCount && level <= page.Mips.Count; level++)
                 texture.SetData(level, null, page.Mips[level - 1], 0, page.Mips[level - 1].Length);
+            MemoryTrace.Mark("uploaded page " + index);
+            while (_incoming.Count <= index) _incoming.Add(null);
+            // A page sent again (a damaged cache drawn afresh) replaces the first one.
+            _incoming[index]?.Dispose();
+            _incoming[index] = texture;
+            // The page's pixels are the GPU's now. Given back at once, their memory holds the next page instead of
+            // adding to it (and the GL driver's own leftovers from the upload go with them).
+            page = null!;
+            arrived = default;
+            MemoryRelief.AfterBigPass();
+            // Only now may the builder queue another page: one page is on its way up at a time.
+            _room.Release();
+        }
+    }
+
+    // Every page of the build is on the GPU: it replaces the bound pages in place and the sprites move to it at once.
+    private void Finish(AtlasBuild build)
+    {
+        for (var p = 0; p < build.PageCount; p++)
+        {
+            var texture = p < _incoming.Count ? _incoming[p] : null;
+            if (texture == null)
+            {
+                DropIncoming(0);
+                throw new ArtException($"The picture atlas was built without its page {p}.");
+            }
+            _incoming[p] = null;
             if (p < _pageIds.Count)
             {
                 _textures.Replace(_pageIds[p], texture);
@@ -138,6 +209,7 @@ public sealed class PictureAtlas : IDisposable
                 _pageTextures.Add(texture);
             }
         }
+        DropIncoming(build.PageCount);
         for (var i = 0; i < _catalog.Count; i++)
         {
             var place = build.Placements[i];
@@ -146,14 +218,31 @@ public sealed class PictureAtlas : IDisposable
             _catalog.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect, Sprite.PixelBorder(entry.Border, entry.WorldSize, place.Rect));
         }
         Step = build.Step;
-        // The pixels are on the GPU now; keeping them would hold every page twice.
+        // The pixels went with each page's upload; only the placements are kept.
         Last = build.WithoutPixels();
         IsReady = true;
+        MemoryTrace.Mark("atlas bound");
+        // The pages' arrays and whatever drawing them left behind are garbage now: back to the system before play.
+        MemoryRelief.AfterBigPass();
+        MemoryTrace.Mark("atlas memory given back");
+    }
+
+    private void DropIncoming(int from)
+    {
+        for (var i = from; i < _incoming.Count; i++)
+        {
+            _incoming[i]?.Dispose();
+            _incoming[i] = null;
+        }
     }
 
     public void Dispose()
     {
         _device.DeviceLost -= OnDeviceLost;
+        // A build still running stops at its next page instead of waiting for room that never comes.
+        _disposing.Cancel();
+        while (_arrived.TryDequeue(out _)) { }
+        DropIncoming(0);
         for (var i = 0; i < _pageTextures.Count; i++) _pageTextures[i].Dispose();
         _pageTextures.Clear();
     }

@@ -102,8 +102,8 @@ public sealed class MixdownBackend : IAudioBackend
     private static void RenderVoice(Voice v, double from, float[] output)
     {
         const double dt = 1.0 / AudioClip.SampleRate;
-        var samples = v.Clip.Samples;
-        var length = samples.Length;
+        var clip = v.Clip;
+        var length = clip.SampleCount;
         var gainIndex = 0;
         for (var n = 0; n < output.Length; n++)
         {
@@ -122,8 +122,9 @@ public sealed class MixdownBackend : IAudioBackend
             if (t >= v.FadeFrom) gain *= (float)Math.Max(0.0, 1.0 - (t - v.FadeFrom) / Math.Max(v.FadeSeconds, dt));
             var i = (int)pos;
             var frac = (float)(pos - i);
-            var next = i + 1 < length ? samples[i + 1] : v.Loop ? samples[0] : 0f;
-            output[n] += gain * (samples[i] + (next - samples[i]) * frac);
+            var here = clip[i];
+            var next = i + 1 < length ? clip[i + 1] : v.Loop ? clip[0] : 0f;
+            output[n] += gain * (here + (next - here) * frac);
         }
     }
 

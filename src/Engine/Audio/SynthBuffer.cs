@@ -125,5 +125,6 @@ public sealed class SynthBuffer
         return this;
     }
 
-    public AudioClip ToClip(string name) => new(name, (float[])_samples.Clone());
+    /// <summary>The sound as a clip, at 16 bits; the buffer can be changed or dropped afterwards.</summary>
+    public AudioClip ToClip(string name) => new(name, _samples);
 }

@@ -70,14 +70,26 @@ public sealed class SynthSong
     /// <paramref name="parts"/> above 1 only every so many notes are rendered, from <paramref name="part"/> on; the
     /// parts add up to the whole song, so they can be rendered side by side and mixed.
     /// </summary>
-    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
     public SynthBuffer Render(uint seed = 1, int part = 0, int parts = 1)
     {
+        var notes = Prepare(seed, part, parts);
         var buffer = new SynthBuffer(Seconds, loop: true, seed);
+        notes.MixInto(buffer.Samples, 0, buffer.Length);
+        return buffer;
+    }
+
+    /// <summary>
+    /// The notes <see cref="Render"/> would mix, rendered but not yet mixed: several parts can then be mixed into one
+    /// shared loop (<see cref="SynthPart.MixAll"/>) instead of each into a loop of its own.
+    /// </summary>
+    [MethodImpl(MethodImplOptions.AggressiveOptimization)]
+    public SynthPart Prepare(uint seed = 1, int part = 0, int parts = 1)
+    {
+        if (parts < 1 || part < 0 || part >= parts) throw new ArgumentOutOfRangeException(nameof(part));
+        var length = Math.Max(1, (int)MathF.Round(Seconds * Synth.SampleRate));
         var rendered = new Dictionary<(SynthVoice, float, float, float, float), float[]>();
         var random = new SynthRandom(seed);
-        var dest = buffer.Samples;
-        if (parts < 1 || part < 0 || part >= parts) throw new ArgumentOutOfRangeException(nameof(part));
+        var hits = new List<(int At, float Gain, float[] Samples)>((_events.Count + parts - 1) / parts);
         for (var i = part; i < _events.Count; i += parts)
         {
             var (voice, beat, note) = _events[i];
@@ -89,15 +101,10 @@ public sealed class SynthSong
                 Synth.AddNote(samples, 0, voice, unit, false, ref random);
                 rendered.Add(key, samples);
             }
-            var at = (int)MathF.Round(beat * BeatSeconds * Synth.SampleRate) % dest.Length;
-            if (at < 0) at += dest.Length;
-            var gain = note.Gain;
-            for (var n = 0; n < samples.Length; n++)
-            {
-                dest[at] += samples[n] * gain;
-                if (++at == dest.Length) at = 0;
-            }
+            var at = (int)MathF.Round(beat * BeatSeconds * Synth.SampleRate) % length;
+            if (at < 0) at += length;
+            hits.Add((at, note.Gain, samples));
         }
-        return buffer;
+        return new SynthPart(length, hits);
     }
 }

@@ -79,9 +79,11 @@ public sealed partial class MainCamera : Component, IUpdatable
 
     /// <summary>
     /// Whether the current or last press panned the map, until the next press. Map taps arrive before the camera's
-    /// frame, so a tap handler asks this to tell a tap from the end of a pan that began on its object.
+    /// frame, so a tap handler asks this to tell a tap from the end of a pan that began on its object. A press that
+    /// came this frame has not been seen by the camera yet: what it remembers is the earlier press's pan, and a quick
+    /// tap (pressed and released before the next frame) right after a pan is still a tap.
     /// </summary>
-    public bool PressPanned => _pressPanned;
+    public bool PressPanned => _pressPanned && !Rt.Input.WasPressed();
 
     protected override void Awake() => instance = this;
 

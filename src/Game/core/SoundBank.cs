@@ -1,5 +1,6 @@
 using System.Diagnostics;
 using Farm.Engine.Audio;
+using Farm.Engine.Hosting;
 
 namespace Farm.Game.Core;
 
@@ -121,32 +122,42 @@ public sealed class SoundBank
     public AudioClip this[string name]
         => _byName.TryGetValue(name, out var clip) ? clip : throw new KeyNotFoundException($"no sound named '{name}'");
 
-    /// <summary>Renders every sound, spread over the machine's cores.</summary>
+    /// <summary>
+    /// Renders every sound, spread over the machine's cores. Each music loop is mixed straight into one buffer of its
+    /// length: its parts keep only their notes, never a loop-long buffer of their own.
+    /// </summary>
     public static SoundBank Build()
     {
         var watch = Stopwatch.StartNew();
+        MemoryTrace.Mark("sound start");
         var effectCount = SoundEffects.Recipes.Length;
         var ambientCount = SoundAmbience.Recipes.Length;
-        var jobs = new List<Func<SynthBuffer>>();
-        jobs.AddRange(SoundMusic.FarmLayers);
-        jobs.AddRange(SoundMusic.GameLayers);
-        jobs.AddRange(SoundEffects.Recipes);
-        jobs.AddRange(SoundAmbience.Recipes);
-        var buffers = new SynthBuffer[jobs.Count];
-        // The music layers are the longest jobs, so they go first and the short effects fill in around them.
-        Parallel.For(0, jobs.Count, i => buffers[i] = jobs[i]());
+        var loops = new[] { SoundMusic.Farm, SoundMusic.Game };
+        var partJobs = new List<Func<SynthPart>>();
+        foreach (var loop in loops)
+        {
+            partJobs.AddRange(loop.Echoed);
+            partJobs.AddRange(loop.Dry);
+        }
+        var soundJobs = new List<Func<SynthBuffer>>();
+        soundJobs.AddRange(SoundEffects.Recipes);
+        soundJobs.AddRange(SoundAmbience.Recipes);
+        var parts = new SynthPart[partJobs.Count];
+        var buffers = new SynthBuffer[soundJobs.Count];
+        // The music's notes are the longest jobs, so they go first and the short effects fill in around them.
+        Parallel.For(0, parts.Length + buffers.Length, i =>
+        {
+            if (i < parts.Length) parts[i] = partJobs[i]();
+            else buffers[i - parts.Length] = soundJobs[i - parts.Length]();
+        });
 
-        var farmLayers = SoundMusic.FarmLayers.Length;
-        var gameLayers = SoundMusic.GameLayers.Length;
-        AudioClip farm = null!, game = null!;
-        Parallel.Invoke(
-            () => farm = MixLayers(buffers, 0, farmLayers).ToClip(FarmMusic),
-            () => game = MixLayers(buffers, farmLayers, gameLayers).ToClip(MinigameMusic));
-        var first = farmLayers + gameLayers;
+        var farm = MixLoop(SoundMusic.Farm, parts, 0).ToClip(FarmMusic);
+        var game = MixLoop(SoundMusic.Game, parts, SoundMusic.Farm.Echoed.Length + SoundMusic.Farm.Dry.Length).ToClip(MinigameMusic);
         var effects = new AudioClip[effectCount];
-        Parallel.For(0, effectCount, i => effects[i] = Level(buffers[first + i], EffectNames[i]).ToClip(EffectNames[i]));
+        Parallel.For(0, effectCount, i => effects[i] = Level(buffers[i], EffectNames[i]).ToClip(EffectNames[i]));
         var ambient = new AudioClip[ambientCount];
-        Parallel.For(0, ambientCount, i => ambient[i] = buffers[first + effectCount + i].Normalize(AmbientLufs, 0.9f).ToClip(AmbientNames[i]));
+        Parallel.For(0, ambientCount, i => ambient[i] = buffers[effectCount + i].Normalize(AmbientLufs, 0.9f).ToClip(AmbientNames[i]));
+        MemoryTrace.Mark("sound end");
         return new SoundBank(effects, ambient, farm, game, watch.Elapsed.TotalMilliseconds);
     }
 
@@ -158,23 +169,22 @@ public sealed class SoundBank
         return effect.Normalize(LoudnessOf(name) - volumeDb, MathF.Min(0.95f, EffectCeiling / volume));
     }
 
-    // Mixing and mastering half a minute of music are plain passes over every sample, split over the cores too.
-    private static SynthBuffer MixLayers(SynthBuffer[] buffers, int first, int count)
+    // The echoed parts are mixed and echoed together, the dry ones added after; mastering half a minute of music is
+    // plain passes over every sample, split over the cores too. The parts' notes are let go as soon as they are in.
+    private static SynthBuffer MixLoop(SoundMusic.Loop loop, SynthPart[] parts, int first)
     {
         const int chunks = 32;
-        var mix = buffers[first];
+        var mix = new SynthBuffer(loop.Seconds, loop: true);
+        SynthPart.MixAll(mix, new ArraySegment<SynthPart>(parts, first, loop.Echoed.Length));
+        mix.Echo(loop.EchoDelay, loop.EchoFeedback, loop.EchoMix);
+        SynthPart.MixAll(mix, new ArraySegment<SynthPart>(parts, first + loop.Echoed.Length, loop.Dry.Length));
+        Array.Clear(parts, first, loop.Echoed.Length + loop.Dry.Length);
         var length = mix.Length;
         var peaks = new float[chunks];
         Parallel.For(0, chunks, c =>
         {
             var from = (int)((long)length * c / chunks);
-            var span = mix.Samples[from..(int)((long)length * (c + 1) / chunks)];
-            for (var layer = 1; layer < count; layer++)
-            {
-                var other = buffers[first + layer].Samples.Slice(from, span.Length);
-                for (var i = 0; i < span.Length; i++) span[i] += other[i];
-            }
-            peaks[c] = Synth.Peak(span);
+            peaks[c] = Synth.Peak(mix.Samples[from..(int)((long)length * (c + 1) / chunks)]);
         });
         var peak = 0f;
         for (var c = 0; c < chunks; c++) peak = MathF.Max(peak, peaks[c]);

@@ -1,3 +1,5 @@
+using Farm.Engine.Hosting;
+
 namespace Farm.Game.Core;
 
 /// <summary>
@@ -12,7 +14,16 @@ public static class SoundLibrary
     /// <summary>Starts the build if nothing has; cheap to call again.</summary>
     public static void Warm()
     {
-        lock (s_gate) s_build ??= Task.Run(SoundBank.Build);
+        lock (s_gate) s_build ??= Task.Run(BuildAndTidy);
+    }
+
+    // Making the sounds leaves their working buffers behind; they go back to the system before the pictures come.
+    private static SoundBank BuildAndTidy()
+    {
+        var bank = SoundBank.Build();
+        MemoryRelief.AfterBigPass();
+        MemoryTrace.Mark("sound memory given back");
+        return bank;
     }
 
     public static bool TryGet(out SoundBank bank)

@@ -3,11 +3,17 @@ using Farm.Engine.Audio;
 namespace Farm.Game.Core;
 
 /// <summary>
-/// The two music loops. Each is built in layers (tune, chords, bass, drums), rendered on their own so start-up can
-/// make them side by side, then mixed; only the tune and the arpeggio get an echo.
+/// The two music loops. Each is built in layers (tune, chords, bass, drums) whose notes are rendered side by side,
+/// then mixed into the one loop; only the tune and the arpeggio go through the echo.
 /// </summary>
 internal static class SoundMusic
 {
+    /// <summary>
+    /// A loop's notes in parts: those heard through its echo and the dry ones. The echo is linear, so echoing the
+    /// sum of the echoed parts once equals echoing each and adding them, and the whole loop needs one buffer.
+    /// </summary>
+    public sealed record Loop(float Seconds, Func<SynthPart>[] Echoed, Func<SynthPart>[] Dry, float EchoDelay, float EchoFeedback, float EchoMix);
+
     private static readonly SynthVoice Keys = new()
     {
         Wave = SynthWave.Triangle, Overtone = 0.3f, DetuneCents = 6f, Envelope = SynthEnvelope.Pluck(0.9f, 0.15f),
@@ -51,11 +57,11 @@ internal static class SoundMusic
         "C5/1 E5/1 A5/1.5 G5/0.5 " + "F5/1 E5/1 D5/1 C5/1 " + "B4/1 D5/1 G5/1 F5/1 " + "E5/2 C5/1 D5/1";
 
     // The long layers are cut into parts, each a share of the notes, so no one job holds up the others.
-    public static readonly Func<SynthBuffer>[] FarmLayers =
-    {
-        () => FarmTuneLayer(0, 2), () => FarmTuneLayer(1, 2), () => FarmKeys(0, 2), () => FarmKeys(1, 2),
-        () => FarmBass(0, 2), () => FarmBass(1, 2), FarmArpeggio, FarmDrums,
-    };
+    public static readonly Loop Farm = new(
+        FarmSong().Seconds,
+        [() => FarmTuneLayer(0, 2), () => FarmTuneLayer(1, 2), FarmArpeggio],
+        [() => FarmKeys(0, 2), () => FarmKeys(1, 2), () => FarmBass(0, 2), () => FarmBass(1, 2), FarmDrums],
+        60f / FarmTempo * 0.75f, 0.3f, 0.35f);
 
     // The loop holds two rounds of the tune, each followed by a bar's rest in which the last notes ring out: the
     // flute plays the first round; in the second an ocarina takes the tune, the marimba runs from the first bar and
@@ -71,18 +77,17 @@ internal static class SoundMusic
 
     private static float RoundStart(int round) => round * FarmRoundBars * 4f;
 
-    private static SynthBuffer FarmTuneLayer(int part, int parts)
+    private static SynthPart FarmTuneLayer(int part, int parts)
     {
         var song = FarmSong();
         song.Line(Flute, RoundStart(0), FarmTune, 0.34f, legato: 0.92f);
         song.Line(Ocarina, RoundStart(1), FarmTune, 0.4f, legato: 0.85f);
-        // The echo is linear, so echoing each part and adding them equals echoing the whole tune.
-        return song.Render(51, part, parts).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
+        return song.Prepare(51, part, parts);
     }
 
     // An up-and-down arpeggio in eighths, an octave above the chord: from the fifth bar on in the first round, all
     // through the second.
-    private static SynthBuffer FarmArpeggio()
+    private static SynthPart FarmArpeggio()
     {
         var song = FarmSong();
         int[] pattern = { 0, 1, 2, 1, 0, 1, 2, 1 };
@@ -93,10 +98,10 @@ internal static class SoundMusic
             var at = RoundStart(round) + bar * 4;
             for (var i = 0; i < pattern.Length; i++) song.Note(Marimba, at + i * 0.5f, 0.4f, chord[pattern[i]] + 12, i % 4 == 0 ? 0.15f : 0.1f);
         }
-        return song.Render(52).Echo(60f / FarmTempo * 0.75f, 0.3f, 0.35f);
+        return song.Prepare(52);
     }
 
-    private static SynthBuffer FarmKeys(int part, int parts)
+    private static SynthPart FarmKeys(int part, int parts)
     {
         var song = FarmSong();
         for (var round = 0; round < FarmRounds; round++)
@@ -106,11 +111,11 @@ internal static class SoundMusic
             song.Chord(Keys, at, 1.9f, 0.17f, FarmChords[bar], 0.03f);
             song.Chord(Keys, at + 2f, 1.9f, 0.13f, FarmChords[bar], 0.03f);
         }
-        return song.Render(53, part, parts);
+        return song.Prepare(53, part, parts);
     }
 
     // Root on the first beat, fifth on the third, and a light octave pickup into the next bar.
-    private static SynthBuffer FarmBass(int part, int parts)
+    private static SynthPart FarmBass(int part, int parts)
     {
         var song = FarmSong();
         for (var round = 0; round < FarmRounds; round++)
@@ -122,10 +127,10 @@ internal static class SoundMusic
             song.Note(Bass, at + 2f, 1.2f, root + 7, 0.4f);
             song.Note(Bass, at + 3.5f, 0.4f, root + 12, 0.25f);
         }
-        return song.Render(54, part, parts);
+        return song.Prepare(54, part, parts);
     }
 
-    private static SynthBuffer FarmDrums()
+    private static SynthPart FarmDrums()
     {
         var song = FarmSong();
         for (var round = 0; round < FarmRounds; round++)
@@ -139,7 +144,7 @@ internal static class SoundMusic
             song.Hit(Rim, b + 3f, new SynthNote(0f, 0.05f, light ? 0.1f : 0.16f));
             for (var i = 0; i < 8; i++) song.Hit(Shaker, b + i * 0.5f, new SynthNote(0f, 0.03f, i % 2 == 1 ? 0.12f : 0.06f));
         }
-        return song.Render(55);
+        return song.Prepare(55);
     }
 
     // Minigame: a brisk, bouncing tune in G major at 132 beats a minute, sixteen bars, about 29 seconds.
@@ -189,22 +194,23 @@ internal static class SoundMusic
     private static readonly SynthVoice Snare = new() { Wave = SynthWave.Noise, Filter = SynthFilter.BandPass, Cutoff = 2200f, Resonance = 0.2f, Envelope = SynthEnvelope.Pluck(0.12f, 0.02f) };
     private static readonly SynthVoice Hat = new() { Wave = SynthWave.Noise, Filter = SynthFilter.HighPass, Cutoff = 7000f, Envelope = SynthEnvelope.Pluck(0.03f, 0.01f) };
 
-    public static readonly Func<SynthBuffer>[] GameLayers =
-    {
-        () => GameTuneLayer(0, 2), () => GameTuneLayer(1, 2), GameStabs, GameBass, GameDrums,
-    };
+    public static readonly Loop Game = new(
+        GameSong().Seconds,
+        [() => GameTuneLayer(0, 2), () => GameTuneLayer(1, 2)],
+        [GameStabs, GameBass, GameDrums],
+        60f / GameTempo * 0.5f, 0.25f, 0.3f);
 
     private static SynthSong GameSong() => new(GameTempo, GameBars * 4);
 
-    private static SynthBuffer GameTuneLayer(int part, int parts)
+    private static SynthPart GameTuneLayer(int part, int parts)
     {
         var song = GameSong();
         song.Line(Lead, 0f, GameTune, 0.3f, legato: 0.8f);
-        return song.Render(61, part, parts).Echo(60f / GameTempo * 0.5f, 0.25f, 0.3f);
+        return song.Prepare(61, part, parts);
     }
 
     // Chords stabbed on the off-beats, which is most of what makes it bounce.
-    private static SynthBuffer GameStabs()
+    private static SynthPart GameStabs()
     {
         var song = GameSong();
         for (var bar = 0; bar < GameBars; bar++)
@@ -212,11 +218,11 @@ internal static class SoundMusic
             var chord = GameChord(GameChordNames[bar]);
             for (var beat = 0; beat < 4; beat++) song.Chord(Stab, bar * 4f + beat + 0.5f, 0.3f, 0.09f, chord);
         }
-        return song.Render(62);
+        return song.Prepare(62);
     }
 
     // Eighths jumping between the root and its octave.
-    private static SynthBuffer GameBass()
+    private static SynthPart GameBass()
     {
         var song = GameSong();
         for (var bar = 0; bar < GameBars; bar++)
@@ -224,10 +230,10 @@ internal static class SoundMusic
             var root = GameRoot(GameChordNames[bar]);
             for (var i = 0; i < 8; i++) song.Note(PluckBass, bar * 4f + i * 0.5f, 0.4f, root + (i % 2 == 1 ? 12 : 0), i % 2 == 0 ? 0.45f : 0.3f);
         }
-        return song.Render(63);
+        return song.Prepare(63);
     }
 
-    private static SynthBuffer GameDrums()
+    private static SynthPart GameDrums()
     {
         var song = GameSong();
         for (var bar = 0; bar < GameBars; bar++)
@@ -240,6 +246,6 @@ internal static class SoundMusic
             song.Hit(Snare, b + 3f, new SynthNote(0f, 0.1f, 0.3f));
             for (var i = 0; i < 8; i++) song.Hit(Hat, b + i * 0.5f, new SynthNote(0f, 0.03f, i % 2 == 1 ? 0.12f : 0.07f));
         }
-        return song.Render(64);
+        return song.Prepare(64);
     }
 }

@@ -6,7 +6,7 @@ using Farm.Engine.Storage;
 namespace Farm.Game.Core;
 
 /// <summary>
-/// Shares out the every-second saves of the animals' and the factories' timers, as the plots' saves are shared. Timers
+/// Shares out the every-second saves of the farm's timers: the plots', the animals' and the factories'. Timers
 /// that resumed together when the farm opened tick on the same frame; each frame saves a share of them at once and the
 /// rest wait for the next frames, a share a frame, so no frame writes every timer of the farm and each one is still
 /// saved within a few frames of its tick. What a waiting timer writes is its own state at that moment (the seconds

@@ -18,7 +18,7 @@ namespace Farm.Game.Land;
 /// A field plot: empty, growing or ripe. The growth timer saves the crop, the seconds left and a stamp every second,
 /// and credits the time spent away when the farm opens again.
 /// </summary>
-public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHandler2D, Shop.IPlaced
+public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHandler2D, Shop.IPlaced, ISharedSave
 {
     public const string SickleTag = "liem";
 
@@ -44,7 +44,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     private string _keyId = "", _keyTime = "", _keyStamp = "";
     private Routine? _tick;
     private Animator? _ripe;
-    [NotCopied] private PlotSaves? _saves;
+    [NotCopied] private TimerSaves? _saves;
 
     // The three stage pictures of the crop on the plot, looked up when it is planted, not on every tick.
     private Sprite? _gd1, _gd2, _gd3;
@@ -63,7 +63,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         _keyTime = "timeodat" + Name;
         _keyStamp = "timethoat" + Name;
         _ripe = spr?.GetComponent<Animator>();
-        _saves = PlotSaves.Of(this);
+        _saves = TimerSaves.Of(this);
         _saves.Join();
         setOder();
         var store = Rt.Store;
@@ -265,6 +265,8 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     /// <summary>Whether this plot's every-second save waits for a later frame's share.</summary>
     internal bool SaveWaiting { get; set; }
 
+    bool ISharedSave.SaveWaiting { get => SaveWaiting; set => SaveWaiting = value; }
+
     internal void Save(IKeyValueStore store)
     {
         SaveWaiting = false;
@@ -273,10 +275,10 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         store.SetInt(_keyStamp, TimeManager.TimeCurrent());
     }
 
-    /// <summary>The waiting save, unless the crop ripened, was harvested or was saved some other way meanwhile.</summary>
-    internal void SaveIfWaiting(IKeyValueStore store)
+    /// <summary>The shared save, unless the crop ripened or was harvested meanwhile.</summary>
+    void ISharedSave.SaveShared(IKeyValueStore store)
     {
-        if (SaveWaiting && IsGrowing) Save(store);
+        if (IsGrowing) Save(store);
         SaveWaiting = false;
     }
 

@@ -48,6 +48,122 @@ public class AtlasBuilderTests
         }
     }
 
+    [Fact]
+    public async Task Pages_are_handed_over_one_at_a_time_complete_and_the_same_as_a_whole_build()
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        var whole = new AtlasBuilder(catalog, ArtTestFolders.Art, cacheFolder: null).Build(0.5f);
+        foreach (var fromCache in new[] { false, true })
+        {
+            var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+            var handed = new Dictionary<int, AtlasPage>();
+            var held = 0;
+            var mostHeld = 0;
+            var build = builder.Build(0.5f, (index, page) =>
+            {
+                // The receiver holds each page a moment, as the frame loop does until it uploads it.
+                var now = Interlocked.Increment(ref held);
+                lock (handed)
+                {
+                    mostHeld = Math.Max(mostHeld, now);
+                    Assert.True(handed.TryAdd(index, page), $"page {index} came twice");
+                }
+                Thread.Sleep(20);
+                Interlocked.Decrement(ref held);
+            });
+            await builder.PendingSave;
+
+            Assert.Equal(fromCache, build.FromCache);
+            Assert.Empty(build.Pages);
+            Assert.Equal(whole.Pages.Count, build.PageCount);
+            Assert.Equal(whole.Placements, build.Placements);
+            // Reading the cache decodes two pages at a time; drawing finishes pages one after another.
+            Assert.InRange(mostHeld, 1, fromCache ? 2 : build.PageCount);
+            for (var p = 0; p < build.PageCount; p++)
+            {
+                var page = handed[p];
+                Assert.Equal(whole.Pages[p].Width, page.Width);
+                Assert.NotEmpty(page.Mips);
+                var a = whole.Pages[p].Pixels;
+                var worst = 0;
+                for (var k = 0; k < a.Length; k++) worst = Math.Max(worst, Math.Abs(a[k] - page.Pixels[k]));
+                // From the cache, PNG's straight alpha may bring faint pixels back a step off.
+                Assert.True(worst <= (fromCache ? 2 : 0), $"page {p} differs by up to {worst}");
+            }
+        }
+    }
+
+    /// <summary>A receiver that lets one page be alive at a time and takes each up a little later on its own thread.</summary>
+    private sealed class OnePageAtATime : IAtlasPageSink, IDisposable
+    {
+        private readonly SemaphoreSlim _room = new(1, 1);
+        private readonly System.Collections.Concurrent.BlockingCollection<int> _queue = new();
+        private readonly Thread _uploader;
+        private int _alive;
+
+        public OnePageAtATime()
+        {
+            _uploader = new Thread(() =>
+            {
+                foreach (var index in _queue.GetConsumingEnumerable())
+                {
+                    Thread.Sleep(15);
+                    lock (Received) Received.Add(index);
+                    Interlocked.Decrement(ref _alive);
+                    _room.Release();
+                }
+            });
+            _uploader.Start();
+        }
+
+        public List<int> Received { get; } = new();
+        public int MostAlive;
+
+        public void WaitForRoom()
+        {
+            _room.Wait();
+            var now = Interlocked.Increment(ref _alive);
+            lock (Received) MostAlive = Math.Max(MostAlive, now);
+        }
+
+        public void GiveBackRoom()
+        {
+            Interlocked.Decrement(ref _alive);
+            _room.Release();
+        }
+
+        public void PageReady(int index, AtlasPage page) => _queue.Add(index);
+
+        public void Dispose()
+        {
+            _queue.CompleteAdding();
+            _uploader.Join();
+        }
+    }
+
+    [Fact]
+    public async Task A_receiver_holding_one_page_at_a_time_gets_every_page_whether_drawn_or_read()
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        foreach (var fromCache in new[] { false, true })
+        {
+            var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+            using var sink = new OnePageAtATime();
+            // Drawing runs on every core while the receiver holds the pages back: it must neither stall nor skip one.
+            var building = Task.Run(() => builder.Build(0.5f, sink));
+            var finished = await Task.WhenAny(building, Task.Delay(TimeSpan.FromSeconds(120)));
+            Assert.True(finished == building, "the build stalled");
+            var build = await building;
+            await builder.PendingSave;
+            sink.Dispose();
+            Assert.Equal(fromCache, build.FromCache);
+            Assert.Equal(Enumerable.Range(0, build.PageCount), sink.Received.OrderBy(i => i));
+            Assert.Equal(1, sink.MostAlive);
+        }
+    }
+
     [Theory]
     [InlineData(false)]
     [InlineData(true)]

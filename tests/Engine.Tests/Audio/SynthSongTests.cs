@@ -82,4 +82,36 @@ public class SynthSongTests
         for (var i = 0; i < whole.Length; i++) Assert.Equal(whole[i], sum[i], 4);
         Assert.Throws<ArgumentOutOfRangeException>(() => song.Render(1, parts, parts));
     }
+
+    [Fact]
+    public void PartsMixedSliceBySliceIntoOneLoopGiveWhatEachRenderedAloneAddsUpTo()
+    {
+        // Notes longer than the loop and notes across its end, so the slices must wrap them correctly.
+        var song = new SynthSong(240f, 4);
+        song.Note(Bell with { Envelope = SynthEnvelope.Pad(0.01f, 0.6f) }, 3.5f, 3f, 69);
+        song.Line(Bell, 0f, "C4/1 E4/1 G4/0.5 C5/1.5");
+        song.Hit(new SynthVoice { Wave = SynthWave.Noise, Envelope = SynthEnvelope.Pluck(0.05f) }, 1.5f, new SynthNote(0f, 0.05f, 0.4f));
+
+        var whole = song.Render(7).Samples.ToArray();
+        var sliced = new SynthBuffer(song.Seconds, loop: true);
+        var notes = song.Prepare(7);
+        foreach (var (from, to) in new[] { (0, 1), (1, 9000), (9000, 9000), (9000, sliced.Length - 3), (sliced.Length - 3, sliced.Length) })
+            notes.MixInto(sliced.Samples, from, to);
+        // One part in slices is the same pass, sample for sample.
+        Assert.Equal(whole, sliced.Samples.ToArray());
+
+        var shared = new SynthBuffer(song.Seconds, loop: true);
+        SynthPart.MixAll(shared, new[] { song.Prepare(7, 0, 3), song.Prepare(7, 1, 3), song.Prepare(7, 2, 3) }, slices: 7);
+        var apart = new float[whole.Length];
+        for (var p = 0; p < 3; p++)
+        {
+            var s = song.Render(7, p, 3).Samples;
+            for (var i = 0; i < apart.Length; i++) apart[i] += s[i];
+        }
+        for (var i = 0; i < apart.Length; i++) Assert.Equal(apart[i], shared.Samples[i], 5);
+        Assert.True(Signal.Rms(shared.Samples) > 0.05f);
+
+        Assert.Throws<ArgumentException>(() => notes.MixInto(new float[10], 0, 10));
+        Assert.Throws<ArgumentOutOfRangeException>(() => notes.MixInto(sliced.Samples, 5, 4));
+    }
 }

@@ -256,7 +256,8 @@ public class SynthTests
         Buffer.BlockCopy(bytes, 0, pcm, 0, 12);
         Assert.Equal(new short[] { 0, 16384, -16384, 32767, -32767, 32767 }, pcm);
         var back = AudioClip.FromPcm16("back", pcm);
-        Assert.Equal(0.5f, back.Samples[1], 3);
+        Assert.Equal(0.5f, back[1], 3);
+        Assert.Equal(pcm, back.Pcm.ToArray());
         Assert.Equal(6 / 44100f, back.LengthSeconds, 6);
         Assert.Throws<ArgumentException>(() => new AudioClip("empty", Array.Empty<float>()));
     }

@@ -91,6 +91,11 @@ public class GestureTests
         Assert.Null(Find("label/row"));
         Assert.Null(Find("nothing"));
         Assert.Equal("panel/row/label@5,3:on", Find("label+3,4"));
+        // A first name no object has names the component an object carries: the camera object is "Main Camera".
+        Assert.StartsWith("Main Camera@", Find("PanCamera"));
+        Assert.Equal("seed@-3,-2:on", Find("Follower"));
+        Assert.Equal("btnA@-3,2:on", Find("TapCounter"));
+        Assert.Null(Find("Follower/row"));
     }
 
     [Fact]

@@ -221,9 +221,7 @@ public class SlicedImageTests
             }
         }
         Frames();
-        var before = GC.GetAllocatedBytesForCurrentThread();
-        Frames();
-        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+        Assert.Equal(0, SteadyAllocation.Bytes(Frames));
         // The rotated panel's nine pieces each frame, and the bar's growing ones.
         Assert.True(quads > 60 * 9 + 60 * 3, $"{quads} quads");
     }

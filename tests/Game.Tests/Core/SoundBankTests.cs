@@ -36,7 +36,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     /// </summary>
     private static double[] Fingerprint(AudioClip clip)
     {
-        var s = clip.Samples;
+        var s = clip.ToFloats().AsSpan();
         var print = new double[24 + 16];
         for (var b = 0; b < 24; b++)
         {
@@ -101,7 +101,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     {
         var clip = _bank[name];
         Assert.InRange(clip.LengthSeconds, shortest, longest);
-        var s = clip.Samples;
+        var s = clip.ToFloats().AsSpan();
         var peak = 0f;
         foreach (var x in s)
         {
@@ -119,7 +119,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     public void NothingStartsOrEndsWithAClick(string name, float shortest, float longest)
     {
         _ = (shortest, longest);
-        var s = _bank[name].Samples;
+        var s = _bank[name].ToFloats().AsSpan();
         var isLoop = name is SoundBank.FarmMusic or SoundBank.MinigameMusic;
         if (isLoop)
         {
@@ -166,7 +166,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
             double weighted = 0, total = 0;
             for (var hz = 60f; hz < 4000f; hz *= 1.06f)
             {
-                var p = PowerAt(clip.Samples, hz);
+                var p = PowerAt(clip.ToFloats().AsSpan(), hz);
                 weighted += p * hz;
                 total += p;
             }
@@ -184,7 +184,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         float OnsetsPerSecond(AudioClip clip)
         {
             const int frame = Rate / 50;
-            var s = clip.Samples;
+            var s = clip.ToFloats().AsSpan();
             var count = 0;
             var last = Rms(s[..frame]);
             for (var at = frame; at + frame <= s.Length; at += frame)
@@ -219,10 +219,10 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
             var clip = _bank[name];
             var volume = SoundBank.VolumeOf(name);
             var volumeDb = 20f * MathF.Log10(volume);
-            var heard = LoudnessMeter.MomentaryMax(clip.Samples) + volumeDb;
+            var heard = LoudnessMeter.MomentaryMax(clip.ToFloats().AsSpan()) + volumeDb;
             heardAt[name] = heard;
             Assert.True(MathF.Abs(heard - SoundBank.LoudnessOf(name)) < 1f, $"{name} is heard at {heard:0.0} LUFS, its kind at {SoundBank.LoudnessOf(name)}");
-            Assert.True(Synth.Peak(clip.Samples) * volume <= SoundBank.EffectCeiling + 1e-3f, $"{name} peaks at {Synth.Peak(clip.Samples) * volume:0.000}");
+            Assert.True(Synth.Peak(clip.ToFloats().AsSpan()) * volume <= SoundBank.EffectCeiling + 1e-3f, $"{name} peaks at {Synth.Peak(clip.ToFloats().AsSpan()) * volume:0.000}");
         }
         // The level-up is the one loud moment; nothing of the farm's everyday sounds comes near it.
         foreach (var (name, heard) in heardAt)
@@ -231,7 +231,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         Assert.True(heardAt[SoundBank.Error] < heardAt[SoundBank.Click]);
 
         // The music at its volume and the loudest effect together fit in full scale.
-        var music = MathF.Max(Synth.Peak(_bank.FarmLoop.Samples), Synth.Peak(_bank.MinigameLoop.Samples)) * SoundBuilder.MusicVolume;
+        var music = MathF.Max(Synth.Peak(_bank.FarmLoop.ToFloats().AsSpan()), Synth.Peak(_bank.MinigameLoop.ToFloats().AsSpan())) * SoundBuilder.MusicVolume;
         Assert.True(music + SoundBank.EffectCeiling < 1f, $"music {music:0.000} + effects {SoundBank.EffectCeiling}");
     }
 
@@ -240,10 +240,10 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     {
         var musicDb = 20f * MathF.Log10(SoundBuilder.MusicVolume);
         var ambientDb = 20f * MathF.Log10(SoundBuilder.AmbientVolume);
-        var music = LoudnessMeter.MomentaryMax(_bank.FarmLoop.Samples) + musicDb;
+        var music = LoudnessMeter.MomentaryMax(_bank.FarmLoop.ToFloats().AsSpan()) + musicDb;
         foreach (var call in _bank.Ambient)
         {
-            var heard = LoudnessMeter.MomentaryMax(call.Samples) + ambientDb;
+            var heard = LoudnessMeter.MomentaryMax(call.ToFloats().AsSpan()) + ambientDb;
             // About half as loud as the music: some 10 LU under it.
             Assert.InRange(music - heard, 7f, 14f);
         }
@@ -252,7 +252,7 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     [Fact]
     public void The_farm_tune_takes_a_breath_after_each_round_and_comes_back_changed()
     {
-        var s = _bank.FarmLoop.Samples;
+        var s = _bank.FarmLoop.ToFloats().AsSpan();
         var round = s.Length / 2;
         var tune = Rms(s);
         for (var r = 0; r < 2; r++)
@@ -276,9 +276,9 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
         foreach (var clip in _bank.Effects)
         {
             double sum = 0;
-            foreach (var x in clip.Samples) sum += x;
+            foreach (var x in clip.ToFloats().AsSpan()) sum += x;
             var offset = Math.Abs(sum / clip.SampleCount);
-            Assert.True(offset < 0.03 * Rms(clip.Samples), $"{clip.Name} carries an offset of {offset:0.00000}");
+            Assert.True(offset < 0.03 * Rms(clip.ToFloats().AsSpan()), $"{clip.Name} carries an offset of {offset:0.00000}");
         }
     }
 }

@@ -136,7 +136,7 @@ public sealed class PlotTimerTests : IDisposable
         // From the tick's frame on: how many plots' saved seconds caught up in each frame.
         var saved = new bool[count];
         var perFrame = new List<int>();
-        for (var frame = 0; frame <= PlotSaves.SpreadFrames; frame++)
+        for (var frame = 0; frame <= TimerSaves.SpreadFrames; frame++)
         {
             var caughtUp = 0;
             for (var j = 0; j < count; j++)
@@ -151,7 +151,7 @@ public sealed class PlotTimerTests : IDisposable
             _farm.Frames(1);
         }
         Assert.Equal(count, perFrame.Sum());
-        Assert.InRange(perFrame.Max(), 1, PlotSaves.MinimumPerFrame);
+        Assert.InRange(perFrame.Max(), 1, TimerSaves.MinimumPerFrame);
         Assert.True(perFrame.Count(n => n > 0) > 1, string.Join(",", perFrame));
     }
 
