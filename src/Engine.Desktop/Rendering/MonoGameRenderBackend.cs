@@ -68,6 +68,8 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
         _device.ScissorRectangle = _device.Viewport.Bounds;
         // Cleared to black by the first pass that does not cover the whole surface with its own colour.
         _surfaceCleared = false;
+        // A page replaced under its id (a lost device, a new size) is looked up again from the next frame.
+        _lastTexture = null;
         LastBatches = 0;
         LastItems = 0;
         LastPixels = 0;
@@ -179,7 +181,17 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
     public Vector2 MeasureText(string text, float fontSize, int fontWeight, float wrapWidth = 0f)
         => TextDrawer?.Measure(text, fontSize, fontWeight, wrapWidth) ?? _fallbackMeasure.MeasureText(text, fontSize, fontWeight, wrapWidth);
 
-    private Texture2D TextureOf(int id) => id < 0 ? _white : Textures.Get(id) ?? _white;
+    private Texture2D TextureOf(int id)
+    {
+        // Consecutive quads mostly share one atlas page: the last one looked up is kept.
+        if (id == _lastTextureId && _lastTexture != null) return _lastTexture;
+        _lastTexture = id < 0 ? _white : Textures.Get(id) ?? _white;
+        _lastTextureId = id;
+        return _lastTexture;
+    }
+
+    private int _lastTextureId = int.MinValue;
+    private Texture2D? _lastTexture;
 
     private void DrawQuad(in DrawItem item)
     {
