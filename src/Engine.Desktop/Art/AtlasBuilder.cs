@@ -19,6 +19,11 @@ public sealed class AtlasBuilder
     private const int DrawingVersion = 1;
     private const string ManifestName = "manifest.txt";
 
+    // Each drawing thread keeps its own Skia working memory and its own malloc arena, and more threads also keep more
+    // pages half-drawn at once. Past four the pictures are ready hardly any sooner (the start waits for other work
+    // longer than that), while a first start on many cores held some 30 MB more at its peak.
+    private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 4);
+
     private readonly PictureCatalog _catalog;
     private readonly ArtFolder _art;
     private readonly AtlasPacker _packer;
@@ -128,7 +133,7 @@ public sealed class AtlasBuilder
             for (var i = 0; i < count; i++) left[placements[i].Page]++;
             var pad = _packer.Padding;
             var done = 0;
-            Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, k =>
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads, CancellationToken = cancel }, k =>
             {
                 var i = order[k];
                 var place = placements[i];
