@@ -320,6 +320,8 @@ public sealed class AtlasBuilder
                 Directory.Move(_temp, _folder);
                 Prune(Path.GetDirectoryName(_folder)!, _folder);
                 MemoryTrace.Mark("saved");
+                // A background save is the last to hold pages: the atlas gave its memory back before the save let go.
+                if (_background) MemoryRelief.AfterBigPass();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
