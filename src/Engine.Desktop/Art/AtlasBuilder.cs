@@ -138,8 +138,7 @@ public sealed class AtlasBuilder
                 var i = order[k];
                 var place = placements[i];
                 var page = PageOf(pages, place.Page, pageSizes);
-                using (var bitmap = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y))
-                    Blit(page, bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
+                DrawInPlace(rasterizer, _catalog[i], page, place.Rect, pad);
                 SetProgress(0.95f * Interlocked.Increment(ref done) / count);
                 if (Interlocked.Decrement(ref left[place.Page]) != 0) return;
                 pages[place.Page] = null;
@@ -189,6 +188,23 @@ public sealed class AtlasBuilder
 
     private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
 
+    // The picture is drawn straight onto its place on the page (the array is pinned while Skia writes into it; a
+    // picture's place and border touch no other picture's), then its border is filled.
+    private static void DrawInPlace(PictureRasterizer rasterizer, PictureEntry entry, AtlasPage page, Rectangle rect, int pad)
+    {
+        var stride = page.Width * 4;
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(page.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            rasterizer.RasterizeInto(entry, rect.Width, rect.Height, handle.AddrOfPinnedObject() + rect.Y * stride + rect.X * 4, stride);
+        }
+        finally
+        {
+            handle.Free();
+        }
+        Border(page, rect, pad);
+    }
+
     /// <summary>Copies a picture onto its page and repeats its outermost pixels into the border around it.</summary>
     internal static void Blit(AtlasPage page, ReadOnlySpan<byte> source, int sourceStride, Rectangle rect, int pad)
     {
@@ -196,9 +212,18 @@ public sealed class AtlasBuilder
         var pixels = page.Pixels.AsSpan();
         var rowBytes = rect.Width * 4;
         for (var y = 0; y < rect.Height; y++)
+            source.Slice(y * sourceStride, rowBytes).CopyTo(pixels.Slice((rect.Y + y) * stride + rect.X * 4, rowBytes));
+        Border(page, rect, pad);
+    }
+
+    /// <summary>Repeats the outermost pixels of a picture already on its page into the border around it.</summary>
+    private static void Border(AtlasPage page, Rectangle rect, int pad)
+    {
+        var stride = page.Width * 4;
+        var pixels = page.Pixels.AsSpan();
+        for (var y = 0; y < rect.Height; y++)
         {
             var row = pixels.Slice((rect.Y + y) * stride, stride);
-            source.Slice(y * sourceStride, rowBytes).CopyTo(row.Slice(rect.X * 4, rowBytes));
             var first = row.Slice(rect.X * 4, 4);
             var last = row.Slice((rect.Right - 1) * 4, 4);
             for (var k = 1; k <= pad; k++)
