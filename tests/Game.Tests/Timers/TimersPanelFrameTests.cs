@@ -36,6 +36,48 @@ public sealed class TimersPanelFrameTests
         Assert.Equal(0, allocated);
     }
 
+    [Theory]
+    [InlineData(0.35f)]
+    [InlineData(0.7f)]
+    public void A_crops_line_reads_its_soonest_and_its_last_plot_at_one_moment(float apart)
+    {
+        // Two plots of one crop planted a fraction of a second apart: each counts its own seconds.
+        using var farm = new FarmSession(screenWidth: 1280, screenHeight: 720);
+        farm.Relaunch();
+        var scene = farm.Runtime.Scenes.Active;
+        var first = scene.FindActive("odat0")!.GetComponent<Farm.Game.Land.Odat>()!;
+        var second = scene.FindActive("odat1")!.GetComponent<Farm.Game.Land.Odat>()!;
+        first.trong(1);
+        farm.Seconds(apart);
+        second.trong(1);
+        farm.Frames(2);
+        var dialog = TimersDialog.instance!;
+        dialog.Open();
+        farm.Frames(1);
+        Assert.Equal(2, dialog.Lines[0].Count);
+        var row = dialog.Lines[0].row;
+        // Over a few seconds, frame by frame, the last plot stays the same whole number of seconds behind the
+        // soonest; before, the two texts ticked on their plots' own seconds and drew apart and together again.
+        var gaps = new HashSet<int>();
+        for (var frame = 0; frame < 240; frame++)
+        {
+            farm.Frames(1);
+            var detail = row.detail.Value;
+            var at = detail.IndexOf("in ", StringComparison.Ordinal);
+            Assert.True(at >= 0, $"the crop line's detail reads \"{detail}\"");
+            gaps.Add(ClockSeconds(detail[(at + 3)..]) - ClockSeconds(row.time.Value));
+        }
+        Assert.Equal(new[] { (int)MathF.Round(apart) }, gaps.ToArray());
+    }
+
+    private static int ClockSeconds(string clock)
+    {
+        var parts = clock.Split(':');
+        var seconds = 0;
+        foreach (var part in parts) seconds = seconds * 60 + int.Parse(part, System.Globalization.CultureInfo.InvariantCulture);
+        return seconds;
+    }
+
     private static void AssertWhole(Runtime runtime, GameObject go, string what, List<string> wrong)
     {
         var screen = runtime.Screen;
