@@ -107,6 +107,11 @@ public sealed class TimersPanelFrameTests
         AssertWhole(runtime, panel.GameObject, "the panel", wrong);
         foreach (var part in new[] { "title", "btnClose" })
             AssertWhole(runtime, panel.Find(part)!.GameObject, part, wrong);
+        // The board stands below the HUD's pills: the gold and diamonds stay readable while it is open.
+        runtime.Ui.TryGetScreenRect(panel.GameObject, out var board);
+        foreach (var pill in new[] { "imgEXP", "expBar", "btnSetting", "gold", "diamond" })
+            if (runtime.Ui.TryGetScreenRect(scene.FindActive(pill)!, out var r) && r.Intersects(board))
+                wrong.Add($"the panel {board} covers the HUD's {pill} {r}");
         // The first rows show whole before the list needs scrolling; their texts fit their boxes.
         var row = TimersDialog.instance.Lines[0].row;
         AssertWhole(runtime, row.rect.GameObject, "the first line", wrong);
