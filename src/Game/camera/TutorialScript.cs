@@ -131,8 +131,9 @@ public static class TutorialScript
         (int)Coop => TutorialTarget.Shop | TutorialTarget.ShopButton,
         >= (int)AnimalTab and <= (int)Chicken3 => TutorialTarget.Shop | TutorialTarget.ShopButton | TutorialTarget.Pen,
         (int)Feed => TutorialTarget.Pen | TutorialTarget.FeedDish,
-        // The tour's last word stands off the field the player has just planted.
-        0 => TutorialTarget.Field,
+        // The tour's last word stands off the field the player has just planted, and off the coop whose hens are
+        // eating under it.
+        0 => TutorialTarget.Field | TutorialTarget.Pen | TutorialTarget.FeedDish,
         _ => TutorialTarget.None,
     };
 

@@ -105,7 +105,13 @@ public sealed class TourMessagePlacementTests
         finger.Tap(finger.PointOf(hen));
         finger.Wait(1f);
         Assert.True(HuongDan.instance!.IsShown(TutorialHand.vatnuoian));
-        Assert.Superset(new HashSet<string> { "Click the chicken coop" }, seen);
+        // The food over the hens ends the tour; its last word stands off the coop the hens are eating in.
+        var dish = finger.PointOf("DialogVatNuoiAn");
+        var pen = GameObject.FindActive("chuong00")!.GetComponent<Farm.Game.Animals.ChuongVatNuoi>()!;
+        finger.Drag(dish, finger.PointOf(pen.Animal(1)!.GameObject), finger.PointOf(pen.Animal(2)!.GameObject));
+        finger.Wait(1f);
+        Assert.False(Farm.Game.Camera.Tutorial.Running(farm.Runtime.Store));
+        Assert.Superset(new HashSet<string> { "Click the chicken coop", "Guide completed!!!" }, seen);
     }
 
     [Theory]
