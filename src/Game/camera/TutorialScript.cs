@@ -126,7 +126,8 @@ public static class TutorialScript
         >= (int)BuyPlot1 and <= (int)BuyPlot3 or (int)Bakery => TutorialTarget.Shop | TutorialTarget.ShopButton,
         (int)Deliver => TutorialTarget.FirstOrder,
         (int)OpenOrders => TutorialTarget.OrdersBoard,
-        (int)Saw => TutorialTarget.ForestTree,
+        // Just after the first delivery: the truck drives off with its time plate past the board it came from.
+        (int)Saw => TutorialTarget.ForestTree | TutorialTarget.OrdersBoard | TutorialTarget.Truck,
         (int)Produce => TutorialTarget.Factory | TutorialTarget.FactoryDialog,
         (int)Coop => TutorialTarget.Shop | TutorialTarget.ShopButton,
         >= (int)AnimalTab and <= (int)Chicken3 => TutorialTarget.Shop | TutorialTarget.ShopButton | TutorialTarget.Pen,
