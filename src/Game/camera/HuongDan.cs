@@ -99,7 +99,8 @@ public sealed class HuongDan : Component, ILateUpdatable
     {
         yield return null;
         yield return null;
-        if (Tutorial.StepOf(Rt.Store) == loaded) TutorialResume.Show(Rt, this);
+        // Something the player did in those frames has led on by itself already.
+        if (Tutorial.StepOf(Rt.Store) == loaded && _messages.Count == 0) TutorialResume.Show(Rt, this);
     }
 
     /// <summary>The object that carries a hand.</summary>
