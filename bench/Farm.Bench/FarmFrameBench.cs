@@ -19,7 +19,9 @@ namespace Farm.Bench;
 /// picture bound to the real atlas (built as the game builds it), and each frame stepped, its draw lists built and
 /// handed to a backend that does the drawing's CPU work (<see cref="CpuDrawBackend"/>). The farm has 33 plots all
 /// growing, seven pens with 21 animals eating, the warehouse open on a full list, 20 reward icons in flight
-/// (relaunched as they land) and its scenery; the scale runs multiply the plots, icons and scenery by 10 and by 100. Times are the stopwatch around step and draw, median and
+/// (relaunched as they land) and its scenery; the scale runs multiply the plots and scenery by 10 and by 100, and fly
+/// the most icons a player meets at once (<see cref="MostIconsAPlayerMeets"/>). The icons are then timed alone, on
+/// the small farm with 500 and 2,000 in flight. Times are the stopwatch around step and draw, median and
 /// 99th percentile, after enough play that the code runs at its final tier; bytes are the thread's managed
 /// allocations over the same frames.
 /// </summary>
@@ -28,19 +30,32 @@ public sealed class FarmFrameBench : IBenchmark
     private const int Plots = 33;
     private const int Icons = 20;
 
+    /// <summary>
+    /// The most icons a player can have in flight at once, whatever the farm's size: icons come from harvests (two a
+    /// plot, 0.7 s each), and the sickle harvests only the plots it is swept over on screen. At the farthest zoom
+    /// (half-height 9) the screen holds about 110 plots, so one sweep over all of them in 0.7 s makes about 220.
+    /// The larger farms fly that many, not ten or a hundred times the small farm's 20.
+    /// </summary>
+    private const int MostIconsAPlayerMeets = 220;
+
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
     {
         var cache = context.NewFolder("farm-atlas");
         AtlasBuild? atlas = null;
         var ten = 0.0;
+        Times? oneX = null;
+        // FARM_BENCH_SCALES=100 (or "10,100") runs only those farms, for a profiler.
+        var only = Environment.GetEnvironmentVariable("FARM_BENCH_SCALES");
         foreach (var scale in new[] { 1, 10, 100 })
         {
-            var (frame, allocated) = Measure(context, scale, cache, ref atlas);
+            if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains(scale.ToString(CultureInfo.InvariantCulture))) continue;
+            var (frame, allocated) = Measure(context, scale, Math.Min(Icons * scale, MostIconsAPlayerMeets), cache, ref atlas);
             var name = "farm_frame_us_" + scale.ToString(CultureInfo.InvariantCulture) + "x";
             results.Add(new(name, frame.Median));
             switch (scale)
             {
                 case 1:
+                    oneX = frame;
                     results.Add(new("farm_frame_us", frame.Median));
                     results.Add(new("farm_frame_p99_us", frame.P99));
                     results.Add(new("farm_alloc_bytes_per_frame", allocated));
@@ -58,15 +73,27 @@ public sealed class FarmFrameBench : IBenchmark
                     break;
             }
         }
+        if (!string.IsNullOrEmpty(only) && !only.Split(',').Contains("icons")) return;
+
+        // The icons on their own: the small farm with 500 and 2,000 in flight (no sweep a player makes, but the pool
+        // must take it). Linear icons cost each the same, so one icon among 2,000 costs what one among 500 does.
+        var base20 = oneX ?? Measure(context, 1, Icons, cache, ref atlas).Frame;
+        var (with500, _) = Measure(context, 1, 500, cache, ref atlas);
+        var (with2000, _) = Measure(context, 1, 2000, cache, ref atlas);
+        var each500 = (with500.Median - base20.Median) / (500 - Icons);
+        var each2000 = (with2000.Median - base20.Median) / (2000 - Icons);
+        results.Add(new("farm_icons_us_2000", with2000.Median));
+        results.Add(new("farm_icon_us_each_500", each500));
+        results.Add(new("farm_icon_us_each_2000", each2000));
+        Goals.Print("farm_icon_us_each_2000", each2000, $"<= 1.5 x one icon among 500 ({1.5 * each500:0.000}): linear", each2000 <= 1.5 * each500);
     }
 
     private readonly record struct Times(double Median, double P99);
 
-    private static (Times Frame, double AllocatedPerFrame) Measure(BenchContext context, int scale, string cache, ref AtlasBuild? atlas)
+    private static (Times Frame, double AllocatedPerFrame) Measure(BenchContext context, int scale, int icons, string cache, ref AtlasBuild? atlas)
     {
         var plots = Plots * scale;
-        var icons = Icons * scale;
-        var frames = scale == 100 ? 300 : 1000;
+        var frames = scale == 100 || icons > 1000 ? 300 : 1000;
         var warmup = scale == 1 ? 2400 : 600;
 
         var app = new FarmApp();
@@ -147,7 +174,7 @@ public sealed class FarmFrameBench : IBenchmark
         }
         var bytes = GC.GetAllocatedBytesForCurrentThread() - before;
         if (Environment.GetEnvironmentVariable("FARM_BENCH_SLOWEST") == "1")
-            Console.WriteLine("# slowest " + string.Join(" ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(14).Select(x => $"{x.i}:{x.t:0}")));
+            Console.WriteLine("# slowest (frame:us, step us) " + string.Join(" ", times.Select((t, i) => (t, i)).OrderByDescending(x => x.t).Take(14).Select(x => $"{x.i}:{x.t:0},{stepTimes[x.i]:0}")));
         Array.Sort(times);
         var median = (times[frames / 2 - 1] + times[frames / 2]) / 2.0;
         var p99 = times[Math.Min(frames - 1, frames * 99 / 100)];

@@ -111,6 +111,20 @@ public sealed class FrameBench : IBenchmark
         }
         var engine = Median(engineTimes);
         var plain = Median(rawTimes);
+        if (Environment.GetEnvironmentVariable("FARM_BENCH_SPLIT") == "1")
+        {
+            // Where the engine's frame goes: the step alone, the draw list built for a backend that draws nothing,
+            // and the whole frame, each as a median over the same rounds.
+            var listOnly = new ListOnlyBackend();
+            var stepTimes = new List<double>();
+            var listTimes = new List<double>();
+            for (var round = 0; round < Rounds; round++)
+            {
+                Measure(() => runtime.Step(DesktopHost.FrameSeconds), device, FramesPerRound, stepTimes);
+                Measure(() => runtime.Renderer.Render(listOnly), device, FramesPerRound, listTimes);
+            }
+            Console.WriteLine($"# split: step {Median(stepTimes):0.000} ms, draw list alone {Median(listTimes):0.000} ms, backend (the rest) {engine - Median(stepTimes) - Median(listTimes):0.000} ms, raw {plain:0.000} ms");
+        }
         var shot = Environment.GetEnvironmentVariable("FARM_BENCH_SHOT");
         if (!string.IsNullOrEmpty(shot)) host.Screenshot(shot);
         Console.WriteLine($"# {SpriteCount} sprites, {Orders} orders, {runtime.Renderer.LastDrawnSprites} drawn, {host.Backend.LastBatches} batches; " +
@@ -140,6 +154,16 @@ public sealed class FrameBench : IBenchmark
         batch.Dispose();
         rasterizer.Dispose();
         atlas.Dispose();
+    }
+
+    /// <summary>Takes the draw lists and draws nothing, so the renderer's own share of a frame can be timed.</summary>
+    private sealed class ListOnlyBackend : IRenderBackend
+    {
+        public int Items;
+        public void BeginFrame(int width, int height) => Items = 0;
+        public void DrawPass(in RenderPass pass, ReadOnlySpan<DrawItem> items) => Items += items.Length;
+        public void EndFrame() { }
+        public Vector2 MeasureText(string text, float fontSize, int fontWeight, float wrapWidth = 0f) => Vector2.Zero;
     }
 
     private static void Measure(Action frame, GraphicsDevice device, int frames, List<double>? times)

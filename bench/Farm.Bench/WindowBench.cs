@@ -21,6 +21,7 @@ public sealed class WindowBench : IBenchmark
     // The loop thread's own count at its latest step, to tell its allocations from the other threads'.
     private static long _loopThreadBytes;
     private const double IdleSeconds = 20;
+    private static bool _compareWanted;
 
     public void Run(BenchContext context, IList<KeyValuePair<string, double>> results)
     {
@@ -32,6 +33,7 @@ public sealed class WindowBench : IBenchmark
         var data = context.NewFolder("window");
 
         using var host = new DesktopHost();
+        host.Backend.CountsPixels = true;
         var app = new FarmApp();
         var device = new Device(DeviceClock.Real(), "en");
         var runtime = app.Launch(new LaunchSettings(data, device));
@@ -45,6 +47,27 @@ public sealed class WindowBench : IBenchmark
             Volatile.Write(ref _loopThreadBytes, GC.GetAllocatedBytesForCurrentThread());
             steps++;
             if (!onFarm && app.IsInteractive && runtime.Scenes.Active.Index == GameScenes.Farm && host.Atlas is { IsReady: true }) onFarm = true;
+        };
+
+        // What the rasteriser was given in the last frame drawn on the farm: every layer's pixels, and the share of
+        // pictures drawn smaller than their source.
+        long pixels = 0, minified = 0, redrawn = 0;
+        // Once, after the focused phase: the window as drawn in part, against the same state drawn whole.
+        long lastInPart = 0;
+        long differing = -1, compared = 0;
+        host.AfterDraw += () =>
+        {
+            if (!onFarm) return;
+            var inPart = host.FramesDrawnInPart;
+            if (Volatile.Read(ref _compareWanted) && inPart > lastInPart)
+            {
+                differing = PartAgainstWhole(host, runtime, out compared);
+                Volatile.Write(ref _compareWanted, false);
+            }
+            lastInPart = inPart;
+            pixels = host.Backend.LastPixels;
+            redrawn = host.LastRedrawnPixels;
+            minified = host.Backend.LastMinifiedPixels;
         };
 
         var figures = new Dictionary<string, double>();
@@ -67,13 +90,20 @@ public sealed class WindowBench : IBenchmark
         controller.Start();
         host.RunUntilQuit();
         controller.Join();
-        Console.WriteLine($"# {host.FramesRun} steps, {host.FramesDrawn} frames drawn, {host.FramesRepeated} left as they were");
+        Console.WriteLine($"# the window keeps its pixels when shown: {host.WindowKeepsFrames}");
+        Console.WriteLine($"# {host.FramesRun} steps, {host.FramesDrawn} frames drawn ({host.FramesDrawnInPart} of them only where they changed), {host.FramesRepeated} left as they were");
         host.Detach();
         app.Shutdown();
         if (failure != null) throw failure;
 
+        var surface = host.SurfaceSize;
+        Console.WriteLine($"# a frame drawn only where it changed, against the same frame drawn whole: {differing} of {compared} pixels differ");
+        figures["window_part_frame_pixels_differing"] = differing;
+        figures["window_layers_per_frame"] = (double)pixels / (surface.X * surface.Y);
+        Console.WriteLine($"# the last farm frame drawn: {redrawn} of the {surface.X}x{surface.Y} window's pixels painted again, {pixels} pixels drawn over all layers, {minified} of them from pictures drawn smaller");
         foreach (var (name, value) in figures) results.Add(new(name, value));
         Goals.Print("window_alloc_bytes_per_frame", figures["window_alloc_bytes_per_frame"], "0", figures["window_alloc_bytes_per_frame"] == 0);
+        Goals.Print("window_part_frame_pixels_differing", differing, "0", differing == 0);
         Goals.Print("idle_cpu_cores_focused", figures["idle_cpu_cores_focused"], "<= 1", figures["idle_cpu_cores_focused"] <= 1);
         Goals.Print("idle_cpu_cores_unfocused", figures["idle_cpu_cores_unfocused"], "<= 0.2", figures["idle_cpu_cores_unfocused"] <= 0.2);
         Goals.Print("idle_cpu_cores_minimised", figures["idle_cpu_cores_minimised"], "<= 0.2", figures["idle_cpu_cores_minimised"] <= 0.2);
@@ -105,6 +135,9 @@ public sealed class WindowBench : IBenchmark
         figures["window_alloc_bytes_per_frame"] = (double)bytes / frames;
 
         figures["idle_cpu_cores_focused"] = Cores("focused", steps);
+        Volatile.Write(ref _compareWanted, true);
+        var asked = Stopwatch.StartNew();
+        while (Volatile.Read(ref _compareWanted) && asked.Elapsed.TotalSeconds < 10) Thread.Sleep(20);
         var other = Process.Start(new ProcessStartInfo("xmessage", "-geometry 240x80+20+20 \"another window\"") { UseShellExecute = false })
             ?? throw new InvalidOperationException("xmessage did not start");
         try
@@ -123,6 +156,41 @@ public sealed class WindowBench : IBenchmark
         Xdotool("windowminimize", window);
         figures["idle_cpu_cores_minimised"] = Cores("minimised", steps);
         Xdotool("windowactivate", window);
+    }
+
+    // The back buffer holds the frame just drawn in part; the same state is then drawn whole through the backend.
+    private static long PartAgainstWhole(DesktopHost host, Runtime runtime, out long compared)
+    {
+        var size = host.SurfaceSize;
+        var part = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+        var whole = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+        host.GraphicsDevice.GetBackBufferData(part);
+        runtime.Renderer.Render(host.Backend);
+        host.GraphicsDevice.GetBackBufferData(whole);
+        compared = part.Length;
+        // FARM_BENCH_SHOTS=folder keeps both as pictures, to compare with other tools.
+        var shots = Environment.GetEnvironmentVariable("FARM_BENCH_SHOTS");
+        if (!string.IsNullOrEmpty(shots))
+        {
+            Directory.CreateDirectory(shots);
+            Save(host, part, Path.Combine(shots, "part.png"));
+            Save(host, whole, Path.Combine(shots, "whole.png"));
+        }
+        long differing = 0;
+        for (var i = 0; i < part.Length; i++)
+            if (part[i] != whole[i]) differing++;
+        return differing;
+    }
+
+    private static void Save(DesktopHost host, Microsoft.Xna.Framework.Color[] pixels, string path)
+    {
+        var size = host.SurfaceSize;
+        var opaque = (Microsoft.Xna.Framework.Color[])pixels.Clone();
+        for (var i = 0; i < opaque.Length; i++) opaque[i].A = 255;
+        using var texture = new Microsoft.Xna.Framework.Graphics.Texture2D(host.GraphicsDevice, size.X, size.Y);
+        texture.SetData(opaque);
+        using var file = File.Create(path);
+        texture.SaveAsPng(file, size.X, size.Y);
     }
 
     private static double Cores(string state, Func<long> steps)

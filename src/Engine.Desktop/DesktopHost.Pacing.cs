@@ -26,7 +26,9 @@ public sealed partial class DesktopHost
     private bool _drawWanted;
     private WindowAttention _attention;
     private AtlasBuild? _drawnAtlas;
-    private double _lastFullDraw;
+    private double _lastShown;
+    private readonly WindowBufferProbe _probe = new();
+    private Microsoft.Xna.Framework.Color[]? _probePixels;
     private readonly ActivityWatch _activity = new();
 
     /// <summary>Whether the frame just made is to be shown; false when it repeated the one on the screen.</summary>
@@ -35,6 +37,15 @@ public sealed partial class DesktopHost
     /// <summary>Frames the player's loop drew and frames it left as they were, since the host was made.</summary>
     public long FramesDrawn => _filter?.FramesDrawn ?? 0;
     public long FramesRepeated => _filter?.FramesRepeated ?? 0;
+
+    /// <summary>Whether the window was found to keep its pixels when shown, so frames are drawn again only where they changed.</summary>
+    public bool WindowKeepsFrames => _probe.Keeps;
+
+    /// <summary>Of <see cref="FramesDrawn"/>, those drawn again only where they changed.</summary>
+    public long FramesDrawnInPart => _filter?.FramesDrawnInPart ?? 0;
+
+    /// <summary>Window pixels the last frame drawn painted again: all of them, or only its changed regions.</summary>
+    public long LastRedrawnPixels => _filter?.LastRedrawnPixels ?? 0;
 
     /// <summary>What the window's state makes of the person's attention now.</summary>
     public WindowAttention Attention
@@ -80,6 +91,7 @@ public sealed partial class DesktopHost
         finally
         {
             _pacing = false;
+            Backend.WindowKeepsFrames = false;
             _game.IsFixedTimeStep = fixedStep;
             PresentWanted = true;
         }
@@ -118,13 +130,39 @@ public sealed partial class DesktopHost
         var atlas = _atlas?.Last;
         if (!ReferenceEquals(atlas, _drawnAtlas)) filter.Invalidate();
         _drawnAtlas = atlas;
-        var now = Stopwatch.GetTimestamp();
-        if (Stopwatch.GetElapsedTime(0, now).TotalSeconds - _lastFullDraw >= RedrawAnywaySeconds) filter.Invalidate();
+        var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
+        // A frame that changed in a few places is drawn again only there, once the window is known to keep its pixels.
+        if (!_probe.Done) _probe.BeforeDraw(WindowHash());
+        Backend.WindowKeepsFrames = _probe.Keeps;
+        // Once a second the window is shown again whatever happened: the frame it holds, or one drawn whole.
+        var repaint = now - _lastShown >= RedrawAnywaySeconds;
+        if (repaint && !Backend.CanDrawInPart) filter.Invalidate();
         runtime.MakeCurrent();
         runtime.Renderer.Render(filter);
         PresentWanted = !filter.LastFrameRepeated;
-        if (PresentWanted) _lastFullDraw = Stopwatch.GetElapsedTime(0, now).TotalSeconds;
+        if (!_probe.Done)
+        {
+            if (PresentWanted) _probe.Drawn(WindowHash());
+            if (_probe.Done) _probePixels = null;
+        }
+        if (!PresentWanted && repaint && Backend.ShowKeptFrameAgain()) PresentWanted = true;
+        if (PresentWanted) _lastShown = now;
         AfterDraw?.Invoke();
+    }
+
+    // What the window's buffer holds, as a hash; only read while the probe is still asking.
+    private ulong WindowHash()
+    {
+        var size = SurfaceSize;
+        if (_probePixels == null || _probePixels.Length != size.X * size.Y)
+        {
+            _probePixels = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+            _probe.Forget();
+        }
+        _game.GraphicsDevice.GetBackBufferData(_probePixels);
+        var hash = 14695981039346656037UL;
+        foreach (var word in MemoryMarshal.Cast<Microsoft.Xna.Framework.Color, ulong>(_probePixels)) hash = (hash ^ word) * 1099511628211UL;
+        return hash;
     }
 
     /// <summary>Seconds between two frames of the window's display, or 0 when the display does not say.</summary>

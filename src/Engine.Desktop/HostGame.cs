@@ -25,7 +25,13 @@ internal sealed class HostGame : Game
             // that measures the frame's cost does not.
             SynchronizeWithVerticalRetrace = fixedFrameRate,
             HardwareModeSwitch = false,
+            // Sprites are drawn in list order and never depth-tested: a depth buffer would only be cleared.
+            PreferredDepthStencilFormat = Microsoft.Xna.Framework.Graphics.DepthFormat.None,
         };
+        // The window's buffer is never cleared for us when drawing returns to it: every frame paints all of it anyway
+        // (a clear or the kept frame), and a software renderer would pay a whole window of pixels for nothing.
+        Graphics.PreparingDeviceSettings += (_, e) =>
+            e.GraphicsDeviceInformation.PresentationParameters.RenderTargetUsage = Microsoft.Xna.Framework.Graphics.RenderTargetUsage.PreserveContents;
         IsFixedTimeStep = fixedFrameRate;
         // The host's loop decides how long to sleep behind another window (see FramePacer).
         InactiveSleepTime = TimeSpan.Zero;

@@ -39,6 +39,9 @@ public abstract class Component
     public bool IsDestroyed { get; internal set; }
     internal bool DestroyQueued { get; set; }
 
+    /// <summary>Routines of this component the runner still holds, so stopping one that has none costs nothing.</summary>
+    internal int HeldRoutines { get; set; }
+
     public bool Enabled
     {
         get => _enabled;

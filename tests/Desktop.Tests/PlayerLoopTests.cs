@@ -41,8 +41,10 @@ public sealed class PlayerLoopTests
         var clock = Stopwatch.StartNew();
         var steps = new long[3];
         var drawn = new long[3];
+        var inPart = new long[3];
+        var shownAgain = new long[3];
         var bytes = new long[3];
-        long phaseStartBytes = 0, phaseStartDrawn = 0;
+        long phaseStartBytes = 0, phaseStartDrawn = 0, phaseStartInPart = 0, phaseStartShown = 0;
         var warm = false;
         var attention = host.Attention;
         host.BeforeStep += OnStep;
@@ -68,6 +70,21 @@ public sealed class PlayerLoopTests
         Assert.InRange(drawn[1], fewest, most);
         Assert.InRange(drawn[2], 0, 3);
         Assert.Equal(new long[3], bytes);
+        if (host.WindowKeepsFrames)
+        {
+            // Only the sprite moves, so each moving frame is drawn again only around it (the first may be drawn whole).
+            Assert.InRange(inPart[1], drawn[1] - 1, drawn[1]);
+            // A still window in view is shown the frame it holds again once a second, without drawing it.
+            if (attention != Farm.Engine.Desktop.WindowAttention.Hidden)
+            {
+                Assert.InRange(shownAgain[0], 1, 2);
+                Assert.InRange(shownAgain[2], 1, 2);
+            }
+        }
+        else
+        {
+            Assert.Equal(new long[3], inPart);
+        }
 
         void OnStep()
         {
@@ -80,6 +97,8 @@ public sealed class PlayerLoopTests
                 clock.Restart();
                 phaseStartBytes = GC.GetAllocatedBytesForCurrentThread();
                 phaseStartDrawn = host.FramesDrawn;
+                phaseStartInPart = host.FramesDrawnInPart;
+                phaseStartShown = host.Backend.FramesShownAgain;
                 return;
             }
             steps[phase]++;
@@ -87,6 +106,8 @@ public sealed class PlayerLoopTests
             if (clock.Elapsed.TotalSeconds < 1.5) return;
             bytes[phase] = GC.GetAllocatedBytesForCurrentThread() - phaseStartBytes;
             drawn[phase] = host.FramesDrawn - phaseStartDrawn;
+            inPart[phase] = host.FramesDrawnInPart - phaseStartInPart;
+            shownAgain[phase] = host.Backend.FramesShownAgain - phaseStartShown;
             phase++;
             if (phase == 3)
             {
@@ -98,6 +119,8 @@ public sealed class PlayerLoopTests
             clock.Restart();
             phaseStartBytes = GC.GetAllocatedBytesForCurrentThread();
             phaseStartDrawn = host.FramesDrawn;
+            phaseStartInPart = host.FramesDrawnInPart;
+            phaseStartShown = host.Backend.FramesShownAgain;
         }
     }
 }

@@ -8,7 +8,7 @@ namespace Farm.Engine.Desktop.Rendering;
 /// Draws the engine's draw lists with one deferred sprite batch per pass: consecutive quads of one texture go to the
 /// GPU together, in the order the list gives. Clips and radial fills close the batch, do their part and reopen it.
 /// </summary>
-public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
+public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisposable
 {
     private const int MaxClipDepth = 32;
 
@@ -48,18 +48,32 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
 
     public int LastItems { get; private set; }
 
+    /// <summary>Count <see cref="LastPixels"/> (a benchmark's question; it costs a little for every quad).</summary>
+    public bool CountsPixels { get; set; }
+
+    /// <summary>Pixels the last frame's quads covered inside their clips, counting every layer: the rasteriser's work.</summary>
+    public long LastPixels { get; private set; }
+
+    /// <summary>Of <see cref="LastPixels"/>, those of pictures drawn smaller than their source (read from smaller mip levels).</summary>
+    public long LastMinifiedPixels { get; private set; }
+
     public GraphicsDevice Device => _device;
 
     public void BeginFrame(int width, int height)
     {
         _device.SetRenderTarget(null);
+        BeginParts();
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.ScissorRectangle = _device.Viewport.Bounds;
         // Cleared to black by the first pass that does not cover the whole surface with its own colour.
         _surfaceCleared = false;
+        // A page replaced under its id (a lost device, a new size) is looked up again from the next frame.
+        _lastTexture = null;
         LastBatches = 0;
         LastItems = 0;
+        LastPixels = 0;
+        LastMinifiedPixels = 0;
     }
 
     public void DrawPass(in RenderPass pass, ReadOnlySpan<DrawItem> items)
@@ -68,12 +82,14 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         var full = new Rectangle(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         var viewport = Rectangle.Intersect(pass.Viewport, full);
         if (viewport.Width <= 0 || viewport.Height <= 0) return;
+        var drawn = _region is { } region ? Rectangle.Intersect(viewport, region) : viewport;
+        if (drawn.Width <= 0 || drawn.Height <= 0) return;
         _device.Viewport = new Viewport(viewport);
         _passTransform = pass.Transform;
         _passViewport = viewport;
         _clipDepth = 0;
-        _clips[0] = viewport;
-        _device.ScissorRectangle = viewport;
+        _clips[0] = drawn;
+        _device.ScissorRectangle = drawn;
 
         var paintedByClear = false;
         if (!_surfaceCleared)
@@ -83,7 +99,7 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             paintedByClear = pass.ClearFirst && viewport == full;
             ClearWhole(paintedByClear ? pass.ClearColor : Color.Black);
             _device.Viewport = new Viewport(viewport);
-            _device.ScissorRectangle = viewport;
+            _device.ScissorRectangle = drawn;
         }
         if (pass.ClearFirst && !paintedByClear)
         {
@@ -130,8 +146,19 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         CloseBatch();
     }
 
+    // The whole surface; in a part-frame only the region being drawn, painted with the colour as a clear would (a
+    // clear paints its whole viewport whatever the scissor).
     private void ClearWhole(Color colour)
     {
+        if (_region is { } region)
+        {
+            _device.Viewport = new Viewport(region);
+            _device.ScissorRectangle = region;
+            _batch.Begin(SpriteSortMode.Deferred, BlendState.Opaque, SamplerState.PointClamp, DepthStencilState.None, _rasterizer);
+            _batch.Draw(_white, new Rectangle(0, 0, region.Width, region.Height), colour);
+            _batch.End();
+            return;
+        }
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
         _device.ScissorRectangle = _device.Viewport.Bounds;
@@ -148,12 +175,23 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
         }
         var pp = _device.PresentationParameters;
         _device.Viewport = new Viewport(0, 0, pp.BackBufferWidth, pp.BackBufferHeight);
+        EndParts();
     }
 
     public Vector2 MeasureText(string text, float fontSize, int fontWeight, float wrapWidth = 0f)
         => TextDrawer?.Measure(text, fontSize, fontWeight, wrapWidth) ?? _fallbackMeasure.MeasureText(text, fontSize, fontWeight, wrapWidth);
 
-    private Texture2D TextureOf(int id) => id < 0 ? _white : Textures.Get(id) ?? _white;
+    private Texture2D TextureOf(int id)
+    {
+        // Consecutive quads mostly share one atlas page: the last one looked up is kept.
+        if (id == _lastTextureId && _lastTexture != null) return _lastTexture;
+        _lastTexture = id < 0 ? _white : Textures.Get(id) ?? _white;
+        _lastTextureId = id;
+        return _lastTexture;
+    }
+
+    private int _lastTextureId = int.MinValue;
+    private Texture2D? _lastTexture;
 
     private void DrawQuad(in DrawItem item)
     {
@@ -183,6 +221,37 @@ public sealed class MonoGameRenderBackend : IRenderBackend, IDisposable
             source.Width = shown;
         }
         _batch.Draw(texture, item.Position, source, item.Color, item.Rotation, origin, scale, SpriteEffects.None, 0f);
+        if (CountsPixels) CountPixels(source, origin, scale, item);
+    }
+
+    private void CountPixels(Rectangle source, Vector2 origin, Vector2 scale, in DrawItem item)
+    {
+        var t = _passTransform;
+        var x0 = -origin.X * scale.X;
+        var y0 = -origin.Y * scale.Y;
+        var x1 = (source.Width - origin.X) * scale.X;
+        var y1 = (source.Height - origin.Y) * scale.Y;
+        var cos = MathF.Cos(item.Rotation);
+        var sin = MathF.Sin(item.Rotation);
+        float minX = float.MaxValue, minY = float.MaxValue, maxX = float.MinValue, maxY = float.MinValue;
+        for (var k = 0; k < 4; k++)
+        {
+            var lx = (k & 1) == 0 ? x0 : x1;
+            var ly = (k & 2) == 0 ? y0 : y1;
+            var p = new Vector2(item.Position.X + lx * cos - ly * sin, item.Position.Y + lx * sin + ly * cos);
+            var s = Vector2.Transform(p, t);
+            minX = MathF.Min(minX, s.X); maxX = MathF.Max(maxX, s.X);
+            minY = MathF.Min(minY, s.Y); maxY = MathF.Max(maxY, s.Y);
+        }
+        var clip = _clips[_clipDepth];
+        var l = MathF.Max(minX + _passViewport.X, clip.Left);
+        var r = MathF.Min(maxX + _passViewport.X, clip.Right);
+        var top = MathF.Max(minY + _passViewport.Y, clip.Top);
+        var b = MathF.Min(maxY + _passViewport.Y, clip.Bottom);
+        if (r <= l || b <= top) return;
+        var area = (long)((r - l) * (b - top));
+        LastPixels += area;
+        if (source.Width > 1 && (maxX - minX) < source.Width * 0.99f) LastMinifiedPixels += area;
     }
 
     private void DrawRadial(in DrawItem item)

@@ -12,6 +12,11 @@ public sealed class SceneRenderer
 {
     private SpriteRenderer?[] _sprites = new SpriteRenderer?[256];
     private SpriteRenderer?[] _spriteScratch = new SpriteRenderer?[256];
+    // Beside each sprite, in drawing order, what was worked out from it: its box and its draw item. Read front to
+    // back every frame, it costs far less than visiting every renderer; it is worked out again when the renderer,
+    // its transform or its picture's binding changed.
+    private SpriteEntry[] _entries = new SpriteEntry[256];
+    private SpriteEntry[] _entryScratch = new SpriteEntry[256];
     private Camera[] _cameraScratch = Array.Empty<Camera>();
     private ICanvasDrawer[] _canvasScratch = Array.Empty<ICanvasDrawer>();
     private int _spriteCount;
@@ -71,10 +76,21 @@ public sealed class SceneRenderer
     internal void Add(SpriteRenderer sprite)
     {
         if (sprite.Slot >= 0) return;
-        if (_spriteCount == _sprites.Length) Array.Resize(ref _sprites, _sprites.Length * 2);
+        if (_spriteCount == _sprites.Length)
+        {
+            Array.Resize(ref _sprites, _sprites.Length * 2);
+            Array.Resize(ref _entries, _sprites.Length);
+        }
         sprite.Slot = _spriteCount;
+        _entries[_spriteCount] = default;
         _sprites[_spriteCount++] = sprite;
         _spritesUnsorted = true;
+    }
+
+    /// <summary>A registered renderer changed what it draws: its entry is worked out again at the next frame.</summary>
+    internal void SpriteChanged(int slot)
+    {
+        if ((uint)slot < (uint)_spriteCount) _entries[slot].Valid = false;
     }
 
     internal void Remove(SpriteRenderer sprite)
@@ -114,6 +130,7 @@ public sealed class SceneRenderer
 
         var drawn = 0;
         var seen = 0;
+        var bound = 0;
         for (var c = 0; c < _cameras.Count; c++)
         {
             var camera = _cameras[c];
@@ -121,12 +138,14 @@ public sealed class SceneRenderer
             var view = camera.ViewBounds;
             for (var i = 0; i < _spriteCount; i++)
             {
-                var sprite = _sprites[i]!;
-                var picture = sprite.Sprite;
-                if (picture == null || !picture.IsBound) continue;
-                var bounds = sprite.CurrentBounds();
-                if (!bounds.Intersects(view)) continue;
-                WriteItem(ref _list.AddDefault(), sprite, picture);
+                ref var entry = ref _entries[i];
+                if (!entry.Valid || entry.TransformVersion != entry.Transform!.Version ||
+                    entry.Picture != null && entry.PictureBinding != entry.Picture.Binding)
+                    Refresh(ref entry, _sprites[i]!);
+                if (!entry.Drawable) continue;
+                if (c == 0) bound++;
+                if (!entry.Bounds.Intersects(view)) continue;
+                _list.Add(in entry.Item);
                 if (c == 0) seen++;
             }
             drawn += _list.Count;
@@ -134,7 +153,7 @@ public sealed class SceneRenderer
             backend.DrawPass(pass, _list.Items);
         }
         LastDrawnSprites = drawn;
-        LastCulledSprites = _cameras.Count == 0 ? 0 : CountBound() - seen;
+        LastCulledSprites = bound - seen;
 
         if (_canvases.Count > 0)
         {
@@ -146,20 +165,40 @@ public sealed class SceneRenderer
         backend.EndFrame();
     }
 
-    private int CountBound()
+    private struct SpriteEntry
     {
-        var n = 0;
-        for (var i = 0; i < _spriteCount; i++)
-            if (_sprites[i]!.Sprite is { IsBound: true }) n++;
-        return n;
+        public Transform? Transform;
+        public Sprite? Picture;
+        public int TransformVersion;
+        public int PictureBinding;
+        public bool Valid;
+        public bool Drawable;
+        public BoundingBox2 Bounds;
+        public DrawItem Item;
     }
 
-    // Filled in place in the list: the item is large, and building it apart and copying it in costs more than the rest.
+    private static void Refresh(ref SpriteEntry entry, SpriteRenderer sprite)
+    {
+        var transform = sprite.OwnTransform;
+        var picture = sprite.Sprite;
+        entry.Transform = transform;
+        entry.TransformVersion = transform.Version;
+        entry.Picture = picture;
+        entry.PictureBinding = picture?.Binding ?? 0;
+        entry.Valid = true;
+        entry.Drawable = picture is { IsBound: true };
+        if (!entry.Drawable) return;
+        entry.Bounds = sprite.Bounds;
+        WriteItem(ref entry.Item, sprite, picture!);
+    }
+
+    // Filled in place, every field written once: the item is large, and building it apart and copying it in costs
+    // more than the rest.
     private static void WriteItem(ref DrawItem item, SpriteRenderer renderer, Sprite picture)
     {
         var source = picture.Source;
         var size = renderer.DrawSize;
-        var transform = renderer.Transform;
+        var transform = renderer.OwnTransform;
         var worldScale = transform.Scale;
         var sx = size.X * worldScale.X / source.Width;
         var sy = size.Y * worldScale.Y / source.Height;
@@ -177,7 +216,16 @@ public sealed class SceneRenderer
         item.Rotation = MathHelper.ToRadians(transform.Rotation);
         // Tints are given straight; blending wants them premultiplied.
         item.Color = c.A == 255 ? c : new Color(c.R * c.A / 255, c.G * c.A / 255, c.B * c.A / 255, (int)c.A);
+        item.Fill = FillMethod.None;
+        item.FillOrigin = default;
+        item.FillClockwise = false;
         item.FillAmount = 1f;
+        item.Text = null;
+        item.FontSize = 0f;
+        item.FontWeight = 0;
+        item.Alignment = default;
+        item.Wrap = false;
+        item.Size = default;
     }
 
     private void Prepare()
@@ -186,7 +234,15 @@ public sealed class SceneRenderer
         if (_spritesUnsorted)
         {
             OrderedSort.Sort(_sprites.AsSpan(0, _spriteCount), ref _spriteScratch, default(SpriteOrder));
-            for (var i = 0; i < _spriteCount; i++) _sprites[i]!.Slot = i;
+            // Each entry follows its sprite: the slot still says where it was.
+            if (_entryScratch.Length < _entries.Length) _entryScratch = new SpriteEntry[_entries.Length];
+            for (var i = 0; i < _spriteCount; i++)
+            {
+                var sprite = _sprites[i]!;
+                _entryScratch[i] = _entries[sprite.Slot];
+                sprite.Slot = i;
+            }
+            (_entries, _entryScratch) = (_entryScratch, _entries);
             _spritesUnsorted = false;
         }
         if (_camerasUnsorted)
@@ -210,9 +266,11 @@ public sealed class SceneRenderer
             var s = _sprites[i];
             if (s == null) continue;
             s.Slot = n;
+            _entries[n] = _entries[i];
             _sprites[n++] = s;
         }
         Array.Clear(_sprites, n, _spriteCount - n);
+        Array.Clear(_entries, n, _spriteCount - n);
         _spriteCount = n;
         _spritesHaveHoles = false;
     }

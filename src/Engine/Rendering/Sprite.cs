@@ -46,11 +46,15 @@ public sealed class Sprite
 
     public bool IsBound => Texture >= 0;
 
+    /// <summary>Counts the bindings, so whoever keeps what was worked out from one knows when it is stale.</summary>
+    internal int Binding { get; private set; }
+
     public void Bind(int texture, Rectangle source) => Bind(texture, source, PixelBorder(Border, WorldSize, source));
 
     /// <summary>Binds with a border already in source pixels; it is rounded and kept clear of a one-pixel middle.</summary>
     public void Bind(int texture, Rectangle source, SpriteBorder sourceBorder)
     {
+        Binding++;
         Texture = texture;
         Source = source;
         var (left, right) = FitPixels(sourceBorder.Left, sourceBorder.Right, source.Width);

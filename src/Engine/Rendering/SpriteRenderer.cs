@@ -13,19 +13,85 @@ public sealed class SpriteRenderer : Component
     // A copy starts unregistered: it registers itself when it goes live, and must never stand in the original's slot.
     [NotCopied] private SceneRenderer? _registeredWith;
 
-    public Sprite? Sprite { get; set; }
+    // Every property that shapes the picture tells the renderer, which keeps what it worked out from them until then.
+    private Sprite? _sprite;
+    private Color _color = Color.White;
+    private bool _flipX, _flipY;
+    private SpriteDrawMode _drawMode;
+    private Vector2 _size = Vector2.One;
+
+    public Sprite? Sprite
+    {
+        get => _sprite;
+        set
+        {
+            _sprite = value;
+            Changed();
+        }
+    }
 
     /// <summary>Multiplies the picture; its alpha fades it.</summary>
-    public Color Color { get; set; } = Color.White;
+    public Color Color
+    {
+        get => _color;
+        set
+        {
+            if (_color == value) return;
+            _color = value;
+            Changed();
+        }
+    }
 
     /// <summary>Mirrors about the pivot.</summary>
-    public bool FlipX { get; set; }
-    public bool FlipY { get; set; }
+    public bool FlipX
+    {
+        get => _flipX;
+        set
+        {
+            if (_flipX == value) return;
+            _flipX = value;
+            Changed();
+        }
+    }
 
-    public SpriteDrawMode DrawMode { get; set; }
+    public bool FlipY
+    {
+        get => _flipY;
+        set
+        {
+            if (_flipY == value) return;
+            _flipY = value;
+            Changed();
+        }
+    }
+
+    public SpriteDrawMode DrawMode
+    {
+        get => _drawMode;
+        set
+        {
+            if (_drawMode == value) return;
+            _drawMode = value;
+            Changed();
+        }
+    }
 
     /// <summary>World size when <see cref="DrawMode"/> is <see cref="SpriteDrawMode.Sized"/>.</summary>
-    public Vector2 Size { get; set; } = Vector2.One;
+    public Vector2 Size
+    {
+        get => _size;
+        set
+        {
+            if (_size == value) return;
+            _size = value;
+            Changed();
+        }
+    }
+
+    private void Changed()
+    {
+        if (Slot >= 0) _registeredWith?.SpriteChanged(Slot);
+    }
 
     internal int LayerOrder { get; private set; }
 
@@ -61,27 +127,10 @@ public sealed class SpriteRenderer : Component
     /// <summary>The world size drawn at scale 1.</summary>
     public Vector2 DrawSize => DrawMode == SpriteDrawMode.Sized ? Size : Sprite?.WorldSize ?? Vector2.Zero;
 
-    // The last box worked out, and what it was worked out from: the renderer culls every sprite every frame, and
-    // most of them (plots, scenery) have not moved since the frame before.
-    [NotCopied] private BoundingBox2 _cachedBounds;
-    [NotCopied] private int _cachedVersion = -1;
-    [NotCopied] private Sprite? _cachedSprite;
-    [NotCopied] private int _cachedShape = -1;
-    [NotCopied] private Vector2 _cachedSize;
+    // The renderer reads the transform of every sprite every frame; kept here, that costs no visit to the object.
+    [NotCopied] private Transform? _transform;
 
-    /// <summary><see cref="Bounds"/>, worked out again only when the transform, the picture or the size changed.</summary>
-    internal BoundingBox2 CurrentBounds()
-    {
-        var version = Transform.Version;
-        var shape = (FlipX ? 1 : 0) | (FlipY ? 2 : 0) | ((int)DrawMode << 2);
-        if (version == _cachedVersion && ReferenceEquals(Sprite, _cachedSprite) && shape == _cachedShape && Size == _cachedSize) return _cachedBounds;
-        _cachedBounds = Bounds;
-        _cachedVersion = version;
-        _cachedSprite = Sprite;
-        _cachedShape = shape;
-        _cachedSize = Size;
-        return _cachedBounds;
-    }
+    internal Transform OwnTransform => _transform ??= GameObject.Transform;
 
     /// <summary>The world-aligned box the sprite covers now (turned pictures give the box around them).</summary>
     public BoundingBox2 Bounds
@@ -90,7 +139,7 @@ public sealed class SpriteRenderer : Component
         {
             var size = DrawSize;
             var pivot = Sprite?.Pivot ?? new Vector2(0.5f, 0.5f);
-            var scale = Transform.Scale;
+            var scale = OwnTransform.Scale;
             var w = size.X * MathF.Abs(scale.X);
             var h = size.Y * MathF.Abs(scale.Y);
             // The pivot mirrors with the picture.
@@ -98,8 +147,8 @@ public sealed class SpriteRenderer : Component
             var py = (FlipY != scale.Y < 0) ? 1f - pivot.Y : pivot.Y;
             var left = -px * w;
             var bottom = -py * h;
-            var pos = Transform.Position;
-            var rotation = Transform.Rotation;
+            var pos = OwnTransform.Position;
+            var rotation = OwnTransform.Rotation;
             if (rotation == 0f)
                 return new BoundingBox2(new Vector2(pos.X + left, pos.Y + bottom), new Vector2(pos.X + left + w, pos.Y + bottom + h));
             var rad = MathHelper.ToRadians(rotation);

@@ -19,12 +19,18 @@ public sealed class RoutineRunner
         var r = new Routine(owner, body);
         // A routine runs to its first yield at once, as the frame's own routines do.
         Step(r);
-        if (r.IsRunning) _routines.Add(r);
+        if (r.IsRunning)
+        {
+            _routines.Add(r);
+            owner.HeldRoutines++;
+        }
         return r;
     }
 
     internal void StopAll(Component owner)
     {
+        // Most components that stop never started a routine; only those that hold one pay for the walk.
+        if (owner.HeldRoutines == 0) return;
         for (var i = 0; i < _routines.Count; i++)
             if (_routines[i].Owner == owner) _routines[i].Stop();
     }
@@ -41,7 +47,15 @@ public sealed class RoutineRunner
             if (IsWaiting(r)) continue;
             Step(r);
         }
-        _routines.RemoveAll(static r => !r.IsRunning);
+        // Finished routines leave the list in one pass, each owner counting one fewer.
+        var kept = 0;
+        for (var i = 0; i < _routines.Count; i++)
+        {
+            var r = _routines[i];
+            if (r.IsRunning) _routines[kept++] = r;
+            else r.Owner.HeldRoutines--;
+        }
+        _routines.RemoveRange(kept, _routines.Count - kept);
     }
 
     private bool IsWaiting(Routine r)

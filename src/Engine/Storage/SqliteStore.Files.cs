@@ -15,8 +15,9 @@ public sealed partial class SqliteStore
         "BEGIN; CREATE TABLE kv (key TEXT NOT NULL PRIMARY KEY, kind INTEGER NOT NULL, value) WITHOUT ROWID; " +
         $"PRAGMA user_version = {SchemaVersion}; COMMIT;";
 
-    // Pages of log after which SQLite checkpoints by itself, and the size it trims the log back to: the log stays
-    // a few hundred kilobytes however long the play.
+    // Pages of log after which a checkpoint is asked for (SQLite's own automatic checkpoint at this size is what the
+    // writer's log hook replaces, see SqliteStore.Checkpoints.cs), and the size the log is trimmed back to: the log
+    // stays a megabyte or so however long the play.
     private const int AutoCheckpointPages = 256;
     private const int LogSizeLimit = 1024 * 1024;
 
@@ -82,7 +83,7 @@ public sealed partial class SqliteStore
     {
         try
         {
-            _link = StoreLink.Open(FilePath, Log, out _);
+            Linked(StoreLink.Open(FilePath, Log, out _, !_checkpointsOnFrame));
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {

@@ -1,4 +1,5 @@
 using System.Diagnostics;
+using System.Runtime.InteropServices;
 using System.Globalization;
 using Microsoft.Data.Sqlite;
 using SQLitePCL;
@@ -36,6 +37,7 @@ public sealed partial class SqliteStore : IKeyValueStore
     private double _nextAttempt;
     private double _lastCheckpoint;
     private bool _uncheckpointed;
+    private bool _checkpointsOnFrame;
     private bool _disposed;
 
     private SqliteStore(string path, Action<string> log)
@@ -206,7 +208,8 @@ public sealed partial class SqliteStore : IKeyValueStore
         // While failing, an attempt is made even with nothing pending, so the store learns when writing works again.
         if (_dirty.Count == 0 && !_rewriteAll && LastCommitError == null)
         {
-            if (_uncheckpointed && _link != null && Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
+            if ((_uncheckpointed || _link?.Checkpoints is { LastComplete: false }) && _link != null &&
+                Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
             return;
         }
         if (LastCommitError != null && Clock() < _nextAttempt) return;
@@ -233,11 +236,11 @@ public sealed partial class SqliteStore : IKeyValueStore
             }
             if (_link == null)
             {
-                _link = StoreLink.Open(FilePath, Log, out var empty);
+                Linked(StoreLink.Open(FilePath, Log, out var empty, !_checkpointsOnFrame));
                 if (empty) _rewriteAll = true;
             }
-            if (_rewriteAll) _link.WriteAll(_values);
-            else _link.WriteChanges(_dirty, _values);
+            if (_rewriteAll) _link!.WriteAll(_values);
+            else _link!.WriteChanges(_dirty, _values);
         }
         catch (Exception e) when (e is SqliteException or IOException or UnauthorizedAccessException or InvalidDataException)
         {
@@ -254,7 +257,9 @@ public sealed partial class SqliteStore : IKeyValueStore
             LastCommitError = null;
             FailedAttempts = 0;
         }
-        if (Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
+        if (_link!.LogPages >= HardLogPages) CheckpointOnFrame();
+        else if (Clock() - _lastCheckpoint >= CheckpointSeconds) Checkpoint();
+        else if (_link.LogPages >= AskLogPages) AskForCheckpoint();
         return true;
     }
 
@@ -264,29 +269,15 @@ public sealed partial class SqliteStore : IKeyValueStore
             Log($"the saved state cannot be written to {FilePath} ({Describe(e)}); changes are kept in memory and written when it works again");
         LastCommitError = e;
         FailedAttempts++;
+        // A disk that refused a write may be short of room (SQLite says so as a full disk or as an I/O error): the
+        // log must reuse its own room as soon as it can, so checkpoints run inside the commit from here on, where
+        // nothing is written while one runs, as they did before there was a checkpoint thread.
+        _checkpointsOnFrame = true;
         _nextAttempt = Clock() + RetryPauses[Math.Min(FailedAttempts, RetryPauses.Length) - 1];
         // The connection may be read-only or half-broken; the next attempt starts afresh and writes everything.
         _link?.Dispose();
         _link = null;
         _rewriteAll = true;
-    }
-
-    private void Checkpoint()
-    {
-        _lastCheckpoint = Clock();
-        if (_link == null) return;
-        if (_link.HasMoved())
-        {
-            // Everything written since went to a file no one will open again: write the whole farm where it belongs.
-            Log($"{FilePath} was removed or replaced while the game ran; the farm is written there anew");
-            _link.Dispose();
-            _link = null;
-            _rewriteAll = true;
-            TryWrite();
-            return;
-        }
-        // A checkpoint that cannot run now (a reader elsewhere) runs at the next one; it loses nothing.
-        if (_link.Checkpoint()) _uncheckpointed = false;
     }
 
     /// <summary>A short reason for the log: SQLite's message without the exception's type.</summary>
@@ -332,7 +323,11 @@ public sealed partial class SqliteStore : IKeyValueStore
             }
             else if (failing)
                 Log($"the last attempt to save worked: {FilePath} holds everything");
-            else _link?.Checkpoint();
+            else
+            {
+                _link?.StopCheckpoints();
+                _link?.Checkpoint();
+            }
         }
         finally
         {
@@ -371,10 +366,14 @@ public sealed partial class SqliteStore : IKeyValueStore
         private readonly sqlite3_stmt _delete;
         private readonly sqlite3_stmt _deleteAll;
         private readonly sqlite3_stmt _checkpoint;
+        private GCHandle _self;
 
-        private StoreLink(SqliteConnection connection)
+        private StoreLink(SqliteConnection connection, string path, bool checkpointThread)
         {
             _connection = connection;
+            _self = GCHandle.Alloc(this, GCHandleType.Weak);
+            sqlite3_wal_hook(connection.Handle!.DangerousGetHandle(), s_logHook, GCHandle.ToIntPtr(_self));
+            Checkpoints = checkpointThread ? new CheckpointThread(path) : null;
             _begin = Prepare("BEGIN IMMEDIATE");
             _commit = Prepare("COMMIT");
             _rollback = Prepare("ROLLBACK");
@@ -385,12 +384,25 @@ public sealed partial class SqliteStore : IKeyValueStore
             _checkpoint = Prepare("PRAGMA wal_checkpoint(PASSIVE)");
         }
 
+        /// <summary>Pages in the log after the last commit, as SQLite's log hook said.</summary>
+        public int LogPages { get; set; }
+
+        /// <summary>The thread that checkpoints for this link; null once stopped.</summary>
+        public CheckpointThread? Checkpoints { get; private set; }
+
+        /// <summary>Stops the checkpoint thread, waiting for a checkpoint it is running; the frame checkpoints from here on.</summary>
+        public void StopCheckpoints()
+        {
+            Checkpoints?.Dispose();
+            Checkpoints = null;
+        }
+
         /// <summary>
         /// Opens the file for writing, making its table when it has none (<paramref name="empty"/>: then it holds
         /// nothing yet, and everything in memory must be written). A file that has become something else than a
         /// store of ours (a short write on a full disk, a file put in its place) is moved aside, never written over.
         /// </summary>
-        public static StoreLink Open(string path, Action<string> log, out bool empty)
+        public static StoreLink Open(string path, Action<string> log, out bool empty, bool checkpointThread = true)
         {
             if (File.Exists(path) && CheckHeader(path) is { } bad) SetAside(path, bad, log);
             var connection = Connect(path, SqliteOpenMode.ReadWriteCreate);
@@ -406,9 +418,9 @@ public sealed partial class SqliteStore : IKeyValueStore
                 {
                     connection.Dispose();
                     SetAside(path, damage, log);
-                    return Open(path, log, out empty);
+                    return Open(path, log, out empty, checkpointThread);
                 }
-                return new StoreLink(connection);
+                return new StoreLink(connection, path, checkpointThread);
             }
             catch
             {
@@ -505,14 +517,7 @@ public sealed partial class SqliteStore : IKeyValueStore
         private static extern int sqlite3_file_control(IntPtr db, byte[] name, int op, ref int arg);
 
         /// <summary>Copies the log into the file so a damaged log could cost only what came after. True when all of it went.</summary>
-        public bool Checkpoint()
-        {
-            var rc = raw.sqlite3_step(_checkpoint);
-            var complete = rc == raw.SQLITE_ROW && raw.sqlite3_column_int(_checkpoint, 0) == 0 &&
-                           raw.sqlite3_column_int(_checkpoint, 1) == raw.sqlite3_column_int(_checkpoint, 2);
-            raw.sqlite3_reset(_checkpoint);
-            return complete;
-        }
+        public bool Checkpoint() => StepCheckpoint(_checkpoint);
 
         private void Run(sqlite3_stmt statement)
         {
@@ -537,6 +542,9 @@ public sealed partial class SqliteStore : IKeyValueStore
 
         public void Dispose()
         {
+            StopCheckpoints();
+            sqlite3_wal_hook(_connection.Handle!.DangerousGetHandle(), null, IntPtr.Zero);
+            if (_self.IsAllocated) _self.Free();
             _begin.Dispose();
             _commit.Dispose();
             _rollback.Dispose();

@@ -52,7 +52,8 @@ public sealed class Sound : Component, IUpdatable
 
     // How often each ambient call comes, in the order of the ambient clips (birds, breeze, rooster, cuckoo): the
     // rooster crows now and then, not every other minute.
-    private static readonly int[] s_ambientWeights = { 4, 4, 1, 3 };
+    // Made with the sound object: a static array would be made at its first use, during play.
+    private readonly int[] _ambientWeights = { 4, 4, 1, 3 };
 
     private readonly Random _random = new();
     private double _duckUntil = double.NegativeInfinity;
@@ -301,7 +302,7 @@ public sealed class Sound : Component, IUpdatable
         return _lastAmbient = count - 1;
     }
 
-    private static int AmbientWeight(int i) => i < s_ambientWeights.Length ? s_ambientWeights[i] : 1;
+    private int AmbientWeight(int i) => i < _ambientWeights.Length ? _ambientWeights[i] : 1;
 
     private IEnumerator QuitLater()
     {

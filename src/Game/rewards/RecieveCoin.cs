@@ -79,6 +79,9 @@ public sealed class RecieveCoin : Component, IUpdatable
 
     public bool IsFlying => isRun && !PointedCoin;
 
+    /// <summary>Waiting in its pool's free list.</summary>
+    [NotCopied] internal bool InPool;
+
     /// <summary>Where the picture is now, in the canvas's world (window pixels, y up).</summary>
     public Vector2 CoinPosition => Coin.Transform.Position;
 
@@ -113,11 +116,11 @@ public sealed class RecieveCoin : Component, IUpdatable
             _labelNumber = amount;
         }
 
-        var found = GameObject.FindActive(TargetNames[kind]);
+        var found = pool.TargetOf(kind);
         _target = found?.Transform;
         _targetOnMap = found != null && found.GetComponent<RectTransform>() == null;
         // The HUD's count waits for the coin: it ticks up when the coin lands, not when the gold was paid.
-        _counter = kind >= KindGold ? Core.HudCounter.Of(kind == KindGold ? "txtgold" : "txtdiamond") : null;
+        _counter = kind >= KindGold ? pool.CounterOf(kind == KindGold ? 0 : 1) : null;
         _counter?.Hold(amount);
 
         if (kind == KindExperience)

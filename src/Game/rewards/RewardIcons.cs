@@ -26,6 +26,12 @@ public sealed class RewardIcons : Component, IUpdatable
     private readonly List<RecieveCoin> _free = new();
     private readonly List<RecieveCoin> _all = new();
 
+    // Each kind's target and HUD counter, looked up once and kept while they stay live: a launch must not search
+    // the whole farm by name, and a farm with thousands of plots launches dozens of icons a frame while harvesting.
+    private readonly GameObject?[] _targets = new GameObject?[5];
+    private readonly long[] _targetMissFrame = { -1, -1, -1, -1, -1 };
+    private readonly Core.HudCounter?[] _counters = new Core.HudCounter?[2];
+
     /// <summary>Icons in flight or still popping up.</summary>
     public int ActiveCount => _all.Count - _free.Count;
 
@@ -61,6 +67,7 @@ public sealed class RewardIcons : Component, IUpdatable
         {
             icon = _free[^1];
             _free.RemoveAt(_free.Count - 1);
+            icon.InPool = false;
         }
         else
         {
@@ -105,6 +112,33 @@ public sealed class RewardIcons : Component, IUpdatable
     internal void Return(RecieveCoin icon)
     {
         icon.GameObject.SetActive(false);
-        if (!_free.Contains(icon)) _free.Add(icon);
+        if (icon.InPool) return;
+        icon.InPool = true;
+        _free.Add(icon);
+    }
+
+    /// <summary>
+    /// The live object a kind of icon flies to (<see cref="RecieveCoin.TargetName"/>), or null. Kept from the last
+    /// look-up while it stays live; a target not found is looked for again at most once a frame.
+    /// </summary>
+    internal GameObject? TargetOf(int kind)
+    {
+        var kept = _targets[kind];
+        if (kept is { IsDestroyed: false, IsLive: true }) return kept;
+        _targets[kind] = null;
+        var frame = Rt.Time.FrameCount;
+        if (_targetMissFrame[kind] == frame) return null;
+        var found = GameObject.FindActive(RecieveCoin.TargetName(kind));
+        if (found == null) _targetMissFrame[kind] = frame;
+        _targets[kind] = found;
+        return found;
+    }
+
+    /// <summary>The HUD counter gold (0) or diamonds (1) tick on, kept as <see cref="TargetOf"/> keeps targets.</summary>
+    internal Core.HudCounter? CounterOf(int which)
+    {
+        var kept = _counters[which];
+        if (kept is { IsDestroyed: false } && kept.GameObject.IsLive) return kept;
+        return _counters[which] = Core.HudCounter.Of(which == 0 ? "txtgold" : "txtdiamond");
     }
 }

@@ -299,4 +299,82 @@ public class SceneRendererTests
             list.Add(DrawItem.Solid(Vector2.Zero, Vector2.One, Color.White));
         }
     }
+
+    public static TheoryData<string> Changes => new()
+    {
+        "moved", "parent moved", "parent mirrored", "turned", "picture swapped", "picture bound again", "tinted",
+        "flipped", "sized", "moved out of view", "another removed", "put first", "disabled and enabled",
+        "picture not bound", "grown out of view and back",
+    };
+
+    // What the renderer keeps from one frame to the next must never show a stale picture: a scene changed after it
+    // was drawn draws exactly as the same scene drawn for the first time.
+    [Theory]
+    [MemberData(nameof(Changes))]
+    public void ASpriteChangedAfterItWasDrawnDrawsAsIfDrawnForTheFirstTime(string change)
+    {
+        var changedLater = Draw(change, afterFirstFrame: true);
+        var changedFirst = Draw(change, afterFirstFrame: false);
+        Assert.Equal(changedFirst, changedLater);
+    }
+
+    private static List<(int Texture, Rectangle Source, Vector2 Position, Vector2 Origin, Vector2 Scale, float Rotation, Color Color)> Draw(string change, bool afterFirstFrame)
+    {
+        using var t = new TestRuntime();
+        MakeCamera();
+        var backend = new NullRenderBackend();
+        var parent = new GameObject("parent");
+        var a = Make(0, "Default", 0, new Vector2(-2f, 0f));
+        var b = Make(1, "Default", 1, new Vector2(0.5f, 0.5f));
+        var c = Make(2, "Default", 2, new Vector2(2f, -1f));
+        b.Transform.SetParent(parent.Transform);
+        var other = new Sprite("other", new Vector2(2f, 1f), new Vector2(0.25f, 0f));
+        other.Bind(3, new Rectangle(40, 5, 20, 10));
+        t.Frames(1);
+        if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+
+        switch (change)
+        {
+            case "moved": b.Transform.Position += new Vector2(1f, 0.5f); break;
+            case "parent moved": parent.Transform.Position = new Vector2(-1f, 2f); break;
+            case "parent mirrored": parent.Transform.LocalScale = new Vector2(-2f, 1f); break;
+            case "turned": b.Transform.Rotation = 30f; break;
+            case "picture swapped": b.Sprite = other; break;
+            case "picture bound again": b.Sprite!.Bind(2, new Rectangle(70, 20, 30, 30)); break;
+            case "tinted": b.Color = new Color(255, 100, 0, 128); break;
+            case "flipped": b.FlipX = true; break;
+            case "sized":
+                b.DrawMode = SpriteDrawMode.Sized;
+                b.Size = new Vector2(3f, 0.5f);
+                break;
+            case "moved out of view": b.Transform.Position = new Vector2(40f, 0f); break;
+            case "another removed":
+                GameObject.Destroy(a.GameObject);
+                t.Frames(1);
+                break;
+            case "put first": b.SortingOrder = -5; break;
+            case "disabled and enabled":
+                b.Enabled = false;
+                t.Frames(1);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                b.Transform.Position = new Vector2(-1f, -1f);
+                b.Enabled = true;
+                break;
+            case "picture not bound": b.Sprite = new Sprite("unbound", Vector2.One); break;
+            case "grown out of view and back":
+                b.Transform.LocalScale = new Vector2(100f, 100f);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                b.Transform.LocalScale = new Vector2(0.5f, 2f);
+                c.Transform.Position = new Vector2(30f, 0f);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                c.Transform.Position = new Vector2(2f, -1f);
+                break;
+            default: throw new ArgumentException(change);
+        }
+        t.Runtime.Renderer.Render(backend);
+        var drawn = new List<(int, Rectangle, Vector2, Vector2, Vector2, float, Color)>();
+        foreach (var item in backend.PassItems(0))
+            drawn.Add((item.Texture, item.Source, item.Position, item.Origin, item.Scale, item.Rotation, item.Color));
+        return drawn;
+    }
 }

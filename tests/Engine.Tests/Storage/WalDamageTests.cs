@@ -174,6 +174,8 @@ public sealed class WalDamageTests : IDisposable
             store.Commit();
             largest = Math.Max(largest, new FileInfo(wal).Length);
         }
+        // Checkpoints land on their own thread: the one asked for last is let land before the file is copied alone.
+        store.WaitForCheckpoint();
         File.Copy(_live.File(SqliteStore.FileName), CrashDb);
         store.Dispose();
 
@@ -181,5 +183,45 @@ public sealed class WalDamageTests : IDisposable
         using var fileAlone = SqliteStore.Open(_crash.Path).Store;
         var behind = seconds - 1 - fileAlone.GetInt("second", -1);
         Assert.True(behind <= SqliteStore.CheckpointSeconds + 1, $"the file alone is {behind} seconds behind");
+    }
+
+    // On a disk so slow that every checkpoint outlasts a whole interval of play, the file alone still never falls
+    // more than two intervals behind: the frame waits for a checkpoint that is an interval late. The log stays small.
+    [Theory]
+    [InlineData(0)]
+    [InlineData(40)]
+    [InlineData(400)]
+    public void ASlowCheckpointNeverLetsTheFileFallMoreThanTwoIntervalsBehind(int slowMs)
+    {
+        var now = 0.0;
+        var store = SqliteStore.Open(_live.Path).Store;
+        store.Clock = () => now;
+        store.CheckpointDelay = TimeSpan.FromMilliseconds(slowMs);
+        var wal = _live.File(SqliteStore.FileName) + "-wal";
+        long largest = 0;
+        var worst = 0.0;
+        const int seconds = 30;
+        for (var f = 0; f < seconds * 60; f++)
+        {
+            now = (f + 1) / 60.0;
+            // Plots saving their timers a few times a second and a burst of new keys now and then: too little to
+            // fill the log, so only the interval asks for checkpoints.
+            if (f % 10 == 0) store.SetInt("frame", f);
+            if (f % 600 == 0)
+                for (var i = 0; i < 30; i++) store.SetString($"burst{f}-{i}", new string('b', 400));
+            store.Commit();
+            // Before any checkpoint the file holds the farm as it was opened, at 0.
+            worst = Math.Max(worst, now - Math.Max(0, store.FileAsOf));
+            largest = Math.Max(largest, new FileInfo(wal).Length);
+        }
+        store.WaitForCheckpoint();
+        Assert.True(store.FileAsOf >= seconds - 2 * SqliteStore.CheckpointSeconds, $"the last checkpoint landed was asked for at {store.FileAsOf} s");
+        store.Dispose();
+
+        // Two intervals, each ending on the first frame at or past it.
+        Assert.True(worst <= 2 * SqliteStore.CheckpointSeconds + 0.1, $"the file alone fell {worst:0.00} s behind");
+        Assert.True(largest <= 2 * 1024 * 1024, $"the log grew to {largest} bytes");
+        using var reopened = SqliteStore.Open(_live.Path).Store;
+        Assert.Equal(seconds * 60 - 10, reopened.GetInt("frame", -1));
     }
 }

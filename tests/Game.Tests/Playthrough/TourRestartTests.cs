@@ -268,7 +268,7 @@ public sealed class TourRestartTests : IDisposable
             {
                 // The deadline guards against a game that never gets there; it measures nothing.
                 var deadline = DateTime.UtcNow.AddSeconds(120);
-                while (!Said().Contains("huongdan int 14") || SavedStep(_player.DataFolder) != 14)
+                while (!Said().Contains("huongdan int 14") || Storage.LiveSaveFile.Int(_player.DataFolder, "huongdan") != 14)
                 {
                     Assert.False(game.HasExited, "the game ended by itself: " + Said());
                     Assert.True(DateTime.UtcNow < deadline, "the game never saved step 14: " + Said());
@@ -292,30 +292,5 @@ public sealed class TourRestartTests : IDisposable
             expect-notice "Click on the forest tree"
 
             """ + FromTree), "vi");
-    }
-
-    // The tour's step as the store's file holds it now, read beside the running game; null while unreadable.
-    private static int? SavedStep(string dataDir)
-    {
-        var file = Path.Combine(dataDir, Farm.Engine.Storage.SqliteStore.FileName);
-        if (!File.Exists(file)) return null;
-        try
-        {
-            var cs = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
-            {
-                DataSource = file,
-                Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString();
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection(cs);
-            connection.Open();
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT value FROM kv WHERE key = 'huongdan'";
-            return cmd.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException)
-        {
-            return null;
-        }
     }
 }

@@ -236,4 +236,35 @@ public sealed class RecieveCoinTests : IDisposable
         Assert.Subset(new HashSet<RecieveCoin>(first), again);
         Assert.Equal(20, again.Count);
     }
+
+    [Fact]
+    public void Each_launch_flies_to_the_target_that_stands_now_when_the_old_one_was_hidden_or_destroyed()
+    {
+        var first = Target(RecieveCoin.KindProduce);
+        var a = Icons.Fly(RecieveCoin.KindProduce, 1, new Vector2(0f, -2f));
+        _farm.Frames(2);
+        Assert.Equal(TargetOnCanvas(first), a.positionCoin[^1]);
+
+        // The target hidden and another of its name standing elsewhere: the next icon goes there.
+        first.GameObject.SetActive(false);
+        var second = new GameObject(RecieveCoin.TargetName(RecieveCoin.KindProduce));
+        second.Transform.Position = first.Position + new Vector2(3f, -1f);
+        var b = Icons.Fly(RecieveCoin.KindProduce, 1, new Vector2(0f, -2f));
+        _farm.Frames(2);
+        Assert.Equal(TargetOnCanvas(second.Transform), b.positionCoin[^1]);
+
+        // That one destroyed and the first shown again: back to the first.
+        GameObject.Destroy(second);
+        _farm.Frames(1);
+        first.GameObject.SetActive(true);
+        var c = Icons.Fly(RecieveCoin.KindProduce, 1, new Vector2(0f, -2f));
+        _farm.Frames(2);
+        Assert.Equal(TargetOnCanvas(first), c.positionCoin[^1]);
+
+        // Every icon lands and goes back to the pool once, however often it is put away.
+        _farm.RunUntil(() => Icons.ActiveCount == 0, 10f);
+        var again = new HashSet<RecieveCoin>();
+        for (var i = 0; i < 3; i++) again.Add(Icons.Fly(RecieveCoin.KindProduce, 1, new Vector2(0f, -2f)));
+        Assert.Equal(3, again.Count);
+    }
 }

@@ -17,6 +17,13 @@ public sealed class SoundFrameTests
         SoundLibrary.Wait();
         using var session = new FarmSession(setUp: store => store.SetInt("level", 3));
         var player = Farm.Game.Core.Sound.instance!;
+        session.Seconds(2f);
+        // Once the farm has settled, its first ambient calls cost nothing either: nothing is made at a first use.
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        session.Frames(60 * 14);
+        var first = GC.GetAllocatedBytesForCurrentThread() - before;
+        Assert.True(first == 0, $"{first} bytes over the first ambient calls");
+
         player.batSetting();
         session.Seconds(20f);
 

@@ -216,28 +216,8 @@ public sealed class SaveFailureGameTests : IDisposable
         Assert.True(code == ExitCodes.Passed, output);
     }
 
-    /// <summary>The plot's timer as the file holds it now (its log included), read beside the running game; null while unreadable.</summary>
-    private static int? SavedTimer(string dataDir)
-    {
-        try
-        {
-            var cs = new Microsoft.Data.Sqlite.SqliteConnectionStringBuilder
-            {
-                DataSource = Path.Combine(dataDir, SqliteStore.FileName),
-                Mode = Microsoft.Data.Sqlite.SqliteOpenMode.ReadOnly,
-                Pooling = false,
-            }.ToString();
-            using var connection = new Microsoft.Data.Sqlite.SqliteConnection(cs);
-            connection.Open();
-            using var cmd = connection.CreateCommand();
-            cmd.CommandText = "SELECT value FROM kv WHERE key = 'timeodatodat0'";
-            return cmd.ExecuteScalar() is long v ? (int)v : null;
-        }
-        catch (Microsoft.Data.Sqlite.SqliteException)
-        {
-            return null;
-        }
-    }
+    /// <summary>The plot's timer as the file holds it now, read beside the running game; null while unreadable.</summary>
+    private static int? SavedTimer(string dataDir) => LiveSaveFile.Int(dataDir, "timeodatodat0");
 
     // Waits for a condition the running game brings about; the deadline only guards against a game that never does.
     private static async Task Until(Process game, Func<bool> met, Func<string> said, string what)
