@@ -93,10 +93,25 @@ public sealed class TimerLine
                 break;
             }
             case Kind.Pen:
+            {
+                // As the crops: the animals' own seconds, read at one moment.
+                double soonest = double.MaxValue, latest = 0;
                 if (pen != null && !pen.IsDestroyed)
                     for (var slot = 1; slot <= ChuongVatNuoi.Slots; slot++)
-                        if (pen.Animal(slot) is { IsEating: true } animal) Take(animal.time, ref left, ref last, ref count);
+                    {
+                        if (pen.Animal(slot) is not { IsEating: true } animal) continue;
+                        count++;
+                        var exact = animal.ExactLeft;
+                        if (exact < soonest)
+                        {
+                            soonest = exact;
+                            left = Math.Max(0, animal.time);
+                        }
+                        if (exact > latest) latest = exact;
+                    }
+                if (count > 0) last = left + (int)Math.Round(latest - soonest);
                 break;
+            }
             case Kind.Factory:
                 if (factory != null && !factory.IsDestroyed && factory.Line.Count > 0)
                 {

@@ -37,34 +37,54 @@ public sealed class TimersPanelFrameTests
     }
 
     [Theory]
-    [InlineData(0.35f)]
-    [InlineData(0.7f)]
-    public void A_crops_line_reads_its_soonest_and_its_last_plot_at_one_moment(float apart)
+    [InlineData("crops", 0.35f)]
+    [InlineData("crops", 0.7f)]
+    [InlineData("hens", 0.35f)]
+    [InlineData("hens", 0.7f)]
+    public void A_line_reads_its_soonest_and_its_last_at_one_moment(string what, float apart)
     {
-        // Two plots of one crop planted a fraction of a second apart: each counts its own seconds.
+        // Two plots of one crop planted, or two hens fed, a fraction of a second apart: each counts its own seconds.
         using var farm = new FarmSession(screenWidth: 1280, screenHeight: 720);
-        farm.Relaunch();
+        farm.Relaunch(store =>
+        {
+            store.SetInt("slchuong0", 1);
+            store.SetFloat("xchuong00", 7f);
+            store.SetFloat("ychuong00", -4f);
+            store.SetInt("chuong00slvatnuoi", 2);
+            for (var n = 1; n <= 3; n++) store.SetString("trangthaianimal" + n + "chuong00", "doi");
+        });
         var scene = farm.Runtime.Scenes.Active;
-        var first = scene.FindActive("odat0")!.GetComponent<Farm.Game.Land.Odat>()!;
-        var second = scene.FindActive("odat1")!.GetComponent<Farm.Game.Land.Odat>()!;
-        first.trong(1);
+        Action first, second;
+        if (what == "crops")
+        {
+            var a = scene.FindActive("odat0")!.GetComponent<Farm.Game.Land.Odat>()!;
+            var b = scene.FindActive("odat1")!.GetComponent<Farm.Game.Land.Odat>()!;
+            (first, second) = (() => a.trong(1), () => b.trong(1));
+        }
+        else
+        {
+            var pen = scene.FindActive("chuong00")!.GetComponent<Farm.Game.Animals.ChuongVatNuoi>()!;
+            (first, second) = (() => pen.Animal(1)!.choVatNuoiAn(), () => pen.Animal(2)!.choVatNuoiAn());
+        }
+        first();
         farm.Seconds(apart);
-        second.trong(1);
+        second();
         farm.Frames(2);
         var dialog = TimersDialog.instance!;
         dialog.Open();
         farm.Frames(1);
-        Assert.Equal(2, dialog.Lines[0].Count);
-        var row = dialog.Lines[0].row;
-        // Over a few seconds, frame by frame, the last plot stays the same whole number of seconds behind the
-        // soonest; before, the two texts ticked on their plots' own seconds and drew apart and together again.
+        var line = dialog.Lines.Single(l => l.kind == (what == "crops" ? TimerLine.Kind.Crops : TimerLine.Kind.Pen));
+        Assert.Equal(2, line.Count);
+        var row = line.row;
+        // Over a few seconds, frame by frame, the last stays the same whole number of seconds behind the soonest;
+        // before, the two texts ticked on their own things' seconds and drew apart and together again.
         var gaps = new HashSet<int>();
         for (var frame = 0; frame < 240; frame++)
         {
             farm.Frames(1);
             var detail = row.detail.Value;
-            var at = detail.IndexOf("in ", StringComparison.Ordinal);
-            Assert.True(at >= 0, $"the crop line's detail reads \"{detail}\"");
+            var at = detail.LastIndexOf("in ", StringComparison.Ordinal);
+            Assert.True(at >= 0, $"the line's detail reads \"{detail}\"");
             gaps.Add(ClockSeconds(detail[(at + 3)..]) - ClockSeconds(row.time.Value));
         }
         Assert.Equal(new[] { (int)MathF.Round(apart) }, gaps.ToArray());
