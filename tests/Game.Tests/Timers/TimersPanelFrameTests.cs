@@ -123,7 +123,16 @@ public sealed class TimersPanelFrameTests
 
         TimersDialog.instance!.Open();
         farm.Frames(2);
+        PanelStandsWhole(runtime, wrong);
+        Assert.True(wrong.Count == 0, string.Join("\n", wrong));
+    }
+
+    private static void PanelStandsWhole(Runtime runtime, List<string> wrong)
+    {
+        var scene = runtime.Scenes.Active;
         var panel = scene.FindActive(TimersDialog.ObjectName)!.Transform.Find("panel")!;
+        var window = $"{runtime.Screen.Width}x{runtime.Screen.Height}: ";
+        var before = wrong.Count;
         AssertWhole(runtime, panel.GameObject, "the panel", wrong);
         foreach (var part in new[] { "title", "btnClose" })
             AssertWhole(runtime, panel.Find(part)!.GameObject, part, wrong);
@@ -133,8 +142,25 @@ public sealed class TimersPanelFrameTests
             if (runtime.Ui.TryGetScreenRect(scene.FindActive(pill)!, out var r) && r.Intersects(board))
                 wrong.Add($"the panel {board} covers the HUD's {pill} {r}");
         // The first rows show whole before the list needs scrolling; their texts fit their boxes.
-        var row = TimersDialog.instance.Lines[0].row;
+        var row = TimersDialog.instance!.Lines[0].row;
         AssertWhole(runtime, row.rect.GameObject, "the first line", wrong);
+        for (var i = before; i < wrong.Count; i++) wrong[i] = window + wrong[i];
+    }
+
+    [Fact]
+    public void The_open_panel_follows_the_window_as_it_is_resized()
+    {
+        using var farm = BusyFarmSession();
+        var runtime = farm.Runtime;
+        TimersDialog.instance!.Open();
+        farm.Frames(2);
+        var wrong = new List<string>();
+        foreach (var (w, h) in new[] { (800, 500), (2560, 500), (760, 1000), (1280, 720) })
+        {
+            runtime.Screen.Resize(w, h);
+            farm.Frames(2);
+            PanelStandsWhole(runtime, wrong);
+        }
         Assert.True(wrong.Count == 0, string.Join("\n", wrong));
     }
 }
