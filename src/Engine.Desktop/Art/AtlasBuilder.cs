@@ -435,6 +435,20 @@ public sealed class AtlasBuilder
             // Two pages at a time: each is handed over (to the GPU) and let go before more than a couple are held.
             Parallel.For(0, pageSizes.Count, new ParallelOptions { MaxDegreeOfParallelism = 2, CancellationToken = cancel }, (p, loop) =>
             {
+                // Band by band: the page's rows go up as they are decoded and its whole array is never made.
+                var streamed = sink is IAtlasStripSink strips ? AtlasStripReader.Read(Path.Combine(folder, PageFile(p)), p, pageSizes[p].X, pageSizes[p].Y, strips) : null;
+                if (streamed != null)
+                {
+                    if (streamed == false)
+                    {
+                        complete = false;
+                        loop.Stop();
+                        return;
+                    }
+                    MemoryTrace.Mark("page read " + p);
+                    SetProgress((float)Interlocked.Increment(ref loaded) / pageSizes.Count);
+                    return;
+                }
                 var info = new SKImageInfo(pageSizes[p].X, pageSizes[p].Y, SKColorType.Rgba8888, SKAlphaType.Premul);
                 using var codec = SKCodec.Create(Path.Combine(folder, PageFile(p)));
                 if (codec == null || codec.Info.Width != info.Width || codec.Info.Height != info.Height)
@@ -483,7 +497,7 @@ public sealed class AtlasBuilder
     }
 
     private static bool IsDamage(Exception e)
-        => e is IOException or FormatException or IndexOutOfRangeException or ArgumentException
+        => e is IOException or InvalidDataException or FormatException or IndexOutOfRangeException or ArgumentException
            || (e is AggregateException all && all.InnerExceptions.All(IsDamage));
 
     private sealed class Unbounded(Action<int, AtlasPage> pageReady) : IAtlasPageSink

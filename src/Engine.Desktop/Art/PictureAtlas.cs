@@ -15,7 +15,7 @@ namespace Farm.Engine.Desktop.Art;
 /// step a new atlas is built the same way and replaces the old one in place, so sprites keep drawing meanwhile. A lost
 /// device has its pages built again from the cache on disk, the same way.
 /// </summary>
-public sealed class PictureAtlas : IDisposable, IAtlasPageSink
+public sealed class PictureAtlas : IDisposable, IAtlasStripSink
 {
     // Pages alive at once, being made, queued or on their way up: two lets one be read while one is uploaded.
     private const int LivePages = 2;
@@ -30,6 +30,11 @@ public sealed class PictureAtlas : IDisposable, IAtlasPageSink
     private readonly List<Texture2D?> _incoming = new();
     private readonly ConcurrentQueue<(int Index, AtlasPage Page)> _arrived = new();
     private SemaphoreSlim _room = new(LivePages, LivePages);
+    // Bands of a cached page alive at once, and their buffers, which go round between the readers and the uploads.
+    private const int LiveStrips = 4;
+    private SemaphoreSlim _stripRoom = new(LiveStrips, LiveStrips);
+    private readonly ConcurrentBag<byte[]> _stripBuffers = new();
+    private readonly ConcurrentQueue<AtlasStrip> _strips = new();
     private readonly CancellationTokenSource _disposing = new();
     private Task<AtlasBuild>? _pending;
     private float _pendingStep;
@@ -78,6 +83,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasPageSink
     {
         // Each build counts its pages afresh, whatever one that failed half-way left taken.
         _room = new SemaphoreSlim(LivePages, LivePages);
+        _stripRoom = new SemaphoreSlim(LiveStrips, LiveStrips);
         return BuildOnWorker(step, after);
     }
 
@@ -94,6 +100,22 @@ public sealed class PictureAtlas : IDisposable, IAtlasPageSink
 
     // On a builder's thread: queues the page for the frame loop.
     void IAtlasPageSink.PageReady(int index, AtlasPage page) => _arrived.Enqueue((index, page));
+
+    byte[] IAtlasStripSink.WaitForStrip(int bytes)
+    {
+        _stripRoom.Wait(_disposing.Token);
+        while (_stripBuffers.TryTake(out var buffer))
+            if (buffer.Length >= bytes) return buffer;
+        return new byte[bytes];
+    }
+
+    void IAtlasStripSink.GiveBackStrip(byte[] buffer)
+    {
+        _stripBuffers.Add(buffer);
+        _stripRoom.Release();
+    }
+
+    void IAtlasStripSink.StripReady(AtlasStrip strip) => _strips.Enqueue(strip);
 
     /// <summary>
     /// Once a frame on the frame loop's thread: follows the window's size, uploads the pages that arrived and, when a
@@ -162,6 +184,29 @@ public sealed class PictureAtlas : IDisposable, IAtlasPageSink
 
     private void UploadArrived()
     {
+        while (_strips.TryDequeue(out var strip))
+        {
+            var index = strip.Page;
+            while (_incoming.Count <= index) _incoming.Add(null);
+            if (strip.Level == 0 && strip.Rect.Y == 0)
+            {
+                // A page sent again (a damaged cache drawn afresh) replaces the first one.
+                _incoming[index]?.Dispose();
+                _incoming[index] = new Texture2D(_device, strip.PageWidth, strip.PageHeight, true, SurfaceFormat.Color);
+            }
+            var texture = _incoming[index]!;
+            if (strip.Level < texture.LevelCount)
+                texture.SetData(strip.Level, strip.Rect, strip.Pixels, 0, strip.Rect.Width * strip.Rect.Height * 4);
+            if (strip.Level == 0)
+            {
+                _stripBuffers.Add(strip.Pixels);
+                _stripRoom.Release();
+            }
+            if (!strip.LastOfPage) continue;
+            MemoryTrace.Mark("uploaded page " + index);
+            strip = default;
+            MemoryRelief.AfterBigPass();
+        }
         while (_arrived.TryDequeue(out var arrived))
         {
             var (index, page) = arrived;
@@ -221,6 +266,8 @@ public sealed class PictureAtlas : IDisposable, IAtlasPageSink
         // The pixels went with each page's upload; only the placements are kept.
         Last = build.WithoutPixels();
         IsReady = true;
+        // The band buffers are not needed until the next build.
+        _stripBuffers.Clear();
         MemoryTrace.Mark("atlas bound");
         // The pages' arrays and whatever drawing them left behind are garbage now: back to the system before play.
         MemoryRelief.AfterBigPass();
@@ -242,6 +289,8 @@ public sealed class PictureAtlas : IDisposable, IAtlasPageSink
         // A build still running stops at its next page instead of waiting for room that never comes.
         _disposing.Cancel();
         while (_arrived.TryDequeue(out _)) { }
+        while (_strips.TryDequeue(out _)) { }
+        _stripBuffers.Clear();
         DropIncoming(0);
         for (var i = 0; i < _pageTextures.Count; i++) _pageTextures[i].Dispose();
         _pageTextures.Clear();

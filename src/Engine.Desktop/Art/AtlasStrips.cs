@@ -1,0 +1,78 @@
+using Microsoft.Xna.Framework;
+
+namespace Farm.Engine.Desktop.Art;
+
+/// <summary>A band of rows of one level of one page, on its way to the GPU.</summary>
+public readonly record struct AtlasStrip(int Page, int PageWidth, int PageHeight, int Level, Rectangle Rect, byte[] Pixels, bool LastOfPage);
+
+/// <summary>
+/// A receiver that takes a cached page as bands of rows instead of whole, so a page read from the disk never sits in
+/// memory at once beside the GPU's copy. Drawn pages still come whole, through <see cref="IAtlasPageSink.PageReady"/>.
+/// </summary>
+public interface IAtlasStripSink : IAtlasPageSink
+{
+    /// <summary>
+    /// Blocks while the receiver holds as many strips as it allows, then gives a buffer of at least
+    /// <paramref name="bytes"/> bytes to decode into. Each call is matched by <see cref="StripReady"/> or
+    /// <see cref="GiveBackStrip"/>.
+    /// </summary>
+    byte[] WaitForStrip(int bytes);
+
+    /// <summary>A buffer taken that will not be handed over (the page could not be read).</summary>
+    void GiveBackStrip(byte[] buffer);
+
+    /// <summary>
+    /// On a builder's thread. A page's level 0 comes top to bottom in strips (the buffer goes back to the receiver
+    /// once uploaded), then each smaller level whole, in its own array; the last of them is marked.
+    /// </summary>
+    void StripReady(AtlasStrip strip);
+}
+
+/// <summary>Reads one cached page band by band, making its mipmaps on the way.</summary>
+internal static class AtlasStripReader
+{
+    // Rows per band: about 1 MB of a full-width page. Even, so each band makes whole rows of the next level.
+    internal const int StripRows = 128;
+
+    /// <summary>
+    /// False when the file is not a readable page of that size (nothing more is handed over then); null when it is a
+    /// kind of PNG this reader does not read, for the picture library to decode whole instead.
+    /// </summary>
+    public static bool? Read(string file, int page, int width, int height, IAtlasStripSink sink)
+    {
+        using var reader = PngPageReader.Open(file);
+        if (reader == null) return null;
+        if (reader.Width != width || reader.Height != height) return false;
+        var stride = width * 4;
+        var halfW = AtlasPage.LevelSize(width, 1);
+        var halfH = AtlasPage.LevelSize(height, 1);
+        var half = width > 1 || height > 1 ? new byte[halfW * halfH * 4] : null;
+        for (var y = 0; y < height; y += StripRows)
+        {
+            var rows = Math.Min(StripRows, height - y);
+            var buffer = sink.WaitForStrip(rows * stride);
+            try
+            {
+                reader.ReadRows(buffer, rows);
+            }
+            catch
+            {
+                sink.GiveBackStrip(buffer);
+                throw;
+            }
+        if (half != null) AtlasPage.HalveRows(buffer, width, height, y, rows, half);
+            sink.StripReady(new AtlasStrip(page, width, height, 0, new Rectangle(0, y, width, rows), buffer, LastOfPage: half == null && y + rows == height));
+        }
+        if (half == null) return true;
+        var mips = AtlasPage.MipsBelow(half, halfW, halfH);
+        sink.StripReady(new AtlasStrip(page, width, height, 1, new Rectangle(0, 0, halfW, halfH), half, mips.Count == 0));
+        int w = halfW, h = halfH;
+        for (var i = 0; i < mips.Count; i++)
+        {
+            w = Math.Max(1, w >> 1);
+            h = Math.Max(1, h >> 1);
+            sink.StripReady(new AtlasStrip(page, width, height, i + 2, new Rectangle(0, 0, w, h), mips[i], i == mips.Count - 1));
+        }
+        return true;
+    }
+}

@@ -1,0 +1,131 @@
+using Farm.Engine.Desktop.Art;
+using Farm.Game.Art;
+using Microsoft.Xna.Framework;
+using SkiaSharp;
+
+namespace Farm.Desktop.Tests.Art;
+
+public class CachedPageStripTests
+{
+    // A receiver that takes the bands and puts each page back together, levels and all.
+    private sealed class Collecting : IAtlasStripSink
+    {
+        public readonly Dictionary<(int Page, int Level), byte[]> Levels = new();
+        public readonly HashSet<int> Finished = new();
+        public int MostBandBytes;
+
+        public void WaitForRoom() { }
+
+        public void GiveBackRoom() { }
+
+        public void PageReady(int index, AtlasPage page) => throw new InvalidOperationException("a cached page came whole");
+
+        public byte[] WaitForStrip(int bytes)
+        {
+            lock (Levels) MostBandBytes = Math.Max(MostBandBytes, bytes);
+            return new byte[bytes + 12];
+        }
+
+        public void GiveBackStrip(byte[] buffer) { }
+
+        public void StripReady(AtlasStrip s)
+        {
+            lock (Levels)
+            {
+                Assert.DoesNotContain(s.Page, Finished);
+                var w = AtlasPage.LevelSize(s.PageWidth, s.Level);
+                if (!Levels.TryGetValue((s.Page, s.Level), out var level))
+                    Levels[(s.Page, s.Level)] = level = new byte[w * AtlasPage.LevelSize(s.PageHeight, s.Level) * 4];
+                Assert.Equal(w, s.Rect.Width);
+                s.Pixels.AsSpan(0, s.Rect.Width * s.Rect.Height * 4).CopyTo(level.AsSpan(s.Rect.Y * w * 4));
+                if (s.LastOfPage) Finished.Add(s.Page);
+            }
+        }
+    }
+
+    [Fact]
+    public async Task A_cached_page_comes_in_bands_that_make_the_same_page_and_levels_as_a_whole_decode()
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        var first = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+        first.Build(0.5f, (_, _) => { });
+        await first.PendingSave;
+        // The whole decode by the picture library, as before.
+        var whole = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(0.5f);
+        Assert.True(whole.FromCache);
+
+        var sink = new Collecting();
+        var build = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(0.5f, sink);
+
+        Assert.True(build.FromCache);
+        Assert.Equal(whole.Placements, build.Placements);
+        Assert.InRange(sink.MostBandBytes, 1, AtlasStripReader.StripRows * whole.Pages[0].Width * 4);
+        for (var p = 0; p < build.PageCount; p++)
+        {
+            var page = whole.Pages[p];
+            Assert.Contains(p, sink.Finished);
+            Assert.True(page.Pixels.AsSpan().SequenceEqual(sink.Levels[(p, 0)]), $"page {p} differs from the whole decode");
+            for (var level = 1; level <= page.Mips.Count; level++)
+                Assert.True(page.Mips[level - 1].AsSpan().SequenceEqual(sink.Levels[(p, level)]), $"page {p} level {level} differs");
+            Assert.False(sink.Levels.ContainsKey((p, page.Mips.Count + 1)));
+        }
+    }
+
+    [Fact]
+    public void The_reader_premultiplies_as_the_picture_library_does_and_refuses_a_damaged_page()
+    {
+        using var folders = new ArtTestFolders();
+        // Every colour at every alpha, so each rounding of the premultiplication is met.
+        var info = new SKImageInfo(256, 256, SKColorType.Rgba8888, SKAlphaType.Unpremul);
+        using var bitmap = new SKBitmap(info);
+        var straight = new byte[256 * 256 * 4];
+        for (var a = 0; a < 256; a++)
+            for (var c = 0; c < 256; c++)
+            {
+                var i = (a * 256 + c) * 4;
+                straight[i] = (byte)c;
+                straight[i + 1] = (byte)(255 - c);
+                straight[i + 2] = (byte)(c * 7);
+                straight[i + 3] = (byte)a;
+            }
+        System.Runtime.InteropServices.Marshal.Copy(straight, 0, bitmap.GetPixels(), straight.Length);
+        var file = Path.Combine(folders.Scratch, "page.png");
+        using (var stream = File.Create(file))
+            Assert.True(bitmap.Encode(stream, SKEncodedImageFormat.Png, 100));
+
+        var expected = new byte[straight.Length];
+        using (var codec = SKCodec.Create(file))
+        {
+            var handle = System.Runtime.InteropServices.GCHandle.Alloc(expected, System.Runtime.InteropServices.GCHandleType.Pinned);
+            try
+            {
+                Assert.Equal(SKCodecResult.Success, codec.GetPixels(info.WithAlphaType(SKAlphaType.Premul), handle.AddrOfPinnedObject()));
+            }
+            finally
+            {
+                handle.Free();
+            }
+        }
+        var read = new byte[straight.Length];
+        using (var reader = PngPageReader.Open(file)!)
+        {
+            // Bands of uneven heights, as the last band of a page is.
+            reader.ReadRows(read, 100);
+            reader.ReadRows(read.AsSpan(100 * 256 * 4), 99);
+            reader.ReadRows(read.AsSpan(199 * 256 * 4), 57);
+        }
+        Assert.True(expected.AsSpan().SequenceEqual(read));
+
+        // One byte changed in the compressed pixels: the chunk's check fails instead of giving wrong pixels.
+        var bytes = File.ReadAllBytes(file);
+        var data = bytes.AsSpan().IndexOf("IDAT"u8) + 4;
+        bytes[data + 100] ^= 0x40;
+        File.WriteAllBytes(file, bytes);
+        using (var reader = PngPageReader.Open(file)!)
+            Assert.ThrowsAny<IOException>(() => reader.ReadRows(read, 256));
+        // Not a page at all.
+        File.WriteAllText(file, new string('x', 200));
+        Assert.Null(PngPageReader.Open(file));
+    }
+}
