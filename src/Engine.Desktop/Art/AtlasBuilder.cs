@@ -1,5 +1,4 @@
 using System.Diagnostics;
-using System.Security.Cryptography;
 using System.Text;
 using Farm.Engine.Graphics;
 using Farm.Engine.Hosting;
@@ -63,14 +62,14 @@ public sealed class AtlasBuilder
             .Append('|').Append(_packer.PageSize).Append('|').Append(_packer.Padding)
             .Append('|').Append(_art.LockFileText())
             .ToString();
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..24];
+        return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(text)))[..24];
     }
 
     /// <summary>Parsed emoji depend only on the emoji package and on Skia's picture format, not on the catalogue.</summary>
     private string EmojiKey()
     {
         var text = "skp1|" + SkiaSharpVersion.Native + "|" + _art.LockFileText();
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(text)))[..16];
+        return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(text)))[..16];
     }
 
     /// <summary>Builds every page and returns them together, with their pixels (tests and tools).</summary>

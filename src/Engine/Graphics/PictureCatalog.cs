@@ -1,5 +1,5 @@
-using System.Security.Cryptography;
 using System.Text;
+using Farm.Engine.Hosting;
 using Farm.Engine.Rendering;
 
 namespace Farm.Engine.Graphics;
@@ -138,7 +138,7 @@ public sealed class PictureCatalog
             key.Append('|');
             e.Recipe.AppendKey(key);
         }
-        return Convert.ToHexStringLower(SHA256.HashData(Encoding.UTF8.GetBytes(key.ToString())));
+        return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(key.ToString())));
     }
 
     private bool ReachesItself(string name, PictureRecipe recipe, int depth)
