@@ -59,6 +59,23 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
     public string State => _state;
     public bool IsHungry => _state == Hungry;
     public bool IsEating => _state == Eating;
+
+    // When the second now counting down began, on the game's clock.
+    private double _secondStarted = double.NaN;
+
+    /// <summary>
+    /// Seconds left of the meal at this moment, with the part of the present second already gone: animals fed a
+    /// moment apart tick on their own seconds, and this puts them on one clock.
+    /// </summary>
+    public double ExactLeft
+    {
+        get
+        {
+            if (!IsEating || time <= 0) return 0;
+            var gone = double.IsNaN(_secondStarted) ? 0 : Math.Clamp(Rt.Time.TimeSinceStart - _secondStarted, 0, 1);
+            return time - gone;
+        }
+    }
     public bool IsReady => _state == Ready;
     public bool ProductShown => Transform.ChildCount > 0 && Transform.GetChild(0).GameObject.ActiveSelf;
     public bool NoFoodShown => Transform.ChildCount > 1 && Transform.GetChild(1).GameObject.ActiveSelf;
@@ -294,6 +311,8 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
             // The every-second save takes its turn among the farm's other timers.
             if (_saves != null) _saves.Request(this);
             else Save();
+            // A shortened first second counts as one that began that much earlier.
+            _secondStarted = Rt.Time.TimeSinceStart - (1f - wait);
             yield return Wait.Seconds(wait);
             wait = 1f;
             time -= 1;

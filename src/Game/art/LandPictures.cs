@@ -44,7 +44,8 @@ public static class LandPictures
         c.Add(new PictureEntry(HandDown, new Vector2(0.8f, 0.8f), new EmojiRecipe("backhand-index-pointing-down-default")) { Pivot = new Vector2(0.45f, 0.02f) });
         c.Add(new PictureEntry(HandUp, new Vector2(0.8f, 0.8f), new EmojiRecipe("backhand-index-pointing-up-default")) { Pivot = new Vector2(0.45f, 0.98f) });
         c.Add(new PictureEntry(HandGlow, new Vector2(140, 140), Glow()) { PixelsPerUnit = 1f });
-        c.Add(new PictureEntry(Banner, new Vector2(720, 84), BannerShape()) { PixelsPerUnit = 1f });
+        // Its round ends keep their shape on a banner cut to the width of its words.
+        c.Add(new PictureEntry(Banner, new Vector2(720, 84), BannerShape()) { PixelsPerUnit = 1f, Border = new Farm.Engine.Rendering.SpriteBorder(42, 0, 42, 0) });
         c.Add(new PictureEntry(TimerBar, new Vector2(220, 26), Bar(Hex(0x5e3a20, 0.85f), Hex(0x3b2414))) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerFill, new Vector2(214, 20), Bar(Hex(0x8ee35a), Hex(0x3f9a2a))) { PixelsPerUnit = 1f });
 

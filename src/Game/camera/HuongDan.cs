@@ -99,7 +99,8 @@ public sealed class HuongDan : Component, ILateUpdatable
     {
         yield return null;
         yield return null;
-        if (Tutorial.StepOf(Rt.Store) == loaded) TutorialResume.Show(Rt, this);
+        // Something the player did in those frames has led on by itself already.
+        if (Tutorial.StepOf(Rt.Store) == loaded && _messages.Count == 0) TutorialResume.Show(Rt, this);
     }
 
     /// <summary>The object that carries a hand.</summary>
@@ -184,6 +185,7 @@ public sealed class HuongDan : Component, ILateUpdatable
         GameObject.Destroy(message, MessageLife);
         _slotOf = parent;
         _slot = MessageSlot.None;
+        _wordsWidth = -1f;
         FindPlots();
         PlaceMessage(place == TutorialMessagePlace.Map ? MessageSlot.Top : MessageSlot.Middle);
     }
@@ -240,6 +242,11 @@ public sealed class HuongDan : Component, ILateUpdatable
             AddObject(into, TutorialScript.ForestTreeName);
             AddObject(into, "DialogPhacayRung");
         }
+        if ((wanted & TutorialTarget.Truck) != 0)
+        {
+            AddObject(into, Scenes.FarmMap.TruckName);
+            if (Storage.DialogDonHang.instance?.xe?.tripPlate is { } plate) AddObject(into, plate);
+        }
         if ((wanted & TutorialTarget.Factory) != 0) AddObject(into, TourFactory);
         if ((wanted & TutorialTarget.FactoryDialog) != 0)
         {
@@ -279,6 +286,14 @@ public sealed class HuongDan : Component, ILateUpdatable
             var picture = _pictures[i];
             if (picture.Sprite == null || !picture.GameObject.ActiveInHierarchy) continue;
             var b = picture.Bounds;
+            min = any ? Vector2.Min(min, b.Min) : b.Min;
+            max = any ? Vector2.Max(max, b.Max) : b.Max;
+            any = true;
+        }
+        // And the place a tap on it takes, where that reaches past its pictures.
+        if (target.GetComponent<Farm.Engine.Physics.Collider2D>() is { } collider)
+        {
+            var b = Farm.Engine.Automation.ScreenProbe.ColliderBounds(collider);
             min = any ? Vector2.Min(min, b.Min) : b.Min;
             max = any ? Vector2.Max(max, b.Max) : b.Max;
             any = true;
@@ -350,14 +365,31 @@ public sealed class HuongDan : Component, ILateUpdatable
         }
         var centre = top;
         var height = MessageHeight;
+        var width = MessageWidth;
+        var x = 0f;
         if (bestCover > 0f)
         {
             // A free band for the whole banner, else for a lower one that still holds its line of text.
-            var free = FreeTop(scale, bestRect.Y, MessageHeight);
-            if (free == null && FreeTop(scale, bestRect.Y, CompactHeight) is { } low)
+            var free = FreeTop(scale, bestRect.Y, MessageHeight, MessageWidth, 0f);
+            if (free == null && FreeTop(scale, bestRect.Y, CompactHeight, MessageWidth, 0f) is { } low)
             {
                 free = low;
                 height = CompactHeight;
+            }
+            // Where the things to touch stand one above the other across the middle, a banner as wide as its words,
+            // at the left or the right of the window.
+            if (free == null && NarrowWidth() is { } narrow)
+            {
+                var side = (screen.Width - narrow * scale) * 0.5f / scale - SideMargin;
+                for (var k = 0; k < 2 && free == null; k++)
+                {
+                    var at = k == 0 ? -side : side;
+                    if (side <= 0f) break;
+                    free = FreeTop(scale, bestRect.Y, MessageHeight, narrow, at);
+                    if (free == null) continue;
+                    width = narrow;
+                    x = at;
+                }
             }
             if (free is { } y0)
             {
@@ -365,30 +397,59 @@ public sealed class HuongDan : Component, ILateUpdatable
                 centre = (y0 + height * scale * 0.5f) / scale;
             }
         }
-        if (best == _slot && height == _height && (best is not (MessageSlot.Top or MessageSlot.Free) || centre == _topCentre)) return;
+        if (best == _slot && height == _height && width == _width && x == _x
+            && (best is not (MessageSlot.Top or MessageSlot.Free) || centre == _topCentre)) return;
         _slot = best;
         _topCentre = centre;
         _height = height;
+        _width = width;
+        _x = x;
         var anchorY = best switch { MessageSlot.Top or MessageSlot.Free => 1f, MessageSlot.Bottom => 0f, _ => 0.5f };
         var y = best switch { MessageSlot.Top or MessageSlot.Free => -centre, MessageSlot.Bottom => BottomCentre, _ => 0f };
         var anchor = new Vector2(0.5f, anchorY);
-        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(0f, y), new Vector2(MessageWidth, height));
+        _slotOf.Set(anchor, anchor, new Vector2(0.5f, 0.5f), new Vector2(x, y), new Vector2(width, height));
+    }
+
+    // Canvas units between a side banner and the window's edge, and around its words.
+    private const float SideMargin = 16f, WordsPadding = 40f;
+
+    private float _width = MessageWidth, _x;
+    private float _wordsWidth = -1f;
+
+    // The banner as wide as its words, where that is narrower than the whole one; null where it is not.
+    private float? NarrowWidth()
+    {
+        if (_wordsWidth < 0f)
+        {
+            _wordsWidth = 0f;
+            if (_messages.Count > 0 && _messages[^1].Transform.GetChild(0).GameObject.GetComponentInChildren<Text>(true) is { } label)
+                _wordsWidth = label.MeasuredSize.X;
+        }
+        var w = _wordsWidth + 2f * WordsPadding;
+        return _wordsWidth > 0f && w < MessageWidth ? w : null;
     }
 
     /// <summary>
     /// Where every slot covers a target: the top of a free band just above or below one of the targets, between the
     /// HUD and the window's foot, the one nearest <paramref name="near"/>; null when there is none.
     /// </summary>
-    private float? FreeTop(float scale, float near, float height)
+    private float? FreeTop(float scale, float near, float height, float width, float offset)
     {
         var screen = Rt.Screen;
-        var w = MessageWidth * scale;
+        var w = width * scale;
         var h = height * scale;
+        var left = (screen.Width - w) * 0.5f + offset * scale;
         var gap = HudGap * scale;
         var lowest = (_hud?.BottomPixels ?? 0f) + gap;
         var highest = screen.Height - h - gap;
         float? found = null;
         var distance = float.MaxValue;
+        // Where it would have stood, when that is clear at this width.
+        if (near >= lowest && near <= highest && Cover(new ScreenRect(left, near, w, h)) <= 0f)
+        {
+            found = near;
+            distance = 0f;
+        }
         for (var i = 0; i < _targets.Count; i++)
         {
             var target = _targets[i];
@@ -396,7 +457,7 @@ public sealed class HuongDan : Component, ILateUpdatable
             {
                 var y = side == 0 ? target.Y + target.Height + gap : target.Y - gap - h;
                 if (y < lowest || y > highest) continue;
-                if (Cover(new ScreenRect((screen.Width - w) * 0.5f, y, w, h)) > 0f) continue;
+                if (Cover(new ScreenRect(left, y, w, h)) > 0f) continue;
                 var d = MathF.Abs(y - near);
                 if (d >= distance) continue;
                 distance = d;

@@ -96,7 +96,7 @@ public static class TutorialResume
 
     /// <summary>
     /// Shows the step the tour goes on from: its hand on what the step asks for, and its message, once the farm's
-    /// objects stand. A first visit (step 1) shows the hand on the first plot alone.
+    /// objects stand. A first visit (step 1) shows the hand on the first plot and asks for a tap on the land.
     /// </summary>
     public static void Show(Runtime rt, HuongDan guide)
     {
@@ -105,9 +105,9 @@ public static class TutorialResume
         switch (step)
         {
             case >= (int)Harvest1 and <= (int)Harvest6:
+                // The first visit's word too: the farm opens straight on the ripe plots, with no card to close first.
                 Point(guide, bantaychi, Find("odat" + MachineText.Of(step - 1)) ?? Find("odat0"));
-                if (step > (int)Harvest1)
-                    Say(guide, TutorialMessagePlace.Map, "Bạn hãy nhấn vào ô đất để bắt đầu thu hoạch", "Click on the land to start harvest");
+                Say(guide, TutorialMessagePlace.Map, "Bạn hãy nhấn vào ô đất để bắt đầu thu hoạch", "Click on the land to start harvest");
                 break;
             case (int)Plant:
                 Point(guide, bantaychi, FirstEmptyPlot(store) ?? Find("odat0"));

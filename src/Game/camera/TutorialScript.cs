@@ -126,13 +126,15 @@ public static class TutorialScript
         >= (int)BuyPlot1 and <= (int)BuyPlot3 or (int)Bakery => TutorialTarget.Shop | TutorialTarget.ShopButton,
         (int)Deliver => TutorialTarget.FirstOrder,
         (int)OpenOrders => TutorialTarget.OrdersBoard,
-        (int)Saw => TutorialTarget.ForestTree,
+        // Just after the first delivery: the truck drives off with its time plate past the board it came from.
+        (int)Saw => TutorialTarget.ForestTree | TutorialTarget.OrdersBoard | TutorialTarget.Truck,
         (int)Produce => TutorialTarget.Factory | TutorialTarget.FactoryDialog,
         (int)Coop => TutorialTarget.Shop | TutorialTarget.ShopButton,
         >= (int)AnimalTab and <= (int)Chicken3 => TutorialTarget.Shop | TutorialTarget.ShopButton | TutorialTarget.Pen,
         (int)Feed => TutorialTarget.Pen | TutorialTarget.FeedDish,
-        // The tour's last word stands off the field the player has just planted.
-        0 => TutorialTarget.Field,
+        // The tour's last word stands off the field the player has just planted, and off the coop whose hens are
+        // eating under it.
+        0 => TutorialTarget.Field | TutorialTarget.Pen | TutorialTarget.FeedDish,
         _ => TutorialTarget.None,
     };
 

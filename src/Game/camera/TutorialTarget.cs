@@ -31,5 +31,8 @@ public enum TutorialTarget
 
     /// <summary>The orders board on the map.</summary>
     OrdersBoard = 8192,
+
+    /// <summary>The delivery truck and its trip's time plate.</summary>
+    Truck = 16384,
     Field = RipePlots | EmptyPlots | GrowingPlots,
 }

@@ -53,6 +53,23 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     public bool ShowsPlant => spr != null && spr.Sprite != null;
     public bool IsRipe => ShowsPlant && time <= 0;
     public bool IsGrowing => ShowsPlant && time > 0;
+
+    // When the second now counting down began, on the game's clock.
+    private double _secondStarted = double.NaN;
+
+    /// <summary>
+    /// Seconds left to ripen at this moment, with the part of the present second already gone: plots planted a
+    /// moment apart tick on their own seconds, and this puts them on one clock.
+    /// </summary>
+    public double ExactLeft
+    {
+        get
+        {
+            if (!IsGrowing) return 0;
+            var gone = double.IsNaN(_secondStarted) ? 0 : Math.Clamp(Rt.Time.TimeSinceStart - _secondStarted, 0, 1);
+            return time - gone;
+        }
+    }
     public bool BubbleShown => bubble != null && bubble.ActiveSelf;
 
     private static NongSan[] Crops => Catalogue.Default.ns.data;
@@ -240,6 +257,8 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             // Plots that tick together share their saves out over the next frames.
             if (_saves != null) _saves.Request(this);
             else Save();
+            // A shortened first second counts as one that began that much earlier.
+            _secondStarted = Rt.Time.TimeSinceStart - (1f - wait);
             yield return Wait.Seconds(wait);
             wait = 1f;
             time -= 1;

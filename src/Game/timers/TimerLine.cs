@@ -71,18 +71,47 @@ public sealed class TimerLine
         switch (kind)
         {
             case Kind.Crops:
+            {
+                // Each plot counts its own seconds, so two planted a moment apart can read a second apart now and
+                // the same a moment later. The line reads them all at one moment: the soonest plot's clock, and
+                // the last one as that clock plus how far behind it the last plot is, in whole seconds.
+                double soonest = double.MaxValue, latest = 0;
                 for (var i = 0; i < plots.Count; i++)
                 {
                     var plot = plots[i];
                     if (plot.IsDestroyed || !plot.IsGrowing || plot.idcay != crop) continue;
-                    Take(plot.time, ref left, ref last, ref count);
+                    count++;
+                    var exact = plot.ExactLeft;
+                    if (exact < soonest)
+                    {
+                        soonest = exact;
+                        left = Math.Max(0, plot.time);
+                    }
+                    if (exact > latest) latest = exact;
                 }
+                if (count > 0) last = left + (int)Math.Round(latest - soonest);
                 break;
+            }
             case Kind.Pen:
+            {
+                // As the crops: the animals' own seconds, read at one moment.
+                double soonest = double.MaxValue, latest = 0;
                 if (pen != null && !pen.IsDestroyed)
                     for (var slot = 1; slot <= ChuongVatNuoi.Slots; slot++)
-                        if (pen.Animal(slot) is { IsEating: true } animal) Take(animal.time, ref left, ref last, ref count);
+                    {
+                        if (pen.Animal(slot) is not { IsEating: true } animal) continue;
+                        count++;
+                        var exact = animal.ExactLeft;
+                        if (exact < soonest)
+                        {
+                            soonest = exact;
+                            left = Math.Max(0, animal.time);
+                        }
+                        if (exact > latest) latest = exact;
+                    }
+                if (count > 0) last = left + (int)Math.Round(latest - soonest);
                 break;
+            }
             case Kind.Factory:
                 if (factory != null && !factory.IsDestroyed && factory.Line.Count > 0)
                 {

@@ -29,6 +29,9 @@ public sealed class TimersDialog : Component, IUpdatable
     public ScrollRect scroll = null!;
     public GameObject empty = null!;
 
+    /// <summary>The board; it stands under the HUD's pills and grows shorter where the window is low.</summary>
+    public RectTransform panel = null!;
+
     /// <summary>The HUD's button that opens the panel; hidden while the tour runs, which leads the player itself.</summary>
     public GameObject? hudButton;
 
@@ -77,6 +80,7 @@ public sealed class TimersDialog : Component, IUpdatable
         scroll.StopMovement();
         content.AnchoredPosition = Vector2.Zero;
         empty.SetActive(_lines.Count == 0);
+        Fit();
         root.SetActive(true);
         // As under the orders board, the map holds still under the panel: no pan, no zoom from a wheel or pinch.
         if (MainCamera.instance is { } camera) camera.camLock = true;
@@ -112,9 +116,46 @@ public sealed class TimersDialog : Component, IUpdatable
             }
         }
         if (!IsOpen) return;
+        if (Rt.Screen.Width != _fitWidth || Rt.Screen.Height != _fitHeight) Fit();
         var pictures = Rt.Pictures;
         for (var i = 0; i < _lines.Count; i++) _lines[i].Show(pictures);
         Wheel();
+    }
+
+    // Window pixels kept free between the HUD's pills and the board, and below the board.
+    private const float FitGap = 8f;
+
+    /// <summary>The lowest board: its title, one line and the well's edges.</summary>
+    public const float MinPanelHeight = 150f + 52f + 2f * TimersDialogBuilder.ListPadding + TimersDialogBuilder.RowHeight;
+
+    private int _fitWidth, _fitHeight;
+    private HudLayout? _hud;
+
+    /// <summary>
+    /// Stands the board in the room between the HUD's lowest part and the window's foot, in its middle, as tall as it
+    /// is laid out or as that room allows (the list then scrolls sooner).
+    /// </summary>
+    public void Fit()
+    {
+        var screen = Rt.Screen;
+        _fitWidth = screen.Width;
+        _fitHeight = screen.Height;
+        var canvas = GetComponent<Canvas>();
+        if (canvas == null || screen.Width <= 0 || screen.Height <= 0) return;
+        // The panel's canvas scale as its fit sets it for this window (that fit may not have run yet on a resize).
+        var fit = GetComponent<CanvasFit>();
+        var match = fit != null
+            ? CanvasFit.Match(screen.Width, screen.Height, canvas.ReferenceResolution, new Vector2(fit.minWidth, fit.minHeight))
+            : canvas.MatchWidthOrHeight;
+        var scale = HudLayout.ScaleFor(screen.Width, screen.Height, canvas.ReferenceResolution, match);
+        _hud ??= Rt.Scenes.Active.FindActive(Hud.CanvasName)?.GetComponent<HudLayout>();
+        var top = (_hud?.BottomPixels ?? 0f) + FitGap;
+        var bottom = screen.Height - FitGap;
+        var height = Math.Clamp((bottom - top) / scale, MinPanelHeight, TimersDialogBuilder.PanelHeight);
+        var middle = (top + bottom) * 0.5f;
+        var size = new Vector2(TimersDialogBuilder.PanelWidth, height);
+        panel.SizeDelta = size;
+        panel.AnchoredPosition = new Vector2(0f, (screen.Height * 0.5f - middle) / scale);
     }
 
     /// <summary>Canvas units the list moves for one notch of the mouse wheel: a little over half a row.</summary>

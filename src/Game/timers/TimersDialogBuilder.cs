@@ -67,6 +67,7 @@ public static class TimersDialogBuilder
         Ui.Image(idle, pictures.Get(LandPictures.Clock), new Color(255, 255, 255, 150)).PreserveAspect = true;
 
         dialog.root = root.GameObject;
+        dialog.panel = panel;
         dialog.content = content;
         dialog.scroll = scroll;
         dialog.empty = empty.GameObject;

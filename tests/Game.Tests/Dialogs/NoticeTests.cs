@@ -21,6 +21,8 @@ public sealed class NoticeTests
     public void Notices_speak_the_device_language_stand_where_asked_and_are_gone_after_a_second(string lang, string map, string canvas)
     {
         using var session = new FarmSession(lang);
+        // A farm past the tour, whose first word would stand among these.
+        session.Relaunch();
         var notices = ThongBao.instance!;
         var onMap = notices.ShowAt(Farm.Game.Core.Lang.T("Vùng cấm!", "Prohibited zone"), new Vector2(2f, 1f))!;
         session.Frames(1);
@@ -50,6 +52,7 @@ public sealed class NoticeTests
     public void Two_refusals_in_a_row_show_two_overlapping_notices()
     {
         using var session = new FarmSession();
+        session.Relaunch();
         var notices = ThongBao.instance!;
         notices.hienThongBao("Vùng cấm!", "Prohibited zone", Vector2.Zero);
         notices.hienThongBao("Vùng cấm!", "Prohibited zone", Vector2.Zero);

@@ -54,8 +54,8 @@ public sealed class TimersPanelScriptTests : IDisposable
             script.Append($"expect-text {Line}{i}/detail \"{lines[i][1]}\"\n");
             script.Append($"expect-text {Line}{i}/txtTime \"{lines[i][2]}\"\n");
         }
-        // The bakery's line shows the two goods queued after the bread.
-        script.Append($"expect-shown {Line}3/queued1\nexpect-hidden {Line}3/queued2\n");
+        // The bakery's line, a notch of the wheel down the list, shows the two goods queued after the bread.
+        script.Append($"zoom 0.8\nframes 2\nexpect-shown {Line}3/queued1\nexpect-hidden {Line}3/queued2\n");
         script.Append("wait 5\n");
         for (var i = 0; i < lines.Length; i++)
         {

@@ -80,6 +80,43 @@ public sealed class TourMessagePlacementTests
     [InlineData(800, 500)]
     [InlineData(1280, 720)]
     [InlineData(1600, 1000)]
+    public void The_tree_s_messages_keep_clear_of_the_tree_the_orders_board_and_the_truck_just_sent(int width, int height)
+    {
+        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        farm.Relaunch(store =>
+        {
+            store.SetInt(HuongDan.StepKey, 12);
+            store.SetInt("slnongsan0", 18);
+        }, keepTour: true);
+        var finger = new Finger(farm);
+        var seen = new HashSet<string>();
+        var store = farm.Runtime.Store;
+        // From the press on the order on: the board's dialog is closed by then, and the map is what the player sees.
+        GameObject? AfterDelivery(Func<GameObject?> find) => Farm.Game.Camera.Tutorial.StepOf(store) >= 14 ? find() : null;
+        Watch(farm, finger, new (string, Func<GameObject?>)[]
+        {
+            ("the forest tree", () => AfterDelivery(() => GameObject.FindActive(TutorialScript.ForestTreeName))),
+            ("the orders board", () => AfterDelivery(() => GameObject.FindActive(Farm.Game.Scenes.FarmMap.OrdersBoardName))),
+            ("the truck", () => AfterDelivery(() => GameObject.FindActive(Farm.Game.Scenes.FarmMap.TruckName))),
+            ("the truck's time plate", () => AfterDelivery(() => Farm.Game.Storage.DialogDonHang.instance?.xe?.tripPlate)),
+        }, seen);
+
+        finger.Wait(3f);
+        finger.Tap(Farm.Game.Scenes.FarmMap.OrdersBoardName);
+        finger.Wait(1f);
+        finger.Tap(finger.PointOf(Farm.Game.Storage.DialogDonHang.instance!.dsDH[0]!.btnban!.GameObject));
+        finger.Wait(3f);
+        Assert.Equal(14, Farm.Game.Camera.Tutorial.StepOf(store));
+        Assert.True(Farm.Game.Storage.DialogDonHang.instance.TripLeft > 0, "the first order was not sent");
+        finger.Tap(TutorialScript.ForestTreeName);
+        finger.Wait(1f);
+        Assert.Superset(new HashSet<string> { "Click on the forest tree", "Pull the saw icon down to the root" }, seen);
+    }
+
+    [Theory]
+    [InlineData(800, 500)]
+    [InlineData(1280, 720)]
+    [InlineData(1600, 1000)]
     public void The_coop_s_messages_keep_clear_of_the_coop_and_its_feeding_dish(int width, int height)
     {
         using var farm = new FarmSession(screenWidth: width, screenHeight: height);
@@ -105,7 +142,13 @@ public sealed class TourMessagePlacementTests
         finger.Tap(finger.PointOf(hen));
         finger.Wait(1f);
         Assert.True(HuongDan.instance!.IsShown(TutorialHand.vatnuoian));
-        Assert.Superset(new HashSet<string> { "Click the chicken coop" }, seen);
+        // The food over the hens ends the tour; its last word stands off the coop the hens are eating in.
+        var dish = finger.PointOf("DialogVatNuoiAn");
+        var pen = GameObject.FindActive("chuong00")!.GetComponent<Farm.Game.Animals.ChuongVatNuoi>()!;
+        finger.Drag(dish, finger.PointOf(pen.Animal(1)!.GameObject), finger.PointOf(pen.Animal(2)!.GameObject));
+        finger.Wait(1f);
+        Assert.False(Farm.Game.Camera.Tutorial.Running(farm.Runtime.Store));
+        Assert.Superset(new HashSet<string> { "Click the chicken coop", "Guide completed!!!" }, seen);
     }
 
     [Theory]

@@ -14,8 +14,26 @@ public sealed class TutorialScriptTests
     private static TutorialHand[] Hands(string names) =>
         names.Length == 0 ? Array.Empty<TutorialHand>() : names.Split(' ').Select(Enum.Parse<TutorialHand>).ToArray();
 
-    private static string? Message(HuongDan guide) =>
-        guide.Messages.Count == 0 ? null : guide.Messages[^1].GetComponentInChildren<Text>(true)!.Value;
+    // The newest message, unless it is the one that was showing already (the farm's own word as it opened).
+    private static string? Message(HuongDan guide, GameObject? before = null) =>
+        guide.Messages.Count == 0 || guide.Messages[^1] == before ? null : guide.Messages[^1].GetComponentInChildren<Text>(true)!.Value;
+
+    [Theory]
+    [InlineData("en", "Click on the land to start harvest")]
+    [InlineData("vi", "Bạn hãy nhấn vào ô đất để bắt đầu thu hoạch")]
+    public void A_new_farm_opens_with_the_hand_on_the_first_plot_and_the_word_to_tap_the_land(string lang, string words)
+    {
+        using var farm = new FarmSession(lang);
+        Assert.Equal(1, Farm.Game.Camera.Tutorial.StepOf(farm.Runtime.Store));
+        farm.Seconds(0.5f);
+        var guide = HuongDan.instance!;
+        Assert.True(guide.IsShown(TutorialHand.bantaychi));
+        Assert.Equal(words, Message(guide));
+        // It goes as every message of the tour does, and the hand stays.
+        farm.Seconds(HuongDan.MessageLife);
+        Assert.True(guide.Messages.Count == 0 || guide.Messages[^1].IsDestroyed);
+        Assert.True(guide.IsShown(TutorialHand.bantaychi));
+    }
 
     [Theory]
     // The harvest: a tap opens the sickle and its hint; the third harvest's tap skips a step; six harvests plant.
@@ -88,6 +106,7 @@ public sealed class TutorialScriptTests
         guide.HideAll();
         foreach (var hand in Hands(shownBefore)) guide.Show(hand, true);
         var plot = GameObject.FindActive("odat0")!;
+        var before = guide.Messages.Count > 0 ? guide.Messages[^1] : null;
 
         Assert.True(Farm.Game.Camera.Tutorial.Report(farm.Runtime, e, plot));
         farm.Frames(1);
@@ -97,7 +116,7 @@ public sealed class TutorialScriptTests
         var expected = Hands(shownAfter);
         foreach (var hand in Enum.GetValues<TutorialHand>())
             Assert.True(expected.Contains(hand) == guide.IsShown(hand), $"{hand} shown: {guide.IsShown(hand)}");
-        Assert.Equal(message, Message(guide));
+        Assert.Equal(message, Message(guide, before));
         Assert.Equal(opens == "Liem", Liem.instance!.IsOpen);
         Assert.Equal(opens == "dialogHG", dialogHG.instance!.IsOpen);
         Assert.Equal(opens == "DialogShop", Farm.Game.Shop.DialogShop.instance!.IsOpen);
@@ -111,6 +130,7 @@ public sealed class TutorialScriptTests
         farm.Frames(2);
         var store = farm.Runtime.Store;
         var plot = GameObject.FindActive("odat0")!;
+        var before = HuongDan.instance!.Messages.Count > 0 ? HuongDan.instance.Messages[^1] : null;
         store.SetInt(HuongDan.StepKey, 12);
         Assert.True(Farm.Game.Camera.Tutorial.Report(farm.Runtime, TutorialEvent.PlotTapped, plot));
         Assert.Equal(12, store.GetInt(HuongDan.StepKey));
@@ -120,7 +140,7 @@ public sealed class TutorialScriptTests
         foreach (var e in Enum.GetValues<TutorialEvent>())
             Assert.False(Farm.Game.Camera.Tutorial.Report(farm.Runtime, e, plot));
         Assert.False(store.HasKey(HuongDan.StepKey));
-        Assert.Empty(HuongDan.instance!.Messages);
+        Assert.Null(Message(HuongDan.instance!, before));
     }
 
     [Fact]
