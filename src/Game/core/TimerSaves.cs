@@ -26,6 +26,12 @@ public sealed class TimerSaves : Component, IUpdatable
     /// <summary>First seconds are shortened by whole frames of a 60-a-second game, so only a few wait values are ever made.</summary>
     public const int PhaseSteps = 60;
 
+    /// <summary>
+    /// Resumed timers are put on this many phases within the second, not one each: a phase's saves share a commit,
+    /// so the store writes on few frames of the second, as it does for timers in step.
+    /// </summary>
+    public const int Phases = 8;
+
     private static readonly ConditionalWeakTable<Scene, TimerSaves> s_byScene = new();
 
     private readonly Queue<(ISharedSave Timer, int Stamp)> _waiting = new();
@@ -57,8 +63,8 @@ public sealed class TimerSaves : Component, IUpdatable
 
     /// <summary>
     /// The first wait of a timer resumed when the farm opens. Every timer resumed on the same frame would tick on the
-    /// same frame for as long as the farm stays open, so each one's first second is shortened by its own share of
-    /// the part of the clock's second already gone. Its ticks then fall earlier in the same whole seconds of the
+    /// same frame for as long as the farm stays open, so each one's first second is shortened by its phase's share
+    /// of the part of the clock's second already gone. Its ticks then fall earlier in the same whole seconds of the
     /// clock as they would have: each tick saves the same seconds left with the same stamp, and the timer finishes
     /// in the same whole second, never before the seconds it was saved with have passed.
     /// </summary>
@@ -79,8 +85,8 @@ public sealed class TimerSaves : Component, IUpdatable
     {
         var room = partOfSecond - PhaseMargin;
         if (room <= 0) return 1f;
-        // Spread without a random source: the golden ratio's multiples fill the room evenly, whatever the count.
-        var share = order * 0.6180339887498949 % 1.0;
+        // Spread without a random source: the golden ratio's multiples share the phases out evenly, whatever the count.
+        var share = Math.Floor(order * 0.6180339887498949 % 1.0 * Phases) / Phases;
         var steps = (int)Math.Floor(share * room * PhaseSteps);
         return 1f - steps / (float)PhaseSteps;
     }

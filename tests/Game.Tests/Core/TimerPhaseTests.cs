@@ -172,17 +172,21 @@ public sealed class TimerPhaseTests : IDisposable
     [InlineData(0.04)]
     [InlineData(0.5)]
     [InlineData(0.999)]
-    public void A_first_second_is_never_shortened_by_more_than_the_part_of_the_clock_second_gone(double partOfSecond)
+    public void A_first_second_is_never_shortened_by_more_than_the_part_of_the_clock_second_gone_and_takes_few_values(double partOfSecond)
     {
         var shortest = 1f;
+        var waits = new HashSet<float>();
         for (var order = 0; order < 200; order++)
         {
             var wait = TimerSaves.FirstWait(order, partOfSecond);
+            waits.Add(wait);
             Assert.InRange(wait, 1f - Math.Max(0, partOfSecond - TimerSaves.PhaseMargin) - 1e-6, 1f);
             // Whole frames only, so only a handful of wait values are ever made.
             Assert.Equal(0, Math.Abs((1f - wait) * TimerSaves.PhaseSteps - MathF.Round((1f - wait) * TimerSaves.PhaseSteps)), 3);
             shortest = Math.Min(shortest, wait);
         }
+        // A few phases, each a frame of its own, whose saves share their commits.
+        Assert.InRange(waits.Count, 1, TimerSaves.Phases);
         if (partOfSecond > 0.1) Assert.True(shortest < 1f - (partOfSecond - TimerSaves.PhaseMargin) * 0.8f, $"shortest first wait {shortest}");
     }
 }
