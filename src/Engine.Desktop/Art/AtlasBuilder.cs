@@ -19,6 +19,11 @@ public sealed class AtlasBuilder
     private const int DrawingVersion = 1;
     private const string ManifestName = "manifest.txt";
 
+    // Each drawing thread keeps its own Skia working memory and its own malloc arena, and more threads also keep more
+    // pages half-drawn at once. Past four the pictures are ready hardly any sooner (the start waits for other work
+    // longer than that), while a first start on many cores held some 30 MB more at its peak.
+    private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 4);
+
     private readonly PictureCatalog _catalog;
     private readonly ArtFolder _art;
     private readonly AtlasPacker _packer;
@@ -128,13 +133,12 @@ public sealed class AtlasBuilder
             for (var i = 0; i < count; i++) left[placements[i].Page]++;
             var pad = _packer.Padding;
             var done = 0;
-            Parallel.For(0, count, new ParallelOptions { CancellationToken = cancel }, k =>
+            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads, CancellationToken = cancel }, k =>
             {
                 var i = order[k];
                 var place = placements[i];
                 var page = PageOf(pages, place.Page, pageSizes);
-                using (var bitmap = rasterizer.Rasterize(_catalog[i], sizes[i].X, sizes[i].Y))
-                    Blit(page, bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
+                DrawInPlace(rasterizer, _catalog[i], page, place.Rect, pad);
                 SetProgress(0.95f * Interlocked.Increment(ref done) / count);
                 if (Interlocked.Decrement(ref left[place.Page]) != 0) return;
                 pages[place.Page] = null;
@@ -184,6 +188,23 @@ public sealed class AtlasBuilder
 
     private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
 
+    // The picture is drawn straight onto its place on the page (the array is pinned while Skia writes into it; a
+    // picture's place and border touch no other picture's), then its border is filled.
+    private static void DrawInPlace(PictureRasterizer rasterizer, PictureEntry entry, AtlasPage page, Rectangle rect, int pad)
+    {
+        var stride = page.Width * 4;
+        var handle = System.Runtime.InteropServices.GCHandle.Alloc(page.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
+        try
+        {
+            rasterizer.RasterizeInto(entry, rect.Width, rect.Height, handle.AddrOfPinnedObject() + rect.Y * stride + rect.X * 4, stride);
+        }
+        finally
+        {
+            handle.Free();
+        }
+        Border(page, rect, pad);
+    }
+
     /// <summary>Copies a picture onto its page and repeats its outermost pixels into the border around it.</summary>
     internal static void Blit(AtlasPage page, ReadOnlySpan<byte> source, int sourceStride, Rectangle rect, int pad)
     {
@@ -191,9 +212,18 @@ public sealed class AtlasBuilder
         var pixels = page.Pixels.AsSpan();
         var rowBytes = rect.Width * 4;
         for (var y = 0; y < rect.Height; y++)
+            source.Slice(y * sourceStride, rowBytes).CopyTo(pixels.Slice((rect.Y + y) * stride + rect.X * 4, rowBytes));
+        Border(page, rect, pad);
+    }
+
+    /// <summary>Repeats the outermost pixels of a picture already on its page into the border around it.</summary>
+    private static void Border(AtlasPage page, Rectangle rect, int pad)
+    {
+        var stride = page.Width * 4;
+        var pixels = page.Pixels.AsSpan();
+        for (var y = 0; y < rect.Height; y++)
         {
             var row = pixels.Slice((rect.Y + y) * stride, stride);
-            source.Slice(y * sourceStride, rowBytes).CopyTo(row.Slice(rect.X * 4, rowBytes));
             var first = row.Slice(rect.X * 4, 4);
             var last = row.Slice((rect.Right - 1) * 4, 4);
             for (var k = 1; k <= pad; k++)
@@ -315,6 +345,8 @@ public sealed class AtlasBuilder
                 Directory.Move(_temp, _folder);
                 Prune(Path.GetDirectoryName(_folder)!, _folder);
                 MemoryTrace.Mark("saved");
+                // A background save is the last to hold pages: the atlas gave its memory back before the save let go.
+                if (_background) MemoryRelief.AfterBigPass();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {

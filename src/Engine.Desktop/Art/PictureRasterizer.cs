@@ -48,6 +48,22 @@ public sealed class PictureRasterizer : IDisposable
         }
     }
 
+    /// <summary>
+    /// Draws a picture at exactly <paramref name="width"/> by <paramref name="height"/> pixels into memory the caller
+    /// owns (premultiplied RGBA rows <paramref name="rowBytes"/> apart), such as its place on an atlas page: no bitmap
+    /// of its own is made, so the drawing threads leave no freed picture buffers in the C allocator.
+    /// </summary>
+    public void RasterizeInto(PictureEntry entry, int width, int height, IntPtr pixels, int rowBytes)
+    {
+        var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
+        using var bitmap = new SKBitmap();
+        if (!bitmap.InstallPixels(info, pixels, rowBytes)) throw new ArtException($"Picture '{entry.Name}' could not be drawn in place.");
+        using var canvas = new SKCanvas(bitmap);
+        canvas.Clear(SKColors.Transparent);
+        Draw(canvas, entry.Name, entry.Recipe, new SKRect(0, 0, width, height), 0);
+        canvas.Flush();
+    }
+
     /// <summary>Checks that every emoji file the catalogue names exists, before any time is spent drawing.</summary>
     public void CheckFiles()
     {

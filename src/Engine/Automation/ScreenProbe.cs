@@ -68,6 +68,10 @@ public sealed class ScreenProbe
     /// <summary>The top-most interface element that takes a pointer at this screen point, if any.</summary>
     public GameObject? InterfaceAt(Vector2 screen) => _runtime.Ui.HitTest(screen);
 
+    /// <summary>The masked view above the interface element <paramref name="go"/> that clips the point away, if any.</summary>
+    public GameObject? ClipperAt(GameObject go, Vector2 screen)
+        => go.GetComponent<RectTransform>() != null ? _runtime.Ui.ClipperAt(go, screen) : null;
+
     /// <summary>Whether a map collider (trigger or solid) lies under this screen point.</summary>
     public bool ColliderAt(Vector2 screen)
     {

@@ -459,6 +459,9 @@ public sealed class ScriptRunner
         if (mustBeTappable)
         {
             if (!probe.OnScreen(point)) throw new ScriptError($"'{target}' is touched at {Format(point)}, off the screen");
+            // A list's viewport clips what scrolls out of it: a finger there lands on the view around the element.
+            if (probe.ClipperAt(go, point) is { } clipper)
+                throw new ScriptError($"'{target}' is touched at {Format(point)}, outside '{TargetFinder.PathOf(clipper)}', which clips it");
             // The element that takes the press may be the target, a part of it, or the element it is a part of.
             var front = probe.InterfaceAt(point);
             if (front != null && !IsBelow(front, go) && !IsBelow(go, front))

@@ -116,4 +116,19 @@ public sealed class UiSystem
         }
         return true;
     }
+
+    /// <summary>
+    /// The nearest element with a mask above <paramref name="go"/> that clips <paramref name="point"/> away, or null
+    /// when the point is inside every mask above it: a pointer there reaches the element, not the masked view around it.
+    /// </summary>
+    public GameObject? ClipperAt(GameObject go, Vector2 point)
+    {
+        for (var t = go.Transform.Parent; t != null; t = t.Parent)
+        {
+            var mask = t.GameObject.GetComponent<RectMask>();
+            if (mask == null || !mask.Enabled || !TryGetScreenRect(t.GameObject, out var clip)) continue;
+            if (!clip.Contains(point)) return t.GameObject;
+        }
+        return null;
+    }
 }

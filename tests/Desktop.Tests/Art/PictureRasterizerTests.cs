@@ -91,4 +91,40 @@ public class PictureRasterizerTests
         Assert.Contains("'probe'", e.Message);
         Assert.Contains("shape 0", e.Message);
     }
+
+    [Fact]
+    public void A_picture_drawn_in_place_matches_its_own_bitmap_and_stays_inside_its_rectangle()
+    {
+        // An emoji beside a shape reaching its box's edges, so both the emoji path and the shapes' path draw in place.
+        var catalog = new PictureCatalog()
+            .Add(new PictureEntry("coin", new Vector2(2, 1), new EmojiRecipe("coin")))
+            .Add(new PictureEntry("edge", Vector2.One, Square(new RoundedRect(Vector2.Zero, new Vector2(10, 10)) { Fill = Color.Red, Opacity = 0.7f })));
+        using var rasterizer = new PictureRasterizer(ArtTestFolders.Art, catalog);
+        foreach (var (entry, w, h) in new[] { (catalog[0], 96, 48), (catalog[1], 33, 33) })
+        {
+            using var own = rasterizer.Rasterize(entry, w, h);
+            // A wider, taller "page" filled with a marker colour, the picture at (5, 3).
+            const int pageWidth = 140, pageHeight = 60, x0 = 5, y0 = 3;
+            var page = new byte[pageWidth * pageHeight * 4];
+            Array.Fill(page, (byte)0x5A);
+            var handle = System.Runtime.InteropServices.GCHandle.Alloc(page, System.Runtime.InteropServices.GCHandleType.Pinned);
+            try
+            {
+                rasterizer.RasterizeInto(entry, w, h, handle.AddrOfPinnedObject() + (y0 * pageWidth + x0) * 4, pageWidth * 4);
+            }
+            finally
+            {
+                handle.Free();
+            }
+            var mine = own.GetPixelSpan();
+            for (var y = 0; y < pageHeight; y++)
+            for (var x = 0; x < pageWidth; x++)
+            for (var k = 0; k < 4; k++)
+            {
+                var inside = x >= x0 && x < x0 + w && y >= y0 && y < y0 + h;
+                var expected = inside ? mine[(y - y0) * own.RowBytes + (x - x0) * 4 + k] : (byte)0x5A;
+                Assert.True(expected == page[(y * pageWidth + x) * 4 + k], $"{entry.Name} at ({x}, {y})");
+            }
+        }
+    }
 }
