@@ -159,7 +159,7 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
             time = left - away;
             _state = Eating;
             Play("eat");
-            _tick = StartRoutine(Tick());
+            _tick = StartRoutine(Tick(_saves?.FirstWait() ?? 1f));
         }
         else
         {
@@ -301,17 +301,20 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
         dialog.hienTime(Transform.Position, KindName, time, timegoc);
     }
 
-    private IEnumerator Tick()
+    private IEnumerator Tick(float firstWait = 1f)
     {
         var store = Rt.Store;
+        var wait = firstWait;
         while (true)
         {
             if (DialogTimeVatNuoi.instance is { } dialog && store.GetString(DialogTimeVatNuoi.OpenKey) == path) ShowTimer(dialog);
             // The every-second save takes its turn among the farm's other timers.
             if (_saves != null) _saves.Request(this);
             else Save();
-            _secondStarted = Rt.Time.TimeSinceStart;
-            yield return Wait.Seconds(1f);
+            // A shortened first second counts as one that began that much earlier.
+            _secondStarted = Rt.Time.TimeSinceStart - (1f - wait);
+            yield return Wait.Seconds(wait);
+            wait = 1f;
             time -= 1;
             if (time > 0) continue;
             time = 0;
@@ -338,21 +341,21 @@ public sealed class VatNuoi : Component, IThucAn, IPointerTapHandler, IUpdatable
     private void Save()
     {
         ((ISharedSave)this).SaveWaiting = false;
-        Write(Rt.Store);
+        Write(Rt.Store, TimeManager.TimeCurrent());
     }
 
-    private void Write(IKeyValueStore store)
+    private void Write(IKeyValueStore store, int stamp)
     {
         store.SetInt(_keyTime, time);
-        store.SetInt(_keyStamp, TimeManager.TimeCurrent());
+        store.SetInt(_keyStamp, stamp);
     }
 
     bool ISharedSave.SaveWaiting { get; set; }
 
     // Only an eating animal has a timer to keep: one that became ready or hungry meanwhile had its keys removed.
-    void ISharedSave.SaveShared(IKeyValueStore store)
+    void ISharedSave.SaveShared(IKeyValueStore store, int stamp)
     {
-        if (IsEating) Write(store);
+        if (IsEating) Write(store, stamp);
     }
 
     protected override void OnDestroy() => _saves?.Leave();

@@ -8,6 +8,9 @@ internal interface ISharedSave
     /// <summary>Queued for a later frame's share; an immediate save clears it, so the queued one writes nothing more.</summary>
     bool SaveWaiting { get; set; }
 
-    /// <summary>Writes the timer as it stands now, if it still has one running; written timers stay as they are.</summary>
-    void SaveShared(IKeyValueStore store);
+    /// <summary>
+    /// Writes the timer's seconds left as they stand now with <paramref name="stamp"/>, the clock's second of the tick
+    /// that counted them, if it still has a timer running; written timers stay as they are.
+    /// </summary>
+    void SaveShared(IKeyValueStore store, int stamp);
 }

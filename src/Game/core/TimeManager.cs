@@ -55,5 +55,14 @@ public static class TimeManager
         return (int)Math.Clamp(seconds, int.MinValue, int.MaxValue);
     }
 
+    /// <summary>How far into its whole second of the clock the device time is, from 0 up to (not including) 1.</summary>
+    public static double PartOfSecond(DateTime deviceTime)
+    {
+        var utc = deviceTime.Kind == DateTimeKind.Local ? deviceTime.ToUniversalTime() : deviceTime;
+        var into = (utc.Ticks - Epoch.Ticks) % TimeSpan.TicksPerSecond;
+        if (into < 0) into += TimeSpan.TicksPerSecond;
+        return into / (double)TimeSpan.TicksPerSecond;
+    }
+
     internal static int Away(int now, int stamp) => (int)Math.Clamp((long)now - stamp, 0, int.MaxValue);
 }

@@ -20,13 +20,26 @@ public sealed class TimerSaves : Component, IUpdatable
     /// <summary>A farm with few timers saves them at once, as if nothing were shared out.</summary>
     public const int MinimumPerFrame = 8;
 
+    /// <summary>A resumed timer's first second never ends closer than this to the start of a second of the clock.</summary>
+    public const double PhaseMargin = 0.05;
+
+    /// <summary>First seconds are shortened by whole frames of a 60-a-second game, so only a few wait values are ever made.</summary>
+    public const int PhaseSteps = 60;
+
+    /// <summary>
+    /// Resumed timers are put on this many phases within the second, not one each: a phase's saves share a commit,
+    /// so the store writes on few frames of the second, as it does for timers in step.
+    /// </summary>
+    public const int Phases = 8;
+
     private static readonly ConditionalWeakTable<Scene, TimerSaves> s_byScene = new();
 
-    private readonly Queue<ISharedSave> _waiting = new();
+    private readonly Queue<(ISharedSave Timer, int Stamp)> _waiting = new();
     private IKeyValueStore? _store;
     private long _frame = -1;
     private int _savedThisFrame;
     private int _timers;
+    private int _resumed;
 
     /// <summary>How many timer saves one frame makes.</summary>
     public int PerFrame => Math.Max(MinimumPerFrame, (_timers + SpreadFrames - 1) / SpreadFrames);
@@ -48,6 +61,36 @@ public sealed class TimerSaves : Component, IUpdatable
 
     internal void Join() => _timers++;
 
+    /// <summary>
+    /// The first wait of a timer resumed when the farm opens. Every timer resumed on the same frame would tick on the
+    /// same frame for as long as the farm stays open, so each one's first second is shortened by its phase's share
+    /// of the part of the clock's second already gone. Its ticks then fall earlier in the same whole seconds of the
+    /// clock as they would have: each tick saves the same seconds left with the same stamp, and the timer finishes
+    /// in the same whole second, never before the seconds it was saved with have passed.
+    /// </summary>
+    internal float FirstWait()
+    {
+        ResumedAt = TimeManager.PartOfSecond(Rt.Device.Clock.Now);
+        return FirstWait(_resumed++, ResumedAt);
+    }
+
+    /// <summary>How far into its second the clock was when the last timer resumed; NaN before any did.</summary>
+    internal double ResumedAt { get; private set; } = double.NaN;
+
+    /// <summary>The sharer of a scene, if one of its timers made it.</summary>
+    internal static TimerSaves? Find(Scene scene) => s_byScene.TryGetValue(scene, out var saves) && !saves.IsDestroyed ? saves : null;
+
+    /// <summary>The first wait of the <paramref name="order"/>-th resumed timer, <paramref name="partOfSecond"/> into the clock's second.</summary>
+    internal static float FirstWait(int order, double partOfSecond)
+    {
+        var room = partOfSecond - PhaseMargin;
+        if (room <= 0) return 1f;
+        // Spread without a random source: the golden ratio's multiples share the phases out evenly, whatever the count.
+        var share = Math.Floor(order * 0.6180339887498949 % 1.0 * Phases) / Phases;
+        var steps = (int)Math.Floor(share * room * PhaseSteps);
+        return 1f - steps / (float)PhaseSteps;
+    }
+
     internal void Leave() => _timers = Math.Max(0, _timers - 1);
 
     /// <summary>Saves the timer now if this frame's share has room, else queues it for the next frames.</summary>
@@ -58,12 +101,14 @@ public sealed class TimerSaves : Component, IUpdatable
         {
             _savedThisFrame++;
             timer.SaveWaiting = false;
-            timer.SaveShared(_store!);
+            timer.SaveShared(_store!, TimeManager.TimeCurrent());
             return;
         }
         if (timer.SaveWaiting) return;
         timer.SaveWaiting = true;
-        _waiting.Enqueue(timer);
+        // The stamp of the tick, not of the later frame that writes it: a save written just past the turn of a
+        // second would otherwise claim a second more than the timer has counted.
+        _waiting.Enqueue((timer, TimeManager.TimeCurrent()));
     }
 
     public void Update()
@@ -76,11 +121,12 @@ public sealed class TimerSaves : Component, IUpdatable
         }
     }
 
-    private static void SaveIfWaiting(ISharedSave timer, IKeyValueStore store)
+    private static void SaveIfWaiting((ISharedSave Timer, int Stamp) waiting, IKeyValueStore store)
     {
+        var timer = waiting.Timer;
         if (!timer.SaveWaiting) return;
         timer.SaveWaiting = false;
-        timer.SaveShared(store);
+        timer.SaveShared(store, waiting.Stamp);
     }
 
     private void NewFrame()

@@ -152,7 +152,7 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, IShare
             SaveDone(store);
         }
         SaveTime(store);
-        if (_line.Count > 0) StartTick();
+        if (_line.Count > 0) StartTick(_saves?.FirstWait() ?? 1f);
         else Idle();
     }
 
@@ -308,8 +308,9 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, IShare
     private Vector2 Scatter()
         => new((float)(_random.NextDouble() * 1.4 - 0.7), (float)(_random.NextDouble() * 0.7));
 
-    private IEnumerator Tick()
+    private IEnumerator Tick(float firstWait)
     {
+        var wait = firstWait;
         while (_line.Count > 0)
         {
             var store = Rt.Store;
@@ -317,7 +318,8 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, IShare
             // The every-second save takes its turn among the farm's other timers.
             if (_saves != null) _saves.Request(this);
             else SaveTime(store);
-            yield return Wait.Seconds(1f);
+            yield return Wait.Seconds(wait);
+            wait = 1f;
             if (_line.Left > 0) _line.Left -= 1;
             if (_line.Left > 0) continue;
             // With every output slot full the item stays finished at 0 seconds until a product is collected.
@@ -349,10 +351,10 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, IShare
 
     private bool IsChosen(IKeyValueStore store) => store.GetString(SanXuat.ChosenKey) == Name;
 
-    private void StartTick()
+    private void StartTick(float firstWait = 1f)
     {
         StopTick();
-        _tick = StartRoutine(Tick());
+        _tick = StartRoutine(Tick(firstWait));
         if (smoke != null) smoke.SetActive(true);
     }
 
@@ -514,11 +516,13 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, IShare
         }
     }
 
-    private void SaveTime(IKeyValueStore store)
+    private void SaveTime(IKeyValueStore store) => SaveTime(store, TimeManager.TimeCurrent());
+
+    private void SaveTime(IKeyValueStore store, int stamp)
     {
         ((ISharedSave)this).SaveWaiting = false;
         store.SetInt(_keys.Time, _line.Left);
-        store.SetInt(_keys.Stamp, TimeManager.TimeCurrent());
+        store.SetInt(_keys.Stamp, stamp);
     }
 
     protected override void OnDestroy() => _saves?.Leave();
@@ -526,7 +530,7 @@ public sealed class NhaMay : Component, IPointerTapHandler, Shop.IPlaced, IShare
     bool ISharedSave.SaveWaiting { get; set; }
 
     // The running item's seconds left and the stamp of now, as every save of the line writes them.
-    void ISharedSave.SaveShared(IKeyValueStore store) => SaveTime(store);
+    void ISharedSave.SaveShared(IKeyValueStore store, int stamp) => SaveTime(store, stamp);
 
     /// <summary>Buys one more production box for diamonds; false (and nothing taken) without them or at five.</summary>
     public bool BuyBox(int price)

@@ -112,7 +112,7 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
         {
             time = left - away;
             ShowStage();
-            _tick = StartRoutine(Tick());
+            _tick = StartRoutine(Tick(_saves?.FirstWait() ?? 1f));
         }
         else
         {
@@ -247,8 +247,9 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 
     public static string CropName(int id) => Lang.T(Crops[id].ten, Crops[id].name);
 
-    private IEnumerator Tick()
+    private IEnumerator Tick(float firstWait = 1f)
     {
+        var wait = firstWait;
         while (time > 0)
         {
             var store = Rt.Store;
@@ -256,8 +257,10 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
             // Plots that tick together share their saves out over the next frames.
             if (_saves != null) _saves.Request(this);
             else Save();
-            _secondStarted = Rt.Time.TimeSinceStart;
-            yield return Wait.Seconds(1f);
+            // A shortened first second counts as one that began that much earlier.
+            _secondStarted = Rt.Time.TimeSinceStart - (1f - wait);
+            yield return Wait.Seconds(wait);
+            wait = 1f;
             time -= 1;
             if (time > 0)
             {
@@ -285,18 +288,20 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
 
     bool ISharedSave.SaveWaiting { get => SaveWaiting; set => SaveWaiting = value; }
 
-    internal void Save(IKeyValueStore store)
+    internal void Save(IKeyValueStore store) => Save(store, TimeManager.TimeCurrent());
+
+    private void Save(IKeyValueStore store, int stamp)
     {
         SaveWaiting = false;
         store.SetInt(_keyId, idcay);
         store.SetInt(_keyTime, time);
-        store.SetInt(_keyStamp, TimeManager.TimeCurrent());
+        store.SetInt(_keyStamp, stamp);
     }
 
     /// <summary>The shared save, unless the crop ripened or was harvested meanwhile.</summary>
-    void ISharedSave.SaveShared(IKeyValueStore store)
+    void ISharedSave.SaveShared(IKeyValueStore store, int stamp)
     {
-        if (IsGrowing) Save(store);
+        if (IsGrowing) Save(store, stamp);
         SaveWaiting = false;
     }
 
@@ -321,7 +326,10 @@ public sealed class Odat : Component, IHatGiong, IPointerTapHandler, ITriggerHan
     {
         if (spr == null) return;
         LoadStages();
-        spr.Sprite = time > timegoc / 2 ? _gd1 : _gd2;
+        // Set only when the stage changes: a picture set again is worked out again by the renderer, and every plot
+        // ticks once a second.
+        var stage = time > timegoc / 2 ? _gd1 : _gd2;
+        if (!ReferenceEquals(spr.Sprite, stage)) spr.Sprite = stage;
     }
 
     private void ShowRipe()

@@ -29,9 +29,11 @@ public sealed class TimerSavesTests : IDisposable
     /// <summary>A timer as the farm shows it, and the keys of its seconds left and its stamp.</summary>
     private sealed record Timer(string Name, Func<int> Time, string TimeKey, string StampKey);
 
+    // Opened at the very start of a second of the clock, where no timer's first second can be shortened: they all
+    // tick on one frame.
     private void RelaunchFull()
     {
-        _farm.Relaunch(store =>
+        _farm.RelaunchResumingTimersAt(TimerSaves.PhaseMargin / 2, store =>
         {
             store.SetInt("level", 40);
             var now = Stamp;

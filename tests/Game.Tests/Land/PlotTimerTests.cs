@@ -107,10 +107,14 @@ public sealed class PlotTimerTests : IDisposable
         Assert.False(Store.HasKey("idodatodat2") || Store.HasKey("timeodatodat2") || Store.HasKey("timethoatodat2"));
     }
 
-    /// <summary>A farm of <paramref name="count"/> plots in rows, all growing the same crop with the same time left.</summary>
+    /// <summary>
+    /// A farm of <paramref name="count"/> plots in rows, all growing the same crop with the same time left. It opens
+    /// at the very start of a second of the clock, where no timer's first second can be shortened, so they all
+    /// tick on one frame.
+    /// </summary>
     private void RelaunchWithGrowingPlots(int count, int left)
     {
-        _farm.Relaunch(store =>
+        _farm.RelaunchResumingTimersAt(TimerSaves.PhaseMargin / 2, store =>
         {
             store.SetInt("soodat", count);
             for (var j = 0; j < count; j++)

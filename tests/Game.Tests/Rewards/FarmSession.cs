@@ -44,6 +44,35 @@ public sealed class FarmSession : IDisposable
         });
     }
 
+    /// <summary>
+    /// Relaunches so that the farm resumes its saved timers <paramref name="partOfSecond"/> into a second of the clock:
+    /// a first launch finds where in its second that falls, and the same launch again starts with the clock moved on
+    /// by the difference. A launch takes the same frames every time, so the second one lands where it was asked to.
+    /// </summary>
+    public void RelaunchResumingTimersAt(double partOfSecond, Action<Farm.Engine.Storage.IKeyValueStore> setUp)
+    {
+        var from = TimeManager.PartOfSecond(Clock.Now);
+        Relaunch(setUp);
+        // How far into a second a launch moves the clock on until the timers resume.
+        var launch = Part(ResumedAt() - from);
+        var skip = Part(partOfSecond - launch - TimeManager.PartOfSecond(Clock.Now));
+        Relaunch(store =>
+        {
+            Clock.Skip(skip);
+            setUp(store);
+        });
+        var at = ResumedAt();
+        if (Math.Abs(at - partOfSecond) > 1e-3)
+            throw new Xunit.Sdk.XunitException($"the timers resumed {at} into the second, not {partOfSecond}");
+    }
+
+    private static double Part(double seconds) => (seconds % 1.0 + 1.0) % 1.0;
+
+    private double ResumedAt() =>
+        TimerSaves.Find(Runtime.Scenes.Active)?.ResumedAt is { } at && !double.IsNaN(at)
+            ? at
+            : throw new Xunit.Sdk.XunitException("no timer resumed when the farm opened");
+
     private void Launch(Action<Farm.Engine.Storage.IKeyValueStore>? setUp)
     {
         var runtime = App.Launch(new LaunchSettings(Folder, Device));
