@@ -12,13 +12,18 @@ public class CachedPageStripTests
     {
         public readonly Dictionary<(int Page, int Level), byte[]> Levels = new();
         public readonly HashSet<int> Finished = new();
+        public readonly Dictionary<int, AtlasPage> Whole = new();
         public int MostBandBytes;
 
         public void WaitForRoom() { }
 
         public void GiveBackRoom() { }
 
-        public void PageReady(int index, AtlasPage page) => throw new InvalidOperationException("a cached page came whole");
+        // Drawn pages come whole.
+        public void PageReady(int index, AtlasPage page)
+        {
+            lock (Levels) Whole[index] = page;
+        }
 
         public byte[] WaitForStrip(int bytes)
         {
@@ -59,6 +64,7 @@ public class CachedPageStripTests
         var build = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(0.5f, sink);
 
         Assert.True(build.FromCache);
+        Assert.Empty(sink.Whole);
         Assert.Equal(whole.Placements, build.Placements);
         Assert.InRange(sink.MostBandBytes, 1, AtlasStripReader.StripRows * whole.Pages[0].Width * 4);
         for (var p = 0; p < build.PageCount; p++)
@@ -70,6 +76,46 @@ public class CachedPageStripTests
                 Assert.True(page.Mips[level - 1].AsSpan().SequenceEqual(sink.Levels[(p, level)]), $"page {p} level {level} differs");
             Assert.False(sink.Levels.ContainsKey((p, page.Mips.Count + 1)));
         }
+    }
+
+    [Theory]
+    [InlineData("not a picture")]
+    [InlineData("cut in half")]
+    [InlineData("a byte changed")]
+    public async Task A_damaged_cached_page_read_in_bands_has_the_pictures_drawn_again(string damage)
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        var first = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+        var drawn = first.Build(0.5f);
+        await first.PendingSave;
+        var png = Directory.GetFiles(folders.Scratch, "page1.png", SearchOption.AllDirectories).Single();
+        var bytes = File.ReadAllBytes(png);
+        bytes = damage switch
+        {
+            "not a picture" => [1, 2, 3],
+            "cut in half" => bytes[..(bytes.Length / 2)],
+            _ => bytes,
+        };
+        if (damage == "a byte changed") bytes[bytes.Length / 2] ^= 0x10;
+        File.WriteAllBytes(png, bytes);
+
+        var sink = new Collecting();
+        var build = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(0.5f, sink);
+
+        Assert.False(build.FromCache);
+        Assert.Equal(drawn.PageCount, build.PageCount);
+        for (var p = 0; p < build.PageCount; p++)
+        {
+            // Every page drawn again and sent whole; any bands sent before the damage was found are replaced by it.
+            Assert.True(sink.Whole.TryGetValue(p, out var page), $"page {p} was not drawn again");
+            Assert.Equal(drawn.Pages[p].Pixels.Length, page.Pixels.Length);
+            Assert.NotEmpty(page.Mips);
+        }
+        // The cache written again (before the build returned) is read in bands on the next start.
+        var again = new Collecting();
+        Assert.True(new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(0.5f, again).FromCache);
+        Assert.Equal(build.PageCount, again.Finished.Count);
     }
 
     [Fact]
