@@ -13,6 +13,18 @@ namespace Farm.Game.Tests.Tutorial;
 /// </summary>
 public sealed class TourMessagePlacementTests
 {
+    // A farm in a window of this size that goes on with the tour from the step, on the saved state set up.
+    private static FarmSession ResumedAt(int width, int height, int step, Action<Farm.Engine.Storage.IKeyValueStore> setUp)
+    {
+        var farm = new FarmSession(screenWidth: width, screenHeight: height);
+        farm.Relaunch(store =>
+        {
+            store.SetInt(HuongDan.StepKey, step);
+            setUp(store);
+        }, keepTour: true);
+        return farm;
+    }
+
     private static void Watch(FarmSession farm, Finger finger, (string Name, Func<GameObject?> Find)[] targets, HashSet<string> seen)
     {
         var probe = new ScreenProbe(farm.Runtime);
@@ -40,16 +52,14 @@ public sealed class TourMessagePlacementTests
     [InlineData(1600, 1000)]
     public void The_bakery_s_messages_keep_clear_of_the_bakery_its_goods_and_its_queue(int width, int height)
     {
-        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
-        farm.Relaunch(store =>
+        using var farm = ResumedAt(width, height, 16, store =>
         {
-            store.SetInt(HuongDan.StepKey, 16);
             store.SetInt("level", 2);
             store.SetInt("slnongsan0", 18);
             store.SetInt("slnhamay0", 1);
             store.SetFloat("xnhamay00", -5.58f);
             store.SetFloat("ynhamay00", -5.12f);
-        }, keepTour: true);
+        });
         var finger = new Finger(farm);
         var seen = new HashSet<string>();
         Watch(farm, finger, new (string, Func<GameObject?>)[]
@@ -82,12 +92,10 @@ public sealed class TourMessagePlacementTests
     [InlineData(1600, 1000)]
     public void The_tree_s_messages_keep_clear_of_the_tree_the_orders_board_and_the_truck_just_sent(int width, int height)
     {
-        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
-        farm.Relaunch(store =>
+        using var farm = ResumedAt(width, height, 12, store =>
         {
-            store.SetInt(HuongDan.StepKey, 12);
             store.SetInt("slnongsan0", 18);
-        }, keepTour: true);
+        });
         var finger = new Finger(farm);
         var seen = new HashSet<string>();
         var store = farm.Runtime.Store;
@@ -119,16 +127,14 @@ public sealed class TourMessagePlacementTests
     [InlineData(1600, 1000)]
     public void The_coop_s_messages_keep_clear_of_the_coop_and_its_feeding_dish(int width, int height)
     {
-        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
-        farm.Relaunch(store =>
+        using var farm = ResumedAt(width, height, 22, store =>
         {
-            store.SetInt(HuongDan.StepKey, 22);
             store.SetInt("level", 2);
             store.SetInt("slchuong0", 1);
             store.SetFloat("xchuong00", 0f);
             store.SetFloat("ychuong00", -6.8f);
             store.SetInt("chuong00slvatnuoi", 2);
-        }, keepTour: true);
+        });
         var finger = new Finger(farm);
         var seen = new HashSet<string>();
         Watch(farm, finger, new (string, Func<GameObject?>)[]
@@ -156,15 +162,13 @@ public sealed class TourMessagePlacementTests
     [InlineData(1600, 1000)]
     public void The_chickens_messages_keep_clear_of_the_shop_and_the_coop_they_go_into(int width, int height)
     {
-        using var farm = new FarmSession(screenWidth: width, screenHeight: height);
-        farm.Relaunch(store =>
+        using var farm = ResumedAt(width, height, 18, store =>
         {
-            store.SetInt(HuongDan.StepKey, 18);
             store.SetInt("level", 2);
             store.SetInt("slchuong0", 1);
             store.SetFloat("xchuong00", 0f);
             store.SetFloat("ychuong00", -6.8f);
-        }, keepTour: true);
+        });
         var finger = new Finger(farm);
         var seen = new HashSet<string>();
         var shop = Farm.Game.Shop.DialogShop.instance!;
