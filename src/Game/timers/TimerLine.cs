@@ -75,41 +75,27 @@ public sealed class TimerLine
                 // Each plot counts its own seconds, so two planted a moment apart can read a second apart now and
                 // the same a moment later. The line reads them all at one moment: the soonest plot's clock, and
                 // the last one as that clock plus how far behind it the last plot is, in whole seconds.
-                double soonest = double.MaxValue, latest = 0;
+                var moment = new OneMoment();
                 for (var i = 0; i < plots.Count; i++)
                 {
                     var plot = plots[i];
                     if (plot.IsDestroyed || !plot.IsGrowing || plot.idcay != crop) continue;
-                    count++;
-                    var exact = plot.ExactLeft;
-                    if (exact < soonest)
-                    {
-                        soonest = exact;
-                        left = Math.Max(0, plot.time);
-                    }
-                    if (exact > latest) latest = exact;
+                    moment.Take(plot.ExactLeft, plot.time, ref left, ref count);
                 }
-                if (count > 0) last = left + (int)Math.Round(latest - soonest);
+                if (count > 0) last = moment.Last(left);
                 break;
             }
             case Kind.Pen:
             {
                 // As the crops: the animals' own seconds, read at one moment.
-                double soonest = double.MaxValue, latest = 0;
+                var moment = new OneMoment();
                 if (pen != null && !pen.IsDestroyed)
                     for (var slot = 1; slot <= ChuongVatNuoi.Slots; slot++)
                     {
                         if (pen.Animal(slot) is not { IsEating: true } animal) continue;
-                        count++;
-                        var exact = animal.ExactLeft;
-                        if (exact < soonest)
-                        {
-                            soonest = exact;
-                            left = Math.Max(0, animal.time);
-                        }
-                        if (exact > latest) latest = exact;
+                        moment.Take(animal.ExactLeft, animal.time, ref left, ref count);
                     }
-                if (count > 0) last = left + (int)Math.Round(latest - soonest);
+                if (count > 0) last = moment.Last(left);
                 break;
             }
             case Kind.Factory:
@@ -142,6 +128,27 @@ public sealed class TimerLine
         Count = count;
         Left = count > 0 ? left : 0;
         Last = count > 0 ? last : 0;
+    }
+
+    // Timers that each count their own seconds, read at one moment: the soonest one's whole seconds, and the last
+    // one as those plus how far behind the soonest it is, so the two shown times change together.
+    private struct OneMoment()
+    {
+        private double _soonest = double.MaxValue;
+        private double _latest;
+
+        public void Take(double exact, int seconds, ref int left, ref int count)
+        {
+            count++;
+            if (exact < _soonest)
+            {
+                _soonest = exact;
+                left = Math.Max(0, seconds);
+            }
+            if (exact > _latest) _latest = exact;
+        }
+
+        public readonly int Last(int left) => left + (int)Math.Round(_latest - _soonest);
     }
 
     private static void Take(int time, ref int left, ref int last, ref int count)
