@@ -23,6 +23,10 @@ public sealed class AtlasBuilder
     // longer than that), while a first start on many cores held some 30 MB more at its peak.
     private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
+    // Emoji are parsed on threads of their own, ahead of the drawing: parsing is most of a first start's work, and
+    // done early its garbage goes back with the first pages, before most of the atlas is on the GPU.
+    private static readonly int ParsingThreads = Math.Clamp(Environment.ProcessorCount - DrawingThreads, 1, 4);
+
     private readonly PictureCatalog _catalog;
     private readonly ArtFolder _art;
     private readonly AtlasPacker _packer;
@@ -130,7 +134,7 @@ public sealed class AtlasBuilder
             whole = strips == null ? new WholePageStrips(sink) : null;
             var done = 0;
             new BandedPageDrawing(rasterizer, _catalog, placements, pageSizes, _packer.Padding).Run(
-                DrawingThreads, strips ?? whole!, writer,
+                DrawingThreads, ParsingThreads, strips ?? whole!, writer,
                 page =>
                 {
                     MemoryTrace.Mark("page drawn " + page);

@@ -1,7 +1,7 @@
-using System.Buffers;
 using System.Runtime.ExceptionServices;
 using System.Runtime.InteropServices;
 using Farm.Engine.Graphics;
+using Farm.Engine.Hosting;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Desktop.Art;
@@ -30,7 +30,7 @@ internal sealed class BandedPageDrawing
 
     // How many bands past the last one handed over may already have their pictures drawn: enough to keep the drawing
     // threads busy while a band is put together and saved, and few enough that only a strip of the page is held.
-    private const int BandsAhead = 3;
+    private const int BandsAhead = 8;
 
     private readonly PictureRasterizer _rasterizer;
     private readonly PictureCatalog _catalog;
@@ -43,12 +43,14 @@ internal sealed class BandedPageDrawing
     private readonly int[] _order;
     private readonly List<int>[] _bandPictures;
     private readonly int[] _waiting;
-    private readonly byte[]?[] _drawn;
-    private readonly ArrayPool<byte> _buffers;
+    // Each drawn picture's pixels, in memory of the C allocator: freed the moment its last band is out, where garbage
+    // in the managed heap would wait for a collection and hold the memory of many pictures meanwhile.
+    private readonly IntPtr[] _drawn;
     private readonly object _gate = new();
     private int _bandsOut;
     private int _next;
     private ExceptionDispatchInfo? _failure;
+    private CancellationTokenSource? _stopParsing;
 
     public BandedPageDrawing(PictureRasterizer rasterizer, PictureCatalog catalog, AtlasPlacement[] placements, List<Point> pageSizes, int pad)
     {
@@ -66,8 +68,7 @@ internal sealed class BandedPageDrawing
         var count = placements.Length;
         _firstBand = new int[count];
         _lastBand = new int[count];
-        _drawn = new byte[count][];
-        var largest = 0;
+        _drawn = new IntPtr[count];
         for (var i = 0; i < count; i++)
         {
             var place = placements[i];
@@ -79,13 +80,10 @@ internal sealed class BandedPageDrawing
                 _bandPictures[b].Add(i);
                 _waiting[b]++;
             }
-            largest = Math.Max(largest, place.Rect.Width * place.Rect.Height * 4);
         }
         _order = new int[count];
         for (var i = 0; i < count; i++) _order[i] = i;
         Array.Sort(_order, (a, b) => _firstBand[a] != _firstBand[b] ? _firstBand[a].CompareTo(_firstBand[b]) : a.CompareTo(b));
-        // Its own pool, let go with the drawing, so no picture buffers outlive the build.
-        _buffers = ArrayPool<byte>.Create(Math.Max(largest, 16), 64);
     }
 
     /// <summary>
@@ -93,9 +91,21 @@ internal sealed class BandedPageDrawing
     /// <paramref name="save"/>) on this thread, page after page, top to bottom; <paramref name="pageDone"/> runs here
     /// after each page's last level, <paramref name="pictureDone"/> on a drawing thread after each picture.
     /// </summary>
-    public void Run(int threads, IAtlasStripSink sink, IBandedPageSave? save, Action<int> pageDone, Action pictureDone, CancellationToken cancel)
+    public void Run(int threads, int parsingThreads, IAtlasStripSink sink, IBandedPageSave? save, Action<int> pageDone, Action pictureDone, CancellationToken cancel)
     {
         using var wake = cancel.Register(() => Fail(new OperationCanceledException(cancel)));
+        using var saving = save == null ? null : new BandSaveThread(save);
+        // Stops with the build: no point parsing for pictures that will not be drawn.
+        using var stopParsing = CancellationTokenSource.CreateLinkedTokenSource(cancel);
+        _stopParsing = stopParsing;
+        var parsing = Task.Run(() =>
+        {
+            _rasterizer.ParseEmoji(_order, parsingThreads, stopParsing.Token);
+            if (stopParsing.IsCancellationRequested) return;
+            MemoryTrace.Mark("emoji parsed");
+            // Parsing's garbage goes back now, not with the page being drawn when it ended.
+            MemoryRelief.AfterBigPass();
+        });
         var drawers = new Task[Math.Max(1, threads)];
         for (var t = 0; t < drawers.Length; t++)
             drawers[t] = Task.Factory.StartNew(() => DrawPictures(pictureDone, cancel), CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
@@ -103,9 +113,10 @@ internal sealed class BandedPageDrawing
         {
             for (var p = 0; p < _pageSizes.Count; p++)
             {
-                SendPage(p, sink, save);
+                SendPage(p, sink, saving);
                 pageDone(p);
             }
+            saving?.Complete();
         }
         catch (Exception e)
         {
@@ -113,8 +124,25 @@ internal sealed class BandedPageDrawing
         }
         finally
         {
-            // Every drawing thread has stopped before the rasterizer and the buffers go.
+            // Every drawing and parsing thread has stopped before the rasterizer and the buffers go.
             Task.WaitAll(drawers);
+            try
+            {
+                parsing.Wait();
+            }
+            catch (AggregateException e)
+            {
+                // A file that cannot be parsed fails its picture's drawing too, with its own message.
+                var first = e.Flatten().InnerExceptions[0];
+                if (first is not OperationCanceledException) Fail(first);
+            }
+            // A build that failed half-way leaves drawn pictures that no band took.
+            for (var i = 0; i < _drawn.Length; i++)
+            {
+                if (_drawn[i] == IntPtr.Zero) continue;
+                Marshal.FreeHGlobal(_drawn[i]);
+                _drawn[i] = IntPtr.Zero;
+            }
         }
         _failure?.Throw();
     }
@@ -146,6 +174,9 @@ internal sealed class BandedPageDrawing
                 throw;
             }
             sender.Band(y, rows, buffer);
+            // The pictures this band let go were freed into the drawing threads' C heaps, which keep freed memory
+            // until told: given back now, the pictures still to come take fresh pages instead of adding to them.
+            MemoryRelief.TrimNative();
             lock (_gate)
             {
                 _bandsOut = band + 1;
@@ -165,26 +196,26 @@ internal sealed class BandedPageDrawing
         foreach (var i in _bandPictures[band])
         {
             var rect = _placements[i].Rect;
-            var source = _drawn[i]!;
+            var source = _drawn[i];
             var rowBytes = rect.Width * 4;
             var top = Math.Max(y, rect.Y - _pad);
             var bottom = Math.Min(y + rows, rect.Bottom + _pad);
             for (var r = top; r < bottom; r++)
             {
-                var from = source.AsSpan(Math.Clamp(r - rect.Y, 0, rect.Height - 1) * rowBytes, rowBytes);
-                var row = pixels.Slice((r - y) * stride, stride);
-                from.CopyTo(row.Slice(rect.X * 4, rowBytes));
-                var first = from[..4];
-                var last = from.Slice(rowBytes - 4, 4);
+                var at = (r - y) * stride + rect.X * 4;
+                Marshal.Copy(source + Math.Clamp(r - rect.Y, 0, rect.Height - 1) * rowBytes, target, at, rowBytes);
+                var row = pixels.Slice(at, rowBytes);
+                var first = row[..4];
+                var last = row.Slice(rowBytes - 4, 4);
                 for (var k = 1; k <= _pad; k++)
                 {
-                    first.CopyTo(row.Slice((rect.X - k) * 4, 4));
-                    last.CopyTo(row.Slice((rect.Right - 1 + k) * 4, 4));
+                    first.CopyTo(pixels.Slice(at - k * 4, 4));
+                    last.CopyTo(pixels.Slice(at + rowBytes - 4 + k * 4, 4));
                 }
             }
             if (_lastBand[i] != band) continue;
-            _drawn[i] = null;
-            _buffers.Return(source);
+            Marshal.FreeHGlobal(source);
+            _drawn[i] = IntPtr.Zero;
         }
     }
 
@@ -205,15 +236,16 @@ internal sealed class BandedPageDrawing
                 }
                 cancel.ThrowIfCancellationRequested();
                 var rect = _placements[i].Rect;
-                var buffer = _buffers.Rent(rect.Width * rect.Height * 4);
-                var handle = GCHandle.Alloc(buffer, GCHandleType.Pinned);
+                var buffer = Marshal.AllocHGlobal(rect.Width * rect.Height * 4);
                 try
                 {
-                    _rasterizer.RasterizeInto(_catalog[i], rect.Width, rect.Height, handle.AddrOfPinnedObject(), rect.Width * 4);
+                    // Cleared by the drawing itself.
+                    _rasterizer.RasterizeInto(_catalog[i], rect.Width, rect.Height, buffer, rect.Width * 4);
                 }
-                finally
+                catch
                 {
-                    handle.Free();
+                    Marshal.FreeHGlobal(buffer);
+                    throw;
                 }
                 _drawn[i] = buffer;
                 pictureDone();
@@ -238,6 +270,11 @@ internal sealed class BandedPageDrawing
             _failure ??= ExceptionDispatchInfo.Capture(e);
             Monitor.PulseAll(_gate);
         }
+        try
+        {
+            _stopParsing?.Cancel();
+        }
+        catch (ObjectDisposedException) { }
     }
 }
 
@@ -295,4 +332,86 @@ internal sealed class WholePageStrips(IAtlasPageSink pages) : IAtlasStripSink
     public void GiveBackRoom() => pages.GiveBackRoom();
 
     public void PageReady(int index, AtlasPage page) => pages.PageReady(index, page);
+}
+
+/// <summary>
+/// Saves the bands on a thread of its own, so compressing a page does not hold back handing over the next bands: each
+/// band is copied into one of a few buffers that go round between the drawing and the saving.
+/// </summary>
+internal sealed class BandSaveThread : IBandedPageSave, IDisposable
+{
+    // Bands copied and not yet saved: enough to ride over a slow moment of the compressor, each about 1 MB.
+    private const int Queued = 3;
+
+    private readonly IBandedPageSave _save;
+    private readonly System.Collections.Concurrent.BlockingCollection<(int Page, int Width, int Height, byte[]? Pixels, int Rows)> _queue = new(Queued);
+    private readonly System.Collections.Concurrent.ConcurrentBag<byte[]> _buffers = new();
+    private readonly Task _thread;
+    private Exception? _error;
+
+    public BandSaveThread(IBandedPageSave save)
+    {
+        _save = save;
+        _thread = Task.Factory.StartNew(Save, CancellationToken.None, TaskCreationOptions.LongRunning, TaskScheduler.Default);
+    }
+
+    public void Rows(int page, int width, int height, ReadOnlySpan<byte> pixels, int rows)
+    {
+        var bytes = width * 4 * rows;
+        byte[]? buffer = null;
+        while (_buffers.TryTake(out var spare))
+            if (spare.Length >= bytes)
+            {
+                buffer = spare;
+                break;
+            }
+        buffer ??= new byte[bytes];
+        pixels[..bytes].CopyTo(buffer);
+        _queue.Add((page, width, height, buffer, rows));
+    }
+
+    public void PageDone(int page) => _queue.Add((page, 0, 0, null, 0));
+
+    private void Save()
+    {
+        try
+        {
+            foreach (var (page, width, height, pixels, rows) in _queue.GetConsumingEnumerable())
+            {
+                if (pixels == null)
+                {
+                    _save.PageDone(page);
+                    continue;
+                }
+                _save.Rows(page, width, height, pixels, rows);
+                _buffers.Add(pixels);
+            }
+        }
+        catch (Exception e)
+        {
+            // Whatever comes after is taken and dropped, so the drawing never waits on a queue nobody empties.
+            _error = e;
+            foreach (var _ in _queue.GetConsumingEnumerable()) { }
+        }
+    }
+
+    /// <summary>Waits until every band given is saved.</summary>
+    public void Complete()
+    {
+        _queue.CompleteAdding();
+        _thread.GetAwaiter().GetResult();
+        _buffers.Clear();
+        if (_error != null) ExceptionDispatchInfo.Throw(_error);
+    }
+
+    public void Dispose()
+    {
+        if (!_queue.IsAddingCompleted) _queue.CompleteAdding();
+        try
+        {
+            _thread.Wait();
+        }
+        catch (AggregateException) { }
+        _queue.Dispose();
+    }
 }
