@@ -18,14 +18,15 @@ public sealed class AtlasBuilder
     private const int DrawingVersion = 1;
     private const string ManifestName = "manifest.txt";
 
-    // Each drawing thread keeps its own Skia working memory and its own malloc arena, and more threads also keep more
-    // pages half-drawn at once. Past four the pictures are ready hardly any sooner (the start waits for other work
-    // longer than that), while a first start on many cores held some 30 MB more at its peak.
-    private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 4);
+    // Each drawing thread keeps its own Skia working memory and its own malloc arena. With the emoji parsed apart,
+    // drawing is the smaller part of a first start's work: two threads keep up, and four drew no sooner (they and
+    // the parsers took turns on the same cores) while holding more.
+    private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 2);
 
-    // Emoji are parsed on threads of their own, ahead of the drawing: parsing is most of a first start's work, and
-    // done early its garbage goes back with the first pages, before most of the atlas is on the GPU.
-    private static readonly int ParsingThreads = Math.Clamp(Environment.ProcessorCount - DrawingThreads, 1, 4);
+    // Emoji are parsed on threads of their own, ahead of the drawing: parsing is most of a first start's work (and
+    // nearly all of its garbage), so it starts at once, and its garbage goes back as soon as it ends, while few pages
+    // are on the GPU yet.
+    private static readonly int ParsingThreads = Math.Clamp(Environment.ProcessorCount - DrawingThreads, 1, 6);
 
     private readonly PictureCatalog _catalog;
     private readonly ArtFolder _art;

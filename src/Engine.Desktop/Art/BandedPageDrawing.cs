@@ -174,8 +174,10 @@ internal sealed class BandedPageDrawing
                 throw;
             }
             sender.Band(y, rows, buffer);
-            // The pictures this band let go were freed into the drawing threads' C heaps, which keep freed memory
-            // until told: given back now, the pictures still to come take fresh pages instead of adding to them.
+            // What the pictures drawn so far left in the picture library's caches (shadows' blurred layers, glyphs)
+            // and in the drawing threads' C heaps, which keep freed memory until told, goes back band by band instead
+            // of building up over the page.
+            SkiaSharp.SKGraphics.PurgeAllCaches();
             MemoryRelief.TrimNative();
             lock (_gate)
             {
