@@ -6,8 +6,9 @@ namespace Farm.Engine.Desktop.Art;
 public readonly record struct AtlasStrip(int Page, int PageWidth, int PageHeight, int Level, Rectangle Rect, byte[] Pixels, bool LastOfPage);
 
 /// <summary>
-/// A receiver that takes a cached page as bands of rows instead of whole, so a page read from the disk never sits in
-/// memory at once beside the GPU's copy. Drawn pages come the same way.
+/// A receiver that takes pages as bands of rows instead of whole, so a page read from the disk or freshly drawn never
+/// sits in memory at once beside the GPU's copy. (A cached page of a kind the reader does not read still comes whole,
+/// through <see cref="IAtlasPageSink.PageReady"/>.)
 /// </summary>
 public interface IAtlasStripSink : IAtlasPageSink
 {
