@@ -21,7 +21,8 @@ internal interface IBandedPageSave
 /// pictures are drawn, each on its own small buffer and in parallel, in the order of the band where they start, and
 /// each band of a page is put together (pictures and their borders) once every picture it touches is drawn. A
 /// picture's buffer goes back as soon as its last band is out, and the drawing threads stay only a few bands ahead
-/// of the bands being handed over. Each picture is drawn exactly as it would be in its place on a whole page.
+/// of the bands being handed over. Each picture is drawn exactly as it would be in its place on a whole page. The
+/// emoji are parsed meanwhile on threads of their own, in the order the pictures need them.
 /// </summary>
 internal sealed class BandedPageDrawing
 {
@@ -87,7 +88,8 @@ internal sealed class BandedPageDrawing
     }
 
     /// <summary>
-    /// Draws every page on <paramref name="threads"/> threads and hands each band to <paramref name="sink"/> (and to
+    /// Draws every page on <paramref name="threads"/> threads, with the emoji parsed ahead on
+    /// <paramref name="parsingThreads"/> more, and hands each band to <paramref name="sink"/> (and to
     /// <paramref name="save"/>) on this thread, page after page, top to bottom; <paramref name="pageDone"/> runs here
     /// after each page's last level, <paramref name="pictureDone"/> on a drawing thread after each picture.
     /// </summary>
