@@ -167,4 +167,49 @@ public class BandedPageDrawingTests
         Assert.Contains("'scribble'", e.Message);
         Assert.DoesNotContain('\n', e.Message);
     }
+
+    // Stops the build part-way, as closing the game does, from where the receiver waits for room.
+    private sealed class StopsAfter(int strips, CancellationTokenSource stop) : IAtlasStripSink
+    {
+        private int _given;
+
+        public void WaitForRoom() { }
+
+        public void GiveBackRoom() { }
+
+        public void PageReady(int index, AtlasPage page) { }
+
+        public byte[] WaitForStrip(int bytes)
+        {
+            if (++_given > strips) stop.Cancel();
+            stop.Token.ThrowIfCancellationRequested();
+            return new byte[bytes];
+        }
+
+        public void GiveBackStrip(byte[] buffer) { }
+
+        public void StripReady(AtlasStrip strip) { }
+    }
+
+    [Theory]
+    [InlineData(0)]
+    [InlineData(5)]
+    [InlineData(20)]
+    public async Task A_build_stopped_part_way_ends_at_once_and_leaves_no_half_written_atlas(int strips)
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = GameArt.Build();
+        using var stop = new CancellationTokenSource();
+        var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch);
+
+        var build = Task.Run(() => builder.Build(0.5f, new StopsAfter(strips, stop), stop.Token));
+
+        // Every drawing, parsing and saving thread stops with it: the build does not hang.
+        var ended = await Task.WhenAny(build, Task.Delay(TimeSpan.FromSeconds(60)));
+        Assert.Same(build, ended);
+        await Assert.ThrowsAnyAsync<OperationCanceledException>(() => build);
+        // Only the parsed emoji may stay: no atlas, and no folder it was being written to.
+        Assert.All(Directory.GetDirectories(folders.Scratch), d => Assert.StartsWith("emoji-", Path.GetFileName(d)));
+        Assert.False(new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(0.5f, new CachedPageStripTests.Collecting()).FromCache);
+    }
 }
