@@ -34,6 +34,9 @@ public sealed class PictureSet
 
     public Sprite SpriteAt(int k) => Catalog.SpriteAt(_members[k]);
 
+    /// <summary>Where the picture named <paramref name="name"/> is in the set (and in an atlas's placements), or -1.</summary>
+    public int IndexOf(string name) => Array.IndexOf(_members, Catalog.IndexOf(name));
+
     /// <summary>
     /// A hash of the set's pictures and of any picture outside it that they draw through a reference: the same set
     /// gives the same key on every run, whatever the other sets hold, and a change to any of them gives another.

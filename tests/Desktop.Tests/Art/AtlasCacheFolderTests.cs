@@ -59,11 +59,14 @@ public class AtlasCacheFolderTests
         var builder = new AtlasBuilder(Coin(Color.Blue), ArtTestFolders.Art, folders.Scratch);
         builder.Build(1f);
 
+        // Ten atlases: the newest eight stay, beside the parsed emoji.
         var left = Directory.GetDirectories(folders.Scratch);
-        Assert.Equal(7, left.Length);
+        Assert.Equal(9, left.Length);
         Assert.Contains(left, d => Path.GetFileName(d) == builder.CacheKey(1f));
         Assert.Contains(left, d => Path.GetFileName(d).StartsWith("emoji-", StringComparison.Ordinal));
         Assert.DoesNotContain(left, d => Path.GetFileName(d) == "000000000000000000000007");
+        Assert.DoesNotContain(left, d => Path.GetFileName(d) == "000000000000000000000006");
+        Assert.Contains(left, d => Path.GetFileName(d) == "000000000000000000000005");
         Assert.True(new AtlasBuilder(Coin(Color.Blue), ArtTestFolders.Art, folders.Scratch).Build(1f).FromCache);
     }
 }
