@@ -1,3 +1,4 @@
+using System.Diagnostics;
 using Farm.Engine.Desktop.Rendering;
 using Farm.Engine.Graphics;
 using Farm.Engine.Hosting;
@@ -21,6 +22,8 @@ public sealed class AtlasSets : IPictureSets, IDisposable
     private readonly Dictionary<string, PictureAtlas> _onDemand = new(StringComparer.Ordinal);
     private readonly List<string> _wanted = new();
     private readonly List<AtlasBuild?> _seen = new();
+    // When each set still on its way was asked for, for the memory trace's line once it is bound.
+    private readonly Dictionary<string, long> _askedAt = new(StringComparer.Ordinal);
     private int _windowHeight;
 
     public AtlasSets(GraphicsDevice device, TextureTable textures, PictureCatalog catalog, ArtFolder? art = null, string? cacheFolder = null)
@@ -81,6 +84,7 @@ public sealed class AtlasSets : IPictureSets, IDisposable
         Main.Update(windowHeight);
         for (var i = 0; i < _wanted.Count; i++) _onDemand[_wanted[i]].Update(windowHeight);
         NoteChanges();
+        if (_askedAt.Count > 0) TraceReady();
     }
 
     public bool Want(string set)
@@ -89,6 +93,7 @@ public sealed class AtlasSets : IPictureSets, IDisposable
         if (LoadAtOnce) atlas.EnsureLoaded(_windowHeight);
         else if (!atlas.IsReady) atlas.Start(_windowHeight);
         NoteChanges();
+        if (_askedAt.Count > 0) TraceReady();
         return atlas.IsReady;
     }
 
@@ -96,11 +101,13 @@ public sealed class AtlasSets : IPictureSets, IDisposable
     {
         Wanting(set).EnsureLoaded(_windowHeight);
         NoteChanges();
+        if (_askedAt.Count > 0) TraceReady();
     }
 
     public void Release(string set)
     {
         if (!_wanted.Remove(set)) return;
+        _askedAt.Remove(set);
         _onDemand[set].Unload();
         NoteChanges();
     }
@@ -119,8 +126,25 @@ public sealed class AtlasSets : IPictureSets, IDisposable
             atlas = new PictureAtlas(_device, _textures, _catalog, _art, _cacheFolder, _catalog.Set(set));
             _onDemand.Add(set, atlas);
         }
-        if (!_wanted.Contains(set)) _wanted.Add(set);
+        if (!_wanted.Contains(set))
+        {
+            _wanted.Add(set);
+            if (!atlas.IsReady && MemoryTrace.Enabled) _askedAt[set] = Stopwatch.GetTimestamp();
+        }
         return atlas;
+    }
+
+    private void TraceReady()
+    {
+        foreach (var (set, at) in _askedAt)
+        {
+            var atlas = _onDemand[set];
+            if (!atlas.IsReady) continue;
+            _askedAt.Remove(set);
+            var from = atlas.Last!.FromCache ? "cache" : "drawn";
+            MemoryTrace.Mark("set " + set + " bound " + MachineText.Of(Stopwatch.GetElapsedTime(at).TotalMilliseconds, "0") + " ms after it was asked for (" + from + ")");
+            return;
+        }
     }
 
     // A set's build landing, or a set let go, changes what the same draw list shows.
