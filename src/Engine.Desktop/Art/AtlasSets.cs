@@ -25,6 +25,9 @@ public sealed class AtlasSets : IPictureSets, IDisposable
     // When each set still on its way was asked for, for the memory trace's line once it is bound.
     private readonly Dictionary<string, long> _askedAt = new(StringComparer.Ordinal);
     private int _windowHeight;
+    // Frames left until the memory of pages let go is handed back to the system (see Release).
+    private int _trimIn;
+    private const int TrimAfterFrames = 3;
 
     public AtlasSets(GraphicsDevice device, TextureTable textures, PictureCatalog catalog, ArtFolder? art = null, string? cacheFolder = null)
     {
@@ -85,6 +88,11 @@ public sealed class AtlasSets : IPictureSets, IDisposable
         for (var i = 0; i < _wanted.Count; i++) _onDemand[_wanted[i]].Update(windowHeight);
         NoteChanges();
         if (_askedAt.Count > 0) TraceReady();
+        if (_trimIn > 0 && --_trimIn == 0)
+        {
+            MemoryRelief.TrimNative();
+            MemoryTrace.Mark("released pages given back");
+        }
     }
 
     public bool Want(string set)
@@ -110,6 +118,9 @@ public sealed class AtlasSets : IPictureSets, IDisposable
         _askedAt.Remove(set);
         _onDemand[set].Unload();
         NoteChanges();
+        // The GL driver frees a disposed texture only when the frame after it is shown, and its memory then sits
+        // in the C heap: it goes back to the system a few frames on, once, instead of staying with the farm.
+        _trimIn = TrimAfterFrames;
     }
 
     /// <summary>Lets every set loaded on demand go (a new runtime starts with none of its scenes open).</summary>
