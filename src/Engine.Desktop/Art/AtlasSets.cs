@@ -10,7 +10,9 @@ namespace Farm.Engine.Desktop.Art;
 /// The catalogue's sets on the GPU: the main set's atlas for as long as the host runs, and an atlas for each set loaded
 /// on demand while a scene that draws it is open. A wanted set is built like the main one (from the cache on disk, or
 /// drawn and saved when the cache lacks it), follows the window's size steps and comes back after a lost device; a
-/// released one is taken off the GPU and its sprites unbound. On the frame loop's thread.
+/// released one is taken off the GPU and its sprites unbound. A set's build waits while the main set's runs (a first
+/// launch that opens the minigame, a resize, a lost device), so two atlases are never drawn at once. On the frame
+/// loop's thread.
 /// </summary>
 public sealed class AtlasSets : IPictureSets, IDisposable
 {
@@ -85,7 +87,12 @@ public sealed class AtlasSets : IPictureSets, IDisposable
     {
         _windowHeight = windowHeight;
         Main.Update(windowHeight);
-        for (var i = 0; i < _wanted.Count; i++) _onDemand[_wanted[i]].Update(windowHeight);
+        for (var i = 0; i < _wanted.Count; i++)
+        {
+            var atlas = _onDemand[_wanted[i]];
+            // One that has not started waits for the main set; one under way goes on uploading.
+            if (atlas.IsBuilding || !Main.IsBuilding) atlas.Update(windowHeight);
+        }
         NoteChanges();
         if (_askedAt.Count > 0) TraceReady();
         if (_trimIn > 0 && --_trimIn == 0)
@@ -99,7 +106,7 @@ public sealed class AtlasSets : IPictureSets, IDisposable
     {
         var atlas = Wanting(set);
         if (LoadAtOnce) atlas.EnsureLoaded(_windowHeight);
-        else if (!atlas.IsReady) atlas.Start(_windowHeight);
+        else if (!atlas.IsReady && !Main.IsBuilding) atlas.Start(_windowHeight);
         NoteChanges();
         if (_askedAt.Count > 0) TraceReady();
         return atlas.IsReady;

@@ -115,6 +115,7 @@ public sealed class AtlasSetsTests
         UpdateUntil(sets, Larger, () =>
         {
             Assert.True(sky.IsBound && gold.IsBound, "a sprite was unbound during the rebuild");
+            Assert.False(sets.Main.IsBuilding && atlas.IsBuilding, "both sets were drawn at once");
             return sets.Main.Step == step && atlas.Step == step && !sets.Main.IsBuilding && !atlas.IsBuilding;
         });
         Assert.True(sky.Source.Width > skyBefore.Width, $"the sky is {sky.Source.Width} pixels wide at step {step}, {skyBefore.Width} before");
@@ -130,12 +131,35 @@ public sealed class AtlasSetsTests
         UpdateUntil(sets, Larger, () =>
         {
             Assert.True(sky.IsBound && gold.IsBound, "a sprite was unbound while the pages came back");
+            Assert.False(sets.Main.IsBuilding && atlas.IsBuilding, "both sets were read at once");
             return !ReferenceEquals(sets.Main.Pages[0], mainPage) && !ReferenceEquals(atlas.Pages[0], towerPage) && !sets.Main.IsBuilding && !atlas.IsBuilding;
         });
         Assert.True(mainPage.IsDisposed && towerPage.IsDisposed);
         Assert.True(sets.Main.Last!.FromCache && atlas.Last!.FromCache);
         Assert.True(AllBound(tower) && AllBound(catalog.Set(null)));
         Assert.Same(atlas.Pages[atlas.Last.Placements[tower.IndexOf(TowerPictures.Sky)].Page], host.Backend.Textures.Get(sky.Texture));
+    }
+
+    [SkippableFact]
+    public void A_set_wanted_while_the_main_set_is_drawn_waits_for_it()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        using var folders = new ArtTestFolders();
+        var host = _window.Host;
+        var catalog = GameArt.Build();
+        using var sets = new AtlasSets(host.GraphicsDevice, host.Backend.Textures, catalog, ArtTestFolders.Art, folders.Scratch);
+
+        // A first launch asks for the minigame's pictures while the farm's are still being drawn.
+        sets.Start(Small);
+        Assert.False(sets.Want(TowerPictures.SetName));
+        var atlas = sets.AtlasOf(TowerPictures.SetName)!;
+        UpdateUntil(sets, Small, () =>
+        {
+            Assert.False(sets.Main.IsBuilding && atlas.IsBuilding, "both sets were drawn at once");
+            return sets.Main.IsReady && sets.Want(TowerPictures.SetName);
+        });
+        Assert.True(AllBound(catalog.Set(TowerPictures.SetName)));
+        Assert.True(AllBound(catalog.Set(null)));
     }
 
     [SkippableFact]
