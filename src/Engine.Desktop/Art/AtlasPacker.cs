@@ -46,39 +46,34 @@ public sealed class AtlasPacker
             return byWidth != 0 ? byWidth : a.CompareTo(b);
         });
 
-        // Every shelf stays open: a picture goes on the first shelf with room along it, else on a new shelf at the
-        // foot of the first page with room down it, else on a new page. The shorter pictures that come last fill
-        // what the tall ones left at the foot of the earlier pages instead of growing the last page.
-        var shelves = new List<(int Page, int Y, int Height, int X)>();
-        var pageBottoms = new List<int>();
-        var pageWidths = new List<int>();
+        var page = 0;
+        int shelfY = 0, shelfHeight = 0, x = 0, usedWidth = 0;
         for (var k = 0; k < order.Length; k++)
         {
             var i = order[k];
             var w = sizes[i].X + 2 * Padding;
             var h = sizes[i].Y + 2 * Padding;
-            var shelf = -1;
-            for (var s = 0; s < shelves.Count; s++)
-                if (shelves[s].X + w <= PageSize && shelves[s].Height >= h && (shelf < 0 || shelves[s].Height < shelves[shelf].Height)) shelf = s;
-            if (shelf < 0)
+            if (x + w > PageSize)
             {
-                var page = pageBottoms.FindIndex(bottom => bottom + h <= PageSize);
-                if (page < 0)
-                {
-                    page = pageBottoms.Count;
-                    pageBottoms.Add(0);
-                    pageWidths.Add(0);
-                }
-                shelves.Add((page, pageBottoms[page], h, 0));
-                pageBottoms[page] += h;
-                shelf = shelves.Count - 1;
+                shelfY += shelfHeight;
+                x = 0;
+                shelfHeight = 0;
             }
-            var (onPage, y, height, x) = shelves[shelf];
-            placements[i] = new AtlasPlacement(onPage, new Rectangle(x + Padding, y + Padding, sizes[i].X, sizes[i].Y));
-            shelves[shelf] = (onPage, y, height, x + w);
-            pageWidths[onPage] = Math.Max(pageWidths[onPage], x + w);
+            if (shelfY + h > PageSize)
+            {
+                pageSizes.Add(new Point(usedWidth, shelfY));
+                page++;
+                shelfY = 0;
+                x = 0;
+                shelfHeight = 0;
+                usedWidth = 0;
+            }
+            placements[i] = new AtlasPlacement(page, new Rectangle(x + Padding, shelfY + Padding, sizes[i].X, sizes[i].Y));
+            x += w;
+            usedWidth = Math.Max(usedWidth, x);
+            shelfHeight = Math.Max(shelfHeight, h);
         }
-        for (var p = 0; p < pageBottoms.Count; p++) pageSizes.Add(new Point(pageWidths[p], pageBottoms[p]));
+        if (order.Length > 0) pageSizes.Add(new Point(usedWidth, shelfY + shelfHeight));
         return placements;
     }
 }

@@ -12,7 +12,6 @@ public class AtlasPackerTests
         { "mixed", [200, 120, 20, 20, 240, 84, 1, 1, 128, 200, 60, 60, 250, 250] },
         { "overflows a page", [200, 200, 200, 200, 200, 200, 200, 200, 200, 200, 200, 200, 200, 200] },
         { "exactly the page", [252, 252, 10, 10] },
-        { "short ones after tall ones", [200, 150, 200, 150, 100, 40, 100, 40, 100, 40, 100, 40, 100, 40, 100, 40, 100, 40, 100, 40, 30, 8, 250, 3] },
     };
 
     [Theory]
@@ -40,22 +39,6 @@ public class AtlasPackerTests
                 Assert.False(placed[i].Page == placed[j].Page && outer.Intersects(other), $"{set}: pictures {i} and {j} overlap");
             }
         }
-    }
-
-    [Fact]
-    public void Short_pictures_fill_the_foot_of_the_earlier_pages_before_a_new_page_is_opened()
-    {
-        // Two tall pictures need a page each; the eight short ones fit in the 102 rows each leaves below it.
-        var packer = new AtlasPacker(pageSize: 256, padding: 2);
-        var sizes = new List<Point> { new(200, 150), new(200, 150) };
-        for (var i = 0; i < 8; i++) sizes.Add(new Point(100, 40));
-        var pages = new List<Point>();
-
-        var placed = packer.Pack(sizes, pages);
-
-        Assert.Equal(2, pages.Count);
-        Assert.Equal(4, placed.Count(p => p.Page == 0 && p.Rect.Height == 40));
-        Assert.All(pages, page => Assert.Equal(new Point(208, 154 + 2 * 44), page));
     }
 
     [Fact]

@@ -66,7 +66,7 @@ public class CachedPageStripTests
         Assert.True(build.FromCache);
         Assert.Empty(sink.Whole);
         Assert.Equal(whole.Placements, build.Placements);
-        Assert.InRange(sink.MostBandBytes, 1, AtlasStripReader.StripRows * whole.Pages.Max(p => p.Width) * 4);
+        Assert.InRange(sink.MostBandBytes, 1, AtlasStripReader.StripRows * whole.Pages[0].Width * 4);
         for (var p = 0; p < build.PageCount; p++)
         {
             var page = whole.Pages[p];
