@@ -25,7 +25,7 @@ public sealed class MinigamePicturesWindowTests
         host.ResizeWindow(1280, 720);
         // The pictures are made on workers while frames run, as in play.
         host.LoadPicturesAtOnce = false;
-        var folder = Directory.CreateTempSubdirectory("farm-minipics-").FullName;
+        var folder = Directory.CreateTempSubdirectory("farm-minigame-pictures-").FullName;
         var app = new FarmApp();
         var catalog = GameArt.Catalog;
         var tower = catalog.Set(TowerPictures.SetName);
