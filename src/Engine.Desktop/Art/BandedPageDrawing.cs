@@ -34,7 +34,7 @@ internal sealed class BandedPageDrawing
     private const int BandsAhead = 8;
 
     private readonly PictureRasterizer _rasterizer;
-    private readonly PictureCatalog _catalog;
+    private readonly PictureSet _pictures;
     private readonly AtlasPlacement[] _placements;
     private readonly List<Point> _pageSizes;
     private readonly int _pad;
@@ -53,10 +53,11 @@ internal sealed class BandedPageDrawing
     private ExceptionDispatchInfo? _failure;
     private CancellationTokenSource? _stopParsing;
 
-    public BandedPageDrawing(PictureRasterizer rasterizer, PictureCatalog catalog, AtlasPlacement[] placements, List<Point> pageSizes, int pad)
+    /// <param name="placements">Where each of <paramref name="pictures"/> goes, in the set's order.</param>
+    public BandedPageDrawing(PictureRasterizer rasterizer, PictureSet pictures, AtlasPlacement[] placements, List<Point> pageSizes, int pad)
     {
         _rasterizer = rasterizer;
-        _catalog = catalog;
+        _pictures = pictures;
         _placements = placements;
         _pageSizes = pageSizes;
         _pad = pad;
@@ -102,7 +103,10 @@ internal sealed class BandedPageDrawing
         _stopParsing = stopParsing;
         var parsing = Task.Run(() =>
         {
-            _rasterizer.ParseEmoji(_order, parsingThreads, stopParsing.Token);
+            // The rasterizer knows pictures by their place in the catalogue.
+            var inCatalogue = new int[_order.Length];
+            for (var k = 0; k < _order.Length; k++) inCatalogue[k] = _pictures.Members[_order[k]];
+            _rasterizer.ParseEmoji(inCatalogue, parsingThreads, stopParsing.Token);
             if (stopParsing.IsCancellationRequested) return;
             MemoryTrace.Mark("emoji parsed");
             // Parsing's garbage goes back now, not with the page being drawn when it ended.
@@ -244,7 +248,7 @@ internal sealed class BandedPageDrawing
                 try
                 {
                     // Cleared by the drawing itself.
-                    _rasterizer.RasterizeInto(_catalog[i], rect.Width, rect.Height, buffer, rect.Width * 4);
+                    _rasterizer.RasterizeInto(_pictures[i], rect.Width, rect.Height, buffer, rect.Width * 4);
                 }
                 catch
                 {
