@@ -28,7 +28,8 @@ public sealed partial class DesktopHost
     private AtlasBuild? _drawnAtlas;
     private double _lastShown;
     private readonly WindowBufferProbe _probe = new();
-    private Microsoft.Xna.Framework.Color[]? _probePixels;
+    private readonly WindowBufferHash _probeHash = new();
+    private Microsoft.Xna.Framework.Point _probeSize;
     private readonly ActivityWatch _activity = new();
 
     /// <summary>Whether the frame just made is to be shown; false when it repeated the one on the screen.</summary>
@@ -143,7 +144,7 @@ public sealed partial class DesktopHost
         if (!_probe.Done)
         {
             if (PresentWanted) _probe.Drawn(WindowHash());
-            if (_probe.Done) _probePixels = null;
+            if (_probe.Done) _probeHash.Release();
         }
         if (!PresentWanted && repaint && Backend.ShowKeptFrameAgain()) PresentWanted = true;
         if (PresentWanted) _lastShown = now;
@@ -151,18 +152,15 @@ public sealed partial class DesktopHost
     }
 
     // What the window's buffer holds, as a hash; only read while the probe is still asking.
-    private ulong WindowHash()
+    internal ulong WindowHash()
     {
         var size = SurfaceSize;
-        if (_probePixels == null || _probePixels.Length != size.X * size.Y)
+        if (size != _probeSize)
         {
-            _probePixels = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+            _probeSize = size;
             _probe.Forget();
         }
-        _game.GraphicsDevice.GetBackBufferData(_probePixels);
-        var hash = 14695981039346656037UL;
-        foreach (var word in MemoryMarshal.Cast<Microsoft.Xna.Framework.Color, ulong>(_probePixels)) hash = (hash ^ word) * 1099511628211UL;
-        return hash;
+        return _probeHash.Of(_game.GraphicsDevice, size.X, size.Y);
     }
 
     /// <summary>Seconds between two frames of the window's display, or 0 when the display does not say.</summary>
