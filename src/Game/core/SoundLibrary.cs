@@ -28,12 +28,11 @@ public static class SoundLibrary
     /// <summary>Starts the build if nothing has; cheap to call again.</summary>
     public static void Warm()
     {
-        lock (s_gate)
-        {
-            var musicAhead = s_musicAhead;
-            s_build ??= Task.Run(() => BuildAndTidy(musicAhead));
-        }
+        lock (s_gate) s_build ??= Start(s_musicAhead);
     }
+
+    // The build's closure is made here, only when it starts, so the frames that ask again allocate nothing.
+    private static Task<SoundBank> Start(bool musicAhead) => Task.Run(() => BuildAndTidy(musicAhead));
 
     // Making the sounds leaves their working buffers behind; they go back to the system before the pictures come.
     private static SoundBank BuildAndTidy(bool musicAhead)
