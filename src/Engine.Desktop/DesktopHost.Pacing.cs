@@ -42,6 +42,11 @@ public sealed partial class DesktopHost
     /// <summary>Whether the window was found to keep its pixels when shown, so frames are drawn again only where they changed.</summary>
     public bool WindowKeepsFrames => _probe.Keeps;
 
+    /// <summary>Whether the probe has its answer, and the pixels its buffer holds (none once it has).</summary>
+    internal bool ProbeDone => _probe.Done;
+
+    internal int ProbeBufferLength => _probeHash.BandLength;
+
     /// <summary>Of <see cref="FramesDrawn"/>, those drawn again only where they changed.</summary>
     public long FramesDrawnInPart => _filter?.FramesDrawnInPart ?? 0;
 
@@ -134,6 +139,8 @@ public sealed partial class DesktopHost
         var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
         // A frame that changed in a few places is drawn again only there, once the window is known to keep its pixels.
         if (!_probe.Done) _probe.BeforeDraw(WindowHash());
+        // Once the probe has its answer its buffer goes, whichever read gave the answer.
+        if (_probe.Done) _probeHash.Release();
         Backend.WindowKeepsFrames = _probe.Keeps;
         // Once a second the window is shown again whatever happened: the frame it holds, or one drawn whole.
         var repaint = now - _lastShown >= RedrawAnywaySeconds;
@@ -141,11 +148,7 @@ public sealed partial class DesktopHost
         runtime.MakeCurrent();
         runtime.Renderer.Render(filter);
         PresentWanted = !filter.LastFrameRepeated;
-        if (!_probe.Done)
-        {
-            if (PresentWanted) _probe.Drawn(WindowHash());
-            if (_probe.Done) _probeHash.Release();
-        }
+        if (!_probe.Done && PresentWanted) _probe.Drawn(WindowHash());
         if (!PresentWanted && repaint && Backend.ShowKeptFrameAgain()) PresentWanted = true;
         if (PresentWanted) _lastShown = now;
         AfterDraw?.Invoke();

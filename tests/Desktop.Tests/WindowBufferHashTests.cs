@@ -73,8 +73,10 @@ public sealed class WindowBufferHashTests
         }
         finally
         {
-            _window.Detach();
+            // A few frames shown at the usual size again, so the next test finds the window as it always is.
             host.ResizeWindow(1280, 720);
+            if (host.Runtime != null) host.RunFrames(3);
+            _window.Detach();
         }
     }
 }
