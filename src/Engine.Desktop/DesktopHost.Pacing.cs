@@ -25,7 +25,7 @@ public sealed partial class DesktopHost
     private int _stepsWanted;
     private bool _drawWanted;
     private WindowAttention _attention;
-    private AtlasBuild? _drawnAtlas;
+    private int _drawnPictures = -1;
     private double _lastShown;
     private readonly WindowBufferProbe _probe = new();
     private readonly WindowBufferHash _probeHash = new();
@@ -133,9 +133,9 @@ public sealed partial class DesktopHost
             return;
         }
         // New pages for the pictures change the picture under the same draw list.
-        var atlas = _atlas?.Last;
-        if (!ReferenceEquals(atlas, _drawnAtlas)) filter.Invalidate();
-        _drawnAtlas = atlas;
+        var pictures = _sets?.Generation ?? -1;
+        if (pictures != _drawnPictures) filter.Invalidate();
+        _drawnPictures = pictures;
         var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
         // A frame that changed in a few places is drawn again only there, once the window is known to keep its pixels.
         if (!_probe.Done) _probe.BeforeDraw(WindowHash());

@@ -29,8 +29,7 @@ public sealed partial class DesktopHost : IHost
     private bool _applying;
     private int _framesWanted;
     private Color[] _shotPixels = Array.Empty<Color>();
-    private PictureAtlas? _atlas;
-    private PictureCatalog? _atlasCatalog;
+    private AtlasSets? _sets;
     private FontLibrary? _fonts;
 
     public DesktopHost(int width = StartWidth, int height = StartHeight, bool fixedFrameRate = true)
@@ -120,30 +119,38 @@ public sealed partial class DesktopHost : IHost
     /// <summary>Wait for the pictures before stepping, so every frame is drawn complete (scripts and tests).</summary>
     public bool LoadPicturesAtOnce { get; set; }
 
-    /// <summary>The pictures on the GPU, once a runtime has been attached.</summary>
-    public PictureAtlas? Atlas => _atlas;
+    /// <summary>The main set of pictures on the GPU, once a runtime has been attached.</summary>
+    public PictureAtlas? Atlas => _sets?.Main;
+
+    /// <summary>Every set of pictures: the main one and those loaded on demand while their scenes are open.</summary>
+    public AtlasSets? PictureSets => _sets;
 
     // Fonts load at once (they are small); the atlas builds on worker threads while the loading screen runs, and a
-    // later launch in the same process reuses the one already on the GPU.
+    // later launch in the same process reuses the one already on the GPU. The sets loaded on demand come when a scene
+    // that draws one is asked for.
     private void AttachArt(Runtime runtime)
     {
         _fonts ??= new FontLibrary(ArtFolder.Locate());
         Backend.TextDrawer = _fonts;
         runtime.Ui.TextMeasurer = _fonts;
-        if (_atlas == null || !ReferenceEquals(_atlasCatalog, runtime.Pictures))
+        if (_sets == null || !ReferenceEquals(_sets.Catalog, runtime.Pictures))
         {
-            _atlas?.Dispose();
-            _atlas = new PictureAtlas(_game.GraphicsDevice, Backend.Textures, runtime.Pictures);
-            _atlasCatalog = runtime.Pictures;
+            _sets?.Dispose();
+            _sets = new AtlasSets(_game.GraphicsDevice, Backend.Textures, runtime.Pictures);
         }
-        if (LoadPicturesAtOnce) _atlas.EnsureLoaded(SurfaceSize.Y);
-        else _atlas.Start(SurfaceSize.Y);
-        runtime.PicturesPending = !_atlas.IsReady;
+        // A new runtime has none of its scenes open yet.
+        _sets.ReleaseAll();
+        _sets.LoadAtOnce = LoadPicturesAtOnce;
+        runtime.PictureSets = _sets;
+        if (LoadPicturesAtOnce) _sets.EnsureLoaded(SurfaceSize.Y);
+        else _sets.Start(SurfaceSize.Y);
+        runtime.PicturesPending = !_sets.Main.IsReady;
     }
 
     public void Detach()
     {
         if (Runtime != null && Runtime.Input.Source == Input) Runtime.Input.Source = null;
+        if (Runtime != null && ReferenceEquals(Runtime.PictureSets, _sets)) Runtime.PictureSets = UndrawnPictureSets.Instance;
         Runtime = null;
     }
 
@@ -281,10 +288,10 @@ public sealed partial class DesktopHost : IHost
     private void StepOnce(Runtime runtime)
     {
         _framesWanted = 0;
-        if (_atlas != null)
+        if (_sets != null)
         {
-            _atlas.Update(SurfaceSize.Y);
-            runtime.PicturesPending = !_atlas.IsReady;
+            _sets.Update(SurfaceSize.Y);
+            runtime.PicturesPending = !_sets.Main.IsReady;
         }
         BeforeStep?.Invoke();
         runtime.Step(FrameSeconds);
@@ -372,7 +379,7 @@ public sealed partial class DesktopHost : IHost
     {
         Detach();
         Input.Dispose();
-        _atlas?.Dispose();
+        _sets?.Dispose();
         _fonts?.Dispose();
         Backend.Dispose();
         _game.Dispose();

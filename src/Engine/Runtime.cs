@@ -75,6 +75,9 @@ public sealed class Runtime : IDisposable
     /// </summary>
     public bool PicturesPending { get; set; }
 
+    /// <summary>Loads and lets go the catalogue's sets loaded on demand; a drawing host sets its own when it attaches.</summary>
+    public IPictureSets PictureSets { get; set; } = UndrawnPictureSets.Instance;
+
     /// <summary>Raised at the end of every frame, after the store's commit; tools observe the game here.</summary>
     public event Action? FrameEnded;
 

@@ -8,9 +8,10 @@ using SkiaSharp;
 namespace Farm.Engine.Desktop.Art;
 
 /// <summary>
-/// Makes the atlas pages of a catalogue for a size step: from the cache when a previous run left pages for the same
-/// catalogue, emoji packages and step; otherwise by drawing every picture in parallel, packing and saving them.
-/// Runs on any thread; touches no GPU.
+/// Makes the atlas pages of a catalogue's set of pictures (every picture unless told which set) for a size step: from
+/// the cache when a previous run left pages for the same pictures, emoji packages and step; otherwise by drawing every
+/// picture in parallel, packing and saving them. Each set has its own pages, placements and cache key. Runs on any
+/// thread; touches no GPU.
 /// </summary>
 public sealed class AtlasBuilder
 {
@@ -24,13 +25,17 @@ public sealed class AtlasBuilder
     private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 4);
 
     private readonly PictureCatalog _catalog;
+    // The pictures this builder puts on its pages; placements follow its order.
+    private readonly PictureSet _pictures;
     private readonly ArtFolder _art;
     private readonly AtlasPacker _packer;
     private int _progressPermille;
 
-    public AtlasBuilder(PictureCatalog catalog, ArtFolder art, string? cacheFolder, AtlasPacker? packer = null)
+    public AtlasBuilder(PictureCatalog catalog, ArtFolder art, string? cacheFolder, AtlasPacker? packer = null, PictureSet? pictures = null)
     {
+        if (pictures != null && !ReferenceEquals(pictures.Catalog, catalog)) throw new ArgumentException("the set is of another catalogue", nameof(pictures));
         _catalog = catalog;
+        _pictures = pictures ?? catalog.All();
         _art = art;
         CacheFolder = cacheFolder;
         _packer = packer ?? new AtlasPacker();
@@ -38,6 +43,9 @@ public sealed class AtlasBuilder
 
     /// <summary>Where pages are kept between runs; null keeps nothing.</summary>
     public string? CacheFolder { get; }
+
+    /// <summary>The pictures on this builder's pages; a build's placements are in this set's order.</summary>
+    public PictureSet Pictures => _pictures;
 
     /// <summary>
     /// Whether a freshly drawn atlas is written to the cache after <see cref="Build"/> returns instead of before, so
@@ -57,7 +65,7 @@ public sealed class AtlasBuilder
     {
         var text = new StringBuilder()
             .Append("v").Append(DrawingVersion)
-            .Append('|').Append(_catalog.ContentKey())
+            .Append('|').Append(_pictures.ContentKey())
             .Append('|').Append(MachineText.Of(step))
             .Append('|').Append(_packer.PageSize).Append('|').Append(_packer.Padding)
             .Append('|').Append(_art.LockFileText())
@@ -113,10 +121,10 @@ public sealed class AtlasBuilder
         try
         {
             rasterizer.CheckFiles();
-            var count = _catalog.Count;
+            var count = _pictures.Count;
             var sizes = new Point[count];
             for (var i = 0; i < count; i++)
-                sizes[i] = AtlasScale.PixelSize(_catalog, _catalog[i], step, _packer.MaxPictureSide);
+                sizes[i] = AtlasScale.PixelSize(_catalog, _pictures[i], step, _packer.MaxPictureSide);
             // Where each picture goes depends only on the sizes, so the pages are known before anything is drawn.
             var pageSizes = new List<Point>();
             var placements = _packer.Pack(sizes, pageSizes);
@@ -137,7 +145,7 @@ public sealed class AtlasBuilder
                 var i = order[k];
                 var place = placements[i];
                 var page = PageOf(pages, place.Page, pageSizes);
-                DrawInPlace(rasterizer, _catalog[i], page, place.Rect, pad);
+                DrawInPlace(rasterizer, _pictures[i], page, place.Rect, pad);
                 SetProgress(0.95f * Interlocked.Increment(ref done) / count);
                 if (Interlocked.Decrement(ref left[place.Page]) != 0) return;
                 pages[place.Page] = null;
@@ -336,7 +344,7 @@ public sealed class AtlasBuilder
                 for (var i = 0; i < _placements.Length; i++)
                 {
                     var r = _placements[i].Rect;
-                    manifest.Append("pic ").Append(_owner._catalog[i].Name).Append('\t').Append(_placements[i].Page)
+                    manifest.Append("pic ").Append(_owner._pictures[i].Name).Append('\t').Append(_placements[i].Page)
                         .Append(' ').Append(r.X).Append(' ').Append(r.Y).Append(' ').Append(r.Width).Append(' ').Append(r.Height).Append('\n');
                 }
                 File.WriteAllText(Path.Combine(_temp, ManifestName), manifest.ToString());
@@ -374,7 +382,8 @@ public sealed class AtlasBuilder
     /// </summary>
     private static void Prune(string cacheFolder, string justWritten)
     {
-        const int keep = 6;
+        // Each window size has the main set's atlas and, once it was opened, the minigame's.
+        const int keep = 8;
         var atlases = new List<DirectoryInfo>();
         foreach (var dir in new DirectoryInfo(cacheFolder).GetDirectories())
         {
@@ -407,8 +416,10 @@ public sealed class AtlasBuilder
         try
         {
             var pageSizes = new List<Point>();
-            var placements = new AtlasPlacement[_catalog.Count];
-            var found = new bool[_catalog.Count];
+            var placements = new AtlasPlacement[_pictures.Count];
+            var found = new bool[_pictures.Count];
+            var position = new Dictionary<string, int>(_pictures.Count, StringComparer.Ordinal);
+            for (var k = 0; k < _pictures.Count; k++) position.Add(_pictures[k].Name, k);
             foreach (var line in File.ReadAllLines(manifestFile))
             {
                 if (line.StartsWith("page ", StringComparison.Ordinal))
@@ -419,8 +430,7 @@ public sealed class AtlasBuilder
                 else if (line.StartsWith("pic ", StringComparison.Ordinal))
                 {
                     var tab = line.IndexOf('\t');
-                    var index = _catalog.IndexOf(line[4..tab]);
-                    if (index < 0) return null;
+                    if (!position.TryGetValue(line[4..tab], out var index)) return null;
                     var f = line[(tab + 1)..].Split(' ');
                     placements[index] = new AtlasPlacement(MachineText.Int(f[0]), new Rectangle(
                         MachineText.Int(f[1]), MachineText.Int(f[2]),

@@ -14,6 +14,10 @@ namespace Farm.Engine.Desktop.Art;
 /// beside the GPU's copy. Once every page is up, every sprite is bound. When the window grows or shrinks past a size
 /// step a new atlas is built the same way and replaces the old one in place, so sprites keep drawing meanwhile. A lost
 /// device has its pages built again from the cache on disk, the same way.
+/// <para>
+/// An atlas holds one set of the catalogue's pictures (the main set unless told another): a set loaded on demand has
+/// an atlas of its own, which <see cref="Unload"/> takes off the GPU when its scene closes (see <see cref="AtlasSets"/>).
+/// </para>
 /// </summary>
 public sealed class PictureAtlas : IDisposable, IAtlasStripSink
 {
@@ -23,6 +27,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
     private readonly GraphicsDevice _device;
     private readonly TextureTable _textures;
     private readonly PictureCatalog _catalog;
+    private readonly PictureSet _pictures;
     private readonly AtlasBuilder _builder;
     private readonly List<int> _pageIds = new();
     private readonly List<Texture2D> _pageTextures = new();
@@ -40,15 +45,22 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
     private float _pendingStep;
     private volatile bool _lost;
 
-    public PictureAtlas(GraphicsDevice device, TextureTable textures, PictureCatalog catalog, ArtFolder? art = null, string? cacheFolder = null)
+    public PictureAtlas(GraphicsDevice device, TextureTable textures, PictureCatalog catalog, ArtFolder? art = null, string? cacheFolder = null, PictureSet? pictures = null)
     {
         _device = device;
         _textures = textures;
         _catalog = catalog;
+        _pictures = pictures ?? catalog.Set(null);
         catalog.Validate();
-        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder()) { SaveInBackground = true };
+        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder(), pictures: _pictures) { SaveInBackground = true };
         _device.DeviceLost += OnDeviceLost;
     }
+
+    /// <summary>The pictures this atlas puts on the GPU; <see cref="Last"/>'s placements are in its order.</summary>
+    public PictureSet Pictures => _pictures;
+
+    /// <summary>Whether a build is under way (a first one, a resize or a lost device's).</summary>
+    public bool IsBuilding => _pending != null;
 
     /// <summary>Whether every sprite is bound (to the latest or, while a resize rebuild runs, the previous atlas).</summary>
     public bool IsReady { get; private set; }
@@ -146,7 +158,11 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
     /// What the device calls when it lost what it held (and a test, in its place): the next <see cref="Update"/>
     /// builds the pages again, from the cache on disk, while the sprites stay bound to their places.
     /// </summary>
-    public void DeviceWasLost() => _lost = true;
+    public void DeviceWasLost()
+    {
+        // An atlas that holds nothing (a set unloaded, or not yet built) has nothing to get back.
+        if (_pageTextures.Count > 0 || _pending != null) _lost = true;
+    }
 
     private void OnDeviceLost(object? sender, EventArgs e) => DeviceWasLost();
 
@@ -242,11 +258,17 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
                 throw new ArtException($"The picture atlas was built without its page {p}.");
             }
             _incoming[p] = null;
-            if (p < _pageIds.Count)
+            if (p < _pageTextures.Count)
             {
                 _textures.Replace(_pageIds[p], texture);
                 _pageTextures[p].Dispose();
                 _pageTextures[p] = texture;
+            }
+            else if (p < _pageIds.Count)
+            {
+                // An atlas built again after it was unloaded takes the ids it had.
+                _textures.Replace(_pageIds[p], texture);
+                _pageTextures.Add(texture);
             }
             else
             {
@@ -255,12 +277,12 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
             }
         }
         DropIncoming(build.PageCount);
-        for (var i = 0; i < _catalog.Count; i++)
+        for (var i = 0; i < _pictures.Count; i++)
         {
             var place = build.Placements[i];
-            var entry = _catalog[i];
+            var entry = _pictures[i];
             // The border follows the size this atlas drew the picture at, so a sliced corner stays sharp at any window size.
-            _catalog.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect, Sprite.PixelBorder(entry.Border, entry.WorldSize, place.Rect));
+            _pictures.SpriteAt(i).Bind(_pageIds[place.Page], place.Rect, Sprite.PixelBorder(entry.Border, entry.WorldSize, place.Rect));
         }
         Step = build.Step;
         // The pixels went with each page's upload; only the placements are kept.
@@ -281,6 +303,31 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
             _incoming[i]?.Dispose();
             _incoming[i] = null;
         }
+    }
+
+    /// <summary>
+    /// Takes the pages off the GPU and unbinds the sprites, which draw nothing until the atlas is built again (the next
+    /// <see cref="Start"/> or <see cref="EnsureLoaded"/>, from the cache the first build wrote). A build under way is
+    /// completed first, so nothing arrives afterwards. On the frame loop's thread.
+    /// </summary>
+    public void Unload()
+    {
+        if (_pending != null) Complete(_pending);
+        for (var i = 0; i < _pictures.Count; i++) _pictures.SpriteAt(i).Unbind();
+        for (var i = 0; i < _pageTextures.Count; i++)
+        {
+            _textures.Remove(_pageIds[i]);
+            _pageTextures[i].Dispose();
+        }
+        _pageTextures.Clear();
+        _stripBuffers.Clear();
+        _lost = false;
+        IsReady = false;
+        Step = 0f;
+        Last = null;
+        MemoryTrace.Mark("atlas unloaded " + _pictures);
+        // The GL driver's copies of the pages are gone; what it and the builds freed goes back to the system too.
+        MemoryRelief.AfterBigPass();
     }
 
     public void Dispose()

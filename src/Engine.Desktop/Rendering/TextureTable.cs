@@ -19,5 +19,8 @@ public sealed class TextureTable
     /// <summary>Puts a new texture under an existing id (an atlas rebuilt at a new size); the old one is not disposed.</summary>
     public void Replace(int id, Texture2D texture) => _textures[id] = texture;
 
+    /// <summary>Empties an id whose texture was let go (the caller disposes it); the id is not given out again.</summary>
+    public void Remove(int id) => _textures[id] = null;
+
     public Texture2D? Get(int id) => id >= 0 && id < _textures.Count ? _textures[id] : null;
 }

@@ -8,6 +8,11 @@ namespace Farm.Engine.Graphics;
 /// Every picture the game may draw, by name, each with its <see cref="Sprite"/> handle. Handles exist from the moment
 /// an entry is added; the desktop host binds them to atlas regions once the atlas is built, so code may look up and
 /// keep sprites before any pixel exists (and in headless runs, where nothing is ever bound).
+/// <para>
+/// Most pictures belong to the main set, on the GPU for as long as the game runs. Pictures only one scene draws can
+/// be put in a set of their own (<see cref="AddSet"/>), which the host loads when that scene is about to open and
+/// lets go when it closes; until then their sprites are unbound and draw nothing.
+/// </para>
 /// </summary>
 public sealed class PictureCatalog
 {
@@ -17,6 +22,8 @@ public sealed class PictureCatalog
     private readonly List<PictureEntry> _entries = new();
     private readonly List<Sprite> _sprites = new();
     private readonly Dictionary<string, int> _byName = new(StringComparer.Ordinal);
+    private readonly List<string> _sets = new();
+    private string? _adding;
 
     public PictureCatalog(float defaultPixelsPerUnit = StandardPixelsPerUnit)
     {
@@ -32,14 +39,50 @@ public sealed class PictureCatalog
 
     public PictureEntry this[int index] => _entries[index];
 
+    /// <summary>The sets loaded on demand, by name, in the order they were first added to; the main set is not among them.</summary>
+    public IReadOnlyList<string> OnDemandSets => _sets;
+
+    /// <summary>Adds a picture; inside <see cref="AddSet"/> it joins that set unless it names a set of its own.</summary>
     public PictureCatalog Add(PictureEntry entry)
     {
+        if (_adding != null && entry.Set == null) entry = entry with { Set = _adding };
         if (string.IsNullOrWhiteSpace(entry.Name)) throw new ArgumentException("a picture needs a name", nameof(entry));
+        if (entry.Set != null && string.IsNullOrWhiteSpace(entry.Set)) throw new ArgumentException($"picture '{entry.Name}' names a blank set", nameof(entry));
+        if (entry.Set == PictureSet.AllName) throw new ArgumentException($"picture '{entry.Name}' names the set of every picture", nameof(entry));
         if (_byName.ContainsKey(entry.Name)) throw new ArgumentException($"the picture catalogue already has a picture named '{entry.Name}'", nameof(entry));
         _byName.Add(entry.Name, _entries.Count);
         _entries.Add(entry);
         _sprites.Add(new Sprite(entry.Name, entry.WorldSize, entry.Pivot, entry.Border));
+        if (entry.Set != null && !_sets.Contains(entry.Set)) _sets.Add(entry.Set);
         return this;
+    }
+
+    /// <summary>Adds the pictures <paramref name="add"/> adds to the set loaded on demand named <paramref name="set"/>.</summary>
+    public PictureCatalog AddSet(string set, Action<PictureCatalog> add)
+    {
+        if (string.IsNullOrWhiteSpace(set)) throw new ArgumentException("a set needs a name", nameof(set));
+        if (_adding != null) throw new InvalidOperationException($"the set '{_adding}' is still being added to");
+        _adding = set;
+        try { add(this); }
+        finally { _adding = null; }
+        return this;
+    }
+
+    /// <summary>The pictures of one set: null for the main set, or the name of a set loaded on demand.</summary>
+    public PictureSet Set(string? name)
+    {
+        var members = new List<int>();
+        for (var i = 0; i < _entries.Count; i++)
+            if (string.Equals(_entries[i].Set, name, StringComparison.Ordinal)) members.Add(i);
+        return new PictureSet(this, name, members.ToArray());
+    }
+
+    /// <summary>Every picture, whatever its set: for tools and tests that draw or bind them all at once.</summary>
+    public PictureSet All()
+    {
+        var members = new int[_entries.Count];
+        for (var i = 0; i < members.Length; i++) members[i] = i;
+        return new PictureSet(this, PictureSet.AllName, members);
     }
 
     public bool Contains(string name) => _byName.ContainsKey(name);
@@ -122,13 +165,16 @@ public sealed class PictureCatalog
     /// A hash of every name, size, pivot, pixel density and recipe: the same catalogue gives the same key on every
     /// run, and any change to a picture gives another.
     /// </summary>
-    public string ContentKey()
+    public string ContentKey() => All().ContentKey();
+
+    /// <summary>The key text of the given pictures, in the given order (see <see cref="PictureSet.ContentKey"/>).</summary>
+    internal string ContentKey(IReadOnlyList<int> pictures)
     {
         var key = new StringBuilder();
         KeyText.Append(key, DefaultPixelsPerUnit);
-        for (var i = 0; i < _entries.Count; i++)
+        for (var k = 0; k < pictures.Count; k++)
         {
-            var e = _entries[i];
+            var e = _entries[pictures[k]];
             key.Append('\n').Append(e.Name).Append('|');
             KeyText.Append(key, e.WorldSize);
             key.Append('|');
@@ -139,6 +185,21 @@ public sealed class PictureCatalog
             e.Recipe.AppendKey(key);
         }
         return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(key.ToString())));
+    }
+
+    /// <summary>Adds to <paramref name="into"/> every picture <paramref name="recipe"/> draws through references.</summary>
+    internal void AddReferenced(PictureRecipe recipe, SortedSet<int> into, int depth = 0)
+    {
+        if (depth > _entries.Count) return;
+        switch (recipe)
+        {
+            case PictureRef r:
+                if (_byName.TryGetValue(r.Picture, out var i) && into.Add(i)) AddReferenced(_entries[i].Recipe, into, depth + 1);
+                break;
+            case LayeredRecipe l:
+                for (var k = 0; k < l.Layers.Count; k++) AddReferenced(l.Layers[k].Recipe, into, depth + 1);
+                break;
+        }
     }
 
     private bool ReachesItself(string name, PictureRecipe recipe, int depth)

@@ -19,4 +19,7 @@ public sealed record PictureEntry(string Name, Vector2 WorldSize, PictureRecipe 
     /// edge, in the units of <see cref="WorldSize"/>. The atlas binds it in pixels of the size it rasterized.
     /// </summary>
     public SpriteBorder Border { get; init; }
+
+    /// <summary>The set loaded on demand the picture belongs to, or null for the main set, always on the GPU.</summary>
+    public string? Set { get; init; }
 }

@@ -62,6 +62,16 @@ public sealed class Sprite
         SourceBorder = new SpriteBorder(left, bottom, right, top);
     }
 
+    /// <summary>Its pages were let go (a set loaded on demand closed): the sprite draws nothing until bound again.</summary>
+    public void Unbind()
+    {
+        if (Texture < 0) return;
+        Binding++;
+        Texture = -1;
+        Source = default;
+        SourceBorder = default;
+    }
+
     /// <summary>A border in a picture's own units as pixels of that picture rasterized into <paramref name="source"/>.</summary>
     public static SpriteBorder PixelBorder(SpriteBorder border, Vector2 worldSize, Rectangle source)
     {

@@ -7,7 +7,7 @@ namespace Farm.Engine.Scenes;
 public sealed class SceneManager
 {
     private readonly Runtime _runtime;
-    private readonly Dictionary<int, (string Name, Action<Scene> Build)> _builders = new();
+    private readonly Dictionary<int, (string Name, Action<Scene> Build, string? Pictures)> _builders = new();
     private readonly List<SceneLoad> _loads = new();
 
     internal SceneManager(Runtime runtime)
@@ -31,7 +31,14 @@ public sealed class SceneManager
 
     public bool IsLoading => _loads.Count > 0;
 
-    public void Register(int index, string name, Action<Scene> build) => _builders[index] = (name, build);
+    /// <summary>
+    /// <paramref name="pictures"/>: the catalogue's set loaded on demand the scene draws, or null. The scene opens only
+    /// once the set is bound, and the set is let go when another scene replaces it.
+    /// </summary>
+    public void Register(int index, string name, Action<Scene> build, string? pictures = null) => _builders[index] = (name, build, pictures);
+
+    /// <summary>The set loaded on demand scene <paramref name="index"/> draws, or null.</summary>
+    public string? PicturesOf(int index) => _builders.TryGetValue(index, out var b) ? b.Pictures : null;
 
     public bool HasScene(int index) => _builders.ContainsKey(index);
 
@@ -43,6 +50,8 @@ public sealed class SceneManager
     {
         if (!_builders.ContainsKey(index)) throw new ArgumentOutOfRangeException(nameof(index), $"no scene with index {index}");
         var load = new SceneLoad(index);
+        // Its pictures are made while the switch runs, so the scene rarely has to wait for them.
+        if (PicturesOf(index) is { } set) _runtime.PictureSets.Want(set);
         _loads.Add(load);
         return load;
     }
@@ -51,6 +60,7 @@ public sealed class SceneManager
     public Scene LoadSceneNow(int index)
     {
         var load = new SceneLoad(index);
+        if (PicturesOf(index) is { } set) _runtime.PictureSets.WantNow(set);
         Build(load);
         Activate(load);
         return Active;
@@ -81,7 +91,8 @@ public sealed class SceneManager
                 if (load.FramesWaited++ == 0) { load.Progress = 0.1f; continue; }
                 Build(load);
             }
-            if (load.AllowSceneActivation)
+            // A scene never shows without its pictures: it stays built and waits for them, behind the switch's overlay.
+            if (load.AllowSceneActivation && PicturesReady(load.Index))
             {
                 Activate(load);
                 _loads.RemoveAt(i);
@@ -92,7 +103,7 @@ public sealed class SceneManager
 
     private void Build(SceneLoad load)
     {
-        var (name, build) = _builders[load.Index];
+        var (name, build, _) = _builders[load.Index];
         var scene = new Scene(_runtime, load.Index, name);
         Building = scene;
         try { build(scene); }
@@ -100,6 +111,8 @@ public sealed class SceneManager
         load.Built = scene;
         load.Progress = 0.9f;
     }
+
+    private bool PicturesReady(int index) => PicturesOf(index) is not { } set || _runtime.PictureSets.Want(set);
 
     private void Activate(SceneLoad load)
     {
@@ -109,6 +122,8 @@ public sealed class SceneManager
         Active.Activate();
         load.Progress = 1f;
         load.IsDone = true;
+        // The old scene's own pictures go with it, unless the new one draws them too.
+        if (PicturesOf(old.Index) is { } gone && gone != PicturesOf(Active.Index)) _runtime.PictureSets.Release(gone);
         SceneActivated?.Invoke(Active);
     }
 }

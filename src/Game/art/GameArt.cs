@@ -28,7 +28,8 @@ public static class GameArt
         DialogPictures.AddTo(catalog);
         ShopPictures.AddTo(catalog);
         FactoryPictures.AddTo(catalog);
-        TowerPictures.AddTo(catalog);
+        // Only the minigame draws these, and it opens seldom: they are loaded when it opens and let go when it closes.
+        catalog.AddSet(TowerPictures.SetName, TowerPictures.AddTo);
         WildPictures.AddTo(catalog);
         catalog.Validate();
         return catalog;

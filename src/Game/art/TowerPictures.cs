@@ -10,6 +10,9 @@ namespace Farm.Game.Art;
 /// </summary>
 public static class TowerPictures
 {
+    /// <summary>The catalogue's set these pictures make (see <see cref="GameArt"/>).</summary>
+    public const string SetName = "tower";
+
     public const string Sky = "tower-sky";
     public const string Room = "tower-room";
     public const string Roof = "tower-roof";

@@ -1,4 +1,5 @@
 using Farm.Engine;
+using Farm.Game.Art;
 using Farm.Game.Scenes;
 
 namespace Farm.Game.Core;
@@ -21,6 +22,7 @@ public static class GameScenes
     {
         runtime.Scenes.Register(Loading, "Loading", scene => LoadingScene.Build(scene, startupNotice));
         runtime.Scenes.Register(Farm, "Farm", FarmScene.Build);
-        runtime.Scenes.Register(Minigame, "Minigame", MinigameScene.Build);
+        // The tower's pictures are on the GPU only while its scene is open.
+        runtime.Scenes.Register(Minigame, "Minigame", MinigameScene.Build, TowerPictures.SetName);
     }
 }

@@ -44,6 +44,43 @@ public class AtlasCacheFolderTests
         Assert.NotEqual(Color.Blue, Centre(parsedAgain, 0));
     }
 
+    private static DrawnRecipe Square(Color fill) => new(new Vector2(10, 10), [new RoundedRect(Vector2.Zero, new Vector2(10, 10)) { Fill = fill }]);
+
+    // A set's picture in the middle of the catalogue, and one drawn from a main picture through a reference.
+    private static PictureCatalog Mixed(Color last) => new PictureCatalog()
+        .Add(new PictureEntry("red", Vector2.One, Square(Color.Red)))
+        .AddSet("game", c => c.Add(new PictureEntry("green", Vector2.One, Square(Color.Lime))))
+        .Add(new PictureEntry("last", Vector2.One, Square(last)))
+        .AddSet("game", c => c.Add(new PictureEntry("red-again", Vector2.One, new PictureRef("red"))));
+
+    [Fact]
+    public void Each_set_draws_its_own_pictures_in_its_own_order_and_is_cached_apart()
+    {
+        using var folders = new ArtTestFolders();
+        var catalog = Mixed(Color.Blue);
+        AtlasBuild Build(PictureCatalog c, string? set) => new AtlasBuilder(c, ArtTestFolders.Art, folders.Scratch, pictures: c.Set(set)).Build(1f);
+
+        foreach (var fromCache in new[] { false, true })
+        {
+            var main = Build(catalog, null);
+            var game = Build(catalog, "game");
+            Assert.Equal(fromCache, main.FromCache);
+            Assert.Equal(fromCache, game.FromCache);
+            Assert.Equal(2, main.Placements.Count);
+            Assert.Equal(2, game.Placements.Count);
+            Assert.Equal(new[] { Color.Red, Color.Blue }, new[] { Centre(main, 0), Centre(main, 1) });
+            Assert.Equal(new[] { Color.Lime, Color.Red }, new[] { Centre(game, 0), Centre(game, 1) });
+        }
+        Assert.Equal(2, Directory.GetDirectories(folders.Scratch).Count(d => !Path.GetFileName(d).StartsWith("emoji-", StringComparison.Ordinal)));
+
+        // A main picture changed: the main set is drawn again, the game set still comes from its cache.
+        var changed = Mixed(Color.Yellow);
+        var mainAgain = Build(changed, null);
+        Assert.False(mainAgain.FromCache);
+        Assert.Equal(Color.Yellow, Centre(mainAgain, 1));
+        Assert.True(Build(changed, "game").FromCache);
+    }
+
     [Fact]
     public void Old_atlases_are_dropped_but_the_newest_and_the_parsed_emoji_stay()
     {
@@ -59,11 +96,14 @@ public class AtlasCacheFolderTests
         var builder = new AtlasBuilder(Coin(Color.Blue), ArtTestFolders.Art, folders.Scratch);
         builder.Build(1f);
 
+        // Ten atlases: the newest eight stay, beside the parsed emoji.
         var left = Directory.GetDirectories(folders.Scratch);
-        Assert.Equal(7, left.Length);
+        Assert.Equal(9, left.Length);
         Assert.Contains(left, d => Path.GetFileName(d) == builder.CacheKey(1f));
         Assert.Contains(left, d => Path.GetFileName(d).StartsWith("emoji-", StringComparison.Ordinal));
         Assert.DoesNotContain(left, d => Path.GetFileName(d) == "000000000000000000000007");
+        Assert.DoesNotContain(left, d => Path.GetFileName(d) == "000000000000000000000006");
+        Assert.Contains(left, d => Path.GetFileName(d) == "000000000000000000000005");
         Assert.True(new AtlasBuilder(Coin(Color.Blue), ArtTestFolders.Art, folders.Scratch).Build(1f).FromCache);
     }
 }

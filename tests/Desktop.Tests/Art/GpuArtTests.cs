@@ -35,22 +35,23 @@ public sealed class GpuArtTests
         second.EnsureLoaded(720);
         Assert.True(second.Last!.FromCache);
         Assert.Equal(1f, second.Progress);
-        for (var i = 0; i < catalog.Count; i++)
+        var main = second.Pictures;
+        for (var i = 0; i < main.Count; i++)
         {
-            var sprite = catalog.SpriteAt(i);
+            var sprite = main.SpriteAt(i);
             Assert.True(sprite.IsBound, sprite.Name);
             Assert.Equal(second.Last.Placements[i].Rect, sprite.Source);
             Assert.NotNull(host.Backend.Textures.Get(sprite.Texture));
         }
 
         // What the GPU holds is what was built, premultiplied as the blend state expects.
-        var place = second.Last.Placements[catalog.IndexOf(PictureNames.IconGold)];
+        var place = second.Last.Placements[main.IndexOf(PictureNames.IconGold)];
         var texture = second.Pages[place.Page];
         var pixels = new Color[place.Rect.Width * place.Rect.Height];
         texture.GetData(0, place.Rect, pixels, 0, pixels.Length);
         // The atlas let its pixels go once they were uploaded; the cache holds the same pages.
         Assert.Empty(second.Last.Pages);
-        var page = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(second.Step).Pages[place.Page];
+        var page = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch, pictures: main).Build(second.Step).Pages[place.Page];
         var centre = pixels[pixels.Length / 2 + place.Rect.Width / 2];
         var at = ((place.Rect.Y + place.Rect.Height / 2) * page.Width + place.Rect.X + place.Rect.Width / 2) * 4;
         Assert.Equal(new Color(page.Pixels[at], page.Pixels[at + 1], page.Pixels[at + 2], page.Pixels[at + 3]), centre);
@@ -92,7 +93,7 @@ public sealed class GpuArtTests
         Assert.True(atlas.Last.FromCache);
         Assert.Equal(0, atlas.Last.Rasterized);
         Assert.True(gold.IsBound);
-        Assert.Same(atlas.Pages[atlas.Last.Placements[catalog.IndexOf(PictureNames.IconGold)].Page], host.Backend.Textures.Get(gold.Texture));
+        Assert.Same(atlas.Pages[atlas.Last.Placements[atlas.Pictures.IndexOf(PictureNames.IconGold)].Page], host.Backend.Textures.Get(gold.Texture));
         Assert.Equal(before, ReadPicture(host.Backend.Textures.Get(gold.Texture)!, gold.Source));
     }
 

@@ -105,6 +105,70 @@ public class PictureCatalogTests
         Assert.True(key != With(variant).ContentKey(), $"changing the {change} kept the key");
     }
 
+    // A main picture, a picture of the "game" set drawn from a main one through a reference, and one of its own.
+    private static PictureCatalog Sets(Color ground, Color badge, Color flag) => new PictureCatalog()
+        .Add(new PictureEntry("ground", Vector2.One, Square(ground)))
+        .Add(new PictureEntry("badge", Vector2.One, Square(badge)))
+        .AddSet("game", c => c
+            .Add(new PictureEntry("game-flag", Vector2.One, Square(flag)))
+            .Add(new PictureEntry("game-badge", Vector2.One, new LayeredRecipe(new Vector2(10, 10), [new PictureLayer(new PictureRef("badge"), Vector2.Zero, new Vector2(10, 10))]))));
+
+    [Fact]
+    public void A_set_holds_its_own_pictures_and_the_main_set_the_rest()
+    {
+        var catalog = Sets(Color.Green, Color.Gold, Color.Red);
+
+        Assert.Equal(new[] { "game" }, catalog.OnDemandSets);
+        Assert.Equal(new[] { "ground", "badge" }, catalog.Set(null).Members.Select(i => catalog[i].Name));
+        Assert.Equal(new[] { "game-flag", "game-badge" }, catalog.Set("game").Members.Select(i => catalog[i].Name));
+        Assert.Equal(4, catalog.All().Count);
+        Assert.Equal(1, catalog.Set("game").IndexOf("game-badge"));
+        Assert.Equal(-1, catalog.Set(null).IndexOf("game-badge"));
+        Assert.Empty(catalog.FindProblems());
+        Assert.Throws<ArgumentException>(() => new PictureCatalog().Add(new PictureEntry("x", Vector2.One, Square(Color.Red)) { Set = PictureSet.AllName }));
+    }
+
+    public static TheoryData<string, Color, Color, Color, bool, bool> SetChanges => new()
+    {
+        // What changed, the three colours, and whether the main set's key and the game set's key follow.
+        { "nothing", Color.Green, Color.Gold, Color.Red, false, false },
+        { "a main picture no other set draws", Color.Brown, Color.Gold, Color.Red, true, false },
+        { "a game picture", Color.Green, Color.Gold, Color.Blue, false, true },
+        { "a main picture the game set draws through a reference", Color.Green, Color.Silver, Color.Red, true, true },
+    };
+
+    [Theory]
+    [MemberData(nameof(SetChanges))]
+    public void Each_set_keys_only_the_pictures_it_draws(string change, Color ground, Color badge, Color flag, bool mainMoves, bool gameMoves)
+    {
+        var before = Sets(Color.Green, Color.Gold, Color.Red);
+        var after = Sets(ground, badge, flag);
+
+        Assert.True(mainMoves == (before.Set(null).ContentKey() != after.Set(null).ContentKey()), $"the main set's key after changing {change}");
+        Assert.True(gameMoves == (before.Set("game").ContentKey() != after.Set("game").ContentKey()), $"the game set's key after changing {change}");
+        Assert.NotEqual(before.Set(null).ContentKey(), before.Set("game").ContentKey());
+    }
+
+    [Fact]
+    public void A_catalogue_of_one_set_keeps_the_key_its_cache_was_written_under()
+    {
+        var catalog = With(new PictureEntry("tile", Vector2.One, Square(Color.Green)), new PictureEntry("rock", Vector2.One, new EmojiRecipe("rock")));
+        Assert.Equal(catalog.ContentKey(), catalog.Set(null).ContentKey());
+        Assert.Equal(catalog.All().ContentKey(), catalog.Set(null).ContentKey());
+    }
+
+    [Fact]
+    public void The_minigame_pictures_are_a_set_of_their_own_and_only_they_are()
+    {
+        var catalog = GameArt.Build();
+        var tower = catalog.Set(TowerPictures.SetName);
+        Assert.Equal(new[] { TowerPictures.SetName }, catalog.OnDemandSets);
+        for (var i = 0; i < catalog.Count; i++)
+            Assert.True(catalog[i].Name.StartsWith("tower-", StringComparison.Ordinal) == (catalog[i].Set == TowerPictures.SetName), catalog[i].Name);
+        Assert.Contains(TowerPictures.Sky, tower.Members.Select(i => catalog[i].Name));
+        Assert.Equal(catalog.Count, tower.Count + catalog.Set(null).Count);
+    }
+
     [Fact]
     public void The_game_catalogue_is_valid_and_has_what_the_screens_use()
     {
