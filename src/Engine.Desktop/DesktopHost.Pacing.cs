@@ -28,7 +28,8 @@ public sealed partial class DesktopHost
     private int _drawnPictures = -1;
     private double _lastShown;
     private readonly WindowBufferProbe _probe = new();
-    private Microsoft.Xna.Framework.Color[]? _probePixels;
+    private readonly WindowBufferHash _probeHash = new();
+    private Microsoft.Xna.Framework.Point _probeSize;
     private readonly ActivityWatch _activity = new();
 
     /// <summary>Whether the frame just made is to be shown; false when it repeated the one on the screen.</summary>
@@ -40,6 +41,11 @@ public sealed partial class DesktopHost
 
     /// <summary>Whether the window was found to keep its pixels when shown, so frames are drawn again only where they changed.</summary>
     public bool WindowKeepsFrames => _probe.Keeps;
+
+    /// <summary>Whether the probe has its answer, and the pixels its buffer holds (none once it has).</summary>
+    internal bool ProbeDone => _probe.Done;
+
+    internal int ProbeBufferLength => _probeHash.BandLength;
 
     /// <summary>Of <see cref="FramesDrawn"/>, those drawn again only where they changed.</summary>
     public long FramesDrawnInPart => _filter?.FramesDrawnInPart ?? 0;
@@ -133,6 +139,8 @@ public sealed partial class DesktopHost
         var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
         // A frame that changed in a few places is drawn again only there, once the window is known to keep its pixels.
         if (!_probe.Done) _probe.BeforeDraw(WindowHash());
+        // Once the probe has its answer its buffer goes, whichever read gave the answer.
+        if (_probe.Done) _probeHash.Release();
         Backend.WindowKeepsFrames = _probe.Keeps;
         // Once a second the window is shown again whatever happened: the frame it holds, or one drawn whole.
         var repaint = now - _lastShown >= RedrawAnywaySeconds;
@@ -140,29 +148,22 @@ public sealed partial class DesktopHost
         runtime.MakeCurrent();
         runtime.Renderer.Render(filter);
         PresentWanted = !filter.LastFrameRepeated;
-        if (!_probe.Done)
-        {
-            if (PresentWanted) _probe.Drawn(WindowHash());
-            if (_probe.Done) _probePixels = null;
-        }
+        if (!_probe.Done && PresentWanted) _probe.Drawn(WindowHash());
         if (!PresentWanted && repaint && Backend.ShowKeptFrameAgain()) PresentWanted = true;
         if (PresentWanted) _lastShown = now;
         AfterDraw?.Invoke();
     }
 
     // What the window's buffer holds, as a hash; only read while the probe is still asking.
-    private ulong WindowHash()
+    internal ulong WindowHash()
     {
         var size = SurfaceSize;
-        if (_probePixels == null || _probePixels.Length != size.X * size.Y)
+        if (size != _probeSize)
         {
-            _probePixels = new Microsoft.Xna.Framework.Color[size.X * size.Y];
+            _probeSize = size;
             _probe.Forget();
         }
-        _game.GraphicsDevice.GetBackBufferData(_probePixels);
-        var hash = 14695981039346656037UL;
-        foreach (var word in MemoryMarshal.Cast<Microsoft.Xna.Framework.Color, ulong>(_probePixels)) hash = (hash ^ word) * 1099511628211UL;
-        return hash;
+        return _probeHash.Of(_game.GraphicsDevice, size.X, size.Y);
     }
 
     /// <summary>Seconds between two frames of the window's display, or 0 when the display does not say.</summary>

@@ -1,4 +1,5 @@
-using System.Linq.Expressions;
+using System.Reflection;
+using System.Reflection.Emit;
 using Microsoft.Xna.Framework;
 
 namespace Farm.Engine.Desktop;
@@ -44,10 +45,22 @@ internal sealed class HostGame : Game
             ?? throw new InvalidOperationException("MonoGame's platform object was not found");
         var type = platform.GetType();
         _pumpEvents = (Action)Delegate.CreateDelegate(typeof(Action), platform, MonoGameInternals.EventPump(type));
-        var exiting = MonoGameInternals.ExitFlag(type);
-        // A compiled read, so checking the flag every frame does not box.
-        var read = Expression.GreaterThan(Expression.Field(Expression.Constant(platform, type), exiting), Expression.Constant(0));
-        _closeRequested = Expression.Lambda<Func<bool>>(read).Compile();
+        _closeRequested = AboveZero(platform, MonoGameInternals.ExitFlag(type));
+    }
+
+    // A read of an int field, compiled once, so checking the flag every frame neither boxes nor reflects. Emitted
+    // directly: the expression compiler would map a library of a few megabytes for these six instructions.
+    internal static Func<bool> AboveZero(object owner, FieldInfo field)
+    {
+        var read = new DynamicMethod(field.Name + "AboveZero", typeof(bool), [typeof(object)], typeof(HostGame).Module, skipVisibility: true);
+        var il = read.GetILGenerator();
+        il.Emit(OpCodes.Ldarg_0);
+        il.Emit(OpCodes.Castclass, owner.GetType());
+        il.Emit(OpCodes.Ldfld, field);
+        il.Emit(OpCodes.Ldc_I4_0);
+        il.Emit(OpCodes.Cgt);
+        il.Emit(OpCodes.Ret);
+        return (Func<bool>)read.CreateDelegate(typeof(Func<bool>), owner);
     }
 
     public GraphicsDeviceManager Graphics { get; }

@@ -70,6 +70,9 @@ public sealed class PlayerLoopTests
         Assert.InRange(drawn[1], fewest, most);
         Assert.InRange(drawn[2], 0, 3);
         Assert.Equal(new long[3], bytes);
+        // The moving frames gave the window's probe its answer, and its buffer is gone.
+        Assert.True(host.ProbeDone);
+        Assert.Equal(0, host.ProbeBufferLength);
         if (host.WindowKeepsFrames)
         {
             // Only the sprite moves, so each moving frame is drawn again only around it (the first may be drawn whole).

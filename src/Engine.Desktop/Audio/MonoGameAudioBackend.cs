@@ -200,6 +200,8 @@ public sealed class MonoGameAudioBackend : IAudioBackend
         if (!_effects.TryGetValue(clip, out var effect))
         {
             effect = new SoundEffect(clip.ToPcm16Bytes(), AudioClip.SampleRate, AudioChannels.Mono) { Name = clip.Name };
+            // OpenAL copied the samples into its buffer; a clip that can make them again (the music) lets its own go.
+            clip.LetGo();
             _effects.Add(clip, effect);
             _idle.Add(clip, new Stack<SoundEffectInstance>());
         }

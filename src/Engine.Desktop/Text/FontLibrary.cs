@@ -23,7 +23,18 @@ public sealed class FontLibrary : ITextMeasurer, ITextDrawer, IDisposable
     private readonly StringBuilder _line = new();
     private readonly List<(int Start, int Length, float Width)> _lines = new();
 
-    public FontLibrary(ArtFolder art)
+    /// <summary>
+    /// The side of each weight's glyph page, in pixels. A page is a texture of its own from its first glyph on (1 MB
+    /// at this size, where the library's default of 1024 took 4 MB); a full page is followed by another. The
+    /// interface's usual sizes of one weight fit on one page, so its text still draws as one batch.
+    /// </summary>
+    public const int GlyphPageSize = 512;
+
+    public FontLibrary(ArtFolder art) : this(art, GlyphPageSize)
+    {
+    }
+
+    internal FontLibrary(ArtFolder art, int glyphPageSize)
     {
         for (var i = 0; i < Weights.Length; i++)
         {
@@ -31,9 +42,21 @@ public sealed class FontLibrary : ITextMeasurer, ITextDrawer, IDisposable
             if (!File.Exists(file)) throw new ArtException($"The font Baloo 2 {Weights[i]} is missing: {file} does not exist.");
             _loaders[i] = new RecordingFontLoader();
             // Missing glyphs draw nothing rather than a stand-in, so a gap shows up in the glyph count.
-            _systems[i] = new FontSystem(new FontSystemSettings { FontLoader = _loaders[i], PremultiplyAlpha = true }) { DefaultCharacter = null };
+            _systems[i] = new FontSystem(new FontSystemSettings
+            {
+                FontLoader = _loaders[i], PremultiplyAlpha = true, TextureWidth = glyphPageSize, TextureHeight = glyphPageSize,
+            })
+            { DefaultCharacter = null };
             _systems[i].AddFont(File.ReadAllBytes(file));
         }
+    }
+
+    /// <summary>Glyph pages the weight has filled or begun so far.</summary>
+    internal int GlyphPages(int weight)
+    {
+        var pages = 0;
+        foreach (var _ in _systems[WeightIndex(weight)].Atlases) pages++;
+        return pages;
     }
 
     /// <summary>The nearest weight the game ships: up to 499 regular, up to 699 semi-bold, then extra bold.</summary>

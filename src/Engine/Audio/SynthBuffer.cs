@@ -14,10 +14,13 @@ public sealed class SynthBuffer
     public SynthBuffer(float seconds, bool loop = false, uint seed = 1)
     {
         if (!(seconds > 0f)) throw new ArgumentOutOfRangeException(nameof(seconds), "a sound lasts some time");
-        _samples = new float[Math.Max(1, (int)MathF.Round(seconds * Synth.SampleRate))];
+        _samples = new float[LengthOf(seconds)];
         Loop = loop;
         _random = new SynthRandom(seed);
     }
+
+    /// <summary>The samples a buffer of <paramref name="seconds"/> holds.</summary>
+    public static int LengthOf(float seconds) => Math.Max(1, (int)MathF.Round(seconds * Synth.SampleRate));
 
     public bool Loop { get; }
     public int Length => _samples.Length;

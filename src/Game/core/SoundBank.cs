@@ -124,42 +124,50 @@ public sealed class SoundBank
 
     /// <summary>
     /// Renders every sound, spread over the machine's cores. Each music loop is mixed straight into one buffer of its
-    /// length: its parts keep only their notes, never a loop-long buffer of their own.
+    /// length: its parts keep only their notes, never a loop-long buffer of their own. The loops are clips made from
+    /// their recipe: with <paramref name="musicAhead"/> they are made here, alongside the effects; without it, the
+    /// first time something asks for their samples (the same samples), so a machine that plays nothing never makes
+    /// them.
     /// </summary>
-    public static SoundBank Build()
+    public static SoundBank Build(bool musicAhead = true)
     {
         var watch = Stopwatch.StartNew();
         MemoryTrace.Mark("sound start");
         var effectCount = SoundEffects.Recipes.Length;
         var ambientCount = SoundAmbience.Recipes.Length;
-        var loops = new[] { SoundMusic.Farm, SoundMusic.Game };
-        var partJobs = new List<Func<SynthPart>>();
-        foreach (var loop in loops)
-        {
-            partJobs.AddRange(loop.Echoed);
-            partJobs.AddRange(loop.Dry);
-        }
+        var farm = LoopClip(SoundMusic.Farm, FarmMusic);
+        var game = LoopClip(SoundMusic.Game, MinigameMusic);
         var soundJobs = new List<Func<SynthBuffer>>();
         soundJobs.AddRange(SoundEffects.Recipes);
         soundJobs.AddRange(SoundAmbience.Recipes);
-        var parts = new SynthPart[partJobs.Count];
         var buffers = new SynthBuffer[soundJobs.Count];
-        // The music's notes are the longest jobs, so they go first and the short effects fill in around them.
-        Parallel.For(0, parts.Length + buffers.Length, i =>
-        {
-            if (i < parts.Length) parts[i] = partJobs[i]();
-            else buffers[i - parts.Length] = soundJobs[i - parts.Length]();
-        });
-
-        var farm = MixLoop(SoundMusic.Farm, parts, 0).ToClip(FarmMusic);
-        var game = MixLoop(SoundMusic.Game, parts, SoundMusic.Farm.Echoed.Length + SoundMusic.Farm.Dry.Length).ToClip(MinigameMusic);
         var effects = new AudioClip[effectCount];
-        Parallel.For(0, effectCount, i => effects[i] = Level(buffers[i], EffectNames[i]).ToClip(EffectNames[i]));
         var ambient = new AudioClip[ambientCount];
-        Parallel.For(0, ambientCount, i => ambient[i] = buffers[effectCount + i].Normalize(AmbientLufs, 0.9f).ToClip(AmbientNames[i]));
+        // The loops are the longest jobs, so they start first and the short effects fill in around them.
+        Parallel.Invoke(
+            () => { if (musicAhead) _ = farm.Pcm; },
+            () => { if (musicAhead) _ = game.Pcm; },
+            () =>
+            {
+                Parallel.For(0, buffers.Length, i => buffers[i] = soundJobs[i]());
+                Parallel.For(0, effectCount, i => effects[i] = Level(buffers[i], EffectNames[i]).ToClip(EffectNames[i]));
+                Parallel.For(0, ambientCount, i => ambient[i] = buffers[effectCount + i].Normalize(AmbientLufs, 0.9f).ToClip(AmbientNames[i]));
+            });
         MemoryTrace.Mark("sound end");
         return new SoundBank(effects, ambient, farm, game, watch.Elapsed.TotalMilliseconds);
     }
+
+    // A loop as a clip made from its recipe: its parts' notes rendered side by side, then mixed into the one loop.
+    private static AudioClip LoopClip(SoundMusic.Loop loop, string name)
+        => AudioClip.Deferred(name, SynthBuffer.LengthOf(loop.Seconds), () =>
+        {
+            var jobs = new List<Func<SynthPart>>(loop.Echoed.Length + loop.Dry.Length);
+            jobs.AddRange(loop.Echoed);
+            jobs.AddRange(loop.Dry);
+            var parts = new SynthPart[jobs.Count];
+            Parallel.For(0, parts.Length, i => parts[i] = jobs[i]());
+            return AudioClip.ToPcm16(MixLoop(loop, parts).Samples);
+        });
 
     // An effect is made as loud as its kind, allowing for the volume it is played at, so it is heard at its level.
     private static SynthBuffer Level(SynthBuffer effect, string name)
@@ -171,14 +179,14 @@ public sealed class SoundBank
 
     // The echoed parts are mixed and echoed together, the dry ones added after; mastering half a minute of music is
     // plain passes over every sample, split over the cores too. The parts' notes are let go as soon as they are in.
-    private static SynthBuffer MixLoop(SoundMusic.Loop loop, SynthPart[] parts, int first)
+    private static SynthBuffer MixLoop(SoundMusic.Loop loop, SynthPart[] parts)
     {
         const int chunks = 32;
         var mix = new SynthBuffer(loop.Seconds, loop: true);
-        SynthPart.MixAll(mix, new ArraySegment<SynthPart>(parts, first, loop.Echoed.Length));
+        SynthPart.MixAll(mix, new ArraySegment<SynthPart>(parts, 0, loop.Echoed.Length));
         mix.Echo(loop.EchoDelay, loop.EchoFeedback, loop.EchoMix);
-        SynthPart.MixAll(mix, new ArraySegment<SynthPart>(parts, first + loop.Echoed.Length, loop.Dry.Length));
-        Array.Clear(parts, first, loop.Echoed.Length + loop.Dry.Length);
+        SynthPart.MixAll(mix, new ArraySegment<SynthPart>(parts, loop.Echoed.Length, loop.Dry.Length));
+        Array.Clear(parts);
         var length = mix.Length;
         var peaks = new float[chunks];
         Parallel.For(0, chunks, c =>

@@ -89,4 +89,40 @@ public class WaveFileDeviceTests
             try { Directory.Delete(folder, true); } catch (IOException) { }
         }
     }
+
+    [SkippableFact]
+    public void A_clip_made_from_its_recipe_lets_its_samples_go_once_the_device_has_them_and_plays_from_the_device()
+    {
+        var folder = Path.Combine(Path.GetTempPath(), "farm-audio-" + Guid.NewGuid().ToString("N"));
+        Directory.CreateDirectory(folder);
+        try
+        {
+            var tone = Tone("tone");
+            var made = 0;
+            var music = AudioClip.Deferred("music", tone.SampleCount, () =>
+            {
+                made++;
+                return tone.Pcm.ToArray();
+            });
+            using (var backend = OpenWaveDevice(folder))
+            {
+                backend.Prepare(music);
+                Assert.Equal(1, made);
+                Assert.False(music.IsMade);
+
+                var loop = backend.Play(music, 1f, loop: true, muted: false);
+                // Past its end: the loop goes round on the device's copy.
+                Thread.Sleep(600);
+                Assert.True(backend.IsPlaying(loop));
+                backend.Stop(loop);
+            }
+            // The device played it from its own copy: nothing asked the clip again.
+            Assert.Equal(1, made);
+            Assert.False(music.IsMade);
+        }
+        finally
+        {
+            try { Directory.Delete(folder, true); } catch (IOException) { }
+        }
+    }
 }

@@ -18,6 +18,7 @@ public sealed class SharedStateTests
         "Farm.Engine.Component.s_nextId",           // ids, taken with Interlocked
         "Farm.Engine.RuntimeLocalSlots.s_next",     // slot numbers, taken with Interlocked
         "Farm.Game.Core.SoundLibrary.s_build",      // the one sound bank of the process, set under a lock
+        "Farm.Game.Core.SoundLibrary.s_musicAhead", // whether that bank makes its music ahead, set under the same lock
     };
 
     public static TheoryData<string> Assemblies => new() { typeof(Runtime).Assembly.GetName().Name!, typeof(BatDauGame).Assembly.GetName().Name! };

@@ -202,6 +202,33 @@ public class SoundBankTests : IClassFixture<SoundBankFixture>
     }
 
     [Fact]
+    public void Music_left_for_later_is_made_only_when_asked_for_and_is_the_music_made_ahead()
+    {
+        var later = SoundBank.Build(musicAhead: false);
+        // A runtime without a device takes the clips and plays a loop from its length alone.
+        using (var f = new GameRuntimeFixture())
+        {
+            later.AddTo(f.Runtime.Audio);
+            var voice = f.Runtime.Audio.Backend.Play(later.FarmLoop, 1f, loop: true, muted: false);
+            Assert.True(f.Runtime.Audio.Backend.IsPlaying(voice));
+        }
+        foreach (var (left, ahead) in new[] { (later.FarmLoop, _bank.FarmLoop), (later.MinigameLoop, _bank.MinigameLoop) })
+        {
+            Assert.False(left.IsMade, $"{left.Name} was made before anything asked for it");
+            Assert.True(ahead.IsMade, $"{ahead.Name} was not made ahead");
+            Assert.Equal(ahead.SampleCount, left.SampleCount);
+            Assert.Equal(ahead.LengthSeconds, left.LengthSeconds);
+            Assert.True(left.Pcm.SequenceEqual(ahead.Pcm), $"{left.Name} made later differs from the one made ahead");
+            // Let go (a device took its copy) and asked for again: the same samples once more.
+            left.LetGo();
+            Assert.False(left.IsMade);
+            Assert.True(left.Pcm.SequenceEqual(ahead.Pcm), $"{left.Name} made again differs");
+        }
+        for (var i = 0; i < _bank.All.Count - 2; i++)
+            Assert.True(later.All[i].Pcm.SequenceEqual(_bank.All[i].Pcm), $"{later.All[i].Name} differs between the builds");
+    }
+
+    [Fact]
     public void TheBankGoesIntoTheRuntimesLibraryByName()
     {
         using var f = new GameRuntimeFixture();

@@ -12,6 +12,19 @@ public sealed class SoundFrameTests
         Farm.Engine.Tests.Support.SteadyAllocation.Bytes(() => session.Frames(frames));
 
     [Fact]
+    public void Asking_for_the_ready_sound_bank_allocates_nothing()
+    {
+        var built = SoundLibrary.Wait();
+        var before = GC.GetAllocatedBytesForCurrentThread();
+        for (var i = 0; i < 100; i++)
+        {
+            SoundLibrary.Warm();
+            Assert.True(SoundLibrary.TryGet(out var bank) && ReferenceEquals(bank, built));
+        }
+        Assert.Equal(0, GC.GetAllocatedBytesForCurrentThread() - before);
+    }
+
+    [Fact]
     public void Frames_with_music_ambient_calls_the_open_settings_and_live_notices_allocate_nothing()
     {
         SoundLibrary.Wait();
