@@ -19,10 +19,15 @@ public sealed class AtlasBuilder
     private const int DrawingVersion = 1;
     private const string ManifestName = "manifest.txt";
 
-    // Each drawing thread keeps its own Skia working memory and its own malloc arena, and more threads also keep more
-    // pages half-drawn at once. Past four the pictures are ready hardly any sooner (the start waits for other work
-    // longer than that), while a first start on many cores held some 30 MB more at its peak.
-    private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 4);
+    // Each drawing thread keeps its own Skia working memory and its own malloc arena. With the emoji parsed apart,
+    // drawing is the smaller part of a first start's work: two threads keep up, and four drew no sooner (they and
+    // the parsers took turns on the same cores) while holding more.
+    private static readonly int DrawingThreads = Math.Clamp(Environment.ProcessorCount, 1, 2);
+
+    // Emoji are parsed on threads of their own, ahead of the drawing: parsing is most of a first start's work (and
+    // nearly all of its garbage), so it starts at once, and its garbage goes back as soon as it ends, while few pages
+    // are on the GPU yet.
+    private static readonly int ParsingThreads = Math.Clamp(Environment.ProcessorCount - DrawingThreads, 1, 6);
 
     private readonly PictureCatalog _catalog;
     // The pictures this builder puts on its pages; placements follow its order.
@@ -48,8 +53,9 @@ public sealed class AtlasBuilder
     public PictureSet Pictures => _pictures;
 
     /// <summary>
-    /// Whether a freshly drawn atlas is written to the cache after <see cref="Build"/> returns instead of before, so
-    /// the pictures reach the screen without waiting for the PNG encoder. <see cref="PendingSave"/> is that write.
+    /// Whether a freshly drawn atlas is completed in the cache (its manifest written, its folder moved in) after
+    /// <see cref="Build"/> returns instead of before; the pages themselves are saved as they are drawn.
+    /// <see cref="PendingSave"/> is that last step.
     /// </summary>
     public bool SaveInBackground { get; init; }
 
@@ -118,6 +124,7 @@ public sealed class AtlasBuilder
 
         var rasterizer = new PictureRasterizer(_art, _catalog, CacheFolder == null ? null : Path.Combine(CacheFolder, "emoji-" + EmojiKey()));
         CacheWriter? writer = null;
+        WholePageStrips? whole = null;
         try
         {
             rasterizer.CheckFiles();
@@ -128,38 +135,25 @@ public sealed class AtlasBuilder
             // Where each picture goes depends only on the sizes, so the pages are known before anything is drawn.
             var pageSizes = new List<Point>();
             var placements = _packer.Pack(sizes, pageSizes);
-            if (CacheFolder != null) writer = new CacheWriter(this, Path.Combine(CacheFolder, key), step, pageSizes, placements, SaveInBackground);
+            if (CacheFolder != null) writer = new CacheWriter(this, Path.Combine(CacheFolder, key), step, pageSizes, placements);
 
-            // Drawn page after page: a page gets its array when its first picture is done and is handed over when
-            // its last one is, and each picture's bitmap goes as soon as it is on its page.
-            var order = new int[count];
-            for (var i = 0; i < count; i++) order[i] = i;
-            Array.Sort(order, (a, b) => placements[a].Page != placements[b].Page ? placements[a].Page.CompareTo(placements[b].Page) : a.CompareTo(b));
-            var pages = new AtlasPage?[pageSizes.Count];
-            var left = new int[pageSizes.Count];
-            for (var i = 0; i < count; i++) left[placements[i].Page]++;
-            var pad = _packer.Padding;
+            // Drawn page after page and handed over band by band, each band saved as it passes: no page is ever
+            // whole in memory. A receiver that wants whole pages has them put back together.
+            var strips = sink as IAtlasStripSink;
+            whole = strips == null ? new WholePageStrips(sink) : null;
             var done = 0;
-            Parallel.For(0, count, new ParallelOptions { MaxDegreeOfParallelism = DrawingThreads, CancellationToken = cancel }, k =>
-            {
-                var i = order[k];
-                var place = placements[i];
-                var page = PageOf(pages, place.Page, pageSizes);
-                DrawInPlace(rasterizer, _pictures[i], page, place.Rect, pad);
-                SetProgress(0.95f * Interlocked.Increment(ref done) / count);
-                if (Interlocked.Decrement(ref left[place.Page]) != 0) return;
-                pages[place.Page] = null;
-                page.BuildMips();
-                MemoryTrace.Mark("page drawn " + place.Page);
-                // What drawing the page left behind (parsed emoji, Skia's caches, the drawing threads' freed memory)
-                // goes back before the next page grows it again.
-                SKGraphics.PurgeAllCaches();
-                MemoryRelief.AfterBigPass();
-                writer?.Page(place.Page, page);
-                // Waiting here, with the page finished, never stops a page being made that the receiver waits for.
-                sink.WaitForRoom();
-                sink.PageReady(place.Page, page);
-            });
+            new BandedPageDrawing(rasterizer, _pictures, placements, pageSizes, _packer.Padding).Run(
+                DrawingThreads, ParsingThreads, strips ?? whole!, writer,
+                page =>
+                {
+                    MemoryTrace.Mark("page drawn " + page);
+                    // What drawing the page left behind (parsed emoji, Skia's caches, the drawing threads' freed
+                    // memory) goes back before the next page grows it again.
+                    SKGraphics.PurgeAllCaches();
+                    MemoryRelief.AfterBigPass();
+                },
+                () => SetProgress(0.95f * Interlocked.Increment(ref done) / count),
+                cancel);
             if (writer != null)
             {
                 var finishing = writer;
@@ -170,47 +164,16 @@ public sealed class AtlasBuilder
             SetProgress(1f);
             return new AtlasBuild(step, Array.Empty<AtlasPage>(), placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds, pageSizes.Count);
         }
-        catch (AggregateException e) when (e.InnerExceptions.Count > 0 && e.InnerExceptions[0] is ArtException art)
-        {
-            throw new ArtException(art.Message, e);
-        }
         finally
         {
+            whole?.Abandon();
             writer?.Abandon();
             rasterizer.Dispose();
         }
     }
 
 
-    // The page a picture goes on, made by the first picture that needs it.
-    private static AtlasPage PageOf(AtlasPage?[] pages, int index, List<Point> sizes)
-    {
-        var page = Volatile.Read(ref pages[index]);
-        if (page != null) return page;
-        lock (pages)
-        {
-            return pages[index] ??= new AtlasPage(sizes[index].X, sizes[index].Y, new byte[sizes[index].X * sizes[index].Y * 4]);
-        }
-    }
-
     private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
-
-    // The picture is drawn straight onto its place on the page (the array is pinned while Skia writes into it; a
-    // picture's place and border touch no other picture's), then its border is filled.
-    private static void DrawInPlace(PictureRasterizer rasterizer, PictureEntry entry, AtlasPage page, Rectangle rect, int pad)
-    {
-        var stride = page.Width * 4;
-        var handle = System.Runtime.InteropServices.GCHandle.Alloc(page.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
-        try
-        {
-            rasterizer.RasterizeInto(entry, rect.Width, rect.Height, handle.AddrOfPinnedObject() + rect.Y * stride + rect.X * 4, stride);
-        }
-        finally
-        {
-            handle.Free();
-        }
-        Border(page, rect, pad);
-    }
 
     /// <summary>Copies a picture onto its page and repeats its outermost pixels into the border around it.</summary>
     internal static void Blit(AtlasPage page, ReadOnlySpan<byte> source, int sourceStride, Rectangle rect, int pad)
@@ -251,10 +214,10 @@ public sealed class AtlasBuilder
     }
 
     /// <summary>
-    /// Writes a drawn atlas to the cache page by page, each page as soon as it is drawn (beside the final folder, moved
-    /// in at the end in one step, so a crash never leaves half a cache behind). A page is let go once written.
+    /// Writes a drawn atlas to the cache page by page, each band of a page as it is drawn (beside the final folder,
+    /// moved in at the end in one step, so a crash never leaves half a cache behind).
     /// </summary>
-    private sealed class CacheWriter
+    private sealed class CacheWriter : IBandedPageSave
     {
         private readonly AtlasBuilder _owner;
         private readonly string _folder;
@@ -262,11 +225,9 @@ public sealed class AtlasBuilder
         private readonly float _step;
         private readonly List<Point> _pageSizes;
         private readonly AtlasPlacement[] _placements;
-        private readonly bool _background;
-        private readonly List<Task> _writes = new();
         private volatile bool _failed;
 
-        public CacheWriter(AtlasBuilder owner, string folder, float step, List<Point> pageSizes, AtlasPlacement[] placements, bool background)
+        public CacheWriter(AtlasBuilder owner, string folder, float step, List<Point> pageSizes, AtlasPlacement[] placements)
         {
             _owner = owner;
             _folder = folder;
@@ -274,7 +235,6 @@ public sealed class AtlasBuilder
             _step = step;
             _pageSizes = pageSizes;
             _placements = placements;
-            _background = background;
             try
             {
                 Directory.CreateDirectory(_temp);
@@ -285,51 +245,67 @@ public sealed class AtlasBuilder
             }
         }
 
-        public void Page(int index, AtlasPage page)
+        // The page being written: pages are drawn one after another, each saved band by band as it passes.
+        private int _page = -1;
+        private FileStream? _file;
+        private PngPageWriter? _png;
+
+        public void Rows(int page, int width, int height, ReadOnlySpan<byte> pixels, int rows)
         {
             if (_failed) return;
-            if (!_background)
-            {
-                Write(index, page);
-                return;
-            }
-            var write = Task.Run(() => Write(index, page));
-            lock (_writes) _writes.Add(write);
-        }
-
-        private void Write(int index, AtlasPage page)
-        {
             try
             {
-                var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-                var handle = System.Runtime.InteropServices.GCHandle.Alloc(page.Pixels, System.Runtime.InteropServices.GCHandleType.Pinned);
-                try
+                if (_page != page)
                 {
-                    using var pinned = new SKPixmap(info, handle.AddrOfPinnedObject());
-                    using var file = File.Create(Path.Combine(_temp, PageFile(index)));
+                    Close();
+                    _page = page;
+                    _file = File.Create(Path.Combine(_temp, PageFile(page)));
                     // Light compression: the page is written once per catalogue change and read on every start.
-                    if (!pinned.Encode(file, new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub | SKPngEncoderFilterFlags.Up, 2)))
-                        throw new IOException("Skia could not encode an atlas page");
+                    _png = new PngPageWriter(_file, width, height, level: 2);
                 }
-                finally
-                {
-                    handle.Free();
-                }
+                _png!.WriteRows(pixels, rows);
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 // A cache that cannot be written only costs the next start its speed.
                 _failed = true;
+                Close();
             }
+        }
+
+        public void PageDone(int page)
+        {
+            if (_failed || _page != page || _png == null) return;
+            try
+            {
+                _png.Finish();
+            }
+            catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+            {
+                _failed = true;
+            }
+            Close();
+        }
+
+        private void Close()
+        {
+            _png?.Dispose();
+            _png = null;
+            try
+            {
+                _file?.Dispose();
+            }
+            catch (IOException)
+            {
+                _failed = true;
+            }
+            _file = null;
         }
 
         /// <summary>Waits for the pages, then writes the manifest and moves the folder in.</summary>
         public void Finish()
         {
-            Task[] writes;
-            lock (_writes) writes = _writes.ToArray();
-            Task.WaitAll(writes);
-            if (_failed)
+            if (_failed || _page != _pageSizes.Count - 1 || _file != null)
             {
                 TryDelete(_temp);
                 return;
@@ -352,8 +328,6 @@ public sealed class AtlasBuilder
                 Directory.Move(_temp, _folder);
                 Prune(Path.GetDirectoryName(_folder)!, _folder);
                 MemoryTrace.Mark("saved");
-                // A background save is the last to hold pages: the atlas gave its memory back before the save let go.
-                if (_background) MemoryRelief.AfterBigPass();
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
@@ -365,13 +339,7 @@ public sealed class AtlasBuilder
         public void Abandon()
         {
             _failed = true;
-            Task[] writes;
-            lock (_writes) writes = _writes.ToArray();
-            try
-            {
-                Task.WaitAll(writes);
-            }
-            catch (AggregateException) { }
+            Close();
             TryDelete(_temp);
         }
     }

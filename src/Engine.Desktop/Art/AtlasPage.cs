@@ -16,6 +16,9 @@ public sealed class AtlasPage
         Pixels = pixels;
     }
 
+    /// <summary>A page whose smaller levels were made already, largest first.</summary>
+    internal AtlasPage(int width, int height, byte[] pixels, byte[][] mips) : this(width, height, pixels) => _mips = mips;
+
     public int Width { get; }
     public int Height { get; }
     public byte[] Pixels { get; }

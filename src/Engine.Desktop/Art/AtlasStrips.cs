@@ -6,8 +6,9 @@ namespace Farm.Engine.Desktop.Art;
 public readonly record struct AtlasStrip(int Page, int PageWidth, int PageHeight, int Level, Rectangle Rect, byte[] Pixels, bool LastOfPage);
 
 /// <summary>
-/// A receiver that takes a cached page as bands of rows instead of whole, so a page read from the disk never sits in
-/// memory at once beside the GPU's copy. Drawn pages still come whole, through <see cref="IAtlasPageSink.PageReady"/>.
+/// A receiver that takes pages as bands of rows instead of whole, so a page read from the disk or freshly drawn never
+/// sits in memory at once beside the GPU's copy. (A cached page of a kind the reader does not read still comes whole,
+/// through <see cref="IAtlasPageSink.PageReady"/>.)
 /// </summary>
 public interface IAtlasStripSink : IAtlasPageSink
 {
@@ -44,9 +45,7 @@ internal static class AtlasStripReader
         if (reader == null) return null;
         if (reader.Width != width || reader.Height != height) return false;
         var stride = width * 4;
-        var halfW = AtlasPage.LevelSize(width, 1);
-        var halfH = AtlasPage.LevelSize(height, 1);
-        var half = width > 1 || height > 1 ? new byte[halfW * halfH * 4] : null;
+        var levels = new PageStripSender(page, width, height, sink);
         for (var y = 0; y < height; y += StripRows)
         {
             var rows = Math.Min(StripRows, height - y);
@@ -60,12 +59,36 @@ internal static class AtlasStripReader
                 sink.GiveBackStrip(buffer);
                 throw;
             }
-        if (half != null) AtlasPage.HalveRows(buffer, width, height, y, rows, half);
-            sink.StripReady(new AtlasStrip(page, width, height, 0, new Rectangle(0, y, width, rows), buffer, LastOfPage: half == null && y + rows == height));
+            levels.Band(y, rows, buffer);
         }
-        if (half == null) return true;
-        var mips = AtlasPage.MipsBelow(half, halfW, halfH);
-        sink.StripReady(new AtlasStrip(page, width, height, 1, new Rectangle(0, 0, halfW, halfH), half, mips.Count == 0));
+        levels.Finish();
+        return true;
+    }
+}
+
+/// <summary>
+/// Hands one page to a strip receiver: level 0 in bands from the top (each band an even number of rows but the last),
+/// level 1 made from each band as it passes, and the smaller levels made from level 1 once the last band is in.
+/// </summary>
+internal sealed class PageStripSender(int page, int width, int height, IAtlasStripSink sink)
+{
+    private readonly byte[]? _half = width > 1 || height > 1 ? new byte[AtlasPage.LevelSize(width, 1) * AtlasPage.LevelSize(height, 1) * 4] : null;
+
+    /// <summary>Rows <paramref name="y"/> onwards, in a buffer the receiver gave; it is the receiver's again after this.</summary>
+    public void Band(int y, int rows, byte[] buffer)
+    {
+        if (_half != null) AtlasPage.HalveRows(buffer, width, height, y, rows, _half);
+        sink.StripReady(new AtlasStrip(page, width, height, 0, new Rectangle(0, y, width, rows), buffer, LastOfPage: _half == null && y + rows == height));
+    }
+
+    /// <summary>After the last band: the smaller levels.</summary>
+    public void Finish()
+    {
+        if (_half == null) return;
+        var halfW = AtlasPage.LevelSize(width, 1);
+        var halfH = AtlasPage.LevelSize(height, 1);
+        var mips = AtlasPage.MipsBelow(_half, halfW, halfH);
+        sink.StripReady(new AtlasStrip(page, width, height, 1, new Rectangle(0, 0, halfW, halfH), _half, mips.Count == 0));
         int w = halfW, h = halfH;
         for (var i = 0; i < mips.Count; i++)
         {
@@ -73,6 +96,5 @@ internal static class AtlasStripReader
             h = Math.Max(1, h >> 1);
             sink.StripReady(new AtlasStrip(page, width, height, i + 2, new Rectangle(0, 0, w, h), mips[i], i == mips.Count - 1));
         }
-        return true;
     }
 }

@@ -64,6 +64,50 @@ public sealed class PictureRasterizer : IDisposable
         canvas.Flush();
     }
 
+    /// <summary>
+    /// Parses every emoji the pictures use, each once, in the order the pictures are given (catalogue indices), on up
+    /// to <paramref name="threads"/> threads: parsing costs far more than drawing, so it can run ahead of the drawing,
+    /// which then finds each emoji ready (or parses it itself when it gets there first).
+    /// </summary>
+    public void ParseEmoji(IReadOnlyList<int> pictures, int threads, CancellationToken cancel = default)
+    {
+        var files = new List<KeyValuePair<string, string>>();
+        var seen = new HashSet<string>(StringComparer.Ordinal);
+        var found = new Dictionary<string, string>(StringComparer.Ordinal);
+        for (var k = 0; k < pictures.Count; k++)
+        {
+            found.Clear();
+            var entry = _catalog[pictures[k]];
+            EmojiOf(entry.Name, entry.Recipe, found, 0);
+            foreach (var pair in found)
+                if (seen.Add(pair.Key)) files.Add(pair);
+        }
+        var next = -1;
+        Parallel.For(0, Math.Max(1, threads), new ParallelOptions { MaxDegreeOfParallelism = threads, CancellationToken = cancel }, _ =>
+        {
+            // Taken in order, so the emoji needed first are ready first.
+            for (var k = Interlocked.Increment(ref next); k < files.Count && !cancel.IsCancellationRequested; k = Interlocked.Increment(ref next))
+                Emoji(files[k].Value, files[k].Key);
+        });
+    }
+
+    private void EmojiOf(string picture, PictureRecipe recipe, Dictionary<string, string> files, int depth)
+    {
+        if (depth > _catalog.Count) return;
+        switch (recipe)
+        {
+            case EmojiRecipe e:
+                files.TryAdd(e.File, picture);
+                break;
+            case LayeredRecipe l:
+                for (var i = 0; i < l.Layers.Count; i++) EmojiOf(picture, l.Layers[i].Recipe, files, depth + 1);
+                break;
+            case PictureRef r when _catalog.Contains(r.Picture):
+                EmojiOf(picture, _catalog.GetEntry(r.Picture).Recipe, files, depth + 1);
+                break;
+        }
+    }
+
     /// <summary>Checks that every emoji file the catalogue names exists, before any time is spent drawing.</summary>
     public void CheckFiles()
     {

@@ -40,7 +40,7 @@ internal sealed class PngPageReader : IDisposable
             file.ReadExactly(head);
             if (!head[..8].SequenceEqual(Signature) || !head.Slice(12, 4).SequenceEqual("IHDR"u8)
                 || BinaryPrimitives.ReadUInt32BigEndian(head.Slice(8, 4)) != 13
-                || Crc32.Of(head.Slice(12, 17)) != BinaryPrimitives.ReadUInt32BigEndian(head.Slice(29, 4)))
+                || PngCrc.Of(head.Slice(12, 17)) != BinaryPrimitives.ReadUInt32BigEndian(head.Slice(29, 4)))
             {
                 file.Dispose();
                 return null;
@@ -154,7 +154,7 @@ internal sealed class PngPageReader : IDisposable
                 if (head[4..].SequenceEqual("IDAT"u8))
                 {
                     _left = length;
-                    _crc = Crc32.Update(Crc32.Start, head[4..]);
+                    _crc = PngCrc.Update(PngCrc.Start, head[4..]);
                     if (length == 0) CheckCrc();
                 }
                 else if (head[4..].SequenceEqual("IEND"u8))
@@ -168,7 +168,7 @@ internal sealed class PngPageReader : IDisposable
             }
             var got = file.Read(buffer[..Math.Min(buffer.Length, _left)]);
             if (got == 0) throw new EndOfStreamException("PNG page cut short");
-            _crc = Crc32.Update(_crc, buffer[..got]);
+            _crc = PngCrc.Update(_crc, buffer[..got]);
             _left -= got;
             if (_left == 0) CheckCrc();
             return got;
@@ -178,7 +178,7 @@ internal sealed class PngPageReader : IDisposable
         {
             Span<byte> tail = stackalloc byte[4];
             file.ReadExactly(tail);
-            if (Crc32.Finish(_crc) != BinaryPrimitives.ReadUInt32BigEndian(tail)) throw new IOException("PNG chunk damaged");
+            if (PngCrc.Finish(_crc) != BinaryPrimitives.ReadUInt32BigEndian(tail)) throw new IOException("PNG chunk damaged");
         }
 
         public override bool CanRead => true;
@@ -190,33 +190,5 @@ internal sealed class PngPageReader : IDisposable
         public override long Seek(long offset, SeekOrigin origin) => throw new NotSupportedException();
         public override void SetLength(long value) => throw new NotSupportedException();
         public override void Write(byte[] buffer, int offset, int count) => throw new NotSupportedException();
-    }
-
-    private static class Crc32
-    {
-        private static readonly uint[] Table = MakeTable();
-        public const uint Start = 0xFFFFFFFF;
-
-        private static uint[] MakeTable()
-        {
-            var table = new uint[256];
-            for (uint n = 0; n < 256; n++)
-            {
-                var c = n;
-                for (var k = 0; k < 8; k++) c = (c & 1) != 0 ? 0xEDB88320 ^ (c >> 1) : c >> 1;
-                table[n] = c;
-            }
-            return table;
-        }
-
-        public static uint Update(uint crc, ReadOnlySpan<byte> data)
-        {
-            foreach (var b in data) crc = Table[(crc ^ b) & 0xFF] ^ (crc >> 8);
-            return crc;
-        }
-
-        public static uint Finish(uint crc) => crc ^ 0xFFFFFFFF;
-
-        public static uint Of(ReadOnlySpan<byte> data) => Finish(Update(Start, data));
     }
 }

@@ -7,8 +7,9 @@ namespace Farm.Desktop.Tests.Art;
 
 public class CachedPageStripTests
 {
-    // A receiver that takes the bands and puts each page back together, levels and all.
-    private sealed class Collecting : IAtlasStripSink
+    // A receiver that takes the bands and puts each page back together, levels and all. A page begun again from its
+    // top (a damaged cache found half-way and drawn afresh) replaces what came before.
+    internal sealed class Collecting : IAtlasStripSink
     {
         public readonly Dictionary<(int Page, int Level), byte[]> Levels = new();
         public readonly HashSet<int> Finished = new();
@@ -19,7 +20,7 @@ public class CachedPageStripTests
 
         public void GiveBackRoom() { }
 
-        // Drawn pages come whole.
+        // Pages read whole by the picture library come whole.
         public void PageReady(int index, AtlasPage page)
         {
             lock (Levels) Whole[index] = page;
@@ -37,6 +38,11 @@ public class CachedPageStripTests
         {
             lock (Levels)
             {
+                if (s.Level == 0 && s.Rect.Y == 0)
+                {
+                    Finished.Remove(s.Page);
+                    foreach (var key in Levels.Keys.Where(k => k.Page == s.Page).ToList()) Levels.Remove(key);
+                }
                 Assert.DoesNotContain(s.Page, Finished);
                 var w = AtlasPage.LevelSize(s.PageWidth, s.Level);
                 if (!Levels.TryGetValue((s.Page, s.Level), out var level))
@@ -105,12 +111,15 @@ public class CachedPageStripTests
 
         Assert.False(build.FromCache);
         Assert.Equal(drawn.PageCount, build.PageCount);
+        Assert.Empty(sink.Whole);
         for (var p = 0; p < build.PageCount; p++)
         {
-            // Every page drawn again and sent whole; any bands sent before the damage was found are replaced by it.
-            Assert.True(sink.Whole.TryGetValue(p, out var page), $"page {p} was not drawn again");
-            Assert.Equal(drawn.Pages[p].Pixels.Length, page.Pixels.Length);
-            Assert.NotEmpty(page.Mips);
+            // Every page drawn again and sent in bands; any bands sent before the damage was found are replaced.
+            // (Drawn again from the parsed emoji the first drawing kept, a few pixels may differ from it.)
+            Assert.Contains(p, sink.Finished);
+            Assert.Equal(drawn.Pages[p].Pixels.Length, sink.Levels[(p, 0)].Length);
+            for (var level = 1; level <= drawn.Pages[p].Mips.Count; level++)
+                Assert.Equal(drawn.Pages[p].Mips[level - 1].Length, sink.Levels[(p, level)].Length);
         }
         // The cache written again (before the build returned) is read in bands on the next start.
         var again = new Collecting();
