@@ -61,6 +61,15 @@ public sealed class AtlasBuilder
 
     public Task PendingSave { get; private set; } = Task.CompletedTask;
 
+    /// <summary>
+    /// Whether a receiver that takes bands gets a freshly drawn atlas by way of the cache: the pages are drawn and
+    /// saved first, with nothing on the GPU yet, and once the drawing's memory is given back they are read from the
+    /// cache as on any later start. The pictures reach the screen a little later, but a first start never holds the
+    /// GPU's copy of the pages and the drawing's working memory at once. Where the cache cannot be written or read
+    /// back, the pictures are drawn again straight to the receiver.
+    /// </summary>
+    public bool DrawToCacheFirst { get; init; }
+
     /// <summary>How far the running build is, 0 to 1; safe to read from the frame loop while another thread builds.</summary>
     public float Progress => Volatile.Read(ref _progressPermille) / 1000f;
 
@@ -137,23 +146,29 @@ public sealed class AtlasBuilder
             var placements = _packer.Pack(sizes, pageSizes);
             if (CacheFolder != null) writer = new CacheWriter(this, Path.Combine(CacheFolder, key), step, pageSizes, placements);
 
+            var strips = sink as IAtlasStripSink;
+            if (DrawToCacheFirst && strips != null && writer is { Failed: false })
+            {
+                var saved = writer;
+                writer = null;
+                Draw(rasterizer, placements, pageSizes, new LendingStrips(), saved, sendBands: false, 0.8f, cancel);
+                var written = saved.Finish();
+                // Everything the drawing held goes back before the pages go up.
+                rasterizer.Dispose();
+                SKGraphics.PurgeAllCaches();
+                MemoryRelief.AfterBigPass();
+                MemoryTrace.Mark("drawn to the cache");
+                var read = written ? TryLoad(Path.Combine(CacheFolder!, key), step, clock, sink, cancel, progressFrom: 0.8f) : null;
+                if (read != null)
+                    return new AtlasBuild(step, Array.Empty<AtlasPage>(), read.Placements, fromCache: false, count, clock.Elapsed.TotalMilliseconds, read.PageCount);
+                // Not saved, or not readable back: drawn again, straight to the receiver (without a cache this time).
+                SetProgress(0f);
+            }
+
             // Drawn page after page and handed over band by band, each band saved as it passes: no page is ever
             // whole in memory. A receiver that wants whole pages has them put back together.
-            var strips = sink as IAtlasStripSink;
             whole = strips == null ? new WholePageStrips(sink) : null;
-            var done = 0;
-            new BandedPageDrawing(rasterizer, _pictures, placements, pageSizes, _packer.Padding).Run(
-                DrawingThreads, ParsingThreads, strips ?? whole!, writer,
-                page =>
-                {
-                    MemoryTrace.Mark("page drawn " + page);
-                    // What drawing the page left behind (parsed emoji, Skia's caches, the drawing threads' freed
-                    // memory) goes back before the next page grows it again.
-                    SKGraphics.PurgeAllCaches();
-                    MemoryRelief.AfterBigPass();
-                },
-                () => SetProgress(0.95f * Interlocked.Increment(ref done) / count),
-                cancel);
+            Draw(rasterizer, placements, pageSizes, strips ?? whole!, writer, sendBands: true, 0.95f, cancel);
             if (writer != null)
             {
                 var finishing = writer;
@@ -172,6 +187,57 @@ public sealed class AtlasBuilder
         }
     }
 
+
+    private void Draw(PictureRasterizer rasterizer, AtlasPlacement[] placements, List<Point> pageSizes, IAtlasStripSink sink,
+        IBandedPageSave? save, bool sendBands, float progressTo, CancellationToken cancel)
+    {
+        var count = _pictures.Count;
+        var done = 0;
+        new BandedPageDrawing(rasterizer, _pictures, placements, pageSizes, _packer.Padding).Run(
+            DrawingThreads, ParsingThreads, sink, save,
+            page =>
+            {
+                MemoryTrace.Mark("page drawn " + page);
+                // What drawing the page left behind (parsed emoji, Skia's caches, the drawing threads' freed
+                // memory) goes back before the next page grows it again.
+                SKGraphics.PurgeAllCaches();
+                MemoryRelief.AfterBigPass();
+            },
+            () => SetProgress(progressTo * Interlocked.Increment(ref done) / count),
+            sendBands, cancel);
+    }
+
+    /// <summary>
+    /// Lends band buffers to a drawing that only saves: a few go round, and nothing is ever handed over.
+    /// </summary>
+    private sealed class LendingStrips : IAtlasStripSink
+    {
+        private const int Live = 4;
+        private readonly SemaphoreSlim _room = new(Live, Live);
+        private readonly System.Collections.Concurrent.ConcurrentBag<byte[]> _buffers = new();
+
+        public void WaitForRoom() { }
+
+        public void GiveBackRoom() { }
+
+        public void PageReady(int index, AtlasPage page) => throw new InvalidOperationException("a drawing that only saves hands over no page");
+
+        public byte[] WaitForStrip(int bytes)
+        {
+            _room.Wait();
+            while (_buffers.TryTake(out var buffer))
+                if (buffer.Length >= bytes) return buffer;
+            return new byte[bytes];
+        }
+
+        public void GiveBackStrip(byte[] buffer)
+        {
+            _buffers.Add(buffer);
+            _room.Release();
+        }
+
+        public void StripReady(AtlasStrip strip) => throw new InvalidOperationException("a drawing that only saves hands over no band");
+    }
 
     private void SetProgress(float value) => Volatile.Write(ref _progressPermille, (int)MathF.Round(value * 1000f));
 
@@ -289,7 +355,15 @@ public sealed class AtlasBuilder
 
         private void Close()
         {
-            _png?.Dispose();
+            // Either may still have bytes to write, which a full disk refuses: the cache is lost then, not the pictures.
+            try
+            {
+                _png?.Dispose();
+            }
+            catch (IOException)
+            {
+                _failed = true;
+            }
             _png = null;
             try
             {
@@ -302,13 +376,16 @@ public sealed class AtlasBuilder
             _file = null;
         }
 
-        /// <summary>Waits for the pages, then writes the manifest and moves the folder in.</summary>
-        public void Finish()
+        /// <summary>Whether something could not be written (nothing will be saved then).</summary>
+        public bool Failed => _failed;
+
+        /// <summary>Waits for the pages, then writes the manifest and moves the folder in; false when nothing was saved.</summary>
+        public bool Finish()
         {
             if (_failed || _page != _pageSizes.Count - 1 || _file != null)
             {
                 TryDelete(_temp);
-                return;
+                return false;
             }
             try
             {
@@ -328,10 +405,12 @@ public sealed class AtlasBuilder
                 Directory.Move(_temp, _folder);
                 Prune(Path.GetDirectoryName(_folder)!, _folder);
                 MemoryTrace.Mark("saved");
+                return true;
             }
             catch (Exception e) when (e is IOException or UnauthorizedAccessException)
             {
                 TryDelete(_temp);
+                return false;
             }
         }
 
@@ -377,7 +456,7 @@ public sealed class AtlasBuilder
 
     private static string PageFile(int page) => "page" + MachineText.Of(page) + ".png";
 
-    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock, IAtlasPageSink sink, CancellationToken cancel)
+    private AtlasBuild? TryLoad(string folder, float step, Stopwatch clock, IAtlasPageSink sink, CancellationToken cancel, float progressFrom = 0f)
     {
         var manifestFile = Path.Combine(folder, ManifestName);
         if (!File.Exists(manifestFile)) return null;
@@ -423,7 +502,7 @@ public sealed class AtlasBuilder
                         return;
                     }
                     MemoryTrace.Mark("page read " + p);
-                    SetProgress((float)Interlocked.Increment(ref loaded) / pageSizes.Count);
+                    SetProgress(progressFrom + (1f - progressFrom) * Interlocked.Increment(ref loaded) / pageSizes.Count);
                     return;
                 }
                 var info = new SKImageInfo(pageSizes[p].X, pageSizes[p].Y, SKColorType.Rgba8888, SKAlphaType.Premul);
@@ -459,7 +538,7 @@ public sealed class AtlasBuilder
                 page.BuildMips();
                 MemoryTrace.Mark("page read " + p);
                 sink.PageReady(p, page);
-                SetProgress((float)Interlocked.Increment(ref loaded) / pageSizes.Count);
+                SetProgress(progressFrom + (1f - progressFrom) * Interlocked.Increment(ref loaded) / pageSizes.Count);
             });
             // A damaged page: the pictures are drawn again, and their pages replace any handed over already.
             if (!complete) return null;

@@ -95,6 +95,13 @@ internal sealed class BandedPageDrawing
     /// after each page's last level, <paramref name="pictureDone"/> on a drawing thread after each picture.
     /// </summary>
     public void Run(int threads, int parsingThreads, IAtlasStripSink sink, IBandedPageSave? save, Action<int> pageDone, Action pictureDone, CancellationToken cancel)
+        => Run(threads, parsingThreads, sink, save, pageDone, pictureDone, sendBands: true, cancel);
+
+    /// <summary>
+    /// As above; with <paramref name="sendBands"/> false each band only goes to <paramref name="save"/> and its buffer
+    /// straight back to <paramref name="sink"/>, which then lends buffers and receives nothing.
+    /// </summary>
+    public void Run(int threads, int parsingThreads, IAtlasStripSink sink, IBandedPageSave? save, Action<int> pageDone, Action pictureDone, bool sendBands, CancellationToken cancel)
     {
         using var wake = cancel.Register(() => Fail(new OperationCanceledException(cancel)));
         using var saving = save == null ? null : new BandSaveThread(save);
@@ -119,7 +126,7 @@ internal sealed class BandedPageDrawing
         {
             for (var p = 0; p < _pageSizes.Count; p++)
             {
-                SendPage(p, sink, saving);
+                SendPage(p, sink, saving, sendBands);
                 pageDone(p);
             }
             saving?.Complete();
@@ -153,12 +160,12 @@ internal sealed class BandedPageDrawing
         _failure?.Throw();
     }
 
-    private void SendPage(int page, IAtlasStripSink sink, IBandedPageSave? save)
+    private void SendPage(int page, IAtlasStripSink sink, IBandedPageSave? save, bool sendBands)
     {
         var width = _pageSizes[page].X;
         var height = _pageSizes[page].Y;
         var stride = width * 4;
-        var sender = new PageStripSender(page, width, height, sink);
+        var sender = sendBands ? new PageStripSender(page, width, height, sink) : null;
         for (var y = 0; y < height; y += BandRows)
         {
             var band = _pageBand[page] + y / BandRows;
@@ -179,7 +186,8 @@ internal sealed class BandedPageDrawing
                 sink.GiveBackStrip(buffer);
                 throw;
             }
-            sender.Band(y, rows, buffer);
+            if (sender != null) sender.Band(y, rows, buffer);
+            else sink.GiveBackStrip(buffer);
             // What the pictures drawn so far left in the picture library's caches (shadows' blurred layers, glyphs)
             // and in the drawing threads' C heaps, which keep freed memory until told, goes back band by band instead
             // of building up over the page.
@@ -191,7 +199,7 @@ internal sealed class BandedPageDrawing
                 Monitor.PulseAll(_gate);
             }
         }
-        sender.Finish();
+        sender?.Finish();
         save?.PageDone(page);
     }
 

@@ -52,7 +52,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
         _catalog = catalog;
         _pictures = pictures ?? catalog.Set(null);
         catalog.Validate();
-        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder(), pictures: _pictures) { SaveInBackground = true };
+        _builder = new AtlasBuilder(catalog, art ?? ArtFolder.Locate(), cacheFolder ?? AtlasBuilder.DefaultCacheFolder(), pictures: _pictures) { SaveInBackground = true, DrawToCacheFirst = true };
         _device.DeviceLost += OnDeviceLost;
     }
 
