@@ -488,8 +488,9 @@ public sealed class AtlasBuilder
             if (Array.IndexOf(found, false) >= 0) return null;
             var loaded = 0;
             var complete = true;
-            // Two pages at a time: each is handed over (to the GPU) and let go before more than a couple are held.
-            Parallel.For(0, pageSizes.Count, new ParallelOptions { MaxDegreeOfParallelism = 2, CancellationToken = cancel }, (p, loop) =>
+            // One page at a time: the uploads on the frame's thread set the pace, so a second page read beside it
+            // only held its smaller levels and bands (some 5 MB) without bringing the pictures sooner.
+            Parallel.For(0, pageSizes.Count, new ParallelOptions { MaxDegreeOfParallelism = 1, CancellationToken = cancel }, (p, loop) =>
             {
                 // Band by band: the page's rows go up as they are decoded and its whole array is never made.
                 var streamed = sink is IAtlasStripSink strips ? AtlasStripReader.Read(Path.Combine(folder, PageFile(p)), p, pageSizes[p].X, pageSizes[p].Y, strips) : null;
