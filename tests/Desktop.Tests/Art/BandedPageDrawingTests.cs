@@ -34,37 +34,11 @@ public class BandedPageDrawingTests
         return pages;
     }
 
-    private static byte[] Decode(string file, SKAlphaType alpha)
-    {
-        using var codec = SKCodec.Create(file);
-        var info = new SKImageInfo(codec.Info.Width, codec.Info.Height, SKColorType.Rgba8888, alpha);
-        var pixels = new byte[info.BytesSize];
-        var handle = GCHandle.Alloc(pixels, GCHandleType.Pinned);
-        try
-        {
-            Assert.Equal(SKCodecResult.Success, codec.GetPixels(info, handle.AddrOfPinnedObject()));
-        }
-        finally
-        {
-            handle.Free();
-        }
-        return pixels;
-    }
+    private static byte[] Decode(string file, SKAlphaType alpha) => PngPageWriterTests.Decode(file, alpha);
 
     private static byte[] EncodedBySkia(AtlasPage page, string file)
     {
-        var info = new SKImageInfo(page.Width, page.Height, SKColorType.Rgba8888, SKAlphaType.Premul);
-        var handle = GCHandle.Alloc(page.Pixels, GCHandleType.Pinned);
-        try
-        {
-            using var pixmap = new SKPixmap(info, handle.AddrOfPinnedObject());
-            using (var stream = File.Create(file))
-                Assert.True(pixmap.Encode(stream, new SKPngEncoderOptions(SKPngEncoderFilterFlags.Sub | SKPngEncoderFilterFlags.Up, 2)));
-        }
-        finally
-        {
-            handle.Free();
-        }
+        PngPageWriterTests.EncodeWithSkia(page.Pixels, page.Width, page.Height, file);
         return Decode(file, SKAlphaType.Unpremul);
     }
 

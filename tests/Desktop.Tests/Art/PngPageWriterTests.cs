@@ -22,7 +22,7 @@ public class PngPageWriterTests
         return pixels;
     }
 
-    private static byte[] Decode(string file, SKAlphaType alpha)
+    internal static byte[] Decode(string file, SKAlphaType alpha)
     {
         using var codec = SKCodec.Create(file);
         Assert.NotNull(codec);
@@ -40,7 +40,7 @@ public class PngPageWriterTests
         return pixels;
     }
 
-    private static void EncodeWithSkia(byte[] premultiplied, int width, int height, string file)
+    internal static void EncodeWithSkia(byte[] premultiplied, int width, int height, string file)
     {
         var info = new SKImageInfo(width, height, SKColorType.Rgba8888, SKAlphaType.Premul);
         var handle = GCHandle.Alloc(premultiplied, GCHandleType.Pinned);
