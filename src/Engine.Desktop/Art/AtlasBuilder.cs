@@ -212,9 +212,7 @@ public sealed class AtlasBuilder
     /// </summary>
     private sealed class LendingStrips : IAtlasStripSink
     {
-        private const int Live = 4;
-        private readonly SemaphoreSlim _room = new(Live, Live);
-        private readonly System.Collections.Concurrent.ConcurrentBag<byte[]> _buffers = new();
+        private readonly StripBufferPool _buffers = new(4);
 
         public void WaitForRoom() { }
 
@@ -222,19 +220,9 @@ public sealed class AtlasBuilder
 
         public void PageReady(int index, AtlasPage page) => throw new InvalidOperationException("a drawing that only saves hands over no page");
 
-        public byte[] WaitForStrip(int bytes)
-        {
-            _room.Wait();
-            while (_buffers.TryTake(out var buffer))
-                if (buffer.Length >= bytes) return buffer;
-            return new byte[bytes];
-        }
+        public byte[] WaitForStrip(int bytes) => _buffers.Take(bytes);
 
-        public void GiveBackStrip(byte[] buffer)
-        {
-            _buffers.Add(buffer);
-            _room.Release();
-        }
+        public void GiveBackStrip(byte[] buffer) => _buffers.GiveBack(buffer);
 
         public void StripReady(AtlasStrip strip) => throw new InvalidOperationException("a drawing that only saves hands over no band");
     }

@@ -98,3 +98,34 @@ internal sealed class PageStripSender(int page, int width, int height, IAtlasStr
         }
     }
 }
+
+/// <summary>
+/// The band buffers that go round between whoever fills bands and whoever takes them: at most a few are out at once,
+/// and one given back is lent again rather than a new one made.
+/// </summary>
+internal sealed class StripBufferPool(int live)
+{
+    private SemaphoreSlim _room = new(live, live);
+    private readonly System.Collections.Concurrent.ConcurrentBag<byte[]> _buffers = new();
+
+    /// <summary>Blocks while every buffer is out, then lends one of at least <paramref name="bytes"/> bytes.</summary>
+    public byte[] Take(int bytes, CancellationToken cancel = default)
+    {
+        _room.Wait(cancel);
+        while (_buffers.TryTake(out var buffer))
+            if (buffer.Length >= bytes) return buffer;
+        return new byte[bytes];
+    }
+
+    public void GiveBack(byte[] buffer)
+    {
+        _buffers.Add(buffer);
+        _room.Release();
+    }
+
+    /// <summary>Counts the buffers afresh, whatever a build that failed half-way left out.</summary>
+    public void Recount() => _room = new SemaphoreSlim(live, live);
+
+    /// <summary>Lets the idle buffers go.</summary>
+    public void Clear() => _buffers.Clear();
+}

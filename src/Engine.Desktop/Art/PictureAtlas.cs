@@ -37,8 +37,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
     private SemaphoreSlim _room = new(LivePages, LivePages);
     // Bands of a cached page alive at once, and their buffers, which go round between the readers and the uploads.
     private const int LiveStrips = 4;
-    private SemaphoreSlim _stripRoom = new(LiveStrips, LiveStrips);
-    private readonly ConcurrentBag<byte[]> _stripBuffers = new();
+    private readonly StripBufferPool _stripBuffers = new(LiveStrips);
     private readonly ConcurrentQueue<AtlasStrip> _strips = new();
     private readonly CancellationTokenSource _disposing = new();
     private Task<AtlasBuild>? _pending;
@@ -95,7 +94,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
     {
         // Each build counts its pages afresh, whatever one that failed half-way left taken.
         _room = new SemaphoreSlim(LivePages, LivePages);
-        _stripRoom = new SemaphoreSlim(LiveStrips, LiveStrips);
+        _stripBuffers.Recount();
         return BuildOnWorker(step, after);
     }
 
@@ -113,19 +112,9 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
     // On a builder's thread: queues the page for the frame loop.
     void IAtlasPageSink.PageReady(int index, AtlasPage page) => _arrived.Enqueue((index, page));
 
-    byte[] IAtlasStripSink.WaitForStrip(int bytes)
-    {
-        _stripRoom.Wait(_disposing.Token);
-        while (_stripBuffers.TryTake(out var buffer))
-            if (buffer.Length >= bytes) return buffer;
-        return new byte[bytes];
-    }
+    byte[] IAtlasStripSink.WaitForStrip(int bytes) => _stripBuffers.Take(bytes, _disposing.Token);
 
-    void IAtlasStripSink.GiveBackStrip(byte[] buffer)
-    {
-        _stripBuffers.Add(buffer);
-        _stripRoom.Release();
-    }
+    void IAtlasStripSink.GiveBackStrip(byte[] buffer) => _stripBuffers.GiveBack(buffer);
 
     void IAtlasStripSink.StripReady(AtlasStrip strip) => _strips.Enqueue(strip);
 
@@ -213,11 +202,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
             var texture = _incoming[index]!;
             if (strip.Level < texture.LevelCount)
                 texture.SetData(strip.Level, strip.Rect, strip.Pixels, 0, strip.Rect.Width * strip.Rect.Height * 4);
-            if (strip.Level == 0)
-            {
-                _stripBuffers.Add(strip.Pixels);
-                _stripRoom.Release();
-            }
+            if (strip.Level == 0) _stripBuffers.GiveBack(strip.Pixels);
             if (!strip.LastOfPage) continue;
             MemoryTrace.Mark("uploaded page " + index);
             strip = default;
