@@ -8,6 +8,7 @@ public static class CommandLine
     public const string Usage = """
         Usage: Farm [--script FILE] [--headless] [--data-dir DIR] [--lang vi|en]
                     [--clock YYYY-MM-DDTHH:MM:SS] [--keep-going] [--frames N] [--help]
+               Farm --compile-art
 
         Without --script the game is played in a window, or with --headless without one
         until the game quits (or for N frames with --frames).
@@ -21,6 +22,8 @@ public static class CommandLine
           --keep-going    go on after a failed expect
           --frames N      without a script: run N frames, then quit
           --help          print this text
+          --compile-art   parse the emoji the pictures use into the art folder, so no
+                          start has to read an SVG (the build does this), then exit
 
         Exit codes: 0 every expect held, 1 an expect failed, 2 a script error, a bad
         command line or a data folder that cannot be used, 3 the game threw an exception,
@@ -49,6 +52,7 @@ public static class CommandLine
                 {
                     case "--help" or "-h": options = options with { Help = true }; break;
                     case "--headless": options = options with { Headless = true }; break;
+                    case "--compile-art": options = options with { CompileArt = true }; break;
                     case "--keep-going": options = options with { KeepGoing = true }; break;
                     case "--script": options = options with { Script = Value() }; break;
                     case "--data-dir":
@@ -82,6 +86,8 @@ public static class CommandLine
                 return Fail(e.Message, out error);
             }
         }
+        if (options.CompileArt && args.Count > 1)
+            return Fail("--compile-art takes no other argument", out error);
         if (options.Frames != null && options.Script != null)
             return Fail("--frames is for runs without a script; a script says how long it runs", out error);
         if (options.KeepGoing && options.Script == null)

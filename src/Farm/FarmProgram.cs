@@ -39,6 +39,7 @@ public sealed class FarmProgram
             _out.WriteLine(CommandLine.Usage);
             return ExitCodes.Passed;
         }
+        if (options.CompileArt) return CompileArt();
 
         string? script = null;
         if (options.Script != null)
@@ -129,6 +130,22 @@ public sealed class FarmProgram
         catch (PlatformNotSupportedException)
         {
             return null;
+        }
+    }
+
+    private int CompileArt()
+    {
+        try
+        {
+            var art = Farm.Engine.Desktop.Art.ArtFolder.Locate();
+            var count = Farm.Engine.Desktop.Art.PictureRasterizer.Compile(art, Farm.Game.Art.GameArt.Build(), Environment.ProcessorCount);
+            _out.WriteLine($"{MachineText.Of(count)} emoji parsed ahead in {Farm.Engine.Desktop.Art.PictureRasterizer.CompiledFolder(art)}");
+            return ExitCodes.Passed;
+        }
+        catch (Exception e) when (e is Farm.Engine.Desktop.Art.ArtException or IOException or UnauthorizedAccessException)
+        {
+            _err.WriteLine($"the pictures' emoji could not be parsed ahead: {e.Message}");
+            return ExitCodes.ScriptError;
         }
     }
 

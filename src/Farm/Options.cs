@@ -14,4 +14,7 @@ public sealed record Options
     public long? Frames { get; init; }
 
     public bool Help { get; init; }
+
+    /// <summary>Parse the pictures' emoji ahead into the art folder, then exit: the build's last step.</summary>
+    public bool CompileArt { get; init; }
 }

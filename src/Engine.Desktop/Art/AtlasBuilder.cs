@@ -88,12 +88,11 @@ public sealed class AtlasBuilder
         return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(text)))[..24];
     }
 
-    /// <summary>Parsed emoji depend only on the emoji package and on Skia's picture format, not on the catalogue.</summary>
-    private string EmojiKey()
-    {
-        var text = "skp1|" + SkiaSharpVersion.Native + "|" + _art.LockFileText();
-        return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(text)))[..16];
-    }
+    /// <summary>
+    /// Whether the emoji the build parsed ahead (<see cref="PictureRasterizer.Compile"/>) are used; otherwise each is
+    /// parsed from its SVG once and kept in the cache folder.
+    /// </summary>
+    public bool UseCompiledEmoji { get; init; } = true;
 
     /// <summary>Builds every page and returns them together, with their pixels (tests and tools).</summary>
     public AtlasBuild Build(float step, CancellationToken cancel = default)
@@ -131,7 +130,9 @@ public sealed class AtlasBuilder
         var cached = CacheFolder == null ? null : TryLoad(Path.Combine(CacheFolder, key), step, clock, sink, cancel);
         if (cached != null) return cached;
 
-        var rasterizer = new PictureRasterizer(_art, _catalog, CacheFolder == null ? null : Path.Combine(CacheFolder, "emoji-" + EmojiKey()));
+        var rasterizer = new PictureRasterizer(_art, _catalog,
+            CacheFolder == null ? null : Path.Combine(CacheFolder, "emoji-" + PictureRasterizer.ParsedKey(_art)),
+            UseCompiledEmoji ? PictureRasterizer.CompiledFolder(_art) : null);
         CacheWriter? writer = null;
         WholePageStrips? whole = null;
         try

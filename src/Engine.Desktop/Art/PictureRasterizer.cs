@@ -1,5 +1,8 @@
 using System.Collections.Concurrent;
+using System.Runtime.CompilerServices;
+using System.Text;
 using Farm.Engine.Graphics;
+using Farm.Engine.Hosting;
 using SkiaSharp;
 using Svg.Skia;
 using XnaColor = Microsoft.Xna.Framework.Color;
@@ -17,16 +20,55 @@ public sealed class PictureRasterizer : IDisposable
     private readonly PictureCatalog _catalog;
     private readonly ConcurrentDictionary<string, Lazy<SKPicture>> _emoji = new(StringComparer.Ordinal);
     private readonly string? _parsedFolder;
+    private readonly string? _compiledFolder;
 
     /// <param name="parsedFolder">
     /// Where parsed emoji are kept as Skia pictures between runs, or null. Parsing an SVG costs ten times drawing it,
     /// so a catalogue change or a new window size redraws from these instead of parsing every file again.
     /// </param>
-    public PictureRasterizer(ArtFolder art, PictureCatalog catalog, string? parsedFolder = null)
+    /// <param name="compiledFolder">
+    /// Where the build left the game's emoji already parsed (<see cref="Compile"/>), looked in first and never
+    /// written, or null. A first start that finds them there never loads the SVG reader at all.
+    /// </param>
+    public PictureRasterizer(ArtFolder art, PictureCatalog catalog, string? parsedFolder = null, string? compiledFolder = null)
     {
         _art = art;
         _catalog = catalog;
         _parsedFolder = parsedFolder;
+        _compiledFolder = compiledFolder;
+    }
+
+    /// <summary>
+    /// The name of a folder of parsed emoji: they depend on the emoji package, on the SVG reader that parsed them
+    /// and on Skia's picture format, not on the catalogue.
+    /// </summary>
+    public static string ParsedKey(ArtFolder art)
+    {
+        var text = "skp1|" + SkiaSharpVersion.Native + "|" + s_svgReaderVersion + "|" + art.LockFileText();
+        return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(text)))[..16];
+    }
+
+    /// <summary>The folder the build parses the game's emoji into, beside the installed packages.</summary>
+    public static string CompiledFolder(ArtFolder art) => Path.Combine(art.Modules, ".farm-emoji", ParsedKey(art));
+
+    /// <summary>
+    /// Parses every emoji any picture of <paramref name="catalog"/> uses (every set's) into
+    /// <see cref="CompiledFolder"/>, skipping those already there, so that no start of the game has to read an SVG.
+    /// The build runs this once its program exists. Returns how many emoji the folder holds for the catalogue.
+    /// </summary>
+    public static int Compile(ArtFolder art, PictureCatalog catalog, int threads)
+    {
+        var folder = CompiledFolder(art);
+        using var rasterizer = new PictureRasterizer(art, catalog, parsedFolder: folder);
+        rasterizer.CheckFiles();
+        var all = new int[catalog.Count];
+        for (var i = 0; i < all.Length; i++) all[i] = i;
+        var files = rasterizer.EmojiFiles(all);
+        var missing = files.Where(f => !File.Exists(Path.Combine(folder, f.Key + ".skp"))).ToList();
+        rasterizer.Parse(missing, threads, CancellationToken.None);
+        var kept = files.Count(f => File.Exists(Path.Combine(folder, f.Key + ".skp")));
+        if (kept != files.Count) throw new ArtException($"Only {kept} of {files.Count} parsed emoji could be written to {folder}.");
+        return kept;
     }
 
     /// <summary>Draws a picture at exactly <paramref name="width"/> by <paramref name="height"/> pixels.</summary>
@@ -70,6 +112,10 @@ public sealed class PictureRasterizer : IDisposable
     /// which then finds each emoji ready (or parses it itself when it gets there first).
     /// </summary>
     public void ParseEmoji(IReadOnlyList<int> pictures, int threads, CancellationToken cancel = default)
+        => Parse(EmojiFiles(pictures), threads, cancel);
+
+    /// <summary>Each emoji file the pictures use, once, with the first picture using it, in the pictures' order.</summary>
+    private List<KeyValuePair<string, string>> EmojiFiles(IReadOnlyList<int> pictures)
     {
         var files = new List<KeyValuePair<string, string>>();
         var seen = new HashSet<string>(StringComparer.Ordinal);
@@ -82,6 +128,11 @@ public sealed class PictureRasterizer : IDisposable
             foreach (var pair in found)
                 if (seen.Add(pair.Key)) files.Add(pair);
         }
+        return files;
+    }
+
+    private void Parse(List<KeyValuePair<string, string>> files, int threads, CancellationToken cancel)
+    {
         var next = -1;
         Parallel.For(0, Math.Max(1, threads), new ParallelOptions { MaxDegreeOfParallelism = threads, CancellationToken = cancel }, _ =>
         {
@@ -316,24 +367,45 @@ public sealed class PictureRasterizer : IDisposable
     {
         var file = _art.EmojiFile(name);
         if (!File.Exists(file)) throw MissingEmoji(picture, name, file);
+        if (ReadParsed(_compiledFolder, name) is { } compiled) return compiled;
         var parsed = _parsedFolder == null ? null : Path.Combine(_parsedFolder, name + ".skp");
-        if (parsed != null && File.Exists(parsed))
+        if (ReadParsed(_parsedFolder, name) is { } kept) return kept;
+        SKPicture? loaded;
+        try
         {
-            try
-            {
-                var kept = SKPicture.Deserialize(File.ReadAllBytes(parsed));
-                if (kept != null) return kept;
-            }
-            catch (IOException)
-            {
-                // Unreadable: parse the SVG again below and replace it.
-            }
+            loaded = ParseSvg(file);
         }
-        var svg = new SKSvg();
-        var loaded = svg.Load(file);
+        catch (Exception e) when (e is not OperationCanceledException and not OutOfMemoryException)
+        {
+            // The SVG reader throws whatever its XML or number parsing threw; the player is told which file it was.
+            throw new ArtException($"Picture '{picture}' needs the emoji '{name}', but {file} could not be read as SVG: {e.Message}", e);
+        }
         if (loaded == null) throw new ArtException($"Picture '{picture}' needs the emoji '{name}', but {file} could not be read as SVG.");
         if (parsed != null) Keep(loaded, parsed);
         return loaded;
+    }
+
+    // Apart, so that the SVG reader's assemblies load only when an emoji really has to be parsed.
+    [MethodImpl(MethodImplOptions.NoInlining)]
+    private static SKPicture? ParseSvg(string file) => new SKSvg().Load(file);
+
+    // Read from this assembly's references, so that naming it does not load the SVG reader either.
+    private static readonly string s_svgReaderVersion =
+        typeof(PictureRasterizer).Assembly.GetReferencedAssemblies().FirstOrDefault(a => a.Name == "Svg.Skia")?.Version?.ToString() ?? "";
+
+    /// <summary>An emoji parsed before and kept in <paramref name="folder"/>, or null (none, or unreadable: parsed again).</summary>
+    private static SKPicture? ReadParsed(string? folder, string name)
+    {
+        if (folder == null) return null;
+        var file = Path.Combine(folder, name + ".skp");
+        try
+        {
+            return File.Exists(file) ? SKPicture.Deserialize(File.ReadAllBytes(file)) : null;
+        }
+        catch (Exception e) when (e is IOException or UnauthorizedAccessException)
+        {
+            return null;
+        }
     }
 
     private static void Keep(SKPicture loaded, string parsed)

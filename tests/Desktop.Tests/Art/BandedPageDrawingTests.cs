@@ -54,7 +54,9 @@ public class BandedPageDrawingTests
         using var folders = new ArtTestFolders();
         var catalog = GameArt.Build();
         var pad = new AtlasPacker().Padding;
-        var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+        // Parsed here as the whole-page drawing parses them: a parsed emoji read back from Skia's picture format may
+        // round a pixel differently.
+        var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true, UseCompiledEmoji = false };
         var sink = new CachedPageStripTests.Collecting();
         var build = builder.Build(0.5f, sink);
         await builder.PendingSave;
@@ -62,7 +64,7 @@ public class BandedPageDrawingTests
         Assert.Empty(sink.Whole);
         var expected = DrawnWhole(catalog, build, pad);
         // A receiver of whole pages has them put back together from the same bands.
-        var whole = new AtlasBuilder(catalog, ArtTestFolders.Art, cacheFolder: null).Build(0.5f);
+        var whole = new AtlasBuilder(catalog, ArtTestFolders.Art, cacheFolder: null) { UseCompiledEmoji = false }.Build(0.5f);
 
         var saved = Directory.GetDirectories(folders.Scratch).Single(d => !Path.GetFileName(d).StartsWith("emoji", StringComparison.Ordinal));
         for (var p = 0; p < build.PageCount; p++)

@@ -21,6 +21,9 @@ public class CommandLineTests
         Assert.True(CommandLine.TryParse(new[] { "--headless", "--frames", "600" }, out o, out _));
         Assert.Equal((true, 600L, (string?)null), (o.Headless, o.Frames, o.Script));
 
+        Assert.True(CommandLine.TryParse(new[] { "--compile-art" }, out o, out _));
+        Assert.Equal(new Options { CompileArt = true }, o);
+
         Assert.True(CommandLine.TryParse(Array.Empty<string>(), out o, out _));
         Assert.Equal(new Options(), o);
     }
@@ -38,6 +41,7 @@ public class CommandLineTests
     [InlineData("--headless --headless", "--headless is given twice")]
     [InlineData("--script a --frames 5", "--frames is for runs without a script")]
     [InlineData("--keep-going", "--keep-going only applies to a --script run")]
+    [InlineData("--compile-art --headless", "--compile-art takes no other argument")]
     public void Rejects_bad_arguments_with_a_reason(string args, string reason)
     {
         Assert.False(CommandLine.TryParse(args.Split(' '), out _, out var error));
