@@ -51,7 +51,7 @@ public sealed class WindowBench : IBenchmark
 
         // What the rasteriser was given in the last frame drawn on the farm: every layer's pixels, and the share of
         // pictures drawn smaller than their source.
-        long pixels = 0, minified = 0, redrawn = 0;
+        long pixels = 0, minified = 0, redrawn = 0, leftOut = 0, items = 0;
         // Once, after the focused phase: the window as drawn in part, against the same state drawn whole.
         long lastInPart = 0;
         long differing = -1, compared = 0;
@@ -68,6 +68,8 @@ public sealed class WindowBench : IBenchmark
             pixels = host.Backend.LastPixels;
             redrawn = host.LastRedrawnPixels;
             minified = host.Backend.LastMinifiedPixels;
+            leftOut = host.Backend.LastItemsLeftOut;
+            items = host.Backend.LastItems;
         };
 
         var figures = new Dictionary<string, double>();
@@ -100,7 +102,7 @@ public sealed class WindowBench : IBenchmark
         Console.WriteLine($"# a frame drawn only where it changed, against the same frame drawn whole: {differing} of {compared} pixels differ");
         figures["window_part_frame_pixels_differing"] = differing;
         figures["window_layers_per_frame"] = (double)pixels / (surface.X * surface.Y);
-        Console.WriteLine($"# the last farm frame drawn: {redrawn} of the {surface.X}x{surface.Y} window's pixels painted again, {pixels} pixels drawn over all layers, {minified} of them from pictures drawn smaller");
+        Console.WriteLine($"# the last farm frame drawn: {redrawn} of the {surface.X}x{surface.Y} window's pixels painted again, {pixels} pixels drawn over all layers, {minified} of them from pictures drawn smaller; its regions were handed {items} items and left out {leftOut} of them");
         foreach (var (name, value) in figures) results.Add(new(name, value));
         Goals.Print("window_alloc_bytes_per_frame", figures["window_alloc_bytes_per_frame"], "0", figures["window_alloc_bytes_per_frame"] == 0);
         Goals.Print("window_part_frame_pixels_differing", differing, "0", differing == 0);

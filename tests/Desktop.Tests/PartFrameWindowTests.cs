@@ -27,12 +27,12 @@ public sealed class PartFrameWindowTests
     }
 
     // A mipmapped page of soft noise with see-through edges, so filtering, shrinking and blending all show.
-    private int NoisePage(out Rectangle blob, out Rectangle ground)
+    private int NoisePage(out Rectangle blob, out Rectangle ground, int seed = 7)
     {
         const int size = 256;
         var device = _window.Host.GraphicsDevice;
         var texture = new Texture2D(device, size, size, true, SurfaceFormat.Color);
-        var random = new Random(7);
+        var random = new Random(seed);
         for (var level = 0; level < texture.LevelCount; level++)
         {
             var side = Math.Max(1, size >> level);
@@ -165,6 +165,180 @@ public sealed class PartFrameWindowTests
         finally
         {
             host.Backend.WindowKeepsFrames = false;
+            _window.Detach();
+        }
+    }
+
+    // Quads of two pages in runs of each, with texts, an empty text, an unfilled bar, a radial fill at nothing and a
+    // clip closed at no depth between quads of one page: each of those decides where one draw call ends and the next
+    // begins. Only a few things move, in a few places, so most of the calls lie outside every region.
+    [SkippableFact]
+    public void Regions_that_leave_out_the_draw_calls_they_miss_still_match_the_whole_frame_pixel_for_pixel()
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        var host = _window.Host;
+        host.SetFullScreen(false);
+        host.ResizeWindow(1280, 720);
+        var a = NoisePage(out var blobA, out var groundA, seed: 7);
+        var b = NoisePage(out var blobB, out var groundB, seed: 11);
+        var (runtime, _) = _window.Attach(orthographicSize: 6.3f);
+
+        var frame = 0;
+        runtime.Renderer.AddCanvas(new TestCanvas(list =>
+        {
+            // Rows of quads across the window: pages in runs of one to three, some turned, some shrunk.
+            for (var row = 0; row < 5; row++)
+            for (var col = 0; col < 24; col++)
+            {
+                var i = row * 24 + col;
+                var page = (i / (1 + row % 3)) % 2 == 0 ? a : b;
+                var source = i % 3 == 0 ? (page == a ? groundA : groundB) : (page == a ? blobA : blobB);
+                // One quad of the middle row sways: the region around it cuts through runs on either side.
+                var sway = row == 2 && col == 11 ? 0.3f * MathF.Sin(frame * 0.4f) : 0f;
+                var at = new Vector2(20 + col * 52, 60 + row * 110);
+                list.Add(DrawItem.Quad(page, source, at, Vector2.Zero, new Vector2(0.4f + 0.05f * (i % 4)), i % 5 == 0 ? 0.2f + sway : sway,
+                    new Color(255, 255, 255, 255)));
+                switch (i % 11)
+                {
+                    case 2:
+                        list.Add(DrawItem.TextRun("7s", 18f, 700, Color.White, at + new Vector2(4, 30), new Vector2(40, 20), TextAnchor.MiddleLeft));
+                        break;
+                    case 4:
+                        list.Add(DrawItem.TextRun("", 18f, 400, Color.White, at, new Vector2(40, 20), TextAnchor.MiddleLeft));
+                        break;
+                    case 6:
+                        list.Add(DrawItem.HorizontalFill(page, source, at, Vector2.Zero, new Vector2(0.3f), Color.White, 0f));
+                        break;
+                    case 8:
+                        list.Add(DrawItem.RadialFill(page, source, at, Vector2.Zero, new Vector2(0.3f), Color.White, 0f));
+                        break;
+                    case 9:
+                        list.Add(DrawItem.PopClip());
+                        break;
+                }
+            }
+            // Long runs of one page, shrunk and overlapping, some reaching past the window's edges (the driver cuts
+            // those into more triangles), one of them creeping: regions cut through the runs.
+            for (var k = 0; k < 240; k++)
+            {
+                var edge = k % 4 == 0;
+                var x = edge ? (k % 8 == 0 ? -17.3f : 1280f - 23.6f) : 10.3f + k * 5.2f;
+                var creep = k == 45 || k == 131 ? new Vector2(frame * 0.37f % 30f, 0) : Vector2.Zero;
+                list.Add(DrawItem.Quad(a, k % 2 == 0 ? groundA : blobA, new Vector2(x, 480.6f + k % 7 * 31.1f) + creep, Vector2.Zero,
+                    new Vector2(0.23f + 0.01f * (k % 5)), 0f, Color.White));
+            }
+            list.Add(DrawItem.PushClip(new Vector2(600, 620), new Vector2(300, 80)));
+            list.Add(DrawItem.Quad(a, blobA, new Vector2(590, 610), Vector2.Zero, new Vector2(0.5f), 0f, Color.White));
+            list.Add(DrawItem.Quad(b, blobB, new Vector2(700, 615), Vector2.Zero, new Vector2(0.5f), 0f, Color.White));
+            list.Add(DrawItem.PopClip());
+            // A walker in the bottom-left corner and a count-down in the bottom-right.
+            list.Add(DrawItem.Quad(b, blobB, new Vector2(30 + frame * 2 % 90, 640), Vector2.Zero, new Vector2(0.35f), 0f, Color.White));
+            list.Add(DrawItem.TextRun(frame % 20 < 10 ? "12s" : "11s", 24f, 700, Color.White, new Vector2(1150, 660), new Vector2(100, 40), TextAnchor.MiddleLeft));
+        }));
+
+        var filter = new RepeatedFrameFilter(host.Backend);
+        var size = host.SurfaceSize;
+        var partPixels = new Color[size.X * size.Y];
+        var wholePixels = new Color[size.X * size.Y];
+        runtime.MakeCurrent();
+        runtime.Renderer.Render(filter);
+        host.GraphicsDevice.GetBackBufferData(wholePixels);
+        host.GraphicsDevice.Present();
+        host.GraphicsDevice.GetBackBufferData(partPixels);
+        Skip.IfNot(partPixels.AsSpan().SequenceEqual(wholePixels), "this display's window does not keep its pixels when shown");
+        host.Backend.WindowKeepsFrames = true;
+        try
+        {
+            for (var round = 0; round < 3; round++)
+            {
+                var partsBefore = filter.FramesDrawnInPart;
+                var leftOut = 0;
+                for (var i = 0; i < 30; i++)
+                {
+                    frame++;
+                    runtime.MakeCurrent();
+                    runtime.Renderer.Render(filter);
+                    leftOut += host.Backend.LastRunsLeftOut;
+                    host.GraphicsDevice.Present();
+                }
+                Assert.True(filter.FramesDrawnInPart - partsBefore >= 28, $"only {filter.FramesDrawnInPart - partsBefore} of 30 frames were drawn in part");
+                Assert.True(leftOut > 0, "no region left out a draw call it missed");
+                host.GraphicsDevice.GetBackBufferData(partPixels);
+                runtime.Renderer.Render(host.Backend);
+                host.GraphicsDevice.GetBackBufferData(wholePixels);
+                var differing = 0;
+                var first = -1;
+                for (var p = 0; p < partPixels.Length; p++)
+                {
+                    if (partPixels[p] == wholePixels[p]) continue;
+                    if (first < 0) first = p;
+                    differing++;
+                }
+                Assert.True(differing == 0,
+                    $"round {round}: {differing} pixels differ, the first at ({first % size.X},{first / size.X}): {(first < 0 ? default : partPixels[first])} against {(first < 0 ? default : wholePixels[first])}");
+            }
+        }
+        finally
+        {
+            host.Backend.WindowKeepsFrames = false;
+            _window.Detach();
+        }
+    }
+
+    // What a region far from every item leaves out of a pass, by the letters of the pass: a and b quads of two pages,
+    // t a text, e an empty text, z a bar filled to nothing, r a radial fill at nothing, ( and ) a clip, ] a clip closed
+    // at no depth. Only runs whose draw calls are their own in the whole frame may go.
+    [SkippableTheory]
+    [InlineData("aaba", 4)]
+    [InlineData("ata", 0)]
+    [InlineData("atb", 1)]
+    [InlineData("aeb", 2)]
+    [InlineData("azzb", 2)]
+    [InlineData("azza", 4)]
+    [InlineData("ara", 3)]
+    [InlineData("a]a", 3)]
+    [InlineData("a(b)a", 3)]
+    [InlineData("tta", 2)]
+    [InlineData("at(b)", 2)]
+    [InlineData("bta(tb)", 2)]
+    public void A_region_leaves_out_only_the_draw_calls_that_are_their_own(string pass, int itemsLeftOut)
+    {
+        Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
+        var host = _window.Host;
+        host.SetFullScreen(false);
+        host.ResizeWindow(1280, 720);
+        var a = NoisePage(out var blobA, out _, seed: 3);
+        var b = NoisePage(out var blobB, out _, seed: 5);
+        _window.Attach();
+        try
+        {
+            var items = new List<DrawItem>();
+            for (var i = 0; i < pass.Length; i++)
+            {
+                var at = new Vector2(10 + i * 30, 20);
+                items.Add(pass[i] switch
+                {
+                    'a' => DrawItem.Quad(a, blobA, at, Vector2.Zero, new Vector2(0.2f), 0f, Color.White),
+                    'b' => DrawItem.Quad(b, blobB, at, Vector2.Zero, new Vector2(0.2f), 0f, Color.White),
+                    't' => DrawItem.TextRun("9s", 16f, 400, Color.White, at, new Vector2(30, 20), TextAnchor.MiddleLeft),
+                    'e' => DrawItem.TextRun("", 16f, 400, Color.White, at, new Vector2(30, 20), TextAnchor.MiddleLeft),
+                    'z' => DrawItem.HorizontalFill(b, blobB, at, Vector2.Zero, new Vector2(0.2f), Color.White, 0f),
+                    'r' => DrawItem.RadialFill(b, blobB, at, Vector2.Zero, new Vector2(0.2f), Color.White, 0f),
+                    '(' => DrawItem.PushClip(at, new Vector2(200, 100)),
+                    _ => DrawItem.PopClip(),
+                });
+            }
+            var backend = host.Backend;
+            var size = host.SurfaceSize;
+            var screen = new RenderPass(PassSpace.Screen, Matrix.Identity, new Rectangle(0, 0, size.X, size.Y), false, Color.Black);
+            backend.BeginFrame(size.X, size.Y);
+            backend.BeginRegion(new Rectangle(1024, 576, 64, 64));
+            backend.DrawPass(screen, items.ToArray());
+            backend.EndFrame();
+            Assert.Equal(itemsLeftOut, backend.LastItemsLeftOut);
+        }
+        finally
+        {
             _window.Detach();
         }
     }

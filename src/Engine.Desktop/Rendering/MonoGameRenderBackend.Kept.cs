@@ -30,6 +30,7 @@ public sealed partial class MonoGameRenderBackend
     {
         _region = region;
         _regionsBegun = true;
+        BeginRegionPlans();
         // Each region starts from its own base colour, as the whole frame would.
         _surfaceCleared = false;
     }

@@ -70,6 +70,7 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
         _surfaceCleared = false;
         // A page replaced under its id (a lost device, a new size) is looked up again from the next frame.
         _lastTexture = null;
+        BeginFramePlans();
         LastBatches = 0;
         LastItems = 0;
         LastPixels = 0;
@@ -110,9 +111,32 @@ public sealed partial class MonoGameRenderBackend : IPartialRedrawBackend, IDisp
 
         OpenBatch(_passTransform);
         var lastTexture = int.MinValue;
+        // In a region, whole draw calls that miss it are left out (see MonoGameRenderBackend.Runs.cs).
+        var plan = _region != null ? PlanFor(pass, items) : null;
+        _breakWanted = false;
         for (var i = 0; i < items.Length; i++)
         {
             ref readonly var item = ref items[i];
+            if (plan != null && plan.StartsRun[i] >= 0)
+            {
+                ref readonly var run = ref plan.Runs[plan.StartsRun[i]];
+                if (run.MayLeaveOut && !run.Bounds.Intersects(drawn))
+                {
+                    LastRunsLeftOut++;
+                    LastItemsLeftOut += run.End - run.Start;
+                    _breakWanted = true;
+                    i = run.End - 1;
+                    continue;
+                }
+                if (_breakWanted && run.Kind != RunKind.Closes)
+                {
+                    // The calls on either side of what was left out stay apart, as in the whole frame.
+                    CloseBatch();
+                    OpenBatch(_passTransform);
+                    lastTexture = int.MinValue;
+                }
+                _breakWanted = false;
+            }
             switch (item.Kind)
             {
                 case DrawKind.Quad:
