@@ -136,6 +136,8 @@ public sealed partial class DesktopHost
         var pictures = _sets?.Generation ?? -1;
         if (pictures != _drawnPictures) filter.Invalidate();
         _drawnPictures = pictures;
+        // Start-up's big passes are over once the pictures are up: from then on a frame's memory stays for the next.
+        if (_sets is { Main.IsReady: true }) PlayHeap.KeepWorkingMemory();
         var now = Stopwatch.GetElapsedTime(0, Stopwatch.GetTimestamp()).TotalSeconds;
         // A frame that changed in a few places is drawn again only there, once the window is known to keep its pixels.
         if (!_probe.Done) _probe.BeforeDraw(WindowHash());
