@@ -286,21 +286,24 @@ public sealed class PartFrameWindowTests
     }
 
     // What a region far from every item leaves out of a pass, by the letters of the pass: a and b quads of two pages,
-    // t a text, e an empty text, z a bar filled to nothing, r a radial fill at nothing, ( and ) a clip, ] a clip closed
-    // at no depth. Only runs whose draw calls are their own in the whole frame may go.
+    // t a text with a digit (it surely draws a glyph), s a text of spaces (it may draw nothing), e an empty text, z a
+    // bar filled to nothing, r a radial fill at nothing, ( and ) a clip, ] a clip closed at no depth. Only runs whose
+    // draw calls are their own in the whole frame may go.
     [SkippableTheory]
     [InlineData("aaba", 4)]
-    [InlineData("ata", 0)]
-    [InlineData("atb", 1)]
+    [InlineData("asa", 0)]
+    [InlineData("asb", 1)]
+    [InlineData("ata", 3)]
+    [InlineData("atsb", 4)]
     [InlineData("aeb", 2)]
     [InlineData("azzb", 2)]
     [InlineData("azza", 4)]
     [InlineData("ara", 3)]
     [InlineData("a]a", 3)]
     [InlineData("a(b)a", 3)]
-    [InlineData("tta", 2)]
-    [InlineData("at(b)", 2)]
-    [InlineData("bta(tb)", 2)]
+    [InlineData("ssa", 2)]
+    [InlineData("as(b)", 2)]
+    [InlineData("bsa(sb)", 2)]
     public void A_region_leaves_out_only_the_draw_calls_that_are_their_own(string pass, int itemsLeftOut)
     {
         Skip.IfNot(WindowFixture.HasDisplay, WindowFixture.NoDisplay);
@@ -321,6 +324,7 @@ public sealed class PartFrameWindowTests
                     'a' => DrawItem.Quad(a, blobA, at, Vector2.Zero, new Vector2(0.2f), 0f, Color.White),
                     'b' => DrawItem.Quad(b, blobB, at, Vector2.Zero, new Vector2(0.2f), 0f, Color.White),
                     't' => DrawItem.TextRun("9s", 16f, 400, Color.White, at, new Vector2(30, 20), TextAnchor.MiddleLeft),
+                    's' => DrawItem.TextRun("  ", 16f, 400, Color.White, at, new Vector2(30, 20), TextAnchor.MiddleLeft),
                     'e' => DrawItem.TextRun("", 16f, 400, Color.White, at, new Vector2(30, 20), TextAnchor.MiddleLeft),
                     'z' => DrawItem.HorizontalFill(b, blobB, at, Vector2.Zero, new Vector2(0.2f), Color.White, 0f),
                     'r' => DrawItem.RadialFill(b, blobB, at, Vector2.Zero, new Vector2(0.2f), Color.White, 0f),

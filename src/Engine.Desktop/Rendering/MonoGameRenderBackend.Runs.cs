@@ -50,6 +50,8 @@ public sealed partial class MonoGameRenderBackend
         public RunKind Kind;
         public Rectangle Bounds;
         public bool MayLeaveOut;
+        // Texts of which one at least surely draws a glyph: a call of the font's page, never of a picture's.
+        public bool SurelyDraws;
     }
 
     private sealed class RunPlan
@@ -132,6 +134,7 @@ public sealed partial class MonoGameRenderBackend
             var last = i;
             var page = plan.Pages[i];
             var bounds = DrawItemBounds.OnSurface(pass, items[i], this);
+            var surely = kind == Emits.Text && SurelyDrawsAGlyph(items[i].Text!);
             i++;
             if (kind != Emits.Closes)
             {
@@ -141,6 +144,7 @@ public sealed partial class MonoGameRenderBackend
                     if (next == Emits.Nothing) continue;
                     if (next != kind || (kind == Emits.Quad && !ReferenceEquals(plan.Pages[i], page))) break;
                     bounds = Union(bounds, DrawItemBounds.OnSurface(pass, items[i], this));
+                    surely |= kind == Emits.Text && SurelyDrawsAGlyph(items[i].Text!);
                     last = i;
                 }
             }
@@ -152,6 +156,7 @@ public sealed partial class MonoGameRenderBackend
                 End = last + 1,
                 Kind = kind == Emits.Quad ? RunKind.Quads : kind == Emits.Text ? RunKind.Texts : RunKind.Closes,
                 Bounds = bounds,
+                SurelyDraws = surely,
             };
             i = last + 1;
         }
@@ -181,12 +186,24 @@ public sealed partial class MonoGameRenderBackend
 
     private static bool CallsOfItsOwn(RunPlan plan, int r)
     {
-        var before = r > 0 ? plan.Runs[r - 1].Kind : RunKind.Closes;
-        var after = r + 1 < plan.RunCount ? plan.Runs[r + 1].Kind : RunKind.Closes;
-        if (plan.Runs[r].Kind == RunKind.Quads) return before != RunKind.Texts && after != RunKind.Texts;
-        // Texts: between quads of one page they might draw nothing and let those quads meet.
+        ref readonly var run = ref plan.Runs[r];
+        // Texts that surely draw a glyph part the calls on either side of them, as a clip does.
+        var before = r > 0 && !plan.Runs[r - 1].SurelyDraws ? plan.Runs[r - 1].Kind : RunKind.Closes;
+        var after = r + 1 < plan.RunCount && !plan.Runs[r + 1].SurelyDraws ? plan.Runs[r + 1].Kind : RunKind.Closes;
+        if (run.Kind == RunKind.Quads) return before != RunKind.Texts && after != RunKind.Texts;
+        if (run.SurelyDraws) return true;
+        // Texts that might draw nothing: between quads of one page they could let those quads meet.
         return !(before == RunKind.Quads && after == RunKind.Quads
                  && ReferenceEquals(plan.Pages[plan.Runs[r - 1].Start], plan.Pages[plan.Runs[r + 1].Start]));
+    }
+
+    // A letter or a digit of the Latin scripts: every font of the game has a glyph with pixels for each of them. A
+    // text of spaces, or of signs a font may lack, might draw nothing at all.
+    private static bool SurelyDrawsAGlyph(string text)
+    {
+        foreach (var c in text)
+            if (c < 0x250 && char.IsLetterOrDigit(c)) return true;
+        return false;
     }
 
     private static Rectangle Union(Rectangle a, Rectangle b)
