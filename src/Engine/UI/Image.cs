@@ -58,7 +58,7 @@ public sealed class Image : Graphic, IFillTarget
         }
     }
 
-    internal override void Draw(DrawList list, in CanvasSpace space, float alpha)
+    internal override void Draw(DrawList list, in CanvasSpace space, float alpha, in ScreenRect clip)
     {
         if (FillMethod != FillMethod.None && _fillAmount <= 0f) return;
         var sprite = Sprite;
@@ -78,6 +78,8 @@ public sealed class Image : Graphic, IFillTarget
         }
         var color = Premultiplied(Color, alpha);
         if (color.A == 0) return;
+        // Every way an image draws (whole, kept in proportion, sliced, filled) stays inside its box.
+        if (!Meets(space.ScreenBounds(RectTransform), clip)) return;
         if (Type == ImageType.Sliced && FillMethod != FillMethod.Radial && sprite != null && !sprite.SourceBorder.IsZero)
         {
             DrawSliced(list, space, sprite, color);
