@@ -109,7 +109,7 @@ public sealed class SpriteRenderer : Component
             var layers = Runtime?.Renderer.Layers ?? Runtime.Current?.Renderer.Layers;
             if (layers != null) LayerOrder = layers.OrderOf(value);
             _sortingLayer = value;
-            _registeredWith?.MarkUnsorted();
+            _registeredWith?.SortKeyChanged(this);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class SpriteRenderer : Component
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            _registeredWith?.MarkUnsorted();
+            _registeredWith?.SortKeyChanged(this);
         }
     }
 
