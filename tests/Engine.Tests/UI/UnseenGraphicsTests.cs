@@ -92,6 +92,30 @@ public class UnseenGraphicsTests
         Assert.Equal(handedOver, ScreenItems(world, backend).Any(i => i.Color == Probe));
     }
 
+    // A board on the map one unit wide and one and a half high (x 11 to 12 at 72 pixels a unit), seen by a camera 8.89
+    // units either side of where it stands.
+    [Theory]
+    [InlineData(10f, 0f, true)]
+    [InlineData(20f, 0f, true)] // its left end still in view
+    [InlineData(21f, 0f, false)] // eight pixels past the left edge
+    [InlineData(21f, 90f, true)] // turned on its side it reaches back in
+    [InlineData(-10f, 0f, false)]
+    public void AGraphicOnTheMapIsHandedOverWhileTheCameraSeesIt(float cameraX, float turn, bool handedOver)
+    {
+        using var world = new TestWorld();
+        var cam = new GameObject("Main Camera") { Tag = Camera.MainTag }.AddComponent<Camera>();
+        cam.Transform.Position = new Vector2(cameraX, 0);
+        var canvas = world.Canvas("sign");
+        canvas.RenderMode = CanvasRenderMode.WorldSpace;
+        canvas.RectTransform.SizeDelta = new Vector2(200, 100);
+        canvas.Transform.Position = new Vector2(11, 1);
+        canvas.Transform.LocalScale = new Vector2(0.01f);
+        var board = TestWorld.Box("board", canvas, new Vector2(50, 0), new Vector2(100, 150));
+        board.Color = Probe;
+        board.Transform.LocalRotation = turn;
+        Assert.Equal(handedOver, ScreenItems(world, new NullRenderBackend()).Any(i => i.Color == Probe));
+    }
+
     [Fact]
     public void ARowScrolledOutOfViewAndBackIsHandedOverAgainInTheSameFrame()
     {
@@ -172,6 +196,7 @@ public class UnseenGraphicsTests
             }
             if (random.Next(4) == 0) made.Transform.LocalRotation = random.Next(360);
             if (random.Next(5) == 0) made.Transform.LocalScale = new Vector2(random.Next(5, 30) / 10f);
+            if (random.Next(6) == 0) made.Transform.LocalScale *= new Vector2(random.Next(2) == 0 ? -1f : 1f, random.Next(2) == 0 ? -1f : 1f);
             if (random.Next(6) == 0) parents.Add(made);
         }
 
