@@ -137,10 +137,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The first of the sprite renderers registered on this object, each told when the world transform may have changed.</summary>
+    internal Rendering.SpriteRenderer? Drawn;
+
     private void MarkDirty()
     {
         _dirty = true;
         Version++;
+        for (var r = Drawn; r != null; r = r.NextOnTransform) r.TransformChanged();
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 

@@ -88,6 +88,7 @@ public sealed class SceneRenderer
             Array.Resize(ref _keys, _sprites.Length);
         }
         sprite.Slot = _spriteCount;
+        sprite.WatchTransform();
         _entries[_spriteCount] = default;
         _keys[_spriteCount] = SortKey.Of(sprite);
         _sprites[_spriteCount++] = sprite;
@@ -136,6 +137,7 @@ public sealed class SceneRenderer
         // A hole keeps everyone else's place, so a removal never forces a sort.
         _sprites[sprite.Slot] = null;
         sprite.Slot = -1;
+        sprite.UnwatchTransform();
         _spritesHaveHoles = true;
     }
 
@@ -175,8 +177,7 @@ public sealed class SceneRenderer
             for (var i = 0; i < _spriteCount; i++)
             {
                 ref var entry = ref _entries[i];
-                if (!entry.Valid || entry.TransformVersion != entry.Transform!.Version ||
-                    entry.Picture != null && entry.PictureBinding != entry.Picture.Binding)
+                if (!entry.Valid || entry.Picture != null && entry.PictureBinding != entry.Picture.Binding)
                     Refresh(ref entry, _sprites[i]!);
                 if (!entry.Drawable) continue;
                 if (c == 0) bound++;
@@ -203,9 +204,7 @@ public sealed class SceneRenderer
 
     private struct SpriteEntry
     {
-        public Transform? Transform;
         public Sprite? Picture;
-        public int TransformVersion;
         public int PictureBinding;
         public bool Valid;
         public bool Drawable;
@@ -235,10 +234,7 @@ public sealed class SceneRenderer
 
     private static void Refresh(ref SpriteEntry entry, SpriteRenderer sprite)
     {
-        var transform = sprite.OwnTransform;
         var picture = sprite.Sprite;
-        entry.Transform = transform;
-        entry.TransformVersion = transform.Version;
         entry.Picture = picture;
         entry.PictureBinding = picture?.Binding ?? 0;
         entry.Valid = true;

@@ -345,7 +345,7 @@ public class SceneRendererTests
     {
         "moved", "parent moved", "parent mirrored", "turned", "picture swapped", "picture bound again", "tinted",
         "flipped", "sized", "moved out of view", "another removed", "put first", "disabled and enabled",
-        "picture not bound", "grown out of view and back",
+        "picture not bound", "grown out of view and back", "moved after a second renderer on it came and went",
     };
 
     // What the renderer keeps from one frame to the next must never show a stale picture: a scene changed after it
@@ -409,6 +409,16 @@ public class SceneRendererTests
                 c.Transform.Position = new Vector2(30f, 0f);
                 if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
                 c.Transform.Position = new Vector2(2f, -1f);
+                break;
+            case "moved after a second renderer on it came and went":
+                var second = b.GameObject.AddComponent<SpriteRenderer>();
+                second.Sprite = other;
+                t.Frames(1);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                second.Enabled = false;
+                t.Frames(1);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                b.Transform.Position += new Vector2(-1f, 1f);
                 break;
             default: throw new ArgumentException(change);
         }
