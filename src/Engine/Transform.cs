@@ -137,10 +137,14 @@ public sealed class Transform
         }
     }
 
+    /// <summary>The first of the sprite renderers registered on this object, each told when the world transform may have changed.</summary>
+    internal Rendering.SpriteRenderer? Drawn;
+
     private void MarkDirty()
     {
         _dirty = true;
         Version++;
+        for (var r = Drawn; r != null; r = r.NextOnTransform) r.TransformChanged();
         for (var i = 0; i < ChildList.Count; i++) ChildList[i].MarkDirty();
     }
 
@@ -162,9 +166,18 @@ public sealed class Transform
             _worldRotation = Parent.Rotation + (mirrored ? -_localRotation : _localRotation);
             _worldScale = new Vector2(ps.X * _localScale.X, ps.Y * _localScale.Y);
         }
-        var rad = MathHelper.ToRadians(_worldRotation);
-        _cos = MathF.Cos(rad);
-        _sin = MathF.Sin(rad);
+        if (_worldRotation == 0f)
+        {
+            // Most things stand upright: the sine and cosine of no turn (a zero of either sign keeps its sign).
+            _cos = 1f;
+            _sin = _worldRotation;
+        }
+        else
+        {
+            var rad = MathHelper.ToRadians(_worldRotation);
+            _cos = MathF.Cos(rad);
+            _sin = MathF.Sin(rad);
+        }
         _dirty = false;
     }
 }

@@ -138,8 +138,11 @@ public sealed class FarmProgram
         try
         {
             var art = Farm.Engine.Desktop.Art.ArtFolder.Locate();
-            var count = Farm.Engine.Desktop.Art.PictureRasterizer.Compile(art, Farm.Game.Art.GameArt.Build(), Environment.ProcessorCount);
-            _out.WriteLine($"{MachineText.Of(count)} emoji parsed ahead in {Farm.Engine.Desktop.Art.PictureRasterizer.CompiledFolder(art)}");
+            var (needed, kept) = Farm.Engine.Desktop.Art.PictureRasterizer.Compile(art, Farm.Game.Art.GameArt.Build(), Environment.ProcessorCount);
+            var folder = Farm.Engine.Desktop.Art.PictureRasterizer.CompiledFolder(art);
+            if (kept < needed)
+                _err.WriteLine($"only {MachineText.Of(kept)} of {MachineText.Of(needed)} emoji could be parsed ahead in {folder}; the game parses the others at its first start");
+            else _out.WriteLine($"{MachineText.Of(kept)} emoji parsed ahead in {folder}");
             return ExitCodes.Passed;
         }
         catch (Exception e) when (e is Farm.Engine.Desktop.Art.ArtException or IOException or UnauthorizedAccessException)

@@ -143,16 +143,19 @@ public sealed class AtlasBuilder
             for (var i = 0; i < count; i++)
                 sizes[i] = AtlasScale.PixelSize(_catalog, _pictures[i], step, _packer.MaxPictureSide);
             // Where each picture goes depends only on the sizes, so the pages are known before anything is drawn.
+            var flat = new bool[count];
+            for (var i = 0; i < count; i++) flat[i] = !_pictures[i].Mipmapped;
             var pageSizes = new List<Point>();
-            var placements = _packer.Pack(sizes, pageSizes);
-            if (CacheFolder != null) writer = new CacheWriter(this, Path.Combine(CacheFolder, key), step, pageSizes, placements);
+            var pageFlat = new List<bool>();
+            var placements = _packer.Pack(sizes, pageSizes, flat, pageFlat);
+            if (CacheFolder != null) writer = new CacheWriter(this, Path.Combine(CacheFolder, key), step, pageSizes, pageFlat, placements);
 
             var strips = sink as IAtlasStripSink;
             if (DrawToCacheFirst && strips != null && writer is { Failed: false })
             {
                 var saved = writer;
                 writer = null;
-                Draw(rasterizer, placements, pageSizes, new LendingStrips(), saved, sendBands: false, 0.8f, cancel);
+                Draw(rasterizer, placements, pageSizes, pageFlat, new LendingStrips(), saved, sendBands: false, 0.8f, cancel);
                 var written = saved.Finish();
                 // Everything the drawing held goes back before the pages go up.
                 rasterizer.Dispose();
@@ -169,7 +172,7 @@ public sealed class AtlasBuilder
             // Drawn page after page and handed over band by band, each band saved as it passes: no page is ever
             // whole in memory. A receiver that wants whole pages has them put back together.
             whole = strips == null ? new WholePageStrips(sink) : null;
-            Draw(rasterizer, placements, pageSizes, strips ?? whole!, writer, sendBands: true, 0.95f, cancel);
+            Draw(rasterizer, placements, pageSizes, pageFlat, strips ?? whole!, writer, sendBands: true, 0.95f, cancel);
             if (writer != null)
             {
                 var finishing = writer;
@@ -189,12 +192,12 @@ public sealed class AtlasBuilder
     }
 
 
-    private void Draw(PictureRasterizer rasterizer, AtlasPlacement[] placements, List<Point> pageSizes, IAtlasStripSink sink,
+    private void Draw(PictureRasterizer rasterizer, AtlasPlacement[] placements, List<Point> pageSizes, List<bool> pageFlat, IAtlasStripSink sink,
         IBandedPageSave? save, bool sendBands, float progressTo, CancellationToken cancel)
     {
         var count = _pictures.Count;
         var done = 0;
-        new BandedPageDrawing(rasterizer, _pictures, placements, pageSizes, _packer.Padding).Run(
+        new BandedPageDrawing(rasterizer, _pictures, placements, pageSizes, _packer.Padding, pageFlat).Run(
             DrawingThreads, ParsingThreads, sink, save,
             page =>
             {
@@ -279,11 +282,13 @@ public sealed class AtlasBuilder
         private readonly string _temp;
         private readonly float _step;
         private readonly List<Point> _pageSizes;
+        private readonly List<bool> _pageFlat;
         private readonly AtlasPlacement[] _placements;
         private volatile bool _failed;
 
-        public CacheWriter(AtlasBuilder owner, string folder, float step, List<Point> pageSizes, AtlasPlacement[] placements)
+        public CacheWriter(AtlasBuilder owner, string folder, float step, List<Point> pageSizes, List<bool> pageFlat, AtlasPlacement[] placements)
         {
+            _pageFlat = pageFlat;
             _owner = owner;
             _folder = folder;
             _temp = folder + ".tmp-" + Environment.ProcessId + "-" + Environment.CurrentManagedThreadId;
@@ -382,7 +387,12 @@ public sealed class AtlasBuilder
                 manifest.Append("farm-atlas ").Append(DrawingVersion).Append('\n');
                 manifest.Append("step ").Append(MachineText.Of(_step)).Append('\n');
                 for (var p = 0; p < _pageSizes.Count; p++)
-                    manifest.Append("page ").Append(p).Append(' ').Append(_pageSizes[p].X).Append(' ').Append(_pageSizes[p].Y).Append('\n');
+                {
+                    manifest.Append("page ").Append(p).Append(' ').Append(_pageSizes[p].X).Append(' ').Append(_pageSizes[p].Y);
+                    // A page without smaller levels says so; any other page has them, as every page of older caches did.
+                    if (_pageFlat[p]) manifest.Append(" flat");
+                    manifest.Append('\n');
+                }
                 for (var i = 0; i < _placements.Length; i++)
                 {
                     var r = _placements[i].Rect;
@@ -452,6 +462,7 @@ public sealed class AtlasBuilder
         try
         {
             var pageSizes = new List<Point>();
+            var pageFlat = new List<bool>();
             var placements = new AtlasPlacement[_pictures.Count];
             var found = new bool[_pictures.Count];
             var position = new Dictionary<string, int>(_pictures.Count, StringComparer.Ordinal);
@@ -462,6 +473,7 @@ public sealed class AtlasBuilder
                 {
                     var f = line.Split(' ');
                     pageSizes.Add(new Point(MachineText.Int(f[2]), MachineText.Int(f[3])));
+                    pageFlat.Add(f.Length > 4 && f[4] == "flat");
                 }
                 else if (line.StartsWith("pic ", StringComparison.Ordinal))
                 {
@@ -482,7 +494,7 @@ public sealed class AtlasBuilder
             Parallel.For(0, pageSizes.Count, new ParallelOptions { MaxDegreeOfParallelism = 1, CancellationToken = cancel }, (p, loop) =>
             {
                 // Band by band: the page's rows go up as they are decoded and its whole array is never made.
-                var streamed = sink is IAtlasStripSink strips ? AtlasStripReader.Read(Path.Combine(folder, PageFile(p)), p, pageSizes[p].X, pageSizes[p].Y, strips) : null;
+                var streamed = sink is IAtlasStripSink strips ? AtlasStripReader.Read(Path.Combine(folder, PageFile(p)), p, pageSizes[p].X, pageSizes[p].Y, strips, mipmapped: !pageFlat[p]) : null;
                 if (streamed != null)
                 {
                     if (streamed == false)
@@ -525,7 +537,7 @@ public sealed class AtlasBuilder
                 }
                 var page = new AtlasPage(info.Width, info.Height, pixels);
                 // The cache keeps only the full-size pages; their smaller levels are quicker to make than to read.
-                page.BuildMips();
+                if (!pageFlat[p]) page.BuildMips();
                 MemoryTrace.Mark("page read " + p);
                 sink.PageReady(p, page);
                 SetProgress(progressFrom + (1f - progressFrom) * Interlocked.Increment(ref loaded) / pageSizes.Count);

@@ -3,7 +3,11 @@ using Microsoft.Xna.Framework;
 namespace Farm.Engine.Desktop.Art;
 
 /// <summary>A band of rows of one level of one page, on its way to the GPU.</summary>
-public readonly record struct AtlasStrip(int Page, int PageWidth, int PageHeight, int Level, Rectangle Rect, byte[] Pixels, bool LastOfPage);
+public readonly record struct AtlasStrip(int Page, int PageWidth, int PageHeight, int Level, Rectangle Rect, byte[] Pixels, bool LastOfPage)
+{
+    /// <summary>Whether the page comes with smaller levels after its full size (its texture is made with room for them).</summary>
+    public bool Mipmapped { get; init; } = true;
+}
 
 /// <summary>
 /// A receiver that takes pages as bands of rows instead of whole, so a page read from the disk or freshly drawn never
@@ -39,13 +43,13 @@ internal static class AtlasStripReader
     /// False when the file is not a readable page of that size (nothing more is handed over then); null when it is a
     /// kind of PNG this reader does not read, for the picture library to decode whole instead.
     /// </summary>
-    public static bool? Read(string file, int page, int width, int height, IAtlasStripSink sink)
+    public static bool? Read(string file, int page, int width, int height, IAtlasStripSink sink, bool mipmapped = true)
     {
         using var reader = PngPageReader.Open(file);
         if (reader == null) return null;
         if (reader.Width != width || reader.Height != height) return false;
         var stride = width * 4;
-        var levels = new PageStripSender(page, width, height, sink);
+        var levels = new PageStripSender(page, width, height, sink, mipmapped);
         for (var y = 0; y < height; y += StripRows)
         {
             var rows = Math.Min(StripRows, height - y);
@@ -68,17 +72,18 @@ internal static class AtlasStripReader
 
 /// <summary>
 /// Hands one page to a strip receiver: level 0 in bands from the top (each band an even number of rows but the last),
-/// level 1 made from each band as it passes, and the smaller levels made from level 1 once the last band is in.
+/// level 1 made from each band as it passes, and the smaller levels made from level 1 once the last band is in. A page
+/// without smaller levels ends with its last band.
 /// </summary>
-internal sealed class PageStripSender(int page, int width, int height, IAtlasStripSink sink)
+internal sealed class PageStripSender(int page, int width, int height, IAtlasStripSink sink, bool mipmapped = true)
 {
-    private readonly byte[]? _half = width > 1 || height > 1 ? new byte[AtlasPage.LevelSize(width, 1) * AtlasPage.LevelSize(height, 1) * 4] : null;
+    private readonly byte[]? _half = mipmapped && (width > 1 || height > 1) ? new byte[AtlasPage.LevelSize(width, 1) * AtlasPage.LevelSize(height, 1) * 4] : null;
 
     /// <summary>Rows <paramref name="y"/> onwards, in a buffer the receiver gave; it is the receiver's again after this.</summary>
     public void Band(int y, int rows, byte[] buffer)
     {
         if (_half != null) AtlasPage.HalveRows(buffer, width, height, y, rows, _half);
-        sink.StripReady(new AtlasStrip(page, width, height, 0, new Rectangle(0, y, width, rows), buffer, LastOfPage: _half == null && y + rows == height));
+        sink.StripReady(new AtlasStrip(page, width, height, 0, new Rectangle(0, y, width, rows), buffer, LastOfPage: _half == null && y + rows == height) { Mipmapped = mipmapped });
     }
 
     /// <summary>After the last band: the smaller levels.</summary>

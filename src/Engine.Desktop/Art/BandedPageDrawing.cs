@@ -37,6 +37,7 @@ internal sealed class BandedPageDrawing
     private readonly PictureSet _pictures;
     private readonly AtlasPlacement[] _placements;
     private readonly List<Point> _pageSizes;
+    private readonly IReadOnlyList<bool>? _pageFlat;
     private readonly int _pad;
     private readonly int[] _pageBand;
     private readonly int[] _firstBand;
@@ -54,12 +55,15 @@ internal sealed class BandedPageDrawing
     private CancellationTokenSource? _stopParsing;
 
     /// <param name="placements">Where each of <paramref name="pictures"/> goes, in the set's order.</param>
-    public BandedPageDrawing(PictureRasterizer rasterizer, PictureSet pictures, AtlasPlacement[] placements, List<Point> pageSizes, int pad)
+    /// <param name="pageFlat">Which pages are handed over without smaller levels; null for none.</param>
+    public BandedPageDrawing(PictureRasterizer rasterizer, PictureSet pictures, AtlasPlacement[] placements, List<Point> pageSizes, int pad,
+        IReadOnlyList<bool>? pageFlat = null)
     {
         _rasterizer = rasterizer;
         _pictures = pictures;
         _placements = placements;
         _pageSizes = pageSizes;
+        _pageFlat = pageFlat;
         _pad = pad;
         _pageBand = new int[pageSizes.Count + 1];
         for (var p = 0; p < pageSizes.Count; p++) _pageBand[p + 1] = _pageBand[p] + (pageSizes[p].Y + BandRows - 1) / BandRows;
@@ -165,7 +169,7 @@ internal sealed class BandedPageDrawing
         var width = _pageSizes[page].X;
         var height = _pageSizes[page].Y;
         var stride = width * 4;
-        var sender = sendBands ? new PageStripSender(page, width, height, sink) : null;
+        var sender = sendBands ? new PageStripSender(page, width, height, sink, mipmapped: _pageFlat == null || !_pageFlat[page]) : null;
         for (var y = 0; y < height; y += BandRows)
         {
             var band = _pageBand[page] + y / BandRows;

@@ -197,7 +197,7 @@ public sealed class PictureAtlas : IDisposable, IAtlasStripSink
             {
                 // A page sent again (a damaged cache drawn afresh) replaces the first one.
                 _incoming[index]?.Dispose();
-                _incoming[index] = new Texture2D(_device, strip.PageWidth, strip.PageHeight, true, SurfaceFormat.Color);
+                _incoming[index] = new Texture2D(_device, strip.PageWidth, strip.PageHeight, strip.Mipmapped, SurfaceFormat.Color);
             }
             var texture = _incoming[index]!;
             if (strip.Level < texture.LevelCount)

@@ -54,9 +54,11 @@ public sealed class PictureRasterizer : IDisposable
     /// <summary>
     /// Parses every emoji any picture of <paramref name="catalog"/> uses (every set's) into
     /// <see cref="CompiledFolder"/>, skipping those already there, so that no start of the game has to read an SVG.
-    /// The build runs this once its program exists. Returns how many emoji the folder holds for the catalogue.
+    /// The build runs this once its program exists. Returns how many emoji the catalogue uses and how many of them
+    /// the folder holds: fewer where it could not be written (a full or read-only disk), and the game then parses
+    /// the others at its first start. A missing or unreadable SVG throws, naming its picture.
     /// </summary>
-    public static int Compile(ArtFolder art, PictureCatalog catalog, int threads)
+    public static (int Needed, int Kept) Compile(ArtFolder art, PictureCatalog catalog, int threads)
     {
         var folder = CompiledFolder(art);
         using var rasterizer = new PictureRasterizer(art, catalog, parsedFolder: folder);
@@ -66,9 +68,7 @@ public sealed class PictureRasterizer : IDisposable
         var files = rasterizer.EmojiFiles(all);
         var missing = files.Where(f => !File.Exists(Path.Combine(folder, f.Key + ".skp"))).ToList();
         rasterizer.Parse(missing, threads, CancellationToken.None);
-        var kept = files.Count(f => File.Exists(Path.Combine(folder, f.Key + ".skp")));
-        if (kept != files.Count) throw new ArtException($"Only {kept} of {files.Count} parsed emoji could be written to {folder}.");
-        return kept;
+        return (files.Count, files.Count(f => File.Exists(Path.Combine(folder, f.Key + ".skp"))));
     }
 
     /// <summary>Draws a picture at exactly <paramref name="width"/> by <paramref name="height"/> pixels.</summary>

@@ -182,6 +182,8 @@ public sealed class PictureCatalog
             key.Append('|');
             KeyText.Append(key, e.PixelsPerUnit);
             key.Append('|');
+            // Said only when off, so the key of every picture with smaller levels reads as it always did.
+            if (!e.Mipmapped) key.Append("flat|");
             e.Recipe.AppendKey(key);
         }
         return Convert.ToHexStringLower(ContentHash.Sha256(Encoding.UTF8.GetBytes(key.ToString())));

@@ -22,4 +22,11 @@ public sealed record PictureEntry(string Name, Vector2 WorldSize, PictureRecipe 
 
     /// <summary>The set loaded on demand the picture belongs to, or null for the main set, always on the GPU.</summary>
     public string? Set { get; init; }
+
+    /// <summary>
+    /// Whether the atlas keeps smaller copies of the picture for drawing it well below its own size (the map zoomed
+    /// out, an icon in a small slot). An interface picture only ever drawn at about its own size (a panel, a button,
+    /// the loading screen's backdrop) says no: it goes on pages without them, a quarter lighter.
+    /// </summary>
+    public bool Mipmapped { get; init; } = true;
 }

@@ -17,10 +17,15 @@ public sealed class SceneRenderer
     // its transform or its picture's binding changed.
     private SpriteEntry[] _entries = new SpriteEntry[256];
     private SpriteEntry[] _entryScratch = new SpriteEntry[256];
+    // Beside each sprite, in drawing order, the key it sorts by, so the order can be mended without visiting the
+    // renderers; and the sprites whose key changed (or that came) since the last frame.
+    private SortKey[] _keys = new SortKey[256];
+    private readonly SpriteRenderer?[] _moved = new SpriteRenderer?[MostMended];
+    private int _movedCount;
     private Camera[] _cameraScratch = Array.Empty<Camera>();
     private ICanvasDrawer[] _canvasScratch = Array.Empty<ICanvasDrawer>();
     private int _spriteCount;
-    private bool _spritesUnsorted;
+    private bool _sortAll;
     private bool _spritesHaveHoles;
     private readonly List<Camera> _cameras = new();
     private bool _camerasUnsorted;
@@ -80,12 +85,45 @@ public sealed class SceneRenderer
         {
             Array.Resize(ref _sprites, _sprites.Length * 2);
             Array.Resize(ref _entries, _sprites.Length);
+            Array.Resize(ref _keys, _sprites.Length);
         }
         sprite.Slot = _spriteCount;
+        sprite.WatchTransform();
         _entries[_spriteCount] = default;
+        _keys[_spriteCount] = SortKey.Of(sprite);
         _sprites[_spriteCount++] = sprite;
-        _spritesUnsorted = true;
+        Moved(sprite);
     }
+
+    /// <summary>A registered renderer's layer or order changed: it takes its new place before the next frame.</summary>
+    internal void SortKeyChanged(SpriteRenderer sprite)
+    {
+        if (sprite.Slot < 0) return;
+        var pending = _keys[sprite.Slot].Pending;
+        _keys[sprite.Slot] = SortKey.Of(sprite);
+        _keys[sprite.Slot].Pending = pending;
+        Moved(sprite);
+    }
+
+    private void Moved(SpriteRenderer sprite)
+    {
+        if (_sortAll) return;
+        ref var key = ref _keys[sprite.Slot];
+        if (key.Pending) return;
+        if (_movedCount == MostMended)
+        {
+            _sortAll = true;
+            return;
+        }
+        key.Pending = true;
+        _moved[_movedCount++] = sprite;
+    }
+
+    /// <summary>
+    /// Up to this many sprites that changed place in a frame are each moved to their new place; more than that and
+    /// the whole list is sorted again.
+    /// </summary>
+    private const int MostMended = 32;
 
     /// <summary>A registered renderer changed what it draws: its entry is worked out again at the next frame.</summary>
     internal void SpriteChanged(int slot)
@@ -99,10 +137,10 @@ public sealed class SceneRenderer
         // A hole keeps everyone else's place, so a removal never forces a sort.
         _sprites[sprite.Slot] = null;
         sprite.Slot = -1;
+        sprite.UnwatchTransform();
         _spritesHaveHoles = true;
     }
 
-    internal void MarkUnsorted() => _spritesUnsorted = true;
 
     internal void AddCamera(Camera camera)
     {
@@ -139,8 +177,7 @@ public sealed class SceneRenderer
             for (var i = 0; i < _spriteCount; i++)
             {
                 ref var entry = ref _entries[i];
-                if (!entry.Valid || entry.TransformVersion != entry.Transform!.Version ||
-                    entry.Picture != null && entry.PictureBinding != entry.Picture.Binding)
+                if (!entry.Valid || entry.Picture != null && entry.PictureBinding != entry.Picture.Binding)
                     Refresh(ref entry, _sprites[i]!);
                 if (!entry.Drawable) continue;
                 if (c == 0) bound++;
@@ -167,9 +204,7 @@ public sealed class SceneRenderer
 
     private struct SpriteEntry
     {
-        public Transform? Transform;
         public Sprite? Picture;
-        public int TransformVersion;
         public int PictureBinding;
         public bool Valid;
         public bool Drawable;
@@ -177,12 +212,29 @@ public sealed class SceneRenderer
         public DrawItem Item;
     }
 
+    private struct SortKey
+    {
+        public int Layer;
+        public int Order;
+        public long Id;
+
+        /// <summary>Changed since the order was last mended: not yet in its place.</summary>
+        public bool Pending;
+
+        public static SortKey Of(SpriteRenderer sprite) => new() { Layer = sprite.LayerOrder, Order = sprite.SortingOrder, Id = sprite.Id };
+
+        public static int Compare(in SortKey a, in SortKey b)
+        {
+            var c = a.Layer.CompareTo(b.Layer);
+            if (c != 0) return c;
+            c = a.Order.CompareTo(b.Order);
+            return c != 0 ? c : a.Id.CompareTo(b.Id);
+        }
+    }
+
     private static void Refresh(ref SpriteEntry entry, SpriteRenderer sprite)
     {
-        var transform = sprite.OwnTransform;
         var picture = sprite.Sprite;
-        entry.Transform = transform;
-        entry.TransformVersion = transform.Version;
         entry.Picture = picture;
         entry.PictureBinding = picture?.Binding ?? 0;
         entry.Valid = true;
@@ -231,7 +283,7 @@ public sealed class SceneRenderer
     private void Prepare()
     {
         Compact();
-        if (_spritesUnsorted)
+        if (_sortAll)
         {
             OrderedSort.Sort(_sprites.AsSpan(0, _spriteCount), ref _spriteScratch, default(SpriteOrder));
             // Each entry follows its sprite: the slot still says where it was.
@@ -240,11 +292,15 @@ public sealed class SceneRenderer
             {
                 var sprite = _sprites[i]!;
                 _entryScratch[i] = _entries[sprite.Slot];
+                _keys[i] = SortKey.Of(sprite);
                 sprite.Slot = i;
             }
             (_entries, _entryScratch) = (_entryScratch, _entries);
-            _spritesUnsorted = false;
+            Array.Clear(_moved, 0, _movedCount);
+            _movedCount = 0;
+            _sortAll = false;
         }
+        else if (_movedCount > 0) Mend();
         if (_camerasUnsorted)
         {
             OrderedSort.Sort(CollectionsMarshal.AsSpan(_cameras), ref _cameraScratch, default(CameraOrder));
@@ -257,6 +313,69 @@ public sealed class SceneRenderer
         }
     }
 
+    // A few sprites changed place (a walker crossed another's row, a sprite came): each is moved to its new place among
+    // the sprites already in theirs, found by walking the keys from where it is, and the sprites between shift by one.
+    // The sprites still waiting for their turn are stepped over, so each lands in order among those already placed,
+    // and once the last has moved the whole list is in order. A full sort would visit every renderer and move every
+    // entry.
+    private void Mend()
+    {
+        for (var m = 0; m < _movedCount; m++)
+        {
+            var sprite = _moved[m]!;
+            _moved[m] = null;
+            var from = sprite.Slot;
+            if (from < 0 || !_keys[from].Pending) continue;
+            _keys[from].Pending = false;
+            ref readonly var key = ref _keys[from];
+            var to = from;
+            for (var p = from - 1; p >= 0; p--)
+            {
+                if (_keys[p].Pending) continue;
+                if (SortKey.Compare(_keys[p], key) < 0) break;
+                to = p;
+            }
+            if (to == from)
+            {
+                for (var p = from + 1; p < _spriteCount; p++)
+                {
+                    if (_keys[p].Pending) continue;
+                    if (SortKey.Compare(_keys[p], key) > 0) break;
+                    to = p;
+                }
+            }
+            if (to != from) MoveSlot(from, to);
+        }
+        _movedCount = 0;
+    }
+
+    private void MoveSlot(int from, int to)
+    {
+        var sprite = _sprites[from]!;
+        var entry = _entries[from];
+        var key = _keys[from];
+        int first, last;
+        if (to < from)
+        {
+            Array.Copy(_sprites, to, _sprites, to + 1, from - to);
+            Array.Copy(_entries, to, _entries, to + 1, from - to);
+            Array.Copy(_keys, to, _keys, to + 1, from - to);
+            (first, last) = (to + 1, from);
+        }
+        else
+        {
+            Array.Copy(_sprites, from + 1, _sprites, from, to - from);
+            Array.Copy(_entries, from + 1, _entries, from, to - from);
+            Array.Copy(_keys, from + 1, _keys, from, to - from);
+            (first, last) = (from, to - 1);
+        }
+        for (var i = first; i <= last; i++) _sprites[i]!.Slot = i;
+        _sprites[to] = sprite;
+        _entries[to] = entry;
+        _keys[to] = key;
+        sprite.Slot = to;
+    }
+
     private void Compact()
     {
         if (!_spritesHaveHoles) return;
@@ -267,6 +386,7 @@ public sealed class SceneRenderer
             if (s == null) continue;
             s.Slot = n;
             _entries[n] = _entries[i];
+            _keys[n] = _keys[i];
             _sprites[n++] = s;
         }
         Array.Clear(_sprites, n, _spriteCount - n);

@@ -109,7 +109,7 @@ public sealed class SpriteRenderer : Component
             var layers = Runtime?.Renderer.Layers ?? Runtime.Current?.Renderer.Layers;
             if (layers != null) LayerOrder = layers.OrderOf(value);
             _sortingLayer = value;
-            _registeredWith?.MarkUnsorted();
+            _registeredWith?.SortKeyChanged(this);
         }
     }
 
@@ -120,7 +120,7 @@ public sealed class SpriteRenderer : Component
         {
             if (_sortingOrder == value) return;
             _sortingOrder = value;
-            _registeredWith?.MarkUnsorted();
+            _registeredWith?.SortKeyChanged(this);
         }
     }
 
@@ -131,6 +131,35 @@ public sealed class SpriteRenderer : Component
     [NotCopied] private Transform? _transform;
 
     internal Transform OwnTransform => _transform ??= GameObject.Transform;
+
+    // The renderer's entry is worked out again when its transform tells it that it moved, so a frame never has to
+    // visit the transforms of the sprites that stood still. The transform keeps a chain of the registered renderers
+    // on its object.
+    [NotCopied] internal SpriteRenderer? NextOnTransform;
+
+    internal void WatchTransform()
+    {
+        var t = OwnTransform;
+        NextOnTransform = t.Drawn;
+        t.Drawn = this;
+    }
+
+    internal void UnwatchTransform()
+    {
+        var t = OwnTransform;
+        if (t.Drawn == this) t.Drawn = NextOnTransform;
+        else
+            for (var r = t.Drawn; r != null; r = r.NextOnTransform)
+                if (r.NextOnTransform == this)
+                {
+                    r.NextOnTransform = NextOnTransform;
+                    break;
+                }
+        NextOnTransform = null;
+    }
+
+    /// <summary>The world transform may have changed: the renderer works the entry out again at the next frame.</summary>
+    internal void TransformChanged() => Changed();
 
     /// <summary>The world-aligned box the sprite covers now (turned pictures give the box around them).</summary>
     public BoundingBox2 Bounds

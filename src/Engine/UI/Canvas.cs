@@ -142,10 +142,30 @@ public sealed class Canvas : Component, ICanvasDrawer
             var g = t.GameObject.GetComponent<CanvasGroup>();
             if (g != null && g.Enabled) alpha *= g.Alpha;
         }
-        DrawTree(RectTransform, list, space, alpha, true);
+        var rt = Runtime ?? Runtime.Current;
+        var leaveOut = rt != null && LeavesOutUnseen;
+        var screen = leaveOut ? new ScreenRect(0f, 0f, rt!.Screen.Width, rt.Screen.Height) : Unclipped;
+        DrawTree(RectTransform, list, space, alpha, true, screen, leaveOut);
     }
 
-    private static void DrawTree(RectTransform rect, DrawList list, in CanvasSpace space, float alpha, bool isRoot)
+    /// <summary>
+    /// Graphics wholly outside the window or outside a mask above them are left out of the draw list (the default);
+    /// off, every graphic is handed over for the backend to clip, which draws the same picture.
+    /// </summary>
+    internal bool LeavesOutUnseen { get; set; } = true;
+
+    private static readonly ScreenRect Unclipped = new(-1e30f, -1e30f, 2e30f, 2e30f);
+
+    /// <summary>
+    /// Pixels by which a graphic must miss the window or its masks to be left out: the backend's clip is the mask's box
+    /// rounded outwards to whole pixels, so nothing this far outside it can reach a pixel the player sees.
+    /// </summary>
+    internal const float ClipMargin = 2f;
+
+    // A graphic wholly outside the window or outside a mask above it would be clipped away to the last pixel, so it
+    // is not handed to the backend at all (a long scrolled list hands over only the rows in its view). The walk goes
+    // on below it: a child may stand anywhere.
+    private static void DrawTree(RectTransform rect, DrawList list, in CanvasSpace space, float alpha, bool isRoot, ScreenRect clip, bool leaveOut)
     {
         var go = rect.GameObject;
         if (!go.ActiveSelf || IsCollapsed(rect)) return;
@@ -159,22 +179,26 @@ public sealed class Canvas : Component, ICanvasDrawer
             if (alpha <= 0f) return;
         }
         var graphic = parts.Graphic;
-        if (graphic != null && graphic.IsActiveAndEnabled) graphic.Draw(list, space, alpha);
+        if (graphic != null && graphic.IsActiveAndEnabled) graphic.Draw(list, space, alpha, Widen(clip));
         var mask = parts.Mask;
         var clipped = mask != null && mask.Enabled;
         if (clipped)
         {
             var box = space.ScreenBounds(rect);
             list.Add(DrawItem.PushClip(box.TopLeft, box.Size));
+            if (leaveOut) clip = clip.Intersect(box);
         }
         var t = rect.Transform;
         for (var i = 0; i < t.ChildCount; i++)
         {
             var child = UiParts.Of(t.GetChild(i).GameObject).Rect;
-            if (child != null) DrawTree(child, list, space, alpha, false);
+            if (child != null) DrawTree(child, list, space, alpha, false, clip, leaveOut);
         }
         if (clipped) list.Add(DrawItem.PopClip());
     }
+
+    private static ScreenRect Widen(in ScreenRect clip)
+        => new(clip.X - ClipMargin, clip.Y - ClipMargin, clip.Width + 2f * ClipMargin, clip.Height + 2f * ClipMargin);
 
     /// <summary>The top-most pointer-taking element of this canvas at a screen point, or null.</summary>
     public GameObject? Raycast(Vector2 screen)

@@ -18,8 +18,16 @@ public abstract class Graphic : Component, IColorTarget
 
     public RectTransform RectTransform => _rect ??= GetComponent<RectTransform>() ?? AddComponent<RectTransform>();
 
-    /// <summary>Adds the items that draw this graphic, with <paramref name="alpha"/> from the groups above it.</summary>
-    internal abstract void Draw(DrawList list, in CanvasSpace space, float alpha);
+    /// <summary>
+    /// Adds the items that draw this graphic, with <paramref name="alpha"/> from the groups above it. Nothing is added
+    /// when all of it surely lies outside <paramref name="clip"/> (screen pixels): the backend would clip it away to the
+    /// last pixel.
+    /// </summary>
+    internal abstract void Draw(DrawList list, in CanvasSpace space, float alpha, in ScreenRect clip);
+
+    /// <summary>Whether a screen box meets <paramref name="clip"/>; a box with broken coordinates counts as meeting it.</summary>
+    internal static bool Meets(in ScreenRect box, in ScreenRect clip)
+        => !(box.Right < clip.X || box.X > clip.Right || box.Bottom < clip.Y || box.Y > clip.Bottom);
 
     protected internal override void Awake() => _ = RectTransform;
 

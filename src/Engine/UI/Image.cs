@@ -58,7 +58,7 @@ public sealed class Image : Graphic, IFillTarget
         }
     }
 
-    internal override void Draw(DrawList list, in CanvasSpace space, float alpha)
+    internal override void Draw(DrawList list, in CanvasSpace space, float alpha, in ScreenRect clip)
     {
         if (FillMethod != FillMethod.None && _fillAmount <= 0f) return;
         var sprite = Sprite;
@@ -78,6 +78,8 @@ public sealed class Image : Graphic, IFillTarget
         }
         var color = Premultiplied(Color, alpha);
         if (color.A == 0) return;
+        // Every way an image draws (whole, kept in proportion, sliced, filled) stays inside its box.
+        if (!Meets(ScreenBox(space), clip)) return;
         if (Type == ImageType.Sliced && FillMethod != FillMethod.Radial && sprite != null && !sprite.SourceBorder.IsZero)
         {
             DrawSliced(list, space, sprite, color);
@@ -101,6 +103,22 @@ public sealed class Image : Graphic, IFillTarget
         item.FillClockwise = FillClockwise;
         item.FillAmount = FillMethod == FillMethod.None ? 1f : _fillAmount;
         list.Add(item);
+    }
+
+    /// <summary>The box on the screen; an upright one straight from the transform, which the quads are placed from too.</summary>
+    private ScreenRect ScreenBox(in CanvasSpace space)
+    {
+        var t = Transform;
+        if (t.Rotation != 0f) return space.ScreenBounds(RectTransform);
+        var r = RectTransform.LocalRect;
+        var pivot = space.ToScreen(t.Position);
+        var scale = t.Scale * space.PixelsPerUnit;
+        // Both spaces keep x and turn y over, at one scale for both.
+        var x0 = pivot.X + r.X * scale.X;
+        var x1 = pivot.X + r.XMax * scale.X;
+        var y0 = pivot.Y - r.YMax * scale.Y;
+        var y1 = pivot.Y - r.Y * scale.Y;
+        return new ScreenRect(MathF.Min(x0, x1), MathF.Min(y0, y1), MathF.Abs(x1 - x0), MathF.Abs(y1 - y0));
     }
 
     private void DrawSliced(DrawList list, in CanvasSpace space, Sprite sprite, Color color)

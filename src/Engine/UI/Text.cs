@@ -19,6 +19,11 @@ public sealed class Text : Graphic
     private float _fitted = -1f;
     private Vector2 _fittedFor;
     private ITextMeasurer? _fittedWith;
+    private Vector2 _measured;
+    private string? _measuredValue;
+    private float _measuredFontSize = -1f, _measuredWrap;
+    private int _measuredWeight;
+    private ITextMeasurer? _measuredWith;
 
     public string Value
     {
@@ -113,20 +118,59 @@ public sealed class Text : Graphic
         return floor;
     }
 
-    internal override void Draw(DrawList list, in CanvasSpace space, float alpha)
+    internal override void Draw(DrawList list, in CanvasSpace space, float alpha, in ScreenRect clip)
     {
         if (_value.Length == 0) return;
         var color = Premultiplied(Color, alpha);
         if (color.A == 0) return;
+        if (!ScreenBox(space, out var topLeft, out var size, out var fontSize)) return;
+        if (!Reaches(topLeft, size, fontSize, clip)) return;
+        list.Add(DrawItem.TextRun(_value, fontSize, _fontWeight, color, topLeft, size, Alignment, _wrap));
+    }
+
+    // The lines may spill out of the box (a long word, a label wider than its box), but whatever the alignment they
+    // lie within their own measured size of it on every side, and a font size more takes in glyphs that reach past
+    // their advance. Only a text whose box misses the clip is measured, as the backend lays it out (its size on the
+    // screen, its wrap width), and only again when one of those changes, so a steady frame measures nothing.
+    private bool Reaches(Vector2 topLeft, Vector2 size, float fontSize, in ScreenRect clip)
+    {
+        if (Meets(new ScreenRect(topLeft.X, topLeft.Y, size.X, size.Y), clip)) return true;
+        var wrapWidth = _wrap ? size.X : 0f;
+        var measurer = Measurer;
+        if (!ReferenceEquals(_measuredValue, _value) || _measuredFontSize != fontSize || _measuredWrap != wrapWidth ||
+            _measuredWeight != _fontWeight || _measuredWith != measurer)
+        {
+            _measured = measurer.Measure(_value, fontSize, _fontWeight, wrapWidth);
+            _measuredValue = _value;
+            _measuredFontSize = fontSize;
+            _measuredWrap = wrapWidth;
+            _measuredWeight = _fontWeight;
+            _measuredWith = measurer;
+        }
+        var padX = _measured.X + fontSize;
+        var padY = _measured.Y + fontSize;
+        return Meets(new ScreenRect(topLeft.X - padX, topLeft.Y - padY, size.X + 2f * padX, size.Y + 2f * padY), clip);
+    }
+
+    /// <summary>The box the text is laid out in on the screen, and its font size there; false when it is scaled to nothing.</summary>
+    private bool ScreenBox(in CanvasSpace space, out Vector2 topLeft, out Vector2 size, out float fontSize)
+    {
         var t = Transform;
         var r = RectTransform.LocalRect;
         var scale = t.Scale * space.PixelsPerUnit;
         var sx = MathF.Abs(scale.X);
         var sy = MathF.Abs(scale.Y);
-        if (sx == 0f || sy == 0f) return;
+        if (sx == 0f || sy == 0f)
+        {
+            topLeft = size = default;
+            fontSize = 0f;
+            return false;
+        }
         // Text stays upright: its box follows the element's position and scale, not its rotation.
         var pivot = space.ToScreen(t.Position);
-        var topLeft = new Vector2(pivot.X + r.X * sx, pivot.Y - r.YMax * sy);
-        list.Add(DrawItem.TextRun(_value, ShownFontSize * sy, _fontWeight, color, topLeft, new Vector2(r.Width * sx, r.Height * sy), Alignment, _wrap));
+        topLeft = new Vector2(pivot.X + r.X * sx, pivot.Y - r.YMax * sy);
+        size = new Vector2(r.Width * sx, r.Height * sy);
+        fontSize = ShownFontSize * sy;
+        return true;
     }
 }

@@ -22,14 +22,14 @@ internal static class HudPictures
     public static void AddTo(PictureCatalog c)
     {
         c.Add(Ui(StarBadge, 96, 96, StarBadgeDrawing()));
-        c.Add(Ui(ExpFrame, 240, 40, ExpFrameDrawing()) with { Border = new SpriteBorder(20, 20, 20, 19) });
-        c.Add(Ui(ExpFill, 228, 28, ExpFillDrawing()) with { Border = new SpriteBorder(14, 14, 14, 13) });
-        c.Add(Ui(Rays, 640, 640, RaysDrawing()));
-        c.Add(Ui(Glow, 420, 420, GlowDrawing()));
-        c.Add(Ui(Ribbon, 560, 120, RibbonDrawing()));
-        c.Add(Ui(Slot, 100, 100, SlotDrawing()) with { Border = new SpriteBorder(28, 30, 28, 30) });
+        c.Add(Ui(ExpFrame, 240, 40, ExpFrameDrawing()) with { Border = new SpriteBorder(20, 20, 20, 19), Mipmapped = false });
+        c.Add(Ui(ExpFill, 228, 28, ExpFillDrawing()) with { Border = new SpriteBorder(14, 14, 14, 13), Mipmapped = false });
+        c.Add(Ui(Rays, 640, 640, RaysDrawing()) with { Mipmapped = false });
+        c.Add(Ui(Glow, 420, 420, GlowDrawing()) with { Mipmapped = false });
+        c.Add(Ui(Ribbon, 560, 120, RibbonDrawing()) with { Mipmapped = false });
+        c.Add(Ui(Slot, 100, 100, SlotDrawing()) with { Border = new SpriteBorder(28, 30, 28, 30), Mipmapped = false });
         c.Add(Ui(Badge, 40, 40, BadgeDrawing()));
-        c.Add(Ui(GiftPlate, 180, 64, GiftPlateDrawing()) with { Border = new SpriteBorder(30, 32, 30, 31) });
+        c.Add(Ui(GiftPlate, 180, 64, GiftPlateDrawing()) with { Border = new SpriteBorder(30, 32, 30, 31), Mipmapped = false });
         c.Add(Ui(Confetti, 96, 96, new EmojiRecipe("party-popper")));
     }
 

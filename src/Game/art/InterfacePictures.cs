@@ -16,16 +16,16 @@ internal static class InterfacePictures
 
     public static void AddTo(PictureCatalog c)
     {
-        c.Add(Ui(PictureNames.LoadingBackground, 1280, 720, LoadingBackground()));
-        c.Add(Ui(PictureNames.LogoPlate, 640, 220, LogoPlate()));
-        c.Add(Ui(PictureNames.ProgressFrame, 640, 52, ProgressFrame()) with { Border = new SpriteBorder(28, 26, 28, 25) });
-        c.Add(Ui(PictureNames.ProgressFill, 624, 36, ProgressFill()) with { Border = new SpriteBorder(18, 18, 18, 17) });
-        c.Add(Ui(PictureNames.ButtonGreen, 240, 84, Button(GreenLight, Green, GreenDark)) with { Border = ButtonBorder });
-        c.Add(Ui(PictureNames.ButtonOrange, 240, 84, Button(OrangeLight, Orange, OrangeDark)) with { Border = ButtonBorder });
+        c.Add(Ui(PictureNames.LoadingBackground, 1280, 720, LoadingBackground()) with { Mipmapped = false });
+        c.Add(Ui(PictureNames.LogoPlate, 640, 220, LogoPlate()) with { Mipmapped = false });
+        c.Add(Ui(PictureNames.ProgressFrame, 640, 52, ProgressFrame()) with { Border = new SpriteBorder(28, 26, 28, 25), Mipmapped = false });
+        c.Add(Ui(PictureNames.ProgressFill, 624, 36, ProgressFill()) with { Border = new SpriteBorder(18, 18, 18, 17), Mipmapped = false });
+        c.Add(Ui(PictureNames.ButtonGreen, 240, 84, Button(GreenLight, Green, GreenDark)) with { Border = ButtonBorder, Mipmapped = false });
+        c.Add(Ui(PictureNames.ButtonOrange, 240, 84, Button(OrangeLight, Orange, OrangeDark)) with { Border = ButtonBorder, Mipmapped = false });
         c.Add(Ui(PictureNames.ButtonRound, 84, 84, RoundButton()));
-        c.Add(Ui(PictureNames.Panel, 640, 440, Panel(640, 440)) with { Border = PanelBorder });
-        c.Add(Ui(PictureNames.PanelSmall, 400, 260, Panel(400, 260)) with { Border = PanelBorder });
-        c.Add(Ui(PictureNames.HudPill, 200, 56, HudPill()) with { Border = new SpriteBorder(26, 28, 26, 27) });
+        c.Add(Ui(PictureNames.Panel, 640, 440, Panel(640, 440)) with { Border = PanelBorder, Mipmapped = false });
+        c.Add(Ui(PictureNames.PanelSmall, 400, 260, Panel(400, 260)) with { Border = PanelBorder, Mipmapped = false });
+        c.Add(Ui(PictureNames.HudPill, 200, 56, HudPill()) with { Border = new SpriteBorder(26, 28, 26, 27), Mipmapped = false });
     }
 
     private static PictureEntry Ui(string name, float w, float h, PictureRecipe recipe)

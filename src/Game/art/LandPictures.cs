@@ -36,7 +36,7 @@ public static class LandPictures
         c.Add(new PictureEntry(Sparkle, new Vector2(1.4f, 1.4f), new EmojiRecipe("sparkles")));
         c.Add(new PictureEntry(Lock, new Vector2(40, 40), new EmojiRecipe("locked")) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(Clock, new Vector2(56, 56), new EmojiRecipe("stopwatch")) { PixelsPerUnit = 1f });
-        c.Add(new PictureEntry(SeedPanel, new Vector2(1180, 200), SeedTray()) { PixelsPerUnit = 1f });
+        c.Add(new PictureEntry(SeedPanel, new Vector2(1180, 200), SeedTray()) { PixelsPerUnit = 1f, Mipmapped = false });
         c.Add(new PictureEntry(SeedLockShade, new Vector2(104, 104), LockShade()) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(SicklePlate, new Vector2(150, 150), Plate()) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(Close, new Vector2(64, 64), CloseButton()) { PixelsPerUnit = 1f });
@@ -45,7 +45,7 @@ public static class LandPictures
         c.Add(new PictureEntry(HandUp, new Vector2(0.8f, 0.8f), new EmojiRecipe("backhand-index-pointing-up-default")) { Pivot = new Vector2(0.45f, 0.98f) });
         c.Add(new PictureEntry(HandGlow, new Vector2(140, 140), Glow()) { PixelsPerUnit = 1f });
         // Its round ends keep their shape on a banner cut to the width of its words.
-        c.Add(new PictureEntry(Banner, new Vector2(720, 84), BannerShape()) { PixelsPerUnit = 1f, Border = new Farm.Engine.Rendering.SpriteBorder(42, 0, 42, 0) });
+        c.Add(new PictureEntry(Banner, new Vector2(720, 84), BannerShape()) { PixelsPerUnit = 1f, Border = new Farm.Engine.Rendering.SpriteBorder(42, 0, 42, 0), Mipmapped = false });
         c.Add(new PictureEntry(TimerBar, new Vector2(220, 26), Bar(Hex(0x5e3a20, 0.85f), Hex(0x3b2414))) { PixelsPerUnit = 1f });
         c.Add(new PictureEntry(TimerFill, new Vector2(214, 20), Bar(Hex(0x8ee35a), Hex(0x3f9a2a))) { PixelsPerUnit = 1f });
 

@@ -33,12 +33,12 @@ public static class OrderPictures
 
     internal static void AddTo(PictureCatalog c)
     {
-        c.Add(Ui(Card, CardWidth, CardHeight, CardShape(Hex(0xfffbef), Hex(0xfbe8c0), Hex(0xd9b77e))) with { Border = new SpriteBorder(40, 40, 40, 40) });
-        c.Add(Ui(CardWaiting, CardWidth, CardHeight, CardShape(Hex(0xf1ece2), Hex(0xe2d8c6), Hex(0xbfae90))) with { Border = new SpriteBorder(40, 40, 40, 40) });
+        c.Add(Ui(Card, CardWidth, CardHeight, CardShape(Hex(0xfffbef), Hex(0xfbe8c0), Hex(0xd9b77e))) with { Border = new SpriteBorder(40, 40, 40, 40), Mipmapped = false });
+        c.Add(Ui(CardWaiting, CardWidth, CardHeight, CardShape(Hex(0xf1ece2), Hex(0xe2d8c6), Hex(0xbfae90))) with { Border = new SpriteBorder(40, 40, 40, 40), Mipmapped = false });
         c.Add(Ui(Tick, 40, 40, new EmojiRecipe("check-mark-button")));
         c.Add(Ui(Discard, 48, 48, new EmojiRecipe("wastebasket")));
         c.Add(Ui(Clock, 48, 48, new EmojiRecipe("stopwatch")));
-        c.Add(Ui(TripPlate, 220, 72, PlateShape()) with { Border = new SpriteBorder(34, 34, 34, 34) });
+        c.Add(Ui(TripPlate, 220, 72, PlateShape()) with { Border = new SpriteBorder(34, 34, 34, 34), Mipmapped = false });
         c.Add(TruckPicture(Truck, null));
         c.Add(TruckPicture(TruckLoaded, "package"));
         c.Add(TruckPicture(TruckMoney, "money-bag"));

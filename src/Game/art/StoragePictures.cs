@@ -24,11 +24,11 @@ public static class StoragePictures
 
     internal static void AddTo(PictureCatalog c)
     {
-        c.Add(Ui(Board, BoardWidth, BoardHeight, BoardShape()) with { Border = new SpriteBorder(66, 72, 66, 168) });
-        c.Add(Ui(Row, RowWidth, RowHeight, RowShape()) with { Border = new SpriteBorder(100, 28, 26, 26) });
-        c.Add(Ui(TabOn, TabWidth, TabHeight, Tab(OrangeLight, Orange, OrangeDark)) with { Border = TabBorder });
-        c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xc9a57a), Hex(0xa88258), Hex(0x7a5a38))) with { Border = TabBorder });
-        c.Add(Ui(Sell, SellWidth, SellHeight, SellShape()) with { Border = new SpriteBorder(24, 24, 24, 24) });
+        c.Add(Ui(Board, BoardWidth, BoardHeight, BoardShape()) with { Border = new SpriteBorder(66, 72, 66, 168), Mipmapped = false });
+        c.Add(Ui(Row, RowWidth, RowHeight, RowShape()) with { Border = new SpriteBorder(100, 28, 26, 26), Mipmapped = false });
+        c.Add(Ui(TabOn, TabWidth, TabHeight, Tab(OrangeLight, Orange, OrangeDark)) with { Border = TabBorder, Mipmapped = false });
+        c.Add(Ui(TabOff, TabWidth, TabHeight, Tab(Hex(0xc9a57a), Hex(0xa88258), Hex(0x7a5a38))) with { Border = TabBorder, Mipmapped = false });
+        c.Add(Ui(Sell, SellWidth, SellHeight, SellShape()) with { Border = new SpriteBorder(24, 24, 24, 24), Mipmapped = false });
         c.Add(Ui(Sparkle, 160, 160, new EmojiRecipe("sparkles")));
     }
 

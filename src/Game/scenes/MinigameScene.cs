@@ -105,8 +105,9 @@ public static class MinigameScene
         watch.target = home.GameObject;
         watch.manager = manager;
 
-        var levelPlate = Ui.Rect("levelPlate", bar, Ui.Top, Ui.Center, new Vector2(0, -56), new Vector2(220, 60));
+        var levelPlate = Ui.Rect("levelPlate", bar, Ui.Top, Ui.Center, new Vector2(0, TopBarLayout.RowY), TopBarLayout.PlateSize);
         Ui.Image(levelPlate, pictures.Get(TowerPictures.Plate));
+        bar.AddComponent<TopBarLayout>().levelPlate = levelPlate;
         manager.txtLevel = Ui.Text(Ui.Fill("txtLevel", levelPlate, 8f), "", 34f, Value, 800);
 
         manager.txtDiamond = Pill(bar, pictures, "diamond", "imgDiamond", "txtDiamond", PictureNames.IconDiamond, -40);

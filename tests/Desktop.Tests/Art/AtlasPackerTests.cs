@@ -42,6 +42,33 @@ public class AtlasPackerTests
     }
 
     [Fact]
+    public void Pictures_without_smaller_levels_are_packed_on_pages_of_their_own_after_the_others()
+    {
+        var packer = new AtlasPacker(pageSize: 256, padding: 2);
+        var sizes = new List<Point>();
+        var flat = new List<bool>();
+        for (var i = 0; i < 12; i++)
+        {
+            sizes.Add(new Point(60 + i * 7, 90 - i * 3));
+            flat.Add(i % 3 == 0);
+        }
+        var pages = new List<Point>();
+        var pageFlat = new List<bool>();
+
+        var placed = packer.Pack(sizes, pages, flat, pageFlat);
+
+        Assert.Equal(pages.Count, pageFlat.Count);
+        for (var i = 0; i < placed.Length; i++) Assert.Equal(flat[i], pageFlat[placed[i].Page]);
+        // The pages with levels come first, then the flat ones.
+        Assert.Equal(pageFlat.OrderBy(f => f), pageFlat);
+        // With nothing flat, the packing is what it was without the flags.
+        var plain = new List<Point>();
+        var none = new List<bool>();
+        Assert.Equal(packer.Pack(sizes, plain), packer.Pack(sizes, new List<Point>(), new bool[sizes.Count], none));
+        Assert.All(none, f => Assert.False(f));
+    }
+
+    [Fact]
     public void A_picture_too_big_for_a_page_is_refused()
     {
         var packer = new AtlasPacker(pageSize: 256, padding: 2);

@@ -30,7 +30,9 @@ public class BandedPageDrawingTests
             using var bitmap = rasterizer.Rasterize(catalog[i], place.Rect.Width, place.Rect.Height);
             AtlasBuilder.Blit(pages[place.Page], bitmap.GetPixelSpan(), bitmap.RowBytes, place.Rect, pad);
         }
-        foreach (var page in pages) page.BuildMips();
+        // A page of pictures only drawn at about their own size has no smaller levels.
+        for (var p = 0; p < pages.Length; p++)
+            if (Enumerable.Range(0, catalog.Count).Any(i => build.Placements[i].Page == p && catalog[i].Mipmapped)) pages[p].BuildMips();
         return pages;
     }
 

@@ -1,4 +1,5 @@
 using Farm.Engine.Desktop.Art;
+using Farm.Engine.Graphics;
 using Farm.Game.Art;
 using Microsoft.Xna.Framework;
 using SkiaSharp;
@@ -14,6 +15,8 @@ public class CachedPageStripTests
         public readonly Dictionary<(int Page, int Level), byte[]> Levels = new();
         public readonly HashSet<int> Finished = new();
         public readonly Dictionary<int, AtlasPage> Whole = new();
+        // Whether each page's texture is to have room for smaller levels, as its first band says.
+        public readonly Dictionary<int, bool> Mipmapped = new();
         public int MostBandBytes;
 
         public void WaitForRoom() { }
@@ -42,7 +45,9 @@ public class CachedPageStripTests
                 {
                     Finished.Remove(s.Page);
                     foreach (var key in Levels.Keys.Where(k => k.Page == s.Page).ToList()) Levels.Remove(key);
+                    Mipmapped[s.Page] = s.Mipmapped;
                 }
+                Assert.Equal(Mipmapped[s.Page], s.Mipmapped);
                 Assert.DoesNotContain(s.Page, Finished);
                 var w = AtlasPage.LevelSize(s.PageWidth, s.Level);
                 if (!Levels.TryGetValue((s.Page, s.Level), out var level))
@@ -82,6 +87,47 @@ public class CachedPageStripTests
                 Assert.True(page.Mips[level - 1].AsSpan().SequenceEqual(sink.Levels[(p, level)]), $"page {p} level {level} differs");
             Assert.False(sink.Levels.ContainsKey((p, page.Mips.Count + 1)));
         }
+    }
+
+    [Fact]
+    public async Task Pictures_without_smaller_levels_go_on_pages_without_them_drawn_and_read_back()
+    {
+        using var folders = new ArtTestFolders();
+        var square = new DrawnRecipe(new Vector2(10, 10), [new RoundedRect(Vector2.Zero, new Vector2(10, 10)) { Fill = Color.Orange }]);
+        var catalog = new PictureCatalog()
+            .Add(new PictureEntry("map-thing", new Vector2(1, 1), square))
+            .Add(new PictureEntry("panel", new Vector2(120, 90), square) { PixelsPerUnit = 1f, Mipmapped = false })
+            .Add(new PictureEntry("icon", new Vector2(0.5f, 0.5f), square));
+        var builder = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch) { SaveInBackground = true };
+
+        var drawn = new Collecting();
+        var build = builder.Build(1f, drawn);
+        await builder.PendingSave;
+        var read = new Collecting();
+        var again = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(1f, read);
+        var whole = new AtlasBuilder(catalog, ArtTestFolders.Art, folders.Scratch).Build(1f);
+
+        Assert.False(build.FromCache);
+        Assert.True(again.FromCache);
+        // The two pictures with levels share a page; the panel has one of its own.
+        var flatPage = build.Placements[1].Page;
+        Assert.Equal(build.Placements[0].Page, build.Placements[2].Page);
+        Assert.NotEqual(flatPage, build.Placements[0].Page);
+        Assert.Equal(build.Placements, again.Placements);
+        foreach (var sink in new[] { drawn, read })
+        {
+            Assert.Equal(new[] { false, true }, new[] { flatPage, 1 - flatPage }.Select(p => sink.Mipmapped[p]));
+            Assert.Contains(flatPage, sink.Finished);
+            Assert.False(sink.Levels.ContainsKey((flatPage, 1)));
+            Assert.True(sink.Levels.ContainsKey((1 - flatPage, 1)));
+        }
+        Assert.Empty(whole.Pages[flatPage].Mips);
+        Assert.NotEmpty(whole.Pages[1 - flatPage].Mips);
+        Assert.True(whole.Pages[flatPage].Pixels.AsSpan().SequenceEqual(read.Levels[(flatPage, 0)]));
+        // The same pictures with smaller levels everywhere are other pages, kept apart in the cache.
+        var mipmappedEverywhere = new PictureCatalog();
+        foreach (var entry in catalog.Entries) mipmappedEverywhere.Add(entry with { Mipmapped = true });
+        Assert.NotEqual(builder.CacheKey(1f), new AtlasBuilder(mipmappedEverywhere, ArtTestFolders.Art, folders.Scratch).CacheKey(1f));
     }
 
     [Theory]

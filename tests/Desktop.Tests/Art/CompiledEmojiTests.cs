@@ -1,5 +1,6 @@
 using Farm.Engine.Desktop.Art;
 using Farm.Engine.Graphics;
+using Farm.Tests.Support;
 using Microsoft.Xna.Framework;
 using SkiaSharp;
 
@@ -12,9 +13,9 @@ public class CompiledEmojiTests
 
     private sealed class SmallArt : IDisposable
     {
-        public SmallArt()
+        public SmallArt(string? under = null)
         {
-            Root = Path.Combine(Path.GetTempPath(), "farm-emoji-test-" + Guid.NewGuid().ToString("N")[..10]);
+            Root = Path.Combine(under ?? Path.GetTempPath(), "farm-emoji-test-" + Guid.NewGuid().ToString("N")[..10]);
             var icons = Path.Combine(Root, "node_modules", "fluentui-emoji", "icons", "modern");
             Directory.CreateDirectory(icons);
             foreach (var name in s_emoji) File.Copy(ArtTestFolders.Art.EmojiFile(name), Path.Combine(icons, name + ".svg"));
@@ -54,7 +55,7 @@ public class CompiledEmojiTests
         using var art = new SmallArt();
         var catalog = Catalog();
 
-        Assert.Equal(2, PictureRasterizer.Compile(art.Art, catalog, threads: 2));
+        Assert.Equal((2, 2), PictureRasterizer.Compile(art.Art, catalog, threads: 2));
         var folder = PictureRasterizer.CompiledFolder(art.Art);
         Assert.Equal(s_emoji.Order(), Directory.GetFiles(folder).Select(Path.GetFileNameWithoutExtension).Order());
         byte[] before;
@@ -87,7 +88,7 @@ public class CompiledEmojiTests
         var written = File.GetLastWriteTimeUtc(corn);
         File.WriteAllBytes(cow, [1, 2, 3, 4]);
 
-        Assert.Equal(2, PictureRasterizer.Compile(art.Art, catalog, threads: 1));
+        Assert.Equal((2, 2), PictureRasterizer.Compile(art.Art, catalog, threads: 1));
         Assert.Equal(written, File.GetLastWriteTimeUtc(corn));
 
         // The damaged copy is not trusted: the picture is drawn from the SVG, as a rasterizer without copies draws it.
@@ -98,5 +99,27 @@ public class CompiledEmojiTests
         // Another emoji package is parsed into a folder of its own.
         File.WriteAllText(Path.Combine(art.Root, "package-lock.json"), "{ \"lockfileVersion\": 3, \"changed\": true }");
         Assert.NotEqual(folder, PictureRasterizer.CompiledFolder(art.Art));
+    }
+
+    [SkippableFact]
+    public void On_a_read_only_disk_nothing_is_parsed_ahead_and_the_pictures_are_still_drawn()
+    {
+        Skip.If(DiskConditions.CannotMount != null, DiskConditions.CannotMount);
+        using var disk = SmallDisk.TryMount(2048, out var problem) ?? throw new InvalidOperationException(problem);
+        using var art = new SmallArt(disk.Path);
+        var catalog = Catalog();
+        disk.SetReadOnly(true);
+        try
+        {
+            // Said, not thrown: the build goes on and the first start parses them.
+            Assert.Equal((2, 0), PictureRasterizer.Compile(art.Art, catalog, threads: 2));
+            using var compiled = new PictureRasterizer(art.Art, catalog, compiledFolder: PictureRasterizer.CompiledFolder(art.Art));
+            using var parsing = new PictureRasterizer(art.Art, catalog);
+            Assert.Equal(Drawn(parsing, catalog, 0), Drawn(compiled, catalog, 0));
+        }
+        finally
+        {
+            disk.SetReadOnly(false);
+        }
     }
 }

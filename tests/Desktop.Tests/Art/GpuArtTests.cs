@@ -64,6 +64,12 @@ public sealed class GpuArtTests
         var built = page.Mips[0];
         for (var i = 0; i < level1.Length; i += 97)
             Assert.Equal(new Color(built[i * 4], built[i * 4 + 1], built[i * 4 + 2], built[i * 4 + 3]), level1[i]);
+
+        // A panel, drawn only at about its own size, is on a page with no smaller levels: a texture made with room
+        // for levels it never got would sample as black.
+        var panel = second.Last.Placements[main.IndexOf(PictureNames.Panel)];
+        Assert.NotEqual(place.Page, panel.Page);
+        Assert.Equal(1, second.Pages[panel.Page].LevelCount);
     }
 
     [SkippableFact]

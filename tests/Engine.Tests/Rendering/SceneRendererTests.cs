@@ -253,6 +253,10 @@ public class SceneRendererTests
             var expected = sprites.Where(s => s.Running)
                 .OrderBy(s => t.Runtime.Renderer.Layers.OrderOf(s.SortingLayer)).ThenBy(s => s.SortingOrder).ThenBy(s => s.Id).ToList();
             Assert.Equal(expected, ordered);
+            // What was drawn follows the order too: every sprite's own picture in its place, none stale.
+            var drawn = new List<int>();
+            foreach (var item in backend.PassItems(0)) drawn.Add(item.Source.X / 10);
+            Assert.Equal(expected.Select(s => sprites.IndexOf(s)), drawn);
         }
 
         CheckOrder();
@@ -263,9 +267,16 @@ public class SceneRendererTests
         long cycle = 0;
         for (var round = 0; round < 25; round++)
         {
-            // A few changes, as a frame of play makes them: new orders, and now and then a whole shuffle.
-            var changes = round % 5 == 4 ? sprites.Count : 3;
+            // A few changes, as a frame of play makes them: new orders, a sprite on another layer, one gone and one
+            // back; now and then many at once, and a whole shuffle.
+            var changes = round % 5 == 4 ? sprites.Count : round % 5 == 3 ? 40 : round % 5 == 2 ? 25 : 3;
             for (var k = 0; k < changes; k++) sprites[random.Next(sprites.Count)].SortingOrder = random.Next(20);
+            if (round % 5 != 4)
+            {
+                sprites[random.Next(sprites.Count)].SortingLayer = layers[random.Next(layers.Length)];
+                var gone = sprites[random.Next(sprites.Count)];
+                gone.Enabled = !gone.Enabled;
+            }
             var before = GC.GetAllocatedBytesForCurrentThread();
             t.Runtime.Renderer.Render(backend);
             cycle += GC.GetAllocatedBytesForCurrentThread() - before;
@@ -277,6 +288,36 @@ public class SceneRendererTests
             CheckOrder();
         }
         Assert.Equal(0, leastPerCycle);
+    }
+
+    // Sprites 0 to 9 drawn at orders 0 to 9; then, in one frame, the sprites given move to the orders given (sprites
+    // 10 and up are new ones, made at that order).
+    [Theory]
+    [InlineData(new[] { 0, 1 }, new[] { 10, 11 })] // two to the end, the first one in front of the second
+    [InlineData(new[] { 1, 0 }, new[] { 11, 10 })]
+    [InlineData(new[] { 8, 9 }, new[] { -2, -1 })] // two to the front
+    [InlineData(new[] { 2, 7 }, new[] { 8, 1 })] // crossing on their way
+    [InlineData(new[] { 4, 5 }, new[] { 5, 4 })] // neighbours swapping
+    [InlineData(new[] { 3, 10, 6 }, new[] { 7, 2, 2 })] // one made between two that moved
+    [InlineData(new[] { 0, 2, 4, 6, 8 }, new[] { 9, 7, 5, 3, 1 })]
+    public void SeveralSpritesChangingPlaceInOneFrameAllLandInOrder(int[] which, int[] orders)
+    {
+        using var t = new TestRuntime();
+        MakeCamera(20f);
+        var backend = new NullRenderBackend();
+        var sprites = new List<SpriteRenderer>();
+        for (var i = 0; i < 10; i++) sprites.Add(Make(i, "Default", i, new Vector2(i - 5, 0)));
+        t.Frames(1);
+        Assert.Equal(Enumerable.Range(0, 10), DrawnIds(t, backend));
+
+        for (var k = 0; k < which.Length; k++)
+        {
+            if (which[k] < sprites.Count) sprites[which[k]].SortingOrder = orders[k];
+            else sprites.Add(Make(which[k], "Default", orders[k], new Vector2(k, 1)));
+        }
+        t.Frames(1);
+        var expected = sprites.OrderBy(s => s.SortingOrder).ThenBy(s => s.Id).Select(s => sprites.IndexOf(s));
+        Assert.Equal(expected, DrawnIds(t, backend));
     }
 
     private sealed class OrderedCanvas : ICanvasDrawer
@@ -304,7 +345,7 @@ public class SceneRendererTests
     {
         "moved", "parent moved", "parent mirrored", "turned", "picture swapped", "picture bound again", "tinted",
         "flipped", "sized", "moved out of view", "another removed", "put first", "disabled and enabled",
-        "picture not bound", "grown out of view and back",
+        "picture not bound", "grown out of view and back", "moved after a second renderer on it came and went",
     };
 
     // What the renderer keeps from one frame to the next must never show a stale picture: a scene changed after it
@@ -368,6 +409,16 @@ public class SceneRendererTests
                 c.Transform.Position = new Vector2(30f, 0f);
                 if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
                 c.Transform.Position = new Vector2(2f, -1f);
+                break;
+            case "moved after a second renderer on it came and went":
+                var second = b.GameObject.AddComponent<SpriteRenderer>();
+                second.Sprite = other;
+                t.Frames(1);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                second.Enabled = false;
+                t.Frames(1);
+                if (afterFirstFrame) t.Runtime.Renderer.Render(backend);
+                b.Transform.Position += new Vector2(-1f, 1f);
                 break;
             default: throw new ArgumentException(change);
         }

@@ -87,8 +87,15 @@ public class UiFrameAllocationTests
         var allocated = GC.GetAllocatedBytesForCurrentThread() - before;
 
         Assert.Equal(0, allocated);
-        // The frames did the work: buttons clicked, the list moved and everything drew.
+        // The frames did the work: buttons clicked, the list moved and everything on the screen drew, while the
+        // list's items scrolled wholly off it were left out.
         Assert.Equal(clicksBefore + 2, clicks);
-        Assert.True(backend.Quads > 20 && backend.Texts > 5, $"{backend.Quads} quads, {backend.Texts} texts");
+        var images = new List<Image>();
+        canvas.GameObject.GetComponentsInChildren(images);
+        hud.GameObject.GetComponentsInChildren(images);
+        var shown = images.Count(i => world.Runtime.Ui.IsShown(i.GameObject));
+        Assert.True(shown > 10 && shown < images.Count, $"{shown} of {images.Count} images on the screen");
+        Assert.InRange(backend.Quads, shown, images.Count - 1);
+        Assert.True(backend.Texts > 5, $"{backend.Texts} texts");
     }
 }

@@ -53,6 +53,61 @@ public sealed class MinigameManagerTests : IDisposable
         Assert.Equal(2, _game.Store.GetInt("LevelMiniGamev1"));
     }
 
+    [Theory]
+    [InlineData(1280, 720)]
+    [InlineData(1024, 768)]
+    [InlineData(900, 980)]
+    [InlineData(560, 1000)]
+    [InlineData(800, 500)]
+    [InlineData(2560, 1080)]
+    public void The_whole_level_and_the_top_bar_fit_any_window_shape_with_the_ground_along_the_foot(int width, int height)
+    {
+        var root = Manager.objLevel!.GetComponent<TowerLevelRoot>()!;
+        var camera = Manager.Camera!;
+        var wideView = camera.ViewBounds;
+
+        // The window is reshaped with the level on: it is framed again at once.
+        _game.Runtime.Screen.Resize(width, height);
+        Seconds(0.1f);
+
+        var view = camera.ViewBounds;
+        var sprites = new List<Farm.Engine.Rendering.SpriteRenderer>();
+        Manager.objLevel.GetComponentsInChildren(sprites);
+        var pillar = sprites.Single(r => r.GameObject.Name == "pillar").Bounds;
+        var roof = sprites.Single(r => r.GameObject.Name == "main_mai").Bounds;
+        Assert.True(view.Min.X <= pillar.Min.X && view.Max.X >= roof.Max.X,
+            $"{width}x{height}: the view {view} cuts the level from {pillar.Min.X} to {roof.Max.X}");
+        Assert.True(view.Max.Y >= roof.Max.Y, $"{width}x{height}: the roof's top {roof.Max.Y} is above the view {view}");
+        Assert.Equal(wideView.Min.Y, view.Min.Y, 3);
+        // A window wide enough shows the level as the level asks, no smaller.
+        if ((float)width / height >= root.viewHalfWidth / root.viewSize) Assert.Equal(root.viewSize, camera.OrthographicSize, 3);
+        else Assert.True(camera.OrthographicSize > root.viewSize);
+
+        // The bar's buttons, the level's plate and the wallet never cover each other, and all stay on the screen.
+        var parts = new List<(string Name, Farm.Engine.UI.ScreenRect Rect)>();
+        foreach (var name in new[] { "btnPause", "btnNext", "levelPlate", "gold", "diamond" })
+        {
+            var part = _game.Runtime.Scenes.Active.FindActive(name)!;
+            Assert.True(_game.Runtime.Ui.TryGetScreenRect(part, out var rect), name);
+            // With what is drawn inside it: a pill's icon stands out past its left end.
+            for (var c = 0; c < part.Transform.ChildCount; c++)
+            {
+                if (!_game.Runtime.Ui.TryGetScreenRect(part.Transform.GetChild(c).GameObject, out var inner)) continue;
+                var x = Math.Min(rect.X, inner.X);
+                var y = Math.Min(rect.Y, inner.Y);
+                rect = new Farm.Engine.UI.ScreenRect(x, y, Math.Max(rect.Right, inner.Right) - x, Math.Max(rect.Bottom, inner.Bottom) - y);
+            }
+            parts.Add((name, rect));
+        }
+        for (var i = 0; i < parts.Count; i++)
+        {
+            var r = parts[i].Rect;
+            Assert.True(r.X >= 0 && r.Y >= 0 && r.Right <= width && r.Bottom <= height, $"{width}x{height}: {parts[i].Name} {r} is off the screen");
+            for (var j = 0; j < i; j++)
+                Assert.False(r.Intersects(parts[j].Rect), $"{width}x{height}: {parts[i].Name} {r} covers {parts[j].Name} {parts[j].Rect}");
+        }
+    }
+
     [Fact]
     public void A_lost_level_pays_nothing_and_pausing_stops_the_game_until_it_resumes()
     {

@@ -215,14 +215,10 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
             var last = objLevel.Transform.GetChild(objLevel.Transform.ChildCount - 1).GameObject;
             if (last.Name == "tutorial") objTutorial = last;
         }
+        _framed = root;
         if (root != null)
         {
-            if (camera != null) camera.OrthographicSize = root.viewSize;
-            // The sky picture is 18 units tall; its grass band sits along the bottom of the view.
-            if (sky != null) sky.LocalScale = new Vector2(root.viewSize * 2f / 18f * 1.02f);
-            var shake = camera?.GetComponent<ShakeCamera>();
-            if (shake != null) shake.SetHome(root.viewCentre);
-            else if (camera != null) camera.Transform.Position = root.viewCentre;
+            Frame(root);
             PlaceMarkers();
         }
         StopRoutine(_count);
@@ -240,6 +236,26 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
     }
 
     // The dust of a collapsing room rises along the house's base, one puff further right each time.
+    // The level framed and the window shape it was framed for: a window made narrower shows more height instead of
+    // cutting the pillar or the house off at the sides.
+    private TowerLevelRoot? _framed;
+    private float _framedAspect;
+
+    private void Frame(TowerLevelRoot root)
+    {
+        var aspect = camera != null && camera.Aspect > 0f ? camera.Aspect : 16f / 9f;
+        _framedAspect = aspect;
+        var size = MathF.Max(root.viewSize, root.viewHalfWidth / aspect);
+        // The bottom of the view stays where the level put it, so the grass band stays along the foot of the window.
+        var centre = new Vector2(root.viewCentre.X, root.viewCentre.Y - root.viewSize + size);
+        if (camera != null) camera.OrthographicSize = size;
+        // The sky picture is 18 units tall; its grass band sits along the bottom of the view.
+        if (sky != null) sky.LocalScale = new Vector2(size * 2f / 18f * 1.02f);
+        var shake = camera?.GetComponent<ShakeCamera>();
+        if (shake != null) shake.SetHome(centre);
+        else if (camera != null) camera.Transform.Position = centre;
+    }
+
     private void PlaceMarkers()
     {
         for (var i = 0; i < tfPosFx.Length; i++)
@@ -422,6 +438,7 @@ public sealed class GameManagerMiniGame : Component, IUpdatable
 
     void IUpdatable.Update()
     {
+        if (_framed != null && camera != null && camera.Aspect != _framedAspect && !_framed.IsDestroyed) Frame(_framed);
         if (!Rt.Input.BackReleased) return;
         if (IsPaused) Resume();
         else Pause();

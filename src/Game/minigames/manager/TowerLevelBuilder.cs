@@ -20,6 +20,13 @@ public static class TowerLevelBuilder
     public const float HouseX = 2.2f;
     public const float PillarX = -6.0f;
     public const float PillarTop = -0.9f;
+
+    // The level spans from the pillar's left edge (PillarX less half its 2.2 width) to the roof's right edge
+    // (HouseX plus half its 7.2 width); a narrow window still shows all of it, with a margin.
+    private const float ViewLeft = PillarX - 1.1f - 0.3f;
+    private const float ViewRight = HouseX + 3.6f + 0.3f;
+    public const float ViewMiddleX = (ViewLeft + ViewRight) / 2f;
+    public const float ViewHalfWidth = (ViewRight - ViewLeft) / 2f;
     public const float PieceStartX = -1.5f;
     public const float PieceSpacing = 1.35f;
     public const float CheckpointOffset = 1.0f;
@@ -76,8 +83,9 @@ public static class TowerLevelBuilder
         var top = BaseTop + RoomHeight * level.Floors.Length + 2.1f + 1.9f;
         const float bottom = -4.9f;
         var size = Math.Max(5.4f, (top - bottom) / 2f);
-        levelRoot.viewCentre = new Vector2(-0.6f, bottom + size);
+        levelRoot.viewCentre = new Vector2(ViewMiddleX, bottom + size);
         levelRoot.viewSize = size;
+        levelRoot.viewHalfWidth = ViewHalfWidth;
 
         if (tutorial)
         {

@@ -15,4 +15,7 @@ public sealed class TowerLevelRoot : Component
     /// <summary>Where the camera looks and half the height it shows.</summary>
     public Vector2 viewCentre;
     public float viewSize = 5.4f;
+
+    /// <summary>Half the width the level takes, from the hero's pillar to the house's roof, with a margin.</summary>
+    public float viewHalfWidth = 6.75f;
 }
