@@ -1,4 +1,5 @@
 using Farm.Engine;
+using Farm.Engine.Desktop;
 using Farm.Engine.Rendering;
 using Farm.Engine.UI;
 using Microsoft.Xna.Framework;
@@ -108,14 +109,7 @@ public sealed class PartFrameWindowTests
         var size = host.SurfaceSize;
         var partPixels = new Color[size.X * size.Y];
         var wholePixels = new Color[size.X * size.Y];
-        // Frames are drawn over what the window holds, so only where it keeps its pixels when shown.
-        runtime.MakeCurrent();
-        runtime.Renderer.Render(filter);
-        host.GraphicsDevice.GetBackBufferData(wholePixels);
-        host.GraphicsDevice.Present();
-        host.GraphicsDevice.GetBackBufferData(partPixels);
-        Skip.IfNot(partPixels.AsSpan().SequenceEqual(wholePixels), "this display's window does not keep its pixels when shown");
-        host.Backend.WindowKeepsFrames = true;
+        KeepFramesOrSkip(host, runtime, filter, partPixels, wholePixels);
         try
         {
             for (var round = 0; round < 3; round++)
@@ -147,17 +141,7 @@ public sealed class PartFrameWindowTests
                 // The same state drawn whole.
                 runtime.Renderer.Render(host.Backend);
                 host.GraphicsDevice.GetBackBufferData(wholePixels);
-                var differing = 0;
-                var first = -1;
-                var box = Rectangle.Empty;
-                for (var p = 0; p < partPixels.Length; p++)
-                {
-                    if (partPixels[p] == wholePixels[p]) continue;
-                    if (first < 0) first = p;
-                    differing++;
-                    var at = new Rectangle(p % size.X, p / size.X, 1, 1);
-                    box = box.IsEmpty ? at : Rectangle.Union(box, at);
-                }
+                var (differing, first, box) = Differences(partPixels, wholePixels, size.X);
                 Assert.True(differing == 0,
                     $"round {round}: {differing} pixels differ, the first at ({first % size.X},{first / size.X}): {(first < 0 ? default : partPixels[first])} against {(first < 0 ? default : wholePixels[first])}, all within {box}");
             }
@@ -240,13 +224,7 @@ public sealed class PartFrameWindowTests
         var size = host.SurfaceSize;
         var partPixels = new Color[size.X * size.Y];
         var wholePixels = new Color[size.X * size.Y];
-        runtime.MakeCurrent();
-        runtime.Renderer.Render(filter);
-        host.GraphicsDevice.GetBackBufferData(wholePixels);
-        host.GraphicsDevice.Present();
-        host.GraphicsDevice.GetBackBufferData(partPixels);
-        Skip.IfNot(partPixels.AsSpan().SequenceEqual(wholePixels), "this display's window does not keep its pixels when shown");
-        host.Backend.WindowKeepsFrames = true;
+        KeepFramesOrSkip(host, runtime, filter, partPixels, wholePixels);
         try
         {
             for (var round = 0; round < 3; round++)
@@ -266,14 +244,7 @@ public sealed class PartFrameWindowTests
                 host.GraphicsDevice.GetBackBufferData(partPixels);
                 runtime.Renderer.Render(host.Backend);
                 host.GraphicsDevice.GetBackBufferData(wholePixels);
-                var differing = 0;
-                var first = -1;
-                for (var p = 0; p < partPixels.Length; p++)
-                {
-                    if (partPixels[p] == wholePixels[p]) continue;
-                    if (first < 0) first = p;
-                    differing++;
-                }
+                var (differing, first, _) = Differences(partPixels, wholePixels, size.X);
                 Assert.True(differing == 0,
                     $"round {round}: {differing} pixels differ, the first at ({first % size.X},{first / size.X}): {(first < 0 ? default : partPixels[first])} against {(first < 0 ? default : wholePixels[first])}");
             }
@@ -345,5 +316,34 @@ public sealed class PartFrameWindowTests
         {
             _window.Detach();
         }
+    }
+
+    // Part-frames are drawn over what the window holds, so they are tried only where it keeps its pixels when shown.
+    private static void KeepFramesOrSkip(DesktopHost host, Runtime runtime, RepeatedFrameFilter filter, Color[] shown, Color[] drawn)
+    {
+        runtime.MakeCurrent();
+        runtime.Renderer.Render(filter);
+        host.GraphicsDevice.GetBackBufferData(drawn);
+        host.GraphicsDevice.Present();
+        host.GraphicsDevice.GetBackBufferData(shown);
+        Skip.IfNot(shown.AsSpan().SequenceEqual(drawn), "this display's window does not keep its pixels when shown");
+        host.Backend.WindowKeepsFrames = true;
+    }
+
+    /// <summary>How many pixels of the window as shown differ from the frame drawn whole, the first, and the box of all.</summary>
+    private static (int Differing, int First, Rectangle Box) Differences(Color[] shown, Color[] whole, int width)
+    {
+        var differing = 0;
+        var first = -1;
+        var box = Rectangle.Empty;
+        for (var p = 0; p < shown.Length; p++)
+        {
+            if (shown[p] == whole[p]) continue;
+            if (first < 0) first = p;
+            differing++;
+            var at = new Rectangle(p % width, p / width, 1, 1);
+            box = box.IsEmpty ? at : Rectangle.Union(box, at);
+        }
+        return (differing, first, box);
     }
 }

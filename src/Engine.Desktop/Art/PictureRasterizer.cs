@@ -368,7 +368,6 @@ public sealed class PictureRasterizer : IDisposable
         var file = _art.EmojiFile(name);
         if (!File.Exists(file)) throw MissingEmoji(picture, name, file);
         if (ReadParsed(_compiledFolder, name) is { } compiled) return compiled;
-        var parsed = _parsedFolder == null ? null : Path.Combine(_parsedFolder, name + ".skp");
         if (ReadParsed(_parsedFolder, name) is { } kept) return kept;
         SKPicture? loaded;
         try
@@ -381,7 +380,7 @@ public sealed class PictureRasterizer : IDisposable
             throw new ArtException($"Picture '{picture}' needs the emoji '{name}', but {file} could not be read as SVG: {e.Message}", e);
         }
         if (loaded == null) throw new ArtException($"Picture '{picture}' needs the emoji '{name}', but {file} could not be read as SVG.");
-        if (parsed != null) Keep(loaded, parsed);
+        if (_parsedFolder != null) Keep(loaded, Path.Combine(_parsedFolder, name + ".skp"));
         return loaded;
     }
 

@@ -1,4 +1,5 @@
 using Farm.Engine.Desktop.Art;
+using Farm.Engine.Graphics;
 
 namespace Farm.Desktop.Tests.Art;
 
@@ -14,6 +15,10 @@ internal sealed class ArtTestFolders : IDisposable
     public string Scratch { get; }
 
     public static ArtFolder Art => ArtFolder.Locate();
+
+    /// <summary>Whether a built page holds only pictures without smaller levels (so it has none itself).</summary>
+    public static bool IsFlatPage(PictureCatalog catalog, AtlasBuild build, int page)
+        => Enumerable.Range(0, catalog.Count).Where(i => build.Placements[i].Page == page).All(i => !catalog[i].Mipmapped);
 
     public void Dispose()
     {

@@ -85,8 +85,7 @@ public class AtlasBuilderTests
                 var page = handed[p];
                 Assert.Equal(whole.Pages[p].Width, page.Width);
                 // Smaller levels come with every page but those of pictures only drawn at about their own size.
-                var flat = Enumerable.Range(0, catalog.Count).Where(i => build.Placements[i].Page == p).All(i => !catalog[i].Mipmapped);
-                Assert.Equal(flat, page.Mips.Count == 0);
+                Assert.Equal(ArtTestFolders.IsFlatPage(catalog, build, p), page.Mips.Count == 0);
                 var a = whole.Pages[p].Pixels;
                 var worst = 0;
                 for (var k = 0; k < a.Length; k++) worst = Math.Max(worst, Math.Abs(a[k] - page.Pixels[k]));

@@ -32,7 +32,7 @@ public class BandedPageDrawingTests
         }
         // A page of pictures only drawn at about their own size has no smaller levels.
         for (var p = 0; p < pages.Length; p++)
-            if (Enumerable.Range(0, catalog.Count).Any(i => build.Placements[i].Page == p && catalog[i].Mipmapped)) pages[p].BuildMips();
+            if (!ArtTestFolders.IsFlatPage(catalog, build, p)) pages[p].BuildMips();
         return pages;
     }
 

@@ -56,8 +56,7 @@ public class DrawToCacheFirstTests
         {
             Assert.Contains(p, first.Pages.Finished);
             var levels = later.Levels.Keys.Where(k => k.Page == p).ToList();
-            var flat = Enumerable.Range(0, catalog.Count).Where(i => drawn.Placements[i].Page == p).All(i => !catalog[i].Mipmapped);
-            Assert.True(flat ? levels.Count == 1 : levels.Count > 1, $"page {p} came with {levels.Count} levels");
+            Assert.True(ArtTestFolders.IsFlatPage(catalog, drawn, p) ? levels.Count == 1 : levels.Count > 1, $"page {p} came with {levels.Count} levels");
             foreach (var key in levels)
                 Assert.True(later.Levels[key].AsSpan().SequenceEqual(first.Pages.Levels[key]), $"page {p} level {key.Level} differs from a later start's");
         }

@@ -36,7 +36,7 @@ public sealed class FarmWindowShapeTests
     }
 
     /// <summary>An element's rectangle with everything drawn inside it (a pill's icon stands out past its end).</summary>
-    private static ScreenRect Drawn(Runtime runtime, GameObject go)
+    internal static ScreenRect Drawn(Runtime runtime, GameObject go)
     {
         Assert.True(runtime.Ui.TryGetScreenRect(go, out var rect), $"{go.Name} has no screen rectangle");
         for (var i = 0; i < go.Transform.ChildCount; i++)

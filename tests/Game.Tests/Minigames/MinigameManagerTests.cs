@@ -87,17 +87,8 @@ public sealed class MinigameManagerTests : IDisposable
         var parts = new List<(string Name, Farm.Engine.UI.ScreenRect Rect)>();
         foreach (var name in new[] { "btnPause", "btnNext", "levelPlate", "gold", "diamond" })
         {
-            var part = _game.Runtime.Scenes.Active.FindActive(name)!;
-            Assert.True(_game.Runtime.Ui.TryGetScreenRect(part, out var rect), name);
             // With what is drawn inside it: a pill's icon stands out past its left end.
-            for (var c = 0; c < part.Transform.ChildCount; c++)
-            {
-                if (!_game.Runtime.Ui.TryGetScreenRect(part.Transform.GetChild(c).GameObject, out var inner)) continue;
-                var x = Math.Min(rect.X, inner.X);
-                var y = Math.Min(rect.Y, inner.Y);
-                rect = new Farm.Engine.UI.ScreenRect(x, y, Math.Max(rect.Right, inner.Right) - x, Math.Max(rect.Bottom, inner.Bottom) - y);
-            }
-            parts.Add((name, rect));
+            parts.Add((name, Core.FarmWindowShapeTests.Drawn(_game.Runtime, _game.Runtime.Scenes.Active.FindActive(name)!)));
         }
         for (var i = 0; i < parts.Count; i++)
         {
